@@ -1,0 +1,35 @@
+using Kwispel.Backend.Data;
+using Microsoft.AspNetCore.Identity;
+using Microsoft.Extensions.Options;
+
+namespace Kwispel.Backend.Auth;
+
+public sealed class Passwords
+{
+    private readonly PasswordHasher<Player> _hasher;
+    private readonly string _dummyHash;
+
+    public Passwords(int iterations)
+    {
+        _hasher = new PasswordHasher<Player>(Options.Create(new PasswordHasherOptions
+        {
+            CompatibilityMode = PasswordHasherCompatibilityMode.IdentityV3,
+            IterationCount = iterations,
+        }));
+        _dummyHash = _hasher.HashPassword(null!, Secrets.NewToken());
+    }
+
+    public string Hash(Player player, string password) => _hasher.HashPassword(player, password);
+
+    /// <summary>Checks the password; rehashes in place when the stored hash is weaker than today's settings.</summary>
+    public bool Verify(Player player, string password)
+    {
+        var result = _hasher.VerifyHashedPassword(player, player.PasswordHash, password);
+        if (result == PasswordVerificationResult.SuccessRehashNeeded)
+            player.PasswordHash = _hasher.HashPassword(player, password);
+        return result != PasswordVerificationResult.Failed;
+    }
+
+    /// <summary>Spends the same time as a real check, so an unknown name cannot be told from a wrong password.</summary>
+    public void VerifyNobody(string password) => _hasher.VerifyHashedPassword(null!, _dummyHash, password);
+}

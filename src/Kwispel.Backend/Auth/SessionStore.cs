@@ -1,0 +1,40 @@
+using Kwispel.Backend.Data;
+using Microsoft.EntityFrameworkCore;
+
+namespace Kwispel.Backend.Auth;
+
+public sealed class SessionStore(KwispelDb db, TimeProvider clock)
+{
+    public static readonly TimeSpan Lifetime = TimeSpan.FromDays(14);
+
+    public async Task<(string Token, Session Session)> CreateAsync(int playerId)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var token = Secrets.NewToken();
+        var session = new Session
+        {
+            TokenHash = Secrets.Hash(token),
+            PlayerId = playerId,
+            CreatedAtMs = now,
+            ExpiresAtMs = now + (long)Lifetime.TotalMilliseconds,
+        };
+        await db.Sessions.Where(s => s.PlayerId == playerId && s.ExpiresAtMs <= now).ExecuteDeleteAsync();
+        db.Sessions.Add(session);
+        await db.SaveChangesAsync();
+        return (token, session);
+    }
+
+    /// <summary>The session a token names, or null when it is unknown or expired.</summary>
+    public async Task<Session?> FindAsync(string token)
+    {
+        var hash = Secrets.Hash(token);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return await db.Sessions.AsNoTracking().FirstOrDefaultAsync(s => s.TokenHash == hash && s.ExpiresAtMs > now);
+    }
+
+    public Task EndOthersAsync(int playerId, long keepSessionId) =>
+        db.Sessions.Where(s => s.PlayerId == playerId && s.Id != keepSessionId).ExecuteDeleteAsync();
+
+    public Task EndAllAsync(int playerId) =>
+        db.Sessions.Where(s => s.PlayerId == playerId).ExecuteDeleteAsync();
+}

@@ -1,0 +1,46 @@
+using Kwispel.Backend.Data;
+using Kwispel.Backend.Errors;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Kwispel.Backend.Auth;
+
+/// <summary>Admits a request only with a live token; a user id in the path must be the token's own player.</summary>
+public sealed class TokenCheck : IEndpointFilter
+{
+    private const string SessionItem = "kwispel.session";
+
+    public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        var http = context.HttpContext;
+        var token = ReadToken(http.Request);
+        if (string.IsNullOrEmpty(token))
+            throw ApiProblem.Unauthorized("Je bent niet ingelogd.", "AUTHORIZATION_REQUIRED");
+        var session = await http.RequestServices.GetRequiredService<SessionStore>().FindAsync(token)
+            ?? throw ApiProblem.Unauthorized("Je sessie is verlopen. Log opnieuw in.", "INVALID_TOKEN");
+        if (http.Request.RouteValues.TryGetValue("userId", out var raw))
+        {
+            if (!int.TryParse(raw?.ToString(), out var pathId) || pathId != session.PlayerId)
+                throw ApiProblem.Forbidden();
+        }
+        http.Items[SessionItem] = session;
+        return await next(context);
+    }
+
+    public static Session CurrentSession(HttpContext http) =>
+        http.Items[SessionItem] as Session ?? throw new InvalidOperationException("Route is not behind TokenCheck.");
+
+    public static int CurrentPlayerId(HttpContext http) => CurrentSession(http).PlayerId;
+
+    /// <summary>The token from "?access_token=" (what the game sends) or from the Authorization header.</summary>
+    public static string? ReadToken(HttpRequest request)
+    {
+        var query = request.Query["access_token"];
+        if (query.Count > 0 && !string.IsNullOrEmpty(query[0]))
+            return query[0];
+        var header = request.Headers.Authorization.ToString();
+        if (header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase))
+            return header["Bearer ".Length..].Trim();
+        return string.IsNullOrWhiteSpace(header) ? null : header.Trim();
+    }
+}

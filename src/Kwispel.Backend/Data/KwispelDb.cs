@@ -1,0 +1,56 @@
+using Microsoft.EntityFrameworkCore;
+
+namespace Kwispel.Backend.Data;
+
+public sealed class KwispelDb(DbContextOptions<KwispelDb> options) : DbContext(options)
+{
+    public DbSet<Player> Players => Set<Player>();
+    public DbSet<Session> Sessions => Set<Session>();
+    public DbSet<LinkToken> LinkTokens => Set<LinkToken>();
+    public DbSet<GameDataRow> GameData => Set<GameDataRow>();
+    public DbSet<LevelResult> LevelResults => Set<LevelResult>();
+    public DbSet<QuestionSet> QuestionSets => Set<QuestionSet>();
+    public DbSet<Question> Questions => Set<Question>();
+
+    protected override void OnModelCreating(ModelBuilder model)
+    {
+        model.Entity<Player>(e =>
+        {
+            e.Property(p => p.UserName).HasMaxLength(Limits.UserNameLength);
+            e.Property(p => p.NormalizedUserName).HasMaxLength(Limits.UserNameLength);
+            e.Property(p => p.Email).HasMaxLength(Limits.EmailLength);
+            e.Property(p => p.NormalizedEmail).HasMaxLength(Limits.EmailLength);
+            e.HasIndex(p => p.NormalizedUserName).IsUnique();
+            e.HasIndex(p => p.NormalizedEmail).IsUnique();
+        });
+        model.Entity<Session>(e =>
+        {
+            e.HasIndex(s => s.TokenHash).IsUnique();
+            e.HasIndex(s => s.PlayerId);
+            e.HasOne<Player>().WithMany().HasForeignKey(s => s.PlayerId).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<LinkToken>(e =>
+        {
+            e.HasIndex(t => t.TokenHash).IsUnique();
+            e.HasOne<Player>().WithMany().HasForeignKey(t => t.PlayerId).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<GameDataRow>(e =>
+        {
+            e.ToTable("GameData");
+            e.HasIndex(g => g.PlayerId).IsUnique();
+            e.HasIndex(g => g.Score);
+            e.HasOne<Player>().WithMany().HasForeignKey(g => g.PlayerId).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<LevelResult>(e =>
+        {
+            e.HasIndex(r => new { r.PlayerId, r.Level }).IsUnique();
+            e.HasIndex(r => new { r.Level, r.Score });
+            e.HasOne<Player>().WithMany().HasForeignKey(r => r.PlayerId).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<QuestionSet>(e =>
+        {
+            e.HasIndex(s => s.NormalizedName).IsUnique();
+            e.HasMany(s => s.Questions).WithOne().HasForeignKey(q => q.QuestionSetId).OnDelete(DeleteBehavior.Cascade);
+        });
+    }
+}

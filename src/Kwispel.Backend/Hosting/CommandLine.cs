@@ -1,0 +1,71 @@
+namespace Kwispel.Backend.Hosting;
+
+/// <summary>Reads the server's options; the SMTP password comes only from KWISPEL_SMTP_PASSWORD, never from the command line.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Gebruik:
+          Kwispel.Backend [opties]              de server starten
+          Kwispel.Backend import BESTAND [opties]  een vragenset toevoegen of bijwerken
+        Opties:
+          --urls URL[;URL]      adressen om op te luisteren (standaard http://127.0.0.1:5080)
+          --data-dir MAP        gegevensmap (standaard de gebruikersmap voor gegevens, .../kwispel)
+          --db VERBINDING       PostgreSQL-verbindingstekst (standaard een SQLite-bestand in de gegevensmap);
+                                ook via de omgevingsvariabele KWISPEL_DB
+          --public-url URL      basisadres in gemailde links (standaard het eerste luisteradres)
+          --smtp-host HOST      mail ook via SMTP versturen (wachtwoord in KWISPEL_SMTP_PASSWORD)
+          --smtp-port POORT     standaard 587
+          --smtp-user NAAM
+          --mail-from ADRES     afzender, bijvoorbeeld "Kwispel <noreply@example.org>"
+          --development         foutmeldingen met stack trace
+        """;
+
+    public static ServerOptions Parse(IReadOnlyList<string> args, out List<string> positional)
+    {
+        var options = new ServerOptions();
+        positional = [];
+        string? smtpHost = null, smtpUser = null, mailFrom = null;
+        var smtpPort = 587;
+        options.PostgresConnectionString = NullIfEmpty(Environment.GetEnvironmentVariable("KWISPEL_DB"));
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"De optie {arg} heeft een waarde nodig.");
+            switch (arg)
+            {
+                case "--urls": options.Urls = Value(); break;
+                case "--data-dir": options.DataDir = Path.GetFullPath(Value()); break;
+                case "--db": options.PostgresConnectionString = NullIfEmpty(Value()); break;
+                case "--public-url": options.PublicUrl = Value().TrimEnd('/'); break;
+                case "--smtp-host": smtpHost = Value(); break;
+                case "--smtp-port":
+                    if (!int.TryParse(Value(), out smtpPort) || smtpPort is < 1 or > 65535)
+                        throw new ArgumentException("--smtp-port verwacht een poortnummer.");
+                    break;
+                case "--smtp-user": smtpUser = Value(); break;
+                case "--mail-from": mailFrom = Value(); break;
+                case "--development": options.Development = true; break;
+                default:
+                    if (arg.StartsWith("--"))
+                        throw new ArgumentException($"Onbekende optie {arg}.");
+                    positional.Add(arg);
+                    break;
+            }
+        }
+        if (smtpHost is not null)
+        {
+            options.Smtp = new SmtpOptions
+            {
+                Host = smtpHost,
+                Port = smtpPort,
+                User = smtpUser,
+                Password = Environment.GetEnvironmentVariable("KWISPEL_SMTP_PASSWORD"),
+            };
+            if (mailFrom is not null)
+                options.Smtp.From = mailFrom;
+        }
+        return options;
+    }
+
+    private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

@@ -1,0 +1,98 @@
+using Kwispel.Backend.Auth;
+using Kwispel.Backend.Data;
+using Kwispel.Backend.Errors;
+using Kwispel.Backend.Mail;
+using Kwispel.Backend.Routes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Kwispel.Backend.Hosting;
+
+public static class KwispelServer
+{
+    public const long MaxBodyBytes = 1024 * 1024;
+
+    public static WebApplication Build(ServerOptions options)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            EnvironmentName = options.Development ? Environments.Development : Environments.Production,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = MaxBodyBytes;
+        });
+
+        ConfigureLogging(builder.Logging, options);
+
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddSingleton(options.Clock);
+        services.AddSingleton(new Passwords(options.PasswordIterations));
+        services.AddSingleton<PublicAddress>();
+        services.AddSingleton<Mailer>();
+        services.AddDbContextPool<KwispelDb>(db => Storage.Configure(db, options));
+        services.AddScoped<SessionStore>();
+        services.AddScoped<LinkMails>();
+        services.AddKwispelRateLimits(options.RateLimits);
+        services.ConfigureHttpJsonOptions(json =>
+        {
+            json.SerializerOptions.PropertyNamingPolicy = null;
+            json.SerializerOptions.Encoder = Json.Options.Encoder;
+        });
+
+        var app = builder.Build();
+        app.UseApiErrors(options.Development);
+        app.UseRateLimiter();
+        app.MapHealthRoutes();
+        app.MapPlayerRoutes();
+        app.MapGameDataRoutes();
+        app.MapQuestionRoutes();
+        app.MapHighscoreRoutes();
+        app.MapLinkPages();
+        return app;
+    }
+
+    /// <summary>Prepares the storage, starts listening and answers once the server serves.</summary>
+    public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
+    {
+        var app = Build(options);
+        try
+        {
+            await Storage.InitializeAsync(options, app.Logger, cancel);
+            await app.StartAsync(cancel);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+            ?? options.Urls.Split(';')[0];
+        var baseUrl = bound.Replace("[::]", "localhost").Replace("0.0.0.0", "127.0.0.1").TrimEnd('/');
+        app.Services.GetRequiredService<PublicAddress>().BaseUrl = options.PublicUrl ?? baseUrl;
+        return new RunningServer(app, baseUrl);
+    }
+
+    private static void ConfigureLogging(ILoggingBuilder logging, ServerOptions options)
+    {
+        logging.ClearProviders();
+        logging.AddSimpleConsole(c => c.SingleLine = true);
+        logging.SetMinimumLevel(options.MinimumLogLevel);
+        options.ConfigureLogging?.Invoke(logging);
+        // Request lines carry the query, and with it the access token: keep them out of every log.
+        logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        logging.AddFilter("Microsoft.AspNetCore.Http", LogLevel.Warning);
+        logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
+    }
+}

@@ -1,0 +1,73 @@
+using Microsoft.Extensions.Logging;
+
+namespace Kwispel.Backend.Hosting;
+
+public sealed class ServerOptions
+{
+    /// <summary>Addresses to listen on; port 0 picks a free port (read it from <see cref="RunningServer.BaseUrl"/>).</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:5080";
+
+    /// <summary>Holds the SQLite database (unless <see cref="PostgresConnectionString"/> is set) and the mail outbox.</summary>
+    public string DataDir { get; set; } = DefaultDataDir();
+
+    /// <summary>When set, PostgreSQL is used instead of the SQLite file.</summary>
+    public string? PostgresConnectionString { get; set; }
+
+    /// <summary>Base address put in mailed links; default the first bound address. Never taken from a request's Host header.</summary>
+    public string? PublicUrl { get; set; }
+
+    public bool Development { get; set; }
+
+    public SmtpOptions? Smtp { get; set; }
+
+    public RateLimitOptions RateLimits { get; set; } = new();
+
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Length of the ranked head of a highscore list.</summary>
+    public int HighscoreTop { get; set; } = 100;
+
+    public int PasswordIterations { get; set; } = 210_000;
+
+    public bool SeedQuestionSets { get; set; } = true;
+
+    public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;
+
+    /// <summary>Extra logging set-up for a host (the desktop program, tests).</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    public string SqliteFile => Path.Combine(DataDir, "kwispel-server.db");
+
+    public string OutboxDir => Path.Combine(DataDir, "outbox");
+
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg))
+            return Path.Combine(xdg, "kwispel");
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "kwispel");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "kwispel");
+    }
+}
+
+public sealed class SmtpOptions
+{
+    public required string Host { get; set; }
+    public int Port { get; set; } = 587;
+    public string? User { get; set; }
+    public string? Password { get; set; }
+    public string From { get; set; } = "Kwispel <noreply@kwispel.invalid>";
+}
+
+/// <summary>Requests per client address per window; 0 switches a limit off.</summary>
+public sealed class RateLimitOptions
+{
+    public int LoginPerWindow { get; set; } = 10;
+    public int SignUpPerWindow { get; set; } = 5;
+    public int ResetPerWindow { get; set; } = 5;
+    public int SearchPerWindow { get; set; } = 30;
+    public TimeSpan Window { get; set; } = TimeSpan.FromMinutes(1);
+
+    public static RateLimitOptions Off => new() { LoginPerWindow = 0, SignUpPerWindow = 0, ResetPerWindow = 0, SearchPerWindow = 0 };
+}

@@ -1,0 +1,49 @@
+using System.Text;
+
+namespace Kwispel.Backend.Import;
+
+public sealed class ImportReport
+{
+    public required string Source { get; init; }
+    public string? SetName { get; init; }
+    public int? SetId { get; init; }
+    public bool Created { get; init; }
+    /// <summary>Why nothing was taken at all, if so.</summary>
+    public string? Refused { get; init; }
+    public int Added { get; init; }
+    public int Updated { get; init; }
+    public int Unchanged { get; init; }
+    public int Removed { get; init; }
+    public IReadOnlyList<CsvRefusal> RefusedRows { get; init; } = [];
+
+    public bool Succeeded => Refused is null;
+    public int Taken => Added + Updated + Unchanged;
+
+    public string ToDutchText()
+    {
+        var text = new StringBuilder();
+        text.AppendLine($"Bestand: {Source}");
+        if (Refused is not null)
+        {
+            text.AppendLine($"Niet ingelezen: {Refused}");
+        }
+        else
+        {
+            text.AppendLine($"Vragenset \"{SetName}\" (id {SetId}) {(Created ? "aangemaakt" : "bijgewerkt")}.");
+            text.AppendLine($"Overgenomen: {Taken} {(Taken == 1 ? "vraag" : "vragen")} ({Added} nieuw, {Updated} gewijzigd, {Unchanged} ongewijzigd).");
+            if (Removed > 0)
+                text.AppendLine($"Verwijderd: {Removed} {(Removed == 1 ? "vraag" : "vragen")} die niet meer in het bestand {(Removed == 1 ? "staat" : "staan")}.");
+        }
+        if (RefusedRows.Count > 0)
+        {
+            text.AppendLine($"Geweigerd: {RefusedRows.Count} {(RefusedRows.Count == 1 ? "regel" : "regels")}:");
+            foreach (var row in RefusedRows)
+                text.AppendLine($"  regel {row.Line}: {row.Reason}");
+        }
+        else if (Refused is null)
+        {
+            text.AppendLine("Geweigerd: geen regels.");
+        }
+        return text.ToString();
+    }
+}

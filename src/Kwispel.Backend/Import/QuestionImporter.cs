@@ -1,0 +1,75 @@
+using Kwispel.Backend.Data;
+using Microsoft.EntityFrameworkCore;
+
+namespace Kwispel.Backend.Import;
+
+/// <summary>Adds a question set by name or brings an existing one in line with the file.</summary>
+public static class QuestionImporter
+{
+    public static async Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default)
+    {
+        var parsed = QuestionCsv.Parse(text);
+        if (parsed.FileError is not null)
+            return new ImportReport { Source = source, Refused = parsed.FileError };
+        var name = parsed.SetName!;
+        if (parsed.Rows.Count == 0)
+        {
+            return new ImportReport
+            {
+                Source = source,
+                SetName = name,
+                Refused = "geen enkele regel is bruikbaar; de vragenset blijft zoals hij was.",
+                RefusedRows = parsed.Refusals,
+            };
+        }
+
+        var normalized = NormalizeName(name);
+        var set = await db.QuestionSets.Include(s => s.Questions).FirstOrDefaultAsync(s => s.NormalizedName == normalized, cancel);
+        var created = set is null;
+        set ??= db.QuestionSets.Add(new QuestionSet { Name = name, NormalizedName = normalized }).Entity;
+        set.Name = name;
+
+        // A question keeps its id while its text stays the same, so clients' lists of wrong answers stay valid.
+        var byText = set.Questions.GroupBy(q => q.Text).ToDictionary(g => g.Key, g => g.First());
+        int added = 0, updated = 0, unchanged = 0;
+        var kept = new HashSet<Question>();
+        foreach (var row in parsed.Rows)
+        {
+            if (byText.TryGetValue(row.Question, out var existing))
+            {
+                kept.Add(existing);
+                if (existing.RightAnswer == row.Right && existing.WrongAnswer1 == row.Wrong1 && existing.WrongAnswer2 == row.Wrong2)
+                {
+                    unchanged++;
+                    continue;
+                }
+                existing.RightAnswer = row.Right;
+                existing.WrongAnswer1 = row.Wrong1;
+                existing.WrongAnswer2 = row.Wrong2;
+                updated++;
+                continue;
+            }
+            set.Questions.Add(new Question { Text = row.Question, RightAnswer = row.Right, WrongAnswer1 = row.Wrong1, WrongAnswer2 = row.Wrong2 });
+            added++;
+        }
+        var stale = set.Questions.Where(q => q.Id != 0 && !kept.Contains(q)).ToList();
+        foreach (var q in stale)
+            db.Questions.Remove(q);
+
+        await db.SaveChangesAsync(cancel);
+        return new ImportReport
+        {
+            Source = source,
+            SetName = name,
+            SetId = set.Id,
+            Created = created,
+            Added = added,
+            Updated = updated,
+            Unchanged = unchanged,
+            Removed = stale.Count,
+            RefusedRows = parsed.Refusals,
+        };
+    }
+
+    public static string NormalizeName(string name) => name.Trim().ToUpperInvariant();
+}

@@ -1,0 +1,38 @@
+using Kwispel.Backend.Data;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Logging;
+
+namespace Kwispel.Backend.Import;
+
+/// <summary>The bundled question sets; each one is imported once, when no set of its name exists yet.</summary>
+public static class SeedSets
+{
+    private const string Prefix = "Kwispel.Backend.Seed.";
+
+    public static IEnumerable<(string Name, string Text)> Bundled()
+    {
+        var assembly = typeof(SeedSets).Assembly;
+        foreach (var resource in assembly.GetManifestResourceNames().Where(n => n.StartsWith(Prefix) && n.EndsWith(".csv")).Order())
+        {
+            using var stream = assembly.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+            yield return (resource[Prefix.Length..], reader.ReadToEnd());
+        }
+    }
+
+    public static async Task SeedAsync(KwispelDb db, ILogger log, CancellationToken cancel = default)
+    {
+        var present = (await db.QuestionSets.Select(s => s.NormalizedName).ToListAsync(cancel)).ToHashSet();
+        foreach (var (file, text) in Bundled())
+        {
+            var parsed = QuestionCsv.Parse(text);
+            if (parsed.SetName is null || present.Contains(QuestionImporter.NormalizeName(parsed.SetName)))
+                continue;
+            var report = await QuestionImporter.ImportAsync(db, text, file, cancel);
+            if (report.Succeeded)
+                log.LogInformation("Seeded question set {Name}: {Count} questions, {Refused} rows refused", report.SetName, report.Taken, report.RefusedRows.Count);
+            else
+                log.LogWarning("Bundled question file {File} was refused: {Reason}", file, report.Refused);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Kwispel.Backend.Auth;
+using Kwispel.Backend.Data;
+using Kwispel.Backend.Hosting;
+
+namespace Kwispel.Backend.Mail;
+
+/// <summary>Makes the single-use links of password reset and e-mail confirmation and mails them.</summary>
+public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address, TimeProvider clock)
+{
+    public static readonly TimeSpan ResetLifetime = TimeSpan.FromMinutes(20);
+    public static readonly TimeSpan ValidationLifetime = TimeSpan.FromDays(7);
+    public const string ResetPath = "/wachtwoord-herstellen";
+    public const string ValidationPath = "/email-bevestigen";
+
+    public async Task SendResetAsync(Player player, CancellationToken cancel = default)
+    {
+        var token = await IssueAsync(player, LinkPurpose.PasswordReset, ResetLifetime, cancel);
+        var link = address.Link(ResetPath, token);
+        await mailer.SendAsync(player.Email, "Kwispel: nieuw wachtwoord kiezen",
+            $"Hallo {player.UserName},\n\n" +
+            "Iemand heeft gevraagd om een nieuw wachtwoord voor je Kwispel-account.\n" +
+            $"Kies een nieuw wachtwoord via deze link (20 minuten geldig, één keer te gebruiken):\n\n{link}\n\n" +
+            "Heb je dit niet zelf gevraagd? Dan kun je deze e-mail negeren; je wachtwoord blijft hetzelfde.\n", cancel);
+    }
+
+    public async Task SendValidationAsync(Player player, CancellationToken cancel = default)
+    {
+        var token = await IssueAsync(player, LinkPurpose.EmailValidation, ValidationLifetime, cancel);
+        var link = address.Link(ValidationPath, token);
+        await mailer.SendAsync(player.Email, "Kwispel: bevestig je e-mailadres",
+            $"Hallo {player.UserName},\n\n" +
+            $"Bevestig je e-mailadres voor Kwispel via deze link:\n\n{link}\n\n" +
+            "Heb je geen Kwispel-account aangemaakt? Dan kun je deze e-mail negeren.\n", cancel);
+    }
+
+    private async Task<string> IssueAsync(Player player, LinkPurpose purpose, TimeSpan lifetime, CancellationToken cancel)
+    {
+        var token = Secrets.NewToken();
+        db.LinkTokens.Add(new LinkToken
+        {
+            TokenHash = Secrets.Hash(token),
+            Purpose = purpose,
+            PlayerId = player.Id,
+            Email = player.NormalizedEmail,
+            ExpiresAtMs = clock.GetUtcNow().Add(lifetime).ToUnixTimeMilliseconds(),
+        });
+        await db.SaveChangesAsync(cancel);
+        return token;
+    }
+}

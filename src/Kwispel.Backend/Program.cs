@@ -1,0 +1,28 @@
+using Kwispel.Backend.Hosting;
+using Kwispel.Backend.Import;
+
+ServerOptions options;
+List<string> positional;
+try
+{
+    options = CommandLine.Parse(args, out positional);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (positional is ["import", var file])
+    return await ImportCommand.RunAsync(options, file, Console.Out);
+if (positional.Count > 0)
+{
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+await using var server = await KwispelServer.StartAsync(options);
+Console.WriteLine($"Kwispel-server luistert op {server.BaseUrl} (gegevens in {options.DataDir})");
+await server.WaitForShutdownAsync();
+return 0;

@@ -1,0 +1,52 @@
+using Kwispel.Backend.Errors;
+using Microsoft.AspNetCore.Http;
+
+namespace Kwispel.Backend.Routes;
+
+/// <summary>The URL-encoded form of a POST, with Dutch refusals for missing or malformed fields.</summary>
+public sealed class FormFields(IFormCollection form)
+{
+    public static async Task<FormFields> ReadAsync(HttpRequest request)
+    {
+        if (!request.HasFormContentType)
+            throw ApiProblem.BadRequest("Het verzoek moet een formulier zijn.", "FORM_EXPECTED");
+        try
+        {
+            return new FormFields(await request.ReadFormAsync(request.HttpContext.RequestAborted));
+        }
+        catch (InvalidDataException)
+        {
+            throw ApiProblem.BadRequest("Het formulier kan niet worden gelezen.", "FORM_EXPECTED");
+        }
+    }
+
+    public string? Optional(string name)
+    {
+        var values = form[name];
+        return values.Count == 0 ? null : values[0];
+    }
+
+    public string Text(string name, int maxLength)
+    {
+        var value = Optional(name);
+        if (string.IsNullOrEmpty(value))
+            throw ApiProblem.BadRequest($"Het veld '{name}' ontbreekt.", "MISSING_FIELD");
+        if (value.Length > maxLength)
+            throw ApiProblem.BadRequest($"Het veld '{name}' is te lang.", "FIELD_TOO_LONG");
+        return value;
+    }
+
+    public int Int(string name, int min, int max)
+    {
+        var value = Optional(name);
+        if (string.IsNullOrEmpty(value))
+            throw ApiProblem.BadRequest($"Het veld '{name}' ontbreekt.", "MISSING_FIELD");
+        if (!int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var number)
+            || number < min || number > max)
+            throw ApiProblem.BadRequest($"Het veld '{name}' moet een geheel getal van {min} tot {max} zijn.", "INVALID_NUMBER");
+        return number;
+    }
+
+    public int IntOrDefault(string name, int fallback, int min, int max) =>
+        string.IsNullOrEmpty(Optional(name)) ? fallback : Int(name, min, max);
+}

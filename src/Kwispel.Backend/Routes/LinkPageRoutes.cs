@@ -1,0 +1,107 @@
+using System.Net;
+using Kwispel.Backend.Auth;
+using Kwispel.Backend.Data;
+using Kwispel.Backend.Mail;
+using Kwispel.Backend.Pages;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.EntityFrameworkCore;
+
+namespace Kwispel.Backend.Routes;
+
+/// <summary>The pages behind the mailed links: choose a new password; e-mail address confirmed.</summary>
+public static class LinkPageRoutes
+{
+    public static void MapLinkPages(this IEndpointRouteBuilder app)
+    {
+        app.MapGet(LinkMails.ResetPath, ShowResetForm);
+        app.MapPost(LinkMails.ResetPath, SubmitReset).RequireRateLimiting(Hosting.RateLimits.Reset);
+        app.MapGet(LinkMails.ValidationPath, ConfirmEmail);
+    }
+
+    private static async Task<IResult> ShowResetForm(HttpContext http, KwispelDb db, TimeProvider clock)
+    {
+        var token = http.Request.Query["token"].ToString();
+        if (await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset) is null)
+            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+        return Page(http, 200, "Nieuw wachtwoord kiezen", ResetForm(token, null));
+    }
+
+    private static async Task<IResult> SubmitReset(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions)
+    {
+        if (!http.Request.HasFormContentType)
+            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+        var form = await http.Request.ReadFormAsync();
+        var token = form["token"].ToString();
+        var password = form["password"].ToString();
+        var repeat = form["password2"].ToString();
+        var link = await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset);
+        if (link is null)
+            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+        if (password.Length == 0)
+            return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Vul een nieuw wachtwoord in."));
+        if (password.Length > Limits.PasswordLength)
+            return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Dit wachtwoord is te lang."));
+        if (password != repeat)
+            return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "De wachtwoorden zijn niet hetzelfde."));
+
+        var player = await db.Players.FirstAsync(p => p.Id == link.PlayerId);
+        player.PasswordHash = passwords.Hash(player, password);
+        link.UsedAtMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        await db.SaveChangesAsync();
+        // Whoever asked for the reset may not be the only one who knew the old password.
+        await sessions.EndAllAsync(player.Id);
+        await db.LinkTokens.Where(t => t.PlayerId == player.Id && t.Purpose == LinkPurpose.PasswordReset && t.UsedAtMs == null).ExecuteDeleteAsync();
+        return Page(http, 200, "Wachtwoord gewijzigd",
+            PageLayout.Paragraph("Je wachtwoord is gewijzigd. Je kunt nu in Kwispel inloggen met je nieuwe wachtwoord."));
+    }
+
+    private static async Task<IResult> ConfirmEmail(HttpContext http, KwispelDb db, TimeProvider clock)
+    {
+        var link = await FindLiveAsync(db, clock, http.Request.Query["token"].ToString(), LinkPurpose.EmailValidation);
+        var player = link is null ? null : await db.Players.FirstOrDefaultAsync(p => p.Id == link.PlayerId);
+        // A link confirms the address it was sent to, not one the player has switched to since.
+        if (link is null || player is null || player.NormalizedEmail != link.Email)
+            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph("Deze bevestigingslink is ongeldig, verlopen of al gebruikt.", "fout"));
+        player.EmailVerified = true;
+        link.UsedAtMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        await db.SaveChangesAsync();
+        return Page(http, 200, "E-mailadres bevestigd",
+            PageLayout.Paragraph($"Bedankt, {player.UserName}! Je e-mailadres {player.Email} is bevestigd. Je kunt verder spelen in Kwispel."));
+    }
+
+    private const string ExpiredText = "Deze link is ongeldig, verlopen of al gebruikt. Vraag in Kwispel een nieuwe link aan.";
+
+    private static async Task<LinkToken?> FindLiveAsync(KwispelDb db, TimeProvider clock, string token, LinkPurpose purpose)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > 200)
+            return null;
+        var hash = Secrets.Hash(token);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        return await db.LinkTokens.FirstOrDefaultAsync(t =>
+            t.TokenHash == hash && t.Purpose == purpose && t.UsedAtMs == null && t.ExpiresAtMs > now);
+    }
+
+    private static string ResetForm(string token, string? error) =>
+        (error is null ? "" : PageLayout.Paragraph(error, "fout")) +
+        $"""
+        <form method="post">
+        <input type="hidden" name="token" value="{WebUtility.HtmlEncode(token)}">
+        <label for="password">Nieuw wachtwoord</label>
+        <input id="password" name="password" type="password" autocomplete="new-password" required>
+        <label for="password2">Herhaal het nieuwe wachtwoord</label>
+        <input id="password2" name="password2" type="password" autocomplete="new-password" required>
+        <button type="submit">Wachtwoord opslaan</button>
+        </form>
+        """;
+
+    private static IResult Page(HttpContext http, int status, string title, string body)
+    {
+        // The address holds the link's secret: keep it out of caches and Referer headers.
+        http.Response.Headers.CacheControl = "no-store";
+        http.Response.Headers["Referrer-Policy"] = "no-referrer";
+        http.Response.Headers["X-Frame-Options"] = "DENY";
+        return Results.Content(PageLayout.Render(title, body), "text/html; charset=utf-8", statusCode: status);
+    }
+}
