@@ -1,0 +1,118 @@
+using Kwispel.Backend.Data;
+using Kwispel.Backend.Hosting;
+using Kwispel.Backend.Import;
+using Kwispel.Backend.Tests.Support;
+using Microsoft.EntityFrameworkCore;
+
+namespace Kwispel.Backend.Tests;
+
+public sealed class ImportTests : IDisposable
+{
+    private readonly ServerOptions _options = new() { DataDir = Harness.NewDataDir(), SeedQuestionSets = false };
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_options.DataDir, true);
+    }
+
+    private async Task<(int Exit, string Report)> RunAsync(string file)
+    {
+        var output = new StringWriter();
+        var exit = await ImportCommand.RunAsync(_options, file, output);
+        return (exit, output.ToString());
+    }
+
+    [Fact]
+    public async Task The_report_names_each_refused_line_and_why()
+    {
+        var (exit, report) = await RunAsync(QuestionFixtures.PathOf("with-errors.csv"));
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Vragenset \"Foutenset\"", report);
+        Assert.Contains("aangemaakt", report);
+        Assert.Contains("Overgenomen: 2 vragen", report);
+        Assert.Contains("Geweigerd: 6 regels", report);
+        Assert.Contains("regel 3: 4 velden verwacht", report);
+        Assert.Contains("regel 4: het goede antwoord is leeg", report);
+        Assert.Contains("regel 5: de drie antwoorden zijn niet allemaal verschillend", report);
+        Assert.Contains("regel 6: een aanhalingsteken", report);
+        Assert.Contains("regel 7: dezelfde vraag staat al op regel 2", report);
+        Assert.Contains("regel 8: 4 velden verwacht (vraag;goed antwoord;fout antwoord;fout antwoord), 5 gevonden", report);
+
+        await using var db = Storage.Open(_options);
+        var questions = await db.Questions.OrderBy(q => q.Id).Select(q => q.Text).ToListAsync();
+        Assert.Equal(["Hoeveel is 2 + 2?", "Hoeveel is 10 - 4?"], questions);
+    }
+
+    [Fact]
+    public async Task Importing_again_updates_by_name_and_keeps_the_ids_of_unchanged_questions()
+    {
+        var dir = Harness.NewDataDir();
+        try
+        {
+            var first = Path.Combine(dir, "a.csv");
+            await File.WriteAllTextAsync(first, "vragenset;Rekenen\nHoeveel is 1+1?;2;3;4\nHoeveel is 2+2?;4;5;6\nHoeveel is 3+3?;6;7;8\n");
+            await RunAsync(first);
+            await using var db = Storage.Open(_options);
+            var before = await db.Questions.ToDictionaryAsync(q => q.Text, q => q.Id);
+
+            await File.WriteAllTextAsync(first, "vragenset;rekenen\nHoeveel is 1+1?;2;3;4\nHoeveel is 2+2?;4;8;9\nHoeveel is 5+5?;10;11;12\n");
+            var (exit, report) = await RunAsync(first);
+
+            Assert.Equal(0, exit);
+            Assert.Contains("bijgewerkt", report);
+            Assert.Contains("1 nieuw, 1 gewijzigd, 1 ongewijzigd", report);
+            Assert.Contains("Verwijderd: 1 vraag", report);
+            db.ChangeTracker.Clear();
+            Assert.Single(await db.QuestionSets.ToListAsync());
+            var after = await db.Questions.ToDictionaryAsync(q => q.Text, q => q);
+            Assert.Equal(before["Hoeveel is 1+1?"], after["Hoeveel is 1+1?"].Id);
+            Assert.Equal(before["Hoeveel is 2+2?"], after["Hoeveel is 2+2?"].Id);
+            Assert.Equal("8", after["Hoeveel is 2+2?"].WrongAnswer1);
+            Assert.False(after.ContainsKey("Hoeveel is 3+3?"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Wat is dit?;a;b;c\n", "eerste regel moet")]
+    [InlineData("vragenset;\nWat?;a;b;c\n", "naam van de vragenset ontbreekt")]
+    [InlineData("# alleen commentaar\n\n", "geen kopregel")]
+    [InlineData("vragenset;Leeg\nkapot;regel\n", "geen enkele regel is bruikbaar")]
+    public async Task A_file_without_a_usable_header_or_row_is_refused_whole(string content, string reason)
+    {
+        var file = Path.Combine(_options.DataDir, "in.csv");
+        await File.WriteAllTextAsync(file, content);
+        var (exit, report) = await RunAsync(file);
+        Assert.Equal(1, exit);
+        Assert.Contains("Niet ingelezen", report);
+        Assert.Contains(reason, report);
+        await using var db = Storage.Open(_options);
+        Assert.Empty(await db.QuestionSets.ToListAsync());
+    }
+
+    [Fact]
+    public async Task A_missing_file_is_reported_not_thrown()
+    {
+        var (exit, report) = await RunAsync(Path.Combine(_options.DataDir, "bestaat-niet.csv"));
+        Assert.Equal(1, exit);
+        Assert.Contains("kan niet worden gelezen", report);
+    }
+
+    [Theory]
+    [InlineData("a;b;c;d", new[] { "a", "b", "c", "d" })]
+    [InlineData(" a ; b ;c;d ", new[] { "a", "b", "c", "d" })]
+    [InlineData("\"a;b\";c;d;e", new[] { "a;b", "c", "d", "e" })]
+    [InlineData("\"zeg \"\"hoi\"\"\";b;c;d", new[] { "zeg \"hoi\"", "b", "c", "d" })]
+    [InlineData("a;b;c;", new[] { "a", "b", "c", "" })]
+    [InlineData("a;\"\";c;d", new[] { "a", "", "c", "d" })]
+    public void Fields_split_on_semicolons_outside_quotes(string line, string[] expected)
+    {
+        Assert.True(QuestionCsv.SplitFields(line, out var fields, out var error), error);
+        Assert.Equal(expected, fields);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Net;
+using System.Text;
+using Kwispel.Backend.Hosting;
+using Kwispel.Backend.Tests.Support;
+
+namespace Kwispel.Backend.Tests;
+
+/// <summary>What every route shares: the error record, the body limit, rate limits, and logs free of secrets.</summary>
+public sealed class ProtocolTests
+{
+    [Theory]
+    [InlineData("GET", "/api/nergens", HttpStatusCode.NotFound)]
+    [InlineData("DELETE", "/api/RecipeIds", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("POST", "/api/Players/login", HttpStatusCode.BadRequest)]
+    public async Task Failures_answer_the_error_record(string method, string path, HttpStatusCode status)
+    {
+        await using var s = await Harness.StartAsync();
+        var response = await s.Client.SendAsync(new HttpRequestMessage(new HttpMethod(method), path));
+        var error = await Harness.AssertErrorAsync(response, status);
+        Assert.Null(error.stack);
+    }
+
+    [Fact]
+    public async Task Bodies_over_1_MB_are_refused_with_413()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync(withGameData: true);
+        var huge = "{\"friendsID\":[" + string.Join(",", Enumerable.Repeat("1", 600_000)) + "]}";
+        Assert.True(Encoding.UTF8.GetByteCount(huge) > 1024 * 1024);
+
+        var response = await s.PutJsonAsync($"/api/Players/{p.Id}/brimble", huge, p.Token);
+
+        await Harness.AssertErrorAsync(response, HttpStatusCode.RequestEntityTooLarge);
+        var form = await s.PostFormAsync("/api/Players/login", new() { ["username"] = new string('a', 1_100_000), ["password"] = "x" });
+        await Harness.AssertErrorAsync(form, HttpStatusCode.RequestEntityTooLarge);
+    }
+
+    [Theory]
+    [InlineData("/api/Players/login")]
+    [InlineData("/api/Players")]
+    [InlineData("/api/Players/reset")]
+    [InlineData("/api/Players/searchPlayer")]
+    public async Task Rate_limited_routes_answer_429_past_the_limit(string path)
+    {
+        await using var s = await Harness.StartAsync(o => o.RateLimits = new RateLimitOptions
+        {
+            LoginPerWindow = 3, SignUpPerWindow = 3, ResetPerWindow = 3, SearchPerWindow = 3, Window = TimeSpan.FromMinutes(5),
+        });
+        var token = path.EndsWith("searchPlayer") ? (await s.NewPlayerAsync()).Token : null;
+        var statuses = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++)
+        {
+            var response = await s.PostFormAsync(path, new()
+            {
+                ["username"] = Harness.Unique("rl"), ["email"] = $"{Harness.Unique("rl")}@example.org", ["password"] = "x", ["argument"] = "rl",
+            }, token);
+            statuses.Add(response.StatusCode);
+            if (response.StatusCode == HttpStatusCode.TooManyRequests)
+                await Harness.AssertErrorAsync(response, HttpStatusCode.TooManyRequests);
+        }
+        Assert.Equal(3, statuses.Count(c => c != HttpStatusCode.TooManyRequests));
+        Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
+    }
+
+    [Fact]
+    public async Task Health_answers_without_a_token()
+    {
+        await using var s = await Harness.StartAsync();
+        var response = await s.Client.GetAsync("/health");
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task No_token_password_or_link_secret_reaches_the_log()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync(withGameData: true);
+        await s.GetAsync($"/api/Players/{p.Id}", p.Token);
+        await s.GetAsync($"/api/Players/{p.Id}/brimble", p.Token);
+        await s.PutJsonAsync($"/api/Players/{p.Id}/brimble", "{kapot", p.Token);
+        await s.PostFormAsync("/api/Players/login", new() { ["username"] = p.Name, ["password"] = "Fout-wachtwoord-77" });
+        await s.PostFormAsync("/api/Players/reset", new() { ["email"] = p.Email });
+        var link = s.LastLink(p.Email, "/wachtwoord-herstellen");
+        var linkToken = Uri.UnescapeDataString(link[(link.IndexOf("token=") + 6)..]);
+        await s.Client.GetAsync(link);
+        await s.Client.PostAsync("/wachtwoord-herstellen", new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["token"] = linkToken, ["password"] = "Nieuw-wachtwoord-88", ["password2"] = "Nieuw-wachtwoord-88",
+        }));
+        var validation = s.LastLink(p.Email, "/email-bevestigen");
+        await s.Client.GetAsync(validation);
+
+        var log = s.Logs.AllText;
+        Assert.NotEmpty(s.Logs.Lines);
+        foreach (var secret in new[] { p.Token, p.Password, "Fout-wachtwoord-77", "Nieuw-wachtwoord-88", linkToken, validation[(validation.IndexOf("token=") + 6)..] })
+            Assert.DoesNotContain(secret, log);
+        Assert.DoesNotContain("access_token", log);
+    }
+}
