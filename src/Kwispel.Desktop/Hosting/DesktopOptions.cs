@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace Kwispel.Desktop.Hosting;
+
+/// <summary>The command-line options of the game.</summary>
+sealed record DesktopOptions
+{
+    public string DataDir { get; init; } = Kwispel.Engine.DataFolder.Default();
+    public int? Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Frames { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Debug { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Kwispel — puzzelen en quizzen
+
+        Gebruik: dotnet run --project src/Kwispel.Desktop -- [opties]
+
+          --data-dir MAP       map voor instellingen, voortgang en logboek
+                               (standaard: $XDG_DATA_HOME/kwispel of ~/.local/share/kwispel)
+          --seed N             vast startgetal voor het toeval (herhaalbaar spel)
+          --screenshot BESTAND teken --frames beelden, bewaar het laatste als PNG en stop
+          --frames N           aantal beelden voordat het spel stopt (standaard 120 bij --screenshot)
+          --fullscreen         start op het volledige scherm
+          --debug              schrijf het logboek ook naar de terminal
+          --help               toon deze hulp
+        """;
+
+    /// <summary>Reads the options; an unknown or incomplete option gives a Dutch message.</summary>
+    public static DesktopOptions Parse(string[] args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) return Fail($"Na {arg} hoort een map.", out error);
+                    o = o with { DataDir = Path.GetFullPath(dir) };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        return Fail($"Na {arg} hoort een geheel getal.", out error);
+                    o = o with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) return Fail($"Na {arg} hoort een bestandsnaam.", out error);
+                    o = o with { Screenshot = Path.GetFullPath(file) };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail($"Na {arg} hoort een aantal van minstens 1.", out error);
+                    o = o with { Frames = frames };
+                    break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--debug": o = o with { Debug = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default: return Fail($"Onbekende optie: {arg}", out error);
+            }
+        }
+        if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 120 };
+        return o;
+    }
+
+    static DesktopOptions Fail(string message, out string? error)
+    {
+        error = message;
+        return new DesktopOptions();
+    }
+}

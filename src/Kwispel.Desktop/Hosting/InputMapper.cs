@@ -1,0 +1,21 @@
+using Kwispel.Desktop.Rendering;
+using Kwispel.Engine;
+using Raylib_cs;
+
+namespace Kwispel.Desktop.Hosting;
+
+/// <summary>Hands the mouse, Escape and typed characters to the world as pointer, back key and text.</summary>
+static class InputMapper
+{
+    public static void Feed(InputState input, Viewport viewport)
+    {
+        var mouse = viewport.ToViewport(Raylib.GetMousePosition());
+        input.FeedPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.FeedBack();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32) input.FeedText(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.FeedText('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.FeedText('\n');
+    }
+
+}

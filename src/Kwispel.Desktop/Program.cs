@@ -1,0 +1,15 @@
+using Kwispel.Desktop.Hosting;
+
+var options = DesktopOptions.Parse(args, out var error);
+if (error is not null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+return new DesktopGame(options).Run();

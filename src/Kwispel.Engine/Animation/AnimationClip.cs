@@ -1,0 +1,46 @@
+namespace Kwispel.Engine;
+
+/// <summary>A named event at a time of a clip: calls the method of that name on the animated object.</summary>
+public readonly record struct AnimationEvent(float Time, string Function, object? Argument = null);
+
+/// <summary>
+/// A curve bound to a property of the animated object or of a child: "localPosition.x", "localScale"
+/// (all three axes), "localScale.y", "rotation", "color.a", "fillAmount", "active".
+/// </summary>
+public sealed record CurveBinding(string Path, string Property, AnimationCurve Curve);
+
+/// <summary>A clip of set length with curves and timed events.</summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, float length)
+    {
+        Name = name;
+        Length = Math.Max(length, 1e-4f);
+    }
+
+    public string Name { get; }
+    public float Length { get; set; }
+    public bool Loop { get; set; }
+    public List<CurveBinding> Curves { get; } = new();
+    public List<AnimationEvent> Events { get; } = new();
+
+    public AnimationClip Curve(string property, AnimationCurve curve, string path = "")
+    {
+        Curves.Add(new CurveBinding(path, property, curve));
+        return this;
+    }
+
+    public AnimationClip Event(float time, string function, object? argument = null)
+    {
+        Events.Add(new AnimationEvent(time, function, argument));
+        return this;
+    }
+
+    /// <summary>A clip whose length is that of its longest curve.</summary>
+    public static AnimationClip FromCurves(string name, params (string Property, AnimationCurve Curve)[] curves)
+    {
+        var clip = new AnimationClip(name, curves.Length == 0 ? 0f : curves.Max(c => c.Curve.Length));
+        foreach (var (p, c) in curves) clip.Curve(p, c);
+        return clip;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Kwispel.Engine;
+
+/// <summary>Plays clips by name, each at its own speed; for clips built at run time from curves.</summary>
+public sealed class ClipPlayer : Component, IAnimated
+{
+    readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> speeds = new(StringComparer.Ordinal);
+    ClipPlayback? playback;
+
+    public void AddClip(AnimationClip clip) => clips[clip.Name] = clip;
+    public bool HasClip(string name) => clips.ContainsKey(name);
+    public void SetSpeed(string clip, float speed) => speeds[clip] = speed;
+
+    public bool IsPlaying => playback is { Finished: false };
+    public string? Current => playback?.Clip.Name;
+    public float NormalizedTime => playback?.Normalized ?? 0f;
+
+    public bool Play(string name)
+    {
+        if (!clips.TryGetValue(name, out var clip)) return false;
+        playback = new ClipPlayback(clip, speeds.GetValueOrDefault(name, 1f));
+        return true;
+    }
+
+    public void Stop() => playback = null;
+
+    public void Advance(float deltaTime)
+    {
+        if (playback is null || playback.Finished) return;
+        playback.Advance(deltaTime, GameObject);
+    }
+}

@@ -1,0 +1,419 @@
+using System.Collections;
+
+namespace Kwispel.Engine;
+
+/// <summary>
+/// One running game: clock, scene objects, settings, input, randomness and log, advanced a frame at a time.
+/// </summary>
+public sealed class World : IDisposable
+{
+    readonly List<GameObject> roots = new();
+    readonly List<Component> components = new();
+    readonly List<IAnimated> animated = new();
+    readonly List<Component> startQueue = new();
+    readonly List<(GameObject Target, double At)> delayedRemovals = new();
+    readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
+    readonly List<Component> pendingActivation = new();
+    Component[] frameSnapshot = [];
+    bool componentsChanged = true;
+    int buildDepth;
+    string? pendingScene;
+    bool inFrame;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        DataFolder = options.DataFolder;
+        Log = new Log(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "kwispel.log"), options.LogToConsole);
+        Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log);
+        Random = new RandomSource(options.Seed);
+        Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        Routines = new RoutineScheduler(this);
+        Ui = new UiSystem(this);
+        Physics = new Physics2D(this);
+    }
+
+    public string? DataFolder { get; }
+    public Clock Clock { get; } = new();
+    public Screen Screen { get; } = new();
+    public InputState Input { get; } = new();
+    public SettingsStore Settings { get; }
+    public RandomSource Random { get; }
+    public Log Log { get; }
+    public Resources Resources { get; } = new();
+    public AudioBus Audio { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public UiSystem Ui { get; }
+    public Physics2D Physics { get; }
+    public string ActiveScene { get; private set; } = "";
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Exceptions caught from game code, oldest first.</summary>
+    public List<EngineError> Errors { get; } = new();
+    public event Action<EngineError>? ErrorRaised;
+
+    // ---- objects ---------------------------------------------------------------------------------
+
+    public GameObject Create(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        roots.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent);
+        return go;
+    }
+
+    public GameObject Create(string name, GameObject? parent) => Create(name, parent?.Transform);
+
+    /// <summary>
+    /// Builds an object tree with lifecycle calls held back until it is complete, so Awake and OnEnable
+    /// can already find the children.
+    /// </summary>
+    public T Build<T>(Func<T> build)
+    {
+        buildDepth++;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            if (--buildDepth == 0) FlushActivations();
+        }
+    }
+
+    public void Build(Action build) => Build(() => { build(); return 0; });
+
+    void FlushActivations()
+    {
+        while (pendingActivation.Count > 0)
+        {
+            var batch = pendingActivation.ToArray();
+            pendingActivation.Clear();
+            foreach (var c in batch)
+                if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.OnObjectActivated();
+        }
+    }
+
+    internal bool Building => buildDepth > 0;
+    internal void DeferActivation(Component c) => pendingActivation.Add(c);
+
+    public GameObject Instantiate(string templatePath, Transform? parent = null) =>
+        Instantiate(Resources.LoadTemplate(templatePath), parent);
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        var go = Build(() =>
+        {
+            var root = template.Build(this);
+            root.Name = template.Name + "(Clone)";
+            if (parent is not null) root.Transform.SetParent(parent);
+            return root;
+        });
+        return go;
+    }
+
+    /// <summary>Removes an object with its children, now or after a delay of game time.</summary>
+    public void Destroy(GameObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            delayedRemovals.Add((target, Clock.TimePrecise + delay));
+            return;
+        }
+        var subtree = new List<GameObject>();
+        target.Transform.CollectSubtree(subtree);
+        foreach (var go in subtree)
+            foreach (var c in go.Components.ToArray())
+                c.CallDestroy();
+        target.Transform.DetachForDestroy();
+        foreach (var go in subtree) go.IsDestroyed = true;
+        componentsChanged = true;
+    }
+
+    public void Destroy(Component? target)
+    {
+        if (target is null || target.IsDestroyed) return;
+        target.CallDestroy();
+        target.GameObject.RemoveComponent(target);
+        componentsChanged = true;
+    }
+
+    /// <summary>Keeps a top-level object when another scene is loaded.</summary>
+    public void KeepAcrossScenes(GameObject target)
+    {
+        if (target.Transform.Parent is not null) target.Transform.SetParent(null, true);
+        target.KeepAcrossScenes = true;
+    }
+
+    internal void AddRoot(GameObject go) => roots.Add(go);
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
+
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        if (c is IAnimated a) animated.Add(a);
+        componentsChanged = true;
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued) return;
+        c.StartQueued = true;
+        startQueue.Add(c);
+    }
+
+    // ---- finding -----------------------------------------------------------------------------------
+
+    /// <summary>Every live object, parents before children, in scene order.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        for (int i = 0; i < roots.Count; i++)
+            foreach (var t in roots[i].Transform.SelfAndDescendants())
+                yield return t.GameObject;
+    }
+
+    /// <summary>An active object by name, or by a path such as "Canvas/Total_Area/Save_Area".</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var go in AllObjects())
+        {
+            if (go.Name != first || !go.ActiveInHierarchy) continue;
+            if (slash < 0) return go;
+            var found = go.Transform.Find(nameOrPath[(slash + 1)..]);
+            if (found is not null && found.GameObject.ActiveInHierarchy) return found.GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>An object by path from a top-level object, inactive ones included.</summary>
+    public GameObject? FindIncludingInactive(string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name != first) continue;
+            if (slash < 0) return root;
+            var found = root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null) return found.GameObject;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects())
+            if (go.ActiveInHierarchy && go.Tag == tag) return go;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in AllObjects())
+            if (go.ActiveInHierarchy && go.Tag == tag) list.Add(go);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in components)
+            {
+                if (c is not Camera cam || !cam.IsActiveAndEnabled) continue;
+                if (cam.GameObject.Tag == "MainCamera") return cam;
+                first ??= cam;
+            }
+            return first;
+        }
+    }
+
+    // ---- scenes ------------------------------------------------------------------------------------
+
+    public void RegisterScene(string name, Action<World> builder) => sceneBuilders[name] = builder;
+    public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads a scene: at the end of the current frame, or at once between frames.</summary>
+    public void LoadScene(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        if (inFrame) pendingScene = name;
+        else LoadSceneNow(name);
+    }
+
+    void LoadSceneNow(string name)
+    {
+        foreach (var root in roots.ToArray())
+            if (!root.KeepAcrossScenes) Destroy(root);
+        delayedRemovals.RemoveAll(d => d.Target.IsDestroyed);
+        ActiveScene = name;
+        Log.Info($"Scene '{name}' loaded.");
+        Build(() => sceneBuilders[name](this));
+    }
+
+    // ---- the frame ---------------------------------------------------------------------------------
+
+    /// <summary>One whole frame, for hosts that do not draw.</summary>
+    public void Step(float realDelta)
+    {
+        BeginFrame(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Everything of a frame up to drawing.</summary>
+    public void BeginFrame(float realDelta)
+    {
+        inFrame = true;
+        Clock.Advance(realDelta);
+
+        while (Clock.TakePhysicsStep())
+        {
+            Clock.InFixedStep = true;
+            foreach (var c in Snapshot())
+                if (c.Started && c.IsActiveAndEnabled) Guard(c, nameof(Component.FixedUpdate), c.FixedUpdate);
+            Routines.ResumePhysicsStep();
+            Clock.InFixedStep = false;
+        }
+
+        Input.BeginFrame();
+        RunStarts();
+        Ui.Process();
+
+        foreach (var c in Snapshot())
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, nameof(Component.Update), c.Update);
+        Routines.ResumeFramePhase();
+
+        foreach (var c in Snapshot())
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, nameof(Component.LateUpdate), c.LateUpdate);
+
+        float dt = Clock.ScaledFrameDelta;
+        for (int i = 0; i < animated.Count; i++)
+        {
+            var a = animated[i];
+            if (a is Component c && c.IsActiveAndEnabled) Guard(c, "animation", () => a.Advance(dt));
+        }
+    }
+
+    /// <summary>What follows drawing: end-of-frame routines, delayed removals, a requested scene load.</summary>
+    public void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        if (delayedRemovals.Count > 0)
+        {
+            double now = Clock.TimePrecise;
+            var due = delayedRemovals.Where(d => d.At <= now + 1e-5).ToList();
+            delayedRemovals.RemoveAll(d => d.At <= now + 1e-5);
+            foreach (var d in due) Destroy(d.Target);
+        }
+        if (pendingScene is not null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            inFrame = false;
+            LoadSceneNow(name);
+        }
+        inFrame = false;
+        if (componentsChanged) Prune();
+    }
+
+    void RunStarts()
+    {
+        // Start may create components whose Start also belongs to this frame
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c, nameof(Component.Start), c.Start);
+        }
+        startQueue.Clear();
+    }
+
+    Component[] Snapshot()
+    {
+        if (componentsChanged)
+        {
+            Prune();
+            frameSnapshot = components.ToArray();
+            componentsChanged = false;
+        }
+        return frameSnapshot;
+    }
+
+    void Prune()
+    {
+        components.RemoveAll(static c => c.IsDestroyed);
+        animated.RemoveAll(static a => ((Component)a).IsDestroyed);
+        componentsChanged = true;
+        frameSnapshot = components.ToArray();
+        componentsChanged = false;
+    }
+
+    // ---- application events ------------------------------------------------------------------------
+
+    public void Pause(bool paused)
+    {
+        foreach (var c in components.ToArray())
+            if (!c.IsDestroyed) Guard(c, nameof(Component.OnApplicationPause), () => c.OnApplicationPause(paused));
+        if (paused) Settings.Save();
+    }
+
+    /// <summary>Tells every component the game ends and saves the settings.</summary>
+    public void Quit()
+    {
+        foreach (var c in components.ToArray())
+            if (!c.IsDestroyed) Guard(c, nameof(Component.OnApplicationQuit), c.OnApplicationQuit);
+        Settings.Save();
+        Log.Info("Game closed.");
+    }
+
+    public void Dispose() => Log.Dispose();
+
+    // ---- errors ------------------------------------------------------------------------------------
+
+    internal void Guard(Component c, string where, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Report(c, where, e);
+        }
+    }
+
+    internal void Report(Component c, string where, Exception e)
+    {
+        if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+        var name = c.IsDestroyed ? c.GetType().Name : $"{c.GetType().Name} on '{c.GameObject.Name}'";
+        var error = new EngineError($"{name}.{where}", e);
+        Errors.Add(error);
+        Log.Error($"{error.Where}: {e}");
+        ErrorRaised?.Invoke(error);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Kwispel.Engine;
+
+public sealed class WorldOptions
+{
+    /// <summary>Folder of the settings file and the log; null keeps both in memory only.</summary>
+    public string? DataFolder { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    /// <summary>Also write log lines to standard error.</summary>
+    public bool LogToConsole { get; init; }
+}

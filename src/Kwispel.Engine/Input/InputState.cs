@@ -1,0 +1,60 @@
+using System.Numerics;
+using System.Text;
+
+namespace Kwispel.Engine;
+
+/// <summary>
+/// The input of the current frame. A host feeds raw input between frames; it becomes readable when the next
+/// frame begins, so every component of one frame sees the same input.
+/// </summary>
+public sealed class InputState
+{
+    // fed by the host
+    Vector2 feedPointer;
+    bool feedPointerDown;
+    bool feedBack;
+    readonly StringBuilder feedText = new();
+    bool feedPointerPressedSinceLastFrame;
+    bool feedPointerReleasedSinceLastFrame;
+
+    bool previousDown;
+
+    /// <summary>Pointer position in screen pixels, origin at the top left, y downwards.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool BackPressed { get; private set; }
+    /// <summary>Characters typed this frame; '\b' stands for backspace and '\n' for enter.</summary>
+    public string TypedText { get; private set; } = "";
+    /// <summary>Whether the pointer is over an element of the user interface that catches it.</summary>
+    public bool PointerOverUi { get; internal set; }
+
+    public void FeedPointer(Vector2 screenPosition, bool down)
+    {
+        feedPointer = screenPosition;
+        if (down && !feedPointerDown) feedPointerPressedSinceLastFrame = true;
+        if (!down && feedPointerDown) feedPointerReleasedSinceLastFrame = true;
+        feedPointerDown = down;
+    }
+
+    public void FeedBack() => feedBack = true;
+    public void FeedText(string text) => feedText.Append(text);
+    public void FeedText(char c) => feedText.Append(c);
+
+    internal void BeginFrame()
+    {
+        PointerPosition = feedPointer;
+        // a press and release between two frames still counts as both
+        PointerPressed = feedPointerPressedSinceLastFrame || (feedPointerDown && !previousDown);
+        PointerReleased = feedPointerReleasedSinceLastFrame || (!feedPointerDown && previousDown && !PointerPressed);
+        PointerHeld = feedPointerDown;
+        previousDown = feedPointerDown;
+        BackPressed = feedBack;
+        TypedText = feedText.ToString();
+        feedPointerPressedSinceLastFrame = false;
+        feedPointerReleasedSinceLastFrame = false;
+        feedBack = false;
+        feedText.Clear();
+    }
+}

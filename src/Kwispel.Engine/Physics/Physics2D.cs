@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Kwispel.Engine;
+
+/// <summary>The 2D point hit test against the enabled hit areas of active objects.</summary>
+public sealed class Physics2D
+{
+    readonly World world;
+
+    internal Physics2D(World world) => this.world = world;
+
+    /// <summary>The hit area under a point; of several, the one added last.</summary>
+    public Collider2D? OverlapPoint(Vector2 worldPoint)
+    {
+        Collider2D? hit = null;
+        foreach (var c in world.FindObjectsOfType<Collider2D>())
+            if (c.Contains(worldPoint)) hit = c;
+        return hit;
+    }
+
+    public List<Collider2D> OverlapPointAll(Vector2 worldPoint) =>
+        world.FindObjectsOfType<Collider2D>().Where(c => c.Contains(worldPoint)).ToList();
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+
+namespace Kwispel.Engine;
+
+/// <summary>A running routine: an iterator advanced at its waits. Yielding another iterator runs it inside this one.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, PhysicsStep, EndOfFrame, Condition, Custom, Other }
+
+    readonly Stack<IEnumerator> stack = new();
+    readonly RoutineScheduler scheduler;
+
+    internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body)
+    {
+        this.scheduler = scheduler;
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    internal WaitKind Kind;
+    internal double WakeAt;
+    internal int ArmedFrame;
+    internal Func<bool>? Condition;
+    internal bool ConditionNegated;
+    internal ICustomWait? Custom;
+    internal Routine? Awaited;
+    internal int PhysicsStepArmed;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        stack.Clear();
+        Kind = WaitKind.None;
+    }
+
+    /// <summary>Runs the routine until its next wait or its end.</summary>
+    internal void Advance()
+    {
+        while (IsRunning)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Stop();
+                scheduler.World.Report(Owner, "routine", e);
+                return;
+            }
+            if (!IsRunning) return;
+            if (!moved)
+            {
+                stack.Pop();
+                if (stack.Count == 0)
+                {
+                    Stop();
+                    return;
+                }
+                continue;
+            }
+            if (Arm(top.Current)) return;
+        }
+    }
+
+    /// <summary>Sets up the wait the routine yielded; false when it continues at once (a nested iterator).</summary>
+    bool Arm(object? wait)
+    {
+        var clock = scheduler.World.Clock;
+        ArmedFrame = clock.FrameCount;
+        Condition = null;
+        Custom = null;
+        Awaited = null;
+        switch (wait)
+        {
+            case null:
+                Kind = WaitKind.NextFrame;
+                return true;
+            case WaitForSeconds s:
+                Kind = WaitKind.ScaledTime;
+                WakeAt = clock.TimePrecise + s.Seconds;
+                return true;
+            case WaitForSecondsRealtime r:
+                Kind = WaitKind.RealTime;
+                WakeAt = clock.UnscaledTimePrecise + r.Seconds;
+                return true;
+            case WaitForFixedUpdate:
+                Kind = WaitKind.PhysicsStep;
+                PhysicsStepArmed = scheduler.PhysicsStepCount;
+                return true;
+            case WaitForEndOfFrame:
+                Kind = WaitKind.EndOfFrame;
+                return true;
+            case WaitUntil u:
+                Kind = WaitKind.Condition;
+                Condition = u.Condition;
+                ConditionNegated = false;
+                return true;
+            case WaitWhile w:
+                Kind = WaitKind.Condition;
+                Condition = w.Condition;
+                ConditionNegated = true;
+                return true;
+            case ICustomWait c:
+                Kind = WaitKind.Custom;
+                Custom = c;
+                return true;
+            case Routine other:
+                Kind = WaitKind.Other;
+                Awaited = other;
+                return true;
+            case IEnumerator nested:
+                stack.Push(nested);
+                return false;
+            default:
+                Kind = WaitKind.NextFrame;
+                return true;
+        }
+    }
+
+    /// <summary>Whether the frame-phase wait is over. Waits armed in this frame never end in it.</summary>
+    internal bool ReadyInFramePhase(Clock clock)
+    {
+        if (ArmedFrame >= clock.FrameCount) return false;
+        switch (Kind)
+        {
+            case WaitKind.NextFrame: return true;
+            case WaitKind.ScaledTime: return clock.TimePrecise >= WakeAt - 1e-5;
+            case WaitKind.RealTime: return clock.UnscaledTimePrecise >= WakeAt - 1e-5;
+            case WaitKind.Condition:
+                bool value = Condition!();
+                return ConditionNegated ? !value : value;
+            case WaitKind.Custom: return !Custom!.KeepWaiting;
+            case WaitKind.Other: return !Awaited!.IsRunning;
+            default: return false;
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+
+namespace Kwispel.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The world calls the lifecycle methods; a removed component
+/// compares equal to null.
+/// </summary>
+public abstract class Component
+{
+    GameObject? gameObject;
+    bool enabled = true;
+    bool awoken;
+    bool enabledCalled;
+    internal bool Started;
+    internal bool StartQueued;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    public Clock Time => World.Clock;
+    public InputState Input => World.Input;
+    public SettingsStore Settings => World.Settings;
+    public RandomSource Random => World.Random;
+    public Log Log => World.Log;
+    public string Name => GameObject.Name;
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Active object and enabled component: Update runs.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (IsDestroyed || gameObject is null || !GameObject.ActiveInHierarchy) return;
+            if (value) CallEnable();
+            else CallDisable();
+        }
+    }
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    internal void OnObjectActivated()
+    {
+        if (IsDestroyed) return;
+        if (!awoken)
+        {
+            awoken = true;
+            World.Guard(this, nameof(Awake), Awake);
+            if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        }
+        if (enabled) CallEnable();
+    }
+
+    internal void OnObjectDeactivated()
+    {
+        if (IsDestroyed) return;
+        if (enabled) CallDisable();
+        World.Routines.StopAll(this);
+    }
+
+    void CallEnable()
+    {
+        if (enabledCalled) return;
+        enabledCalled = true;
+        World.QueueStart(this);
+        World.Guard(this, nameof(OnEnable), OnEnable);
+    }
+
+    void CallDisable()
+    {
+        if (!enabledCalled) return;
+        enabledCalled = false;
+        World.Guard(this, nameof(OnDisable), OnDisable);
+    }
+
+    internal void CallDestroy()
+    {
+        if (IsDestroyed) return;
+        if (gameObject is not null && GameObject.ActiveInHierarchy && enabled) CallDisable();
+        World.Routines.StopAll(this);
+        bool hadAwoken = awoken;
+        IsDestroyed = true;
+        if (hadAwoken) World.Guard(this, nameof(OnDestroy), OnDestroy);
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+
+    // Shortcuts that keep game code close to the scene vocabulary.
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+    public GameObject Instantiate(string templatePath, Transform? parent = null) => World.Instantiate(templatePath, parent);
+    public GameObject Instantiate(Template template, Transform? parent = null) => World.Instantiate(template, parent);
+    public void Destroy(GameObject? target, float delay = 0f) => World.Destroy(target, delay);
+    public void Destroy(Component? target) => World.Destroy(target);
+
+    public static bool operator ==(Component? a, Component? b)
+    {
+        bool aGone = a is null || a.IsDestroyed;
+        bool bGone = b is null || b.IsDestroyed;
+        if (aGone || bGone) return aGone && bGone;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Component? a, Component? b) => !(a == b);
+    public override bool Equals(object? obj) => obj is Component c ? this == c : obj is null && IsDestroyed;
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}

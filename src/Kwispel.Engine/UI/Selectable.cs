@@ -1,0 +1,13 @@
+namespace Kwispel.Engine;
+
+/// <summary>Something the pointer can press: it receives the press on its own graphic or any graphic below it.</summary>
+public abstract class Selectable : Component
+{
+    public bool Interactable { get; set; } = true;
+    /// <summary>True while the pointer holds this element down (for a pressed look).</summary>
+    public bool IsPressed { get; internal set; }
+
+    internal abstract void OnClick();
+    internal virtual void OnFocusLost() { }
+    internal virtual void OnText(string typed) { }
+}

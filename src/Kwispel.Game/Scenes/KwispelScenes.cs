@@ -1,0 +1,19 @@
+using Kwispel.Engine;
+using Kwispel.Game.Demo;
+
+namespace Kwispel.Game.Scenes;
+
+/// <summary>Registers the game's scenes and resources with a world.</summary>
+public static class KwispelScenes
+{
+    public const string Demo = "demo";
+
+    /// <summary>The scene a player sees first.</summary>
+    public static string First => Demo;
+
+    public static void Register(World world)
+    {
+        world.Resources.AddAssembly(typeof(KwispelScenes).Assembly);
+        world.RegisterScene(Demo, DemoScene.Build);
+    }
+}

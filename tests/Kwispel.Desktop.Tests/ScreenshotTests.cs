@@ -1,0 +1,45 @@
+using StbImageSharp;
+
+namespace Kwispel.Desktop.Tests;
+
+public sealed class ScreenshotTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "kwispel-shot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    [DisplayFact]
+    public void The_game_draws_its_window_and_saves_a_picture_that_is_not_blank()
+    {
+        var shot = Path.Combine(folder, "shot.png");
+        var (exit, output) = DesktopProgram.Run(TimeSpan.FromSeconds(90),
+            "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(folder, "data"), "--seed", "3");
+
+        Assert.True(exit == 0, $"exit code {exit}: {output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        // many distinct colours and no colour covering nearly everything: a drawn scene, not a cleared screen
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < image.Data.Length; i += 3)
+        {
+            int key = (image.Data[i] >> 3) << 10 | (image.Data[i + 1] >> 3) << 5 | image.Data[i + 2] >> 3;
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        int pixels = image.Width * image.Height;
+        Assert.True(counts.Count > 200, $"only {counts.Count} colours");
+        Assert.True(counts.Values.Max() < pixels * 0.5, "one colour covers half the picture");
+        Assert.True(File.Exists(Path.Combine(folder, "data", "kwispel.log")));
+    }
+
+    [Fact]
+    public void A_wrong_option_stops_with_a_Dutch_message_and_no_window()
+    {
+        var (exit, output) = DesktopProgram.Run(TimeSpan.FromSeconds(60), "--frames", "nul");
+        Assert.Equal(2, exit);
+        Assert.Contains("Na --frames hoort een aantal", output);
+    }
+}
