@@ -6,23 +6,77 @@ public static class Sprites
     /// <summary>Piece colours the board can use; each colour also has its own shape.</summary>
     public const int PieceColours = 6;
 
+    // pieces: an ordinary piece of each colour and its special looks
     public static string Item(int colour) => $"item/{colour}";
+    public static string StripedHorizontal(int colour) => $"striped-h/{colour}";
+    public static string StripedVertical(int colour) => $"striped-v/{colour}";
+    public static string Question(int colour) => $"question/{colour}";
+    public static string Package(int colour) => $"package/{colour}";
+    public const string ColourBomb = "bomb";
+    public static string Ingredient(int kind) => $"ingredient/{kind}";
 
+    // the board: chessboard cells, blocks, obstacles, outline pieces and markers
+    public const string CellLight = "cell/light";
+    public const string CellDark = "cell/dark";
+    public const string Block = "block";
+    public const string DoubleBlock = "block-double";
+    public const string Wire = "wire";
+    public const string Solid = "solid";
+    public const string Undestroyable = "undestroyable";
+    public const string Thriving = "thriving";
+    public const string OutlineStraight = "outline/straight";
+    public const string OutlineInnerCorner = "outline/inner";
+    public const string OutlineOuterCorner = "outline/outer";
+    public const string IngredientArrow = "arrow-ingredient";
+    public const string TimeBonus = "bonus-5sec";
+
+    // the level-select map
+    public const string MapBackground = "map/background";
+    public const string MapMarker = "map/marker";
+    public const string MapMarkerLocked = "map/marker-locked";
+    public const string MapMarkerCurrent = "map/marker-current";
+    public const string MapPathDot = "map/path-dot";
+    public const string Lock = "lock";
+    public const string StarSmall = "star-small";
+    public const string StarEmpty = "star-empty";
+
+    // goal icons: score, collect, ingredient, blocks, time
+    public static string TargetIcon(int index) => $"target/{index}";
+    public const int TargetIcons = 5;
+
+    // interface
     public const string White = "ui/white";
     public const string Panel = "ui/panel";
     public const string Button = "ui/button";
+    public const string ButtonRound = "ui/button-round";
+    public const string Heart = "ui/heart";
+    public const string Gem = "ui/gem";
+    public const string Close = "ui/close";
     public const string Particle = "particle";
     public const string Star = "star";
     public const string Background = "background";
 
     public static IEnumerable<string> All()
     {
-        for (int i = 0; i < PieceColours; i++) yield return Item(i);
-        yield return White;
-        yield return Panel;
-        yield return Button;
-        yield return Particle;
-        yield return Star;
-        yield return Background;
+        for (int i = 0; i < PieceColours; i++)
+        {
+            yield return Item(i);
+            yield return StripedHorizontal(i);
+            yield return StripedVertical(i);
+            yield return Question(i);
+            yield return Package(i);
+        }
+        yield return ColourBomb;
+        yield return Ingredient(0);
+        yield return Ingredient(1);
+        foreach (var name in new[]
+        {
+            CellLight, CellDark, Block, DoubleBlock, Wire, Solid, Undestroyable, Thriving,
+            OutlineStraight, OutlineInnerCorner, OutlineOuterCorner, IngredientArrow, TimeBonus,
+            MapBackground, MapMarker, MapMarkerLocked, MapMarkerCurrent, MapPathDot, Lock, StarSmall, StarEmpty,
+            White, Panel, Button, ButtonRound, Heart, Gem, Close, Particle, Star, Background,
+        })
+            yield return name;
+        for (int i = 0; i < TargetIcons; i++) yield return TargetIcon(i);
     }
 }
