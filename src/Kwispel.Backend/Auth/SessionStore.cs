@@ -3,7 +3,7 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Kwispel.Backend.Auth;
 
-public sealed class SessionStore(KwispelDb db, TimeProvider clock)
+public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gate)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(14);
 
@@ -18,6 +18,7 @@ public sealed class SessionStore(KwispelDb db, TimeProvider clock)
             CreatedAtMs = now,
             ExpiresAtMs = now + (long)Lifetime.TotalMilliseconds,
         };
+        using var turn = await gate.EnterAsync();
         await db.Sessions.Where(s => s.PlayerId == playerId && s.ExpiresAtMs <= now).ExecuteDeleteAsync();
         db.Sessions.Add(session);
         await db.SaveChangesAsync();

@@ -10,6 +10,8 @@ namespace Kwispel.Backend.Data;
 
 public static class Storage
 {
+    private static readonly SqlitePragmas Pragmas = new();
+
     public static bool UsesPostgres(ServerOptions options) => !string.IsNullOrWhiteSpace(options.PostgresConnectionString);
 
     public static void Configure(DbContextOptionsBuilder builder, ServerOptions options)
@@ -17,7 +19,7 @@ public static class Storage
         if (UsesPostgres(options))
             builder.UseNpgsql(options.PostgresConnectionString);
         else
-            builder.UseSqlite($"Data Source={options.SqliteFile};Pooling=True;Default Timeout=30");
+            builder.UseSqlite($"Data Source={options.SqliteFile};Pooling=True;Default Timeout=30").AddInterceptors(Pragmas);
     }
 
     public static KwispelDb Open(ServerOptions options)

@@ -39,6 +39,7 @@ public static class KwispelServer
         services.AddSingleton(options.Clock);
         services.AddSingleton(new Passwords(options.PasswordIterations));
         services.AddSingleton<PublicAddress>();
+        services.AddSingleton(new WriteGate(sqlite: !Storage.UsesPostgres(options)));
         services.AddSingleton<Mailer>();
         services.AddDbContextPool<KwispelDb>(db => Storage.Configure(db, options));
         services.AddScoped<SessionStore>();

@@ -66,7 +66,7 @@ public static class GameDataRoutes
         return Results.Ok(ToRecord(row, []));
     }
 
-    private static async Task<IResult> Replace(HttpContext http, KwispelDb db, TimeProvider clock)
+    private static async Task<IResult> Replace(HttpContext http, KwispelDb db, TimeProvider clock, WriteGate gate)
     {
         GameData? data;
         try
@@ -82,6 +82,7 @@ public static class GameDataRoutes
         var levels = Validate(data);
         var playerId = TokenCheck.CurrentPlayerId(http);
 
+        using var turn = await gate.EnterAsync(http.RequestAborted);
         await using var transaction = await db.Database.BeginTransactionAsync(http.RequestAborted);
         if (db.Database.IsNpgsql())
         {
@@ -95,11 +96,29 @@ public static class GameDataRoutes
             db.GameData.Add(row);
         }
         Apply(row, data, clock);
-        await db.LevelResults.Where(r => r.PlayerId == playerId).ExecuteDeleteAsync();
-        db.LevelResults.AddRange(levels.Select(l => new LevelResult { PlayerId = playerId, Level = l.lvl, Score = l.score, Stars = l.stars }));
+        await ReplaceLevelsAsync(db, playerId, levels);
         await db.SaveChangesAsync();
         await transaction.CommitAsync();
         return Results.NoContent();
+    }
+
+    /// <summary>The upload holds every level; usually only one changed since the last, so only the differences are written.</summary>
+    private static async Task ReplaceLevelsAsync(KwispelDb db, int playerId, List<LevelData> levels)
+    {
+        var stored = await db.LevelResults.Where(r => r.PlayerId == playerId).ToDictionaryAsync(r => r.Level);
+        foreach (var level in levels)
+        {
+            if (stored.Remove(level.lvl, out var existing))
+            {
+                existing.Score = level.score;
+                existing.Stars = level.stars;
+            }
+            else
+            {
+                db.LevelResults.Add(new LevelResult { PlayerId = playerId, Level = level.lvl, Score = level.score, Stars = level.stars });
+            }
+        }
+        db.LevelResults.RemoveRange(stored.Values);
     }
 
     /// <summary>Refuses impossible values; returns the level results, one per level, the later entry winning.</summary>
