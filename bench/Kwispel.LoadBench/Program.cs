@@ -8,12 +8,18 @@ using Microsoft.Extensions.Logging;
 // then login, game-data upload and overall highscores against the bare health route in the same run.
 var settings = BenchSettings.Parse(args);
 var dataDir = Directory.CreateTempSubdirectory("kwispel-loadbench-").FullName;
+// KWISPEL_BENCH_POSTGRES: a server on which the benchmark may create and drop its own database.
+var postgresAdmin = Environment.GetEnvironmentVariable("KWISPEL_BENCH_POSTGRES");
+var postgres = string.IsNullOrWhiteSpace(postgresAdmin)
+    ? null
+    : new Npgsql.NpgsqlConnectionStringBuilder(postgresAdmin) { Database = $"kwispel_bench_{Guid.NewGuid():N}" }.ConnectionString;
 try
 {
     await using var server = await KwispelServer.StartAsync(new ServerOptions
     {
         Urls = "http://127.0.0.1:0",
         DataDir = dataDir,
+        PostgresConnectionString = postgres,
         RateLimits = RateLimitOptions.Off,
         MinimumLogLevel = LogLevel.Warning,
     });
@@ -21,7 +27,7 @@ try
     {
         BaseAddress = new Uri(server.BaseUrl),
     };
-    Console.WriteLine($"Server {server.BaseUrl}; {settings.Players} players, {settings.Clients} clients, {settings.Duration.TotalSeconds:0} s per route");
+    Console.WriteLine($"Server {server.BaseUrl} on {(postgres is null ? "SQLite" : "PostgreSQL")}; {settings.Players} players, {settings.Clients} clients, {settings.Duration.TotalSeconds:0} s per route");
 
     var setup = Stopwatch.StartNew();
     var players = await Players.CreateAsync(http, settings.Players, settings.Clients);
@@ -70,4 +76,13 @@ finally
 {
     Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     Directory.Delete(dataDir, true);
+    if (postgres is not null)
+    {
+        Npgsql.NpgsqlConnection.ClearAllPools();
+        await using var admin = new Npgsql.NpgsqlConnection(postgresAdmin);
+        await admin.OpenAsync();
+        var name = new Npgsql.NpgsqlConnectionStringBuilder(postgres).Database;
+        await using var drop = new Npgsql.NpgsqlCommand($"DROP DATABASE IF EXISTS \"{name}\" WITH (FORCE)", admin);
+        await drop.ExecuteNonQueryAsync();
+    }
 }
