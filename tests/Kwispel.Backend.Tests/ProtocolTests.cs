@@ -20,6 +20,22 @@ public sealed class ProtocolTests
         Assert.Null(error.stack);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_server_fault_answers_500_with_a_stack_only_in_development(bool development)
+    {
+        await using var s = await Harness.StartAsync(o => o.Development = development);
+        var p = await s.NewPlayerAsync();
+        await using (var db = Kwispel.Backend.Data.Storage.Open(s.Options))
+            await Microsoft.EntityFrameworkCore.RelationalDatabaseFacadeExtensions.ExecuteSqlRawAsync(db.Database, "DROP TABLE \"Questions\"");
+
+        var error = await Harness.AssertErrorAsync(await s.GetAsync("/api/RecipeIds", p.Token), HttpStatusCode.InternalServerError);
+
+        Assert.Equal(development, error.stack is not null);
+        Assert.DoesNotContain("Questions", error.message);
+    }
+
     [Fact]
     public async Task Bodies_over_1_MB_are_refused_with_413()
     {
