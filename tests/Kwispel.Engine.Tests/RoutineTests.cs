@@ -98,10 +98,10 @@ public class RoutineTests
     public void Physics_steps_follow_scaled_time_and_the_frame_time_is_capped()
     {
         var (world, probe) = Worlds.WithProbe();
-        world.Step(0f); // Start comes before the first physics step of a component
         world.Clock.TimeScale = 1.3f;
         world.Step(0.1f); // 0.13 s of game time: six fixed steps of 0.02 s
         Assert.Equal(6, probe.Count("FixedUpdate"));
+        Assert.Equal("Start", probe.Calls[2]); // a new component starts before its first physics step
         world.Step(5f); // a stall counts as 0.1 s only
         Assert.Equal(0.26f, world.Clock.Time, 4);
     }

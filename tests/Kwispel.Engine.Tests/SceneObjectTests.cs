@@ -14,7 +14,7 @@ public class SceneObjectTests
         Assert.Equal(["Awake", "OnEnable"], probe.Calls);
         world.Step(Dt);
         world.Step(Dt);
-        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "FixedUpdate", "Update"], probe.Calls);
+        Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "FixedUpdate", "Update"], probe.Calls);
 
         probe.Calls.Clear();
         probe.GameObject.SetActive(false);

@@ -11,6 +11,9 @@ public sealed class ClipPlayer : Component, IAnimated
     public bool HasClip(string name) => clips.ContainsKey(name);
     public void SetSpeed(string clip, float speed) => speeds[clip] = speed;
 
+    /// <summary>Play in real time, so menus still move while the game is paused.</summary>
+    public bool UnscaledTime { get; set; }
+
     public bool IsPlaying => playback is { Finished: false };
     public string? Current => playback?.Clip.Name;
     public float NormalizedTime => playback?.Normalized ?? 0f;
@@ -27,6 +30,6 @@ public sealed class ClipPlayer : Component, IAnimated
     public void Advance(float deltaTime)
     {
         if (playback is null || playback.Finished) return;
-        playback.Advance(deltaTime, GameObject);
+        playback.Advance(UnscaledTime ? Time.UnscaledDeltaTime : deltaTime, GameObject);
     }
 }

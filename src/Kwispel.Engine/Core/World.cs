@@ -15,6 +15,8 @@ public sealed class World : IDisposable
     readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
     readonly List<Component> pendingActivation = new();
     Component[] frameSnapshot = [];
+    Component[] animatedSnapshot = [];
+    readonly List<Canvas> canvases = new();
     bool componentsChanged = true;
     int buildDepth;
     string? pendingScene;
@@ -154,6 +156,7 @@ public sealed class World : IDisposable
     {
         components.Add(c);
         if (c is IAnimated a) animated.Add(a);
+        if (c is Canvas canvas) canvases.Add(canvas);
         componentsChanged = true;
     }
 
@@ -287,12 +290,14 @@ public sealed class World : IDisposable
     {
         inFrame = true;
         Clock.Advance(realDelta);
+        // components made since the last frame start before its first physics step, so a routine that
+        // waits for that step finds them started
+        RunStarts();
 
         while (Clock.TakePhysicsStep())
         {
             Clock.InFixedStep = true;
-            foreach (var c in Snapshot())
-                if (c.Started && c.IsActiveAndEnabled) Guard(c, nameof(Component.FixedUpdate), c.FixedUpdate);
+            RunPhase(Snapshot(), Phase.FixedUpdate);
             Routines.ResumePhysicsStep();
             Clock.InFixedStep = false;
         }
@@ -301,18 +306,41 @@ public sealed class World : IDisposable
         RunStarts();
         Ui.Process();
 
-        foreach (var c in Snapshot())
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, nameof(Component.Update), c.Update);
+        RunPhase(Snapshot(), Phase.Update);
         Routines.ResumeFramePhase();
+        RunPhase(Snapshot(), Phase.LateUpdate);
+        RunPhase(animatedSnapshot, Phase.Animate);
+    }
 
-        foreach (var c in Snapshot())
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, nameof(Component.LateUpdate), c.LateUpdate);
+    enum Phase { FixedUpdate, Update, LateUpdate, Animate }
 
-        float dt = Clock.ScaledFrameDelta;
-        for (int i = 0; i < animated.Count; i++)
+    // One try block for the whole pass (no delegate per call): a throwing component is reported and the
+    // pass goes on with the next one.
+    void RunPhase(Component[] list, Phase phase)
+    {
+        int i = 0;
+        while (i < list.Length)
         {
-            var a = animated[i];
-            if (a is Component c && c.IsActiveAndEnabled) Guard(c, "animation", () => a.Advance(dt));
+            try
+            {
+                for (; i < list.Length; i++)
+                {
+                    var c = list[i];
+                    if (!c.IsActiveAndEnabled) continue;
+                    switch (phase)
+                    {
+                        case Phase.FixedUpdate: if (c.Started) c.FixedUpdate(); break;
+                        case Phase.Update: if (c.Started) c.Update(); break;
+                        case Phase.LateUpdate: if (c.Started) c.LateUpdate(); break;
+                        default: ((IAnimated)c).Advance(Clock.ScaledFrameDelta); break;
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                Report(list[i], phase.ToString(), e);
+                i++;
+            }
         }
     }
 
@@ -355,12 +383,7 @@ public sealed class World : IDisposable
 
     Component[] Snapshot()
     {
-        if (componentsChanged)
-        {
-            Prune();
-            frameSnapshot = components.ToArray();
-            componentsChanged = false;
-        }
+        if (componentsChanged) Prune();
         return frameSnapshot;
     }
 
@@ -368,10 +391,14 @@ public sealed class World : IDisposable
     {
         components.RemoveAll(static c => c.IsDestroyed);
         animated.RemoveAll(static a => ((Component)a).IsDestroyed);
-        componentsChanged = true;
+        canvases.RemoveAll(static c => c.IsDestroyed);
         frameSnapshot = components.ToArray();
+        animatedSnapshot = animated.Cast<Component>().ToArray();
         componentsChanged = false;
     }
+
+    /// <summary>The canvases of the scene, in the order they were made.</summary>
+    internal IReadOnlyList<Canvas> Canvases => canvases;
 
     // ---- application events ------------------------------------------------------------------------
 

@@ -29,10 +29,21 @@ public sealed class UiSystem
     {
         drawList.Clear();
         canvases.Clear();
-        canvases.AddRange(world.FindObjectsOfType<Canvas>());
-        // stable: canvases of equal order keep their scene order
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i);
-        foreach (var (canvas, _) in ordered) Collect(canvas.Transform);
+        foreach (var c in world.Canvases)
+            if (c.IsActiveAndEnabled) canvases.Add(c);
+        // a stable sort: canvases of equal order keep their scene order
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+        foreach (var canvas in canvases) Collect(canvas.Transform);
         return drawList;
     }
 

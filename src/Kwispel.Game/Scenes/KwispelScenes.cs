@@ -7,13 +7,15 @@ namespace Kwispel.Game.Scenes;
 public static class KwispelScenes
 {
     public const string Demo = "demo";
+    public const string Game = GameScene.Name;
 
     /// <summary>The scene a player sees first.</summary>
-    public static string First => Demo;
+    public static string First => Game;
 
     public static void Register(World world)
     {
         world.Resources.AddAssembly(typeof(KwispelScenes).Assembly);
         world.RegisterScene(Demo, DemoScene.Build);
+        world.RegisterScene(Game, GameScene.Build);
     }
 }

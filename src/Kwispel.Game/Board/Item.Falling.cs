@@ -1,0 +1,50 @@
+using System.Collections;
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Board;
+
+public sealed partial class Item
+{
+    /// <summary>Moves the piece to its cell with a growing speed, unless it is moving already.</summary>
+    public void StartFalling()
+    {
+        if (falling && fallRoutine is { IsRunning: true }) return;
+        if (square is null) return;
+        fallRoutine = StartCoroutine(FallingCor(square, true));
+    }
+
+    Routine? fallRoutine;
+
+    IEnumerator FallingCor(Square target, bool animate)
+    {
+        falling = true;
+        double startTime = Time.TimePrecise;
+        var start = Transform.Position;
+        float speed = 10f;
+        var end = target.Transform.Position + new Vector3(0, 0, -0.2f);
+        float distance = Vector3.Distance(start, end);
+        if (distance > 0.5f)
+        {
+            float fraction = 0f;
+            while (fraction < 1f)
+            {
+                speed += 0.2f;
+                end = target.Transform.Position + new Vector3(0, 0, -0.2f);
+                fraction = Math.Clamp((float)(Time.TimePrecise - startTime) * speed / distance, 0f, 1f);
+                Transform.Position = Vector3.Lerp(start, end, fraction);
+                if (fraction >= 1f) break;
+                yield return WaitForFixedUpdate.Instance;
+            }
+        }
+        Transform.Position = target.Transform.Position + new Vector3(0, 0, -0.2f);
+        if (distance > 0.5f && animate)
+        {
+            anim?.SetTrigger("stop");
+            SoundBase.Play(s => s.drop.Length == 0 ? "" : s.drop[Random.Range(0, s.drop.Length)]);
+        }
+        falling = false;
+        justCreatedItem = false;
+    }
+}

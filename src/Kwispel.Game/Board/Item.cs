@@ -1,0 +1,260 @@
+using System.Collections;
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Board;
+
+/// <summary>One piece on the board: its colour and kind, its look, and its own movements.</summary>
+public sealed partial class Item : Component
+{
+    public string[] items = [];
+    public Template[] prefabs = [];
+    public List<StripedItem> stripedItems = new();
+    public string[] packageItems = [];
+    public string[] bombItems = [];
+    public string[] ingredientItems = [];
+    public SpriteRenderer? sprRenderer;
+    public Square? square;
+    public bool dragThis;
+    public Vector3 mousePos, deltaPos, switchDirection;
+    public Square? neighborSquare;
+    public Item? switchItem;
+    public bool falling;
+    public ItemsTypes nextType = ItemsTypes.NONE;
+    public ItemsTypes currentType = ItemsTypes.NONE;
+    public ItemsTypes debugType = ItemsTypes.NONE;
+    public int COLOR;
+    public Animator? anim;
+    public bool destroying;
+    public bool appeared;
+    public bool animationFinished;
+    public bool justCreatedItem;
+    public float xScale, yScale;
+    public bool boost;
+    public Vector2 moveDirection;
+
+    public int color
+    {
+        get => COLOR;
+        set => COLOR = value;
+    }
+
+    public ItemsTypes NextType
+    {
+        get => nextType;
+        set => nextType = value;
+    }
+
+    static LevelManager Manager => LevelManager.THIS ?? throw new InvalidOperationException("There is no level manager.");
+
+    public void SetColor(int col)
+    {
+        COLOR = col;
+        if (col >= 0 && col < items.Length) ShowSprite(items[col]);
+    }
+
+    void ShowSprite(string sprite)
+    {
+        if (sprRenderer is not null) sprRenderer.Sprite = sprite;
+    }
+
+    protected override void Start()
+    {
+        var manager = Manager;
+        falling = true;
+        GenColor();
+        if (currentType != ItemsTypes.INGREDIENT && nextType != ItemsTypes.NONE)
+        {
+            // a special piece left behind by a match: it takes its kind and stands in its cell at once
+            currentType = debugType = nextType;
+            nextType = ItemsTypes.NONE;
+            if (square is not null) Transform.Position = square.Transform.Position + new Vector3(0, 0, -0.2f);
+            falling = false;
+            ShowKindSprite();
+        }
+        else
+        {
+            if (manager.limitType == LIMIT.TIME && Random.Range(0, 28) == 1) AddTimeBonus();
+            if (currentType != ItemsTypes.INGREDIENT && Random.Range(0f, 1f) <= manager.questionProbability)
+            {
+                nextType = ItemsTypes.QUESTION;
+                ChangeType();
+            }
+        }
+        xScale = Transform.LocalScale.X;
+        yScale = Transform.LocalScale.Y;
+    }
+
+    void AddTimeBonus()
+    {
+        var bonus = Instantiate(LevelManager.TimeBonusTemplate, Transform);
+        bonus.Name = "5sec";
+        bonus.Transform.LocalPosition = Vector3.Zero;
+        bonus.Transform.LocalScale = new Vector3(2, 2, 1);
+    }
+
+    protected override void Update()
+    {
+        if (currentType != ItemsTypes.INGREDIENT && currentType != debugType)
+        {
+            nextType = debugType;
+            ChangeType();
+        }
+    }
+
+    /// <summary>Draws the piece's colour, avoiding lines with its left, right and lower neighbours, and its look.</summary>
+    public void GenColor(int exceptColor = -1, bool onlyNONEType = false)
+    {
+        var manager = Manager;
+        int c0 = square?.col ?? 0, r0 = square?.row ?? 0;
+        var allowed = new List<int>(manager.colorLimit);
+        for (int c = 0; c < manager.colorLimit; c++)
+        {
+            if (c == exceptColor) continue;
+            if (c0 >= 2 && manager.GetSquare(c0 - 1, r0) is { } left && left.item is { } l && l.COLOR == c && left.CanGoInto()) continue;
+            if (c0 < manager.maxCols - 1 && manager.GetSquare(c0 + 1, r0) is { } right && right.item is { } r && r.COLOR == c && right.CanGoOut()) continue;
+            if (manager.GetSquare(c0, r0 + 1) is { } below && below.item is { } b && b.COLOR == c && below.CanGoOut()) continue;
+            allowed.Add(c);
+        }
+        int colour = allowed.Count > 0 ? allowed[Random.Range(0, allowed.Count)] : Random.Range(0, manager.colorLimit);
+        manager.lastRandColor = colour;
+
+        if (currentType != ItemsTypes.NONE && currentType != ItemsTypes.INGREDIENT)
+        {
+            // a special piece becomes ordinary for a moment; the per-frame check gives its kind back in the new colour
+            debugType = nextType = currentType;
+            currentType = ItemsTypes.NONE;
+            COLOR = colour;
+        }
+        if (colour < items.Length) ShowSprite(items[colour]);
+
+        if (nextType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.PACKAGE or ItemsTypes.QUESTION or ItemsTypes.BOMB)
+        {
+            ShowKindSprite(nextType);
+        }
+        else if (!TryBecomeIngredient(0, onlyNONEType) && !TryBecomeIngredient(1, onlyNONEType))
+        {
+            StartFalling();
+            COLOR = colour;
+        }
+        ApplyAnimatedLook();
+    }
+
+    bool TryBecomeIngredient(int slot, bool onlyNONEType)
+    {
+        var manager = Manager;
+        if (manager.target != Target.INGREDIENT) return false;
+        var wanted = manager.ingrTarget[slot];
+        if (wanted is not (Ingredients.Ingredient1 or Ingredients.Ingredient2)) return false;
+        bool chance = manager.Limit <= 1 || Random.Range(0, manager.Limit) == 0;
+        if (!chance || onlyNONEType || square is null || square.row == manager.maxRows - 1) return false;
+        if (manager.GetIngredients(slot) >= manager.ingrCountTarget[slot]) return false;
+        // a slot only makes its own kind: the first slot the first ingredient, the second slot the second
+        var kind = slot == 0 ? Ingredients.Ingredient1 : Ingredients.Ingredient2;
+        if (wanted != kind) return false;
+        StartFalling();
+        currentType = debugType = ItemsTypes.INGREDIENT;
+        COLOR = PieceColours.IngredientBase + (int)kind;
+        if (slot < ingredientItems.Length) ShowSprite(ingredientItems[slot]);
+        GameObject.Name = "ingredient_" + COLOR;
+        return true;
+    }
+
+    void ApplyAnimatedLook()
+    {
+        if (prefabs.Length == 0 || COLOR < 0 || COLOR >= prefabs.Length) return;
+        if (sprRenderer is not null) sprRenderer.Enabled = false;
+        foreach (var child in Transform.Children.ToArray())
+            if (child.GameObject.Name != "Sprite") Destroy(child.GameObject);
+        var look = Instantiate(prefabs[COLOR], Transform);
+        look.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>The sprite of a kind in the piece's colour.</summary>
+    public string SpriteFor(ItemsTypes kind)
+    {
+        int c = COLOR;
+        return kind switch
+        {
+            ItemsTypes.VERTICAL_STRIPPED when c >= 0 && c < stripedItems.Count => stripedItems[c].vertical,
+            ItemsTypes.HORIZONTAL_STRIPPED when c >= 0 && c < stripedItems.Count => stripedItems[c].horizontal,
+            ItemsTypes.QUESTION when c >= 0 && c < stripedItems.Count => stripedItems[c].question,
+            ItemsTypes.PACKAGE when c >= 0 && c < packageItems.Length => packageItems[c],
+            ItemsTypes.BOMB when bombItems.Length > 0 => bombItems[0],
+            ItemsTypes.INGREDIENT when c > PieceColours.IngredientBase && c - PieceColours.IngredientBase - 1 < ingredientItems.Length
+                => ingredientItems[c - PieceColours.IngredientBase - 1],
+            _ when c >= 0 && c < items.Length => items[c],
+            _ => sprRenderer?.Sprite ?? "",
+        };
+    }
+
+    void ShowKindSprite(ItemsTypes? kind = null) => ShowSprite(SpriteFor(kind ?? currentType));
+
+    /// <summary>Turns the piece into its <see cref="nextType"/>, with its appear flash and sound.</summary>
+    public void ChangeType() => StartCoroutine(ChangeTypeCor());
+
+    IEnumerator ChangeTypeCor()
+    {
+        var kind = nextType;
+        switch (kind)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED:
+                anim?.SetTrigger("appear");
+                SoundBase.Play(s => s.appearStipedColorBomb);
+                break;
+            case ItemsTypes.PACKAGE:
+                anim?.SetTrigger("appear");
+                SoundBase.Play(s => s.appearPackage);
+                break;
+            case ItemsTypes.BOMB:
+                anim?.SetTrigger("appear");
+                SoundBase.Play(s => s.appearStipedColorBomb);
+                COLOR = PieceColours.ColourBomb;
+                break;
+        }
+        if (kind != ItemsTypes.QUESTION)
+            while (!appeared) yield return WaitForFixedUpdate.Instance;
+        if (nextType == ItemsTypes.NONE) yield break;
+        kind = nextType;
+        if (kind != ItemsTypes.INGREDIENT) ShowSprite(SpriteFor(kind));
+        currentType = debugType = kind;
+        nextType = ItemsTypes.NONE;
+    }
+
+    /// <summary>Called when the appear animation ends: the idle squeeze begins.</summary>
+    public void SetAppeared()
+    {
+        if (appeared) return;
+        appeared = true;
+        StartCoroutine(AnimIdleStart());
+        if (currentType == ItemsTypes.PACKAGE) anim?.SetBool("package_idle", true);
+    }
+
+    IEnumerator AnimIdleStart()
+    {
+        float speed = Random.Range(0.02f, 0.07f);
+        float low = xScale - 0.05f, high = xScale;
+        bool shrinking = true;
+        while (true)
+        {
+            float dt = Time.DeltaTime;
+            if (shrinking)
+            {
+                if (xScale > low) { xScale -= dt * speed; yScale += dt * speed; }
+                else shrinking = false;
+            }
+            else
+            {
+                if (xScale < high) { xScale += dt * speed; yScale -= dt * speed; }
+                else shrinking = true;
+            }
+            Transform.LocalScale = new Vector3(xScale, yScale, 1f);
+            yield return WaitForFixedUpdate.Instance;
+        }
+    }
+
+    public void SetAnimationDestroyingFinished() => animationFinished = true;
+
+    public override string ToString() => $"Item({COLOR}, {currentType}) at {square}";
+}

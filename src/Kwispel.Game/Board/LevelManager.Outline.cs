@@ -1,0 +1,115 @@
+using System.Numerics;
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Board;
+
+public sealed partial class LevelManager
+{
+    /// <summary>Frames the board: its edges and corners, and the borders of its holes.</summary>
+    public void GenerateOutline()
+    {
+        for (int row = 0; row < maxRows; row++) SetOutline(0, row, 0);
+        for (int col = 0; col < maxCols; col++) SetOutline(col, maxRows - 1, 90);
+        for (int row = maxRows - 1; row >= 0; row--) SetOutline(maxCols - 1, row, 180);
+        for (int col = maxCols - 1; col >= 0; col--) SetOutline(col, 0, 270);
+        if (maxRows < 3) return;
+        for (int row = 1; row < maxRows - 1; row++)
+            for (int col = 1; col < maxCols - 1; col++)
+                SetOutline(col, row, 0);
+    }
+
+    /// <summary>A new outline piece on a cell, showing the straight edge until told otherwise.</summary>
+    public SpriteRenderer CreateOutline(Square square)
+    {
+        var go = World.Create("outline", square.Transform);
+        go.Transform.LocalPosition = Vector3.Zero;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = outline1;
+        sr.SortingOrder = 1;
+        sr.SortingLayer = "Board";
+        SizeOutline(sr);
+        return sr;
+    }
+
+    void Piece(Square square, string sprite, float rotation, Vector2 offset)
+    {
+        var sr = CreateOutline(square);
+        sr.Sprite = sprite;
+        SizeOutline(sr);
+        sr.Transform.LocalRotation = rotation;
+        sr.Transform.LocalPosition = new Vector3(offset, 0);
+    }
+
+    void SizeOutline(SpriteRenderer sr) =>
+        sr.Size = sr.Sprite == outline1 ? new Vector2(0.3f, squareHeight) : new Vector2(squareWidth, squareHeight);
+
+    bool Hole(int col, int row) => GetSquare(col, row, true) is not { } s || s.IsNone();
+
+    public void SetOutline(int col, int row, float zRot)
+    {
+        var square = GetSquare(col, row, true);
+        if (square is null) return;
+        bool edge = col == 0 || row == 0 || col == maxCols - 1 || row == maxRows - 1;
+        if (!square.IsNone())
+        {
+            if (edge) EdgeOutline(square, col, row, zRot);
+            else InnerCorners(square, col, row);
+            return;
+        }
+        HoleOutline(square, col, row);
+    }
+
+    void EdgeOutline(Square square, int col, int row, float zRot)
+    {
+        var offset = zRot switch
+        {
+            90 => new Vector2(0, -0.425f),
+            180 => new Vector2(0.425f, 0),
+            270 => new Vector2(0, 0.425f),
+            _ => new Vector2(-0.425f, 0),
+        };
+        var sr = CreateOutline(square);
+        sr.Transform.LocalRotation = zRot;
+        sr.Transform.LocalPosition = new Vector3(offset, 0);
+        (float Rotation, Vector2 Offset)? corner = (row, col) switch
+        {
+            (0, 0) => (180f, new Vector2(-0.015f, 0.015f)),
+            _ when row == 0 && col == maxCols - 1 => (90f, new Vector2(0.015f, 0.015f)),
+            _ when row == maxRows - 1 && col == 0 => (-90f, new Vector2(-0.015f, -0.015f)),
+            _ when row == maxRows - 1 && col == maxCols - 1 => (0f, new Vector2(0.015f, -0.015f)),
+            _ => null,
+        };
+        if (corner is not { } c) return;
+        sr.Sprite = outline3;
+        SizeOutline(sr);
+        sr.Transform.LocalRotation = c.Rotation;
+        sr.Transform.LocalPosition = new Vector3(c.Offset, 0);
+    }
+
+    void InnerCorners(Square square, int col, int row)
+    {
+        if (Hole(col - 1, row - 1) && Hole(col, row - 1) && Hole(col - 1, row)) Piece(square, outline3, 180, new Vector2(-0.015f, 0.015f));
+        if (Hole(col + 1, row - 1) && Hole(col, row - 1) && Hole(col + 1, row)) Piece(square, outline3, 90, new Vector2(0.015f, 0.015f));
+        if (Hole(col - 1, row + 1) && Hole(col, row + 1) && Hole(col - 1, row)) Piece(square, outline3, 270, new Vector2(-0.015f, -0.015f));
+        if (Hole(col + 1, row + 1) && Hole(col, row + 1) && Hole(col + 1, row)) Piece(square, outline3, 0, new Vector2(0.015f, -0.015f));
+    }
+
+    void HoleOutline(Square square, int col, int row)
+    {
+        bool left = !Hole(col - 1, row), right = !Hole(col + 1, row), above = !Hole(col, row - 1), below = !Hole(col, row + 1);
+        bool corner = false;
+        if (left && above) { Piece(square, outline2, 0, Vector2.Zero); corner = true; }
+        if (right && below) { Piece(square, outline2, 180, Vector2.Zero); corner = true; }
+        if (right && above) { Piece(square, outline2, 270, Vector2.Zero); corner = true; }
+        if (left && below)
+        {
+            Piece(square, outline2, 90, Vector2.Zero);
+            return;
+        }
+        if (corner) return;
+        if (above) Piece(square, outline1, 90, new Vector2(0, 0.395f));
+        if (below) Piece(square, outline1, 90, new Vector2(0, -0.395f));
+        if (left) Piece(square, outline1, 0, new Vector2(-0.395f, 0));
+        if (right) Piece(square, outline1, 0, new Vector2(0.395f, 0));
+    }
+}

@@ -1,0 +1,69 @@
+using System.Collections;
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Board;
+
+public sealed partial class LevelManager
+{
+    /// <summary>Clears the ordinary pieces when needed and fills the board anew without lines of three.</summary>
+    public void ReGenLevel()
+    {
+        itemsHided = false;
+        dragBlocked = true;
+        if (gameState != GameState.Playing) DestroyItems(withoutEffects: gameState == GameState.RegenLevel);
+        StartCoroutine(RegenMatches(false));
+    }
+
+    /// <summary>Removes every ordinary piece; special pieces, question pieces and ingredients stay.</summary>
+    public void DestroyItems(bool withoutEffects)
+    {
+        foreach (var piece in ItemsOnBoard().ToList())
+        {
+            if (piece.currentType != ItemsTypes.NONE) continue;
+            if (withoutEffects) piece.StartCoroutine(SmoothDestroyCor(piece));
+            else
+            {
+                if (piece.square is { } s && s.item == piece) s.item = null;
+                Destroy(piece.GameObject);
+            }
+        }
+    }
+
+    static IEnumerator SmoothDestroyCor(Item piece)
+    {
+        if (piece.square is { } s && s.item == piece) s.item = null;
+        if (piece.GetComponent<Collider2D>() is { } hit) hit.Enabled = false;
+        piece.anim?.SetTrigger("disAppear");
+        yield return new WaitForSeconds(1f);
+        piece.World.Destroy(piece.GameObject);
+    }
+
+    /// <summary>Fills the free cells (or, for a refill, looks at the fresh pieces only) and recolours every line away.</summary>
+    public IEnumerator RegenMatches(bool onlyFalling)
+    {
+        if (gameState == GameState.RegenLevel) yield return new WaitForSeconds(0.5f);
+        if (!onlyFalling) GenerateNewItems(false);
+        else this.onlyFalling = true;
+        yield return WaitForFixedUpdate.Instance;
+
+        // a recoloured piece can make a new line with its other neighbours, so look again until none is left;
+        // a board too cramped for its colours gives up after many rounds rather than hang
+        int rounds = 0;
+        for (var lines = GetMatches(); lines.Count > 0 && rounds++ < 500; lines = GetMatches())
+            foreach (var line in lines)
+                for (int k = 0; k < line.Count; k++)
+                    line[k].GenColor(line[k].COLOR + k);
+        yield return WaitForFixedUpdate.Instance;
+
+        PreBoostsPending?.Invoke();
+        this.onlyFalling = false;
+        if (gameState == GameState.RegenLevel) gameStatus = GameState.Playing;
+        if (!onlyFalling) dragBlocked = false;
+        SearchRequested?.Invoke();
+    }
+
+    /// <summary>The boosts chosen before the level are placed here.</summary>
+    public event Action? PreBoostsPending;
+    /// <summary>The move search listens here.</summary>
+    public event Action? SearchRequested;
+}

@@ -1,0 +1,274 @@
+using System.Collections;
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Board;
+
+public sealed partial class LevelManager
+{
+    public const float PlayingTimeScale = 1.3f;
+
+    GameState gameState = GameState.Map;
+    Routine? timeTick;
+
+    public GameState GameStatus => gameState;
+
+    /// <summary>The game state; setting it runs the state's entry actions, also when it does not change.</summary>
+    public GameState gameStatus
+    {
+        get => gameState;
+        set
+        {
+            gameState = value;
+            Log.Info($"Game state: {value}");
+            EnterState(value);
+        }
+    }
+
+    /// <summary>Raised after the entry actions of a state have run.</summary>
+    public event Action<GameState>? StateEntered;
+
+    void EnterState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Map:
+                if (Settings.GetInt(StoredKeys.OpenLevelTest) <= 0)
+                {
+                    MusicBase.Instance?.PlayTrack(0);
+                    EnableMap(true);
+                }
+                else
+                {
+                    Settings.SetInt(StoredKeys.OpenLevelTest, 0);
+                    Settings.Save();
+                    gameStatus = GameState.PrepareGame;
+                }
+                if (passLevelCounter > 0 && InitScript.Instance is { ShowRateEvery: > 0 } init
+                    && passLevelCounter % init.ShowRateEvery == 0 && Settings.GetInt(StoredKeys.Rated) == 0)
+                    init.ShowRate();
+                break;
+            case GameState.PrepareGame:
+                passLevelCounter++;
+                MusicBase.Instance?.PlayTrack(1);
+                PrepareGame();
+                break;
+            case GameState.Playing:
+                Time.TimeScale = PlayingTimeScale;
+                PlayingStarted?.Invoke();
+                break;
+            case GameState.GameOver:
+                ShowMenu("MenuFailed");
+                break;
+            case GameState.Pause:
+                Time.TimeScale = 0f;
+                break;
+            case GameState.PreWinAnimations:
+                StartCoroutine(PreWinAnimationsCor());
+                break;
+            case GameState.Win:
+                StoreWonLevel();
+                WonLevel?.Invoke();
+                ShowMenu("MenuComplete");
+                SoundBase.Play(s => s.complete.Length > 1 ? s.complete[1] : "");
+                break;
+            case GameState.WaitForPopup:
+                InitLevel();
+                break;
+            case GameState.PreFailed:
+                ShowMenu("PreFailed");
+                break;
+        }
+        StateEntered?.Invoke(state);
+    }
+
+    /// <summary>Raised when play starts: the move search begins here.</summary>
+    public event Action? PlayingStarted;
+    /// <summary>Raised when a won level's result has been stored: the game data is uploaded here.</summary>
+    public event Action? WonLevel;
+
+    GameObject? ShowMenu(string name)
+    {
+        var menu = World.Find("CanvasGlobal")?.Transform.Find(name)?.GameObject;
+        menu?.SetActive(true);
+        return menu;
+    }
+
+    GameObject? SaveArea(string name) => World.Find("Canvas/Total_Area/Save_Area")?.Transform.Find(name)?.GameObject;
+
+    /// <summary>Resets the level's fields and loads the chosen level; a level that cannot be loaded goes back to the map.</summary>
+    public void PrepareGame()
+    {
+        Score = 0;
+        stars = 0;
+        moveID = 0;
+        questionSuccess = false;
+        waitForQuestion = false;
+        foreach (var go in new[] { blocksObject, ingrObject, scoreTargetObject, star1Anim, star2Anim, star3Anim }) go?.SetActive(false);
+        collectItems = new CollectItems[2];
+        ingrTarget = new Ingredients[2];
+        ingrCountTarget = new int[2];
+        TargetBlocks = 0;
+        EnableMap(false);
+        if (GameField is not null)
+        {
+            GameField.LocalPosition = Vector3.Zero;
+            firstSquarePosition = new Vector2(GameField.LocalPosition.X, GameField.LocalPosition.Y);
+        }
+        squaresArray = new Square?[maxRows * maxCols];
+        if (!LoadLevel())
+        {
+            ReportLevelLoadFailure(currentLevel);
+            gameStatus = GameState.Map;
+            return;
+        }
+        squaresArray = new Square?[maxRows * maxCols];
+        foreach (var record in levelSquaresFile)
+        {
+            if (record.block == SquareTypes.BLOCK) TargetBlocks += 1;
+            else if (record.block == SquareTypes.DOUBLEBLOCK) TargetBlocks += 2;
+        }
+        SaveArea("PrePlay")?.SetActive(true);
+        if (InGameBoosts.Length > 0) InGameBoosts[0]?.SetActive(limitType == LIMIT.MOVES);
+        if (InGameBoosts.Length > 1) InGameBoosts[1]?.SetActive(limitType == LIMIT.TIME);
+    }
+
+    /// <summary>Raised with the level's number when its file could not be loaded.</summary>
+    public event Action<int>? LevelLoadFailed;
+
+    public void ReportLevelLoadFailure(int level) => LevelLoadFailed?.Invoke(level);
+
+    /// <summary>Builds the board, fills it and starts the level's clock and goal display.</summary>
+    public void InitLevel()
+    {
+        waitForQuestion = true;
+        GenerateLevel();
+        GenerateOutline();
+        ReGenLevel();
+        if (limitType == LIMIT.TIME)
+        {
+            StopCoroutine(timeTick);
+            timeTick = StartCoroutine(TimeTick());
+        }
+        InitTargets();
+        GameField?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Sets up the goal display; the heads-up display fills it in.</summary>
+    public void InitTargets() => TargetsInitialised?.Invoke();
+
+    public event Action? TargetsInitialised;
+
+    /// <summary>Switches between the level-select map and the level; either way the old board goes.</summary>
+    public void EnableMap(bool enable)
+    {
+        var camera = World.MainCamera;
+        if (enable)
+        {
+            if (camera is not null) camera.OrthographicSize = ScreenRatio * 14.3f * 0.5f;
+            if (Kwispel.Game.Map.LevelsMap.Instance is { } map)
+            {
+                map.SetCameraX(0);
+                map.ScrollingEnabled = true;
+            }
+            LevelsMap?.SetActive(true);
+            Kwispel.Game.Map.LevelsMap.Instance?.Refresh();
+            Level?.SetActive(false);
+            GameField?.GameObject.SetActive(false);
+        }
+        else
+        {
+            InitScript.DateOfExit = InitScript.Now();
+            latstMatchColor = -1;
+            float r = MathF.Max(ScreenRatio, 1.8f);
+            if (camera is not null)
+            {
+                camera.OrthographicSize = r * 14.3f * 0.5f * 0.55f;
+                camera.Transform.Position = new Vector3(0, 0, -10);
+            }
+            if (Kwispel.Game.Map.LevelsMap.Instance is { } map) map.ScrollingEnabled = false;
+            LevelsMap?.SetActive(false);
+            Level?.SetActive(true);
+        }
+        if (GameField is not null)
+            foreach (var child in GameField.Children.ToArray()) Destroy(child.GameObject);
+    }
+
+    /// <summary>Whether the level's goal (beside the stars) is reached.</summary>
+    public bool GoalReached => target switch
+    {
+        Target.BLOCKS => TargetBlocks <= 0,
+        Target.COLLECT or Target.INGREDIENT => ingrCountTarget[0] <= 0 && ingrCountTarget[1] <= 0,
+        _ => true,
+    };
+
+    /// <summary>Ends the level when its goal is reached with a star, or when its limit is used up.</summary>
+    public void CheckWinLose()
+    {
+        bool star = Score >= star1;
+        if (Limit <= 0)
+        {
+            Limit = 0;
+            gameStatus = star && GoalReached ? GameState.PreWinAnimations : GameState.PreFailed;
+        }
+        else if (target != Target.SCORE && GoalReached && star)
+        {
+            gameStatus = GameState.PreWinAnimations;
+        }
+    }
+
+    public void setLimit(int newLimit) => Limit = newLimit;
+
+    public void MenuPlayEvent() { }
+
+    /// <summary>Keeps a won level's best score and stars.</summary>
+    void StoreWonLevel()
+    {
+        int n = currentLevel, s = Score;
+        string starsKey = StoredKeys.LevelStars(n);
+        int oldStars = Settings.GetInt(starsKey);
+        int oldScore = Settings.GetInt(StoredKeys.LevelScore(n));
+        if (oldStars < stars && stars > 0 && oldScore < s && s > 0)
+        {
+            Settings.SetInt(StoredKeys.LevelScore(n), s);
+            Settings.SetInt(starsKey, stars);
+            Settings.Save();
+        }
+        else if (oldScore < s && s > 0 && Settings.HasKey(starsKey))
+        {
+            Settings.SetInt(StoredKeys.LevelScore(n), s);
+            Settings.Save();
+        }
+    }
+
+    /// <summary>The clock of a time level: it runs only while a move is being resolved.</summary>
+    IEnumerator TimeTick()
+    {
+        while (true)
+        {
+            if (gameState == GameState.Playing && limitType == LIMIT.TIME)
+            {
+                if (waitForQuestion) Limit--;
+                if (IsAllItemsFallDown()) CheckWinLose();
+            }
+            if (gameState == GameState.Map) yield break;
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    /// <summary>Whether no piece is still on its way to its cell.</summary>
+    public bool IsAllItemsFallDown()
+    {
+        foreach (var go in World.FindGameObjectsWithTag("Item"))
+            if (go.GetComponent<Item>() is { falling: true }) return false;
+        return true;
+    }
+
+    IEnumerator PreWinAnimationsCor()
+    {
+        // the bonus sequence comes with the end-of-level work; until then a won level goes straight to Win
+        yield return new WaitForSeconds(1f);
+        gameStatus = GameState.Win;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Globalization;
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+using Kwispel.Game.Play;
+
+namespace Kwispel.Game.Player;
+
+/// <summary>
+/// The player's inventory outside the board: lives, gems, boost stock and the sound switches, kept in the
+/// settings store and mirrored in statics. It also answers a level tapped on the map.
+/// </summary>
+public sealed class InitScript : Component
+{
+    public static InitScript? Instance { get; private set; }
+    public static int Lifes;
+    public static int Gems;
+    public static float RestLifeTimer;
+    public static string DateOfExit = "";
+    public static int openLevel;
+    public static bool sound;
+    public static bool music;
+    /// <summary>Gems a streak quiz credits when it is won.</summary>
+    public static int PendingGemReward;
+
+    public int CapOfLife = 5;
+    public float TotalTimeForRestLifeHours;
+    public float TotalTimeForRestLifeMin = 15;
+    public float TotalTimeForRestLifeSec = 60;
+    public int FirstGems = 20;
+    public bool losingLifeEveryGame;
+    public int ShowRateEvery;
+    public string RateURL = "";
+    public GameObject? rate;
+
+    public static int lifes
+    {
+        get => Lifes;
+        set => Lifes = value;
+    }
+
+    /// <summary>Seconds for one life to come back.</summary>
+    public float LifePeriod => TotalTimeForRestLifeHours * 3600f + TotalTimeForRestLifeMin * 60f + TotalTimeForRestLifeSec;
+
+    static readonly string[] MenusThatBlockTheMap = ["MenuPlay", "GemsShop", "LiveShop", "Settings"];
+
+    protected override void Awake()
+    {
+        Instance = this;
+        RestLifeTimer = Settings.GetFloat(StoredKeys.RestLifeTimer);
+        DateOfExit = Settings.GetString(StoredKeys.DateOfExit);
+        Gems = Settings.GetInt(StoredKeys.Gems);
+        lifes = Settings.GetInt(StoredKeys.Lifes);
+        int storedSound = Settings.GetInt(StoredKeys.Sound);
+        int storedMusic = Settings.GetInt(StoredKeys.Music);
+        if (Settings.GetInt(StoredKeys.Launched) == 0)
+        {
+            lifes = CapOfLife;
+            Settings.SetInt(StoredKeys.Lifes, lifes);
+            Gems = FirstGems;
+            Settings.SetInt(StoredKeys.Gems, Gems);
+            Settings.SetInt(StoredKeys.Music, storedMusic);
+            Settings.SetInt(StoredKeys.Sound, storedSound);
+            Settings.SetInt(StoredKeys.Launched, 1);
+            Settings.Save();
+        }
+        sound = storedSound == 1;
+        music = storedMusic == 1;
+
+        var canvasGlobal = World.Find("CanvasGlobal");
+        if (World.Resources.HasTemplate("Prefabs/Rate") && canvasGlobal is not null)
+        {
+            rate = Instantiate("Prefabs/Rate", canvasGlobal.Transform);
+            rate.SetActive(false);
+        }
+        if (World.Find("Music")?.GetComponent<AudioSource>() is { } musicSource) musicSource.Volume = storedMusic;
+        if (SoundBase.Instance?.audioSource is { } soundSource) soundSource.Volume = storedSound;
+        if (canvasGlobal is not null)
+            foreach (var child in canvasGlobal.Transform.Children) child.GameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (Kwispel.Game.Map.LevelsMap.Instance is { } map) map.LevelSelected += OnLevelClicked;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Kwispel.Game.Map.LevelsMap.Instance is { } map) map.LevelSelected -= OnLevelClicked;
+        StoreExit(alwaysTimer: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) StoreExit(alwaysTimer: false);
+    }
+
+    protected override void OnApplicationQuit() => StoreExit(alwaysTimer: false);
+
+    void StoreExit(bool alwaysTimer)
+    {
+        if (alwaysTimer || RestLifeTimer > 0) Settings.SetFloat(StoredKeys.RestLifeTimer, RestLifeTimer);
+        Settings.SetInt(StoredKeys.Lifes, lifes);
+        Settings.SetString(StoredKeys.DateOfExit, Now());
+        Settings.Save();
+    }
+
+    /// <summary>The local date and time as the stored text (date, then time with seconds).</summary>
+    public static string Now() => DateTime.Now.ToString("G", CultureInfo.InvariantCulture);
+
+    /// <summary>Reads a stored date-time text; false when it is no date (the caller then counts from now).</summary>
+    public static bool TryParseDate(string text, out DateTime when) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out when)
+        || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out when);
+
+    public int GetLife()
+    {
+        if (lifes > CapOfLife)
+        {
+            lifes = CapOfLife;
+            StoreInt(StoredKeys.Lifes, lifes);
+        }
+        return lifes;
+    }
+
+    public void AddLife(int count)
+    {
+        lifes = Math.Min(lifes + count, CapOfLife);
+        StoreInt(StoredKeys.Lifes, lifes);
+    }
+
+    public void RestoreLifes()
+    {
+        lifes = CapOfLife;
+        StoreInt(StoredKeys.Lifes, lifes);
+    }
+
+    public void SetGems(int count)
+    {
+        Gems = count;
+        StoreInt(StoredKeys.Gems, Gems);
+    }
+
+    public void AddGems(int count)
+    {
+        Gems += count;
+        StoreInt(StoredKeys.Gems, Gems);
+    }
+
+    public void SpendGems(int count)
+    {
+        SoundBase.Play(s => s.cash);
+        Gems -= count;
+        StoreInt(StoredKeys.Gems, Gems);
+    }
+
+    /// <summary>Credits the gems a won streak quiz promised.</summary>
+    public void CreditPendingGems()
+    {
+        AddGems(PendingGemReward);
+        Log.Info($"Streak quiz won: {PendingGemReward} gems credited.");
+        PendingGemReward = 0;
+    }
+
+    public void BuyBoost(BoostType boostType, int price, int count) => StoreInt(boostType.ToString(), count);
+
+    public void SpendBoost(BoostType boostType) => StoreInt(boostType.ToString(), Settings.GetInt(boostType.ToString()) - 1);
+
+    public static string GetLevelKey(int number) => StoredKeys.LevelStars(number);
+
+    public void SaveLevelStarsCount(int level, int starsCount)
+    {
+        Settings.SetInt(GetLevelKey(level), starsCount);
+        Log.Info($"Stars count {starsCount} of level {level} saved.");
+    }
+
+    public void ShowRate() => rate?.SetActive(true);
+
+    void StoreInt(string key, int value)
+    {
+        Settings.SetInt(key, value);
+        Settings.Save();
+    }
+
+    /// <summary>A level tapped on the map: remember it, load it and offer it in the pre-level menu.</summary>
+    public void OnLevelClicked(int number)
+    {
+        if (Input.PointerOverUi) return;
+        var canvasGlobal = World.Find("CanvasGlobal");
+        if (canvasGlobal is not null && MenusThatBlockTheMap.Any(m => canvasGlobal.Transform.Find(m)?.GameObject.ActiveSelf == true)) return;
+        Settings.SetInt(StoredKeys.OpenLevel, number);
+        Settings.Save();
+        var manager = LevelManager.THIS;
+        openLevel = number;
+        if (manager is not null && !manager.LoadLevel())
+        {
+            manager.ReportLevelLoadFailure(number);
+            return;
+        }
+        canvasGlobal?.Transform.Find("MenuPlay")?.GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,62 @@
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Player;
+
+/// <summary>The game's sound effects by name, played as one-shots on one audio source that lives across scenes.</summary>
+public sealed class SoundBase : Component
+{
+    public static SoundBase? Instance { get; private set; }
+
+    public AudioSource? audioSource;
+    public string click = "click";
+    public string[] swish = ["swap", "swap"];
+    public string[] drop = ["pop"];
+    public string alert = "alert";
+    public string timeOut = "alert";
+    public string[] star = ["right", "right", "right"];
+    public string[] gameOver = ["lose", "lose"];
+    public string cash = "coin";
+    public string[] destroy = ["match"];
+    public string boostBomb = "pop";
+    public string boostColorReplace = "swap";
+    public string explosion = "pop";
+    public string getStarIngr = "right";
+    public string strippedExplosion = "pop";
+    public string[] complete = ["win", "win"];
+    public string block_destroy = "pop";
+    public string wrongMatch = "wrong";
+    public string noMatch = "wrong";
+    public string appearStipedColorBomb = "coin";
+    public string appearPackage = "coin";
+    public string destroyPackage = "pop";
+    public string colorBombExpl = "pop";
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        if (Transform.Parent is null && World.MainCamera is { } camera)
+        {
+            Transform.SetParent(camera.Transform);
+            Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+        audioSource ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void PlayOneShot(string clip) => audioSource?.PlayOneShot(clip);
+
+    /// <summary>Plays a clip chosen from the sound bank, if the bank exists.</summary>
+    public static void Play(Func<SoundBase, string> choose)
+    {
+        if (Instance is { } s) s.PlayOneShot(choose(s));
+    }
+}

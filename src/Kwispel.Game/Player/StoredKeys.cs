@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Kwispel.Game.Player;
+
+/// <summary>The keys of the settings store that the game uses.</summary>
+public static class StoredKeys
+{
+    public const string Launched = "Lauched";
+    public const string Lifes = "Lifes";
+    public const string Gems = "Gems";
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+    public const string RestLifeTimer = "RestLifeTimer";
+    public const string DateOfExit = "DateOfExit";
+    public const string OpenLevel = "OpenLevel";
+    public const string OpenLevelTest = "OpenLevelTest";
+    public const string Rated = "Rated";
+    public const string AmountQuestions = "amountQuestions";
+    public const string WrongQuestions = "wrongQuestions";
+    public const string TotalTime = "totalTime";
+    public const string TotalScore = "score";
+    public const string ReachedLevel = "level";
+    public const string SessionKey = "SessionKey";
+    public const string UserId = "userId";
+    public const string Username = "Username";
+    public const string VocariId = "vocariID";
+    public const string FriendsId = "friendsID";
+
+    /// <summary>The best stars of a level: "Level.007.StarsCount" for level 7.</summary>
+    public static string LevelStars(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);
+
+    /// <summary>The best score of a level: "Score7" for level 7.</summary>
+    public static string LevelScore(int level) => "Score" + level.ToString(CultureInfo.InvariantCulture);
+}

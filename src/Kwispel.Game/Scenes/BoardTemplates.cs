@@ -1,0 +1,75 @@
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+
+namespace Kwispel.Game.Scenes;
+
+/// <summary>The templates of the board: cells, pieces, blocks, obstacles and small markers.</summary>
+static class BoardTemplates
+{
+    public const string Square = "Prefabs/Square";
+    public const string Item = "Prefabs/Item";
+    public const string Block = "Prefabs/Block";
+    public const string WireBlock = "Prefabs/WireBlock";
+    public const string SolidBlock = "Prefabs/SolidBlock";
+    public const string UndestroyableBlock = "Prefabs/UndestroyableBlock";
+    public const string ThrivingBlock = "Prefabs/ThrivingBlock";
+    public const string IngredientArrow = "Prefabs/arrow_ingredients";
+    public const string TimeBonus = "Prefabs/5sec";
+
+    public const string BoardLayer = "Board";
+    public const string ItemsLayer = "Items";
+    const float Cell = 1.2f;
+    const float PieceSize = 1.85f; // drawn at the piece's scale of 0.6: a little less than a cell
+
+    public static void Register(World world)
+    {
+        SortingLayers.Set("Background", BoardLayer, SortingLayers.Default, ItemsLayer, "Effects", "Foreground");
+        var r = world.Resources;
+        r.RegisterTemplate(Square, w => Sprite(w, "Square", Sprites.CellLight, Cell, BoardLayer, 0, go => go.AddComponent<Square>()));
+        r.RegisterTemplate(Block, w => Sprite(w, "Block", Sprites.Block, Cell, BoardLayer, 0));
+        r.RegisterTemplate(WireBlock, w => Sprite(w, "WireBlock", Sprites.Wire, Cell, ItemsLayer, 3));
+        r.RegisterTemplate(SolidBlock, w => Sprite(w, "SolidBlock", Sprites.Solid, Cell, ItemsLayer, 3));
+        r.RegisterTemplate(UndestroyableBlock, w => Sprite(w, "UndestroyableBlock", Sprites.Undestroyable, Cell, ItemsLayer, 3));
+        r.RegisterTemplate(ThrivingBlock, w => Sprite(w, "ThrivingBlock", Sprites.Thriving, Cell, ItemsLayer, 3));
+        r.RegisterTemplate(IngredientArrow, w => Sprite(w, "arrow_ingredients", Sprites.IngredientArrow, 0.8f, BoardLayer, 2));
+        r.RegisterTemplate(TimeBonus, w => Sprite(w, "5sec", Sprites.TimeBonus, 0.45f, ItemsLayer, 5, go =>
+            go.Transform.LocalPosition = new Vector3(0.35f, -0.35f, 0)));
+        r.RegisterTemplate(Item, ItemTemplate);
+    }
+
+    static GameObject Sprite(World world, string name, string sprite, float size, string layer, int order, Action<GameObject>? more = null)
+    {
+        var go = world.Create(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Size = new Vector2(size, size);
+        sr.SortingLayer = layer;
+        sr.SortingOrder = order;
+        more?.Invoke(go);
+        return go;
+    }
+
+    static GameObject ItemTemplate(World world)
+    {
+        var go = world.Create("Item");
+        go.Tag = "Item";
+        var spriteObject = world.Create("Sprite", go);
+        var sr = spriteObject.AddComponent<SpriteRenderer>();
+        sr.Size = new Vector2(PieceSize, PieceSize);
+        sr.SortingLayer = ItemsLayer;
+        go.AddComponent<CircleCollider2D>().Radius = PieceSize * 0.48f;
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = PieceAnimations.Controller;
+        var item = go.AddComponent<Item>();
+        item.sprRenderer = sr;
+        item.anim = anim;
+        item.items = Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Item).ToArray();
+        item.stripedItems = Enumerable.Range(0, Sprites.PieceColours)
+            .Select(c => new StripedItem(Sprites.StripedHorizontal(c), Sprites.StripedVertical(c), Sprites.Question(c))).ToList();
+        item.packageItems = Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Package).ToArray();
+        item.bombItems = [Sprites.ColourBomb];
+        item.ingredientItems = [Sprites.Ingredient(0), Sprites.Ingredient(1)];
+        return go;
+    }
+}

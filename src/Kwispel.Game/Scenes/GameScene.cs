@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+using Kwispel.Game.Map;
+using Kwispel.Game.Player;
+using Kwispel.Game.Quiz;
+
+namespace Kwispel.Game.Scenes;
+
+/// <summary>The game scene: the level manager, the level view with its playing field, the map, the menus.</summary>
+public static class GameScene
+{
+    public const string Name = "game";
+    /// <summary>Object layer of the map; only the map's own camera draws it.</summary>
+    public const int MapLayer = 1;
+    /// <summary>The playing field is drawn smaller than its 1.2-unit cells, so a 9 × 9 board fits the portrait screen.</summary>
+    public const float FieldScale = 0.68f;
+
+    public static void Build(World world)
+    {
+        BoardTemplates.Register(world);
+        MenuTemplates.Register(world);
+
+        var cameraObject = world.Create("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.CullingMask = ~(1 << MapLayer);
+        camera.Background = Palette.Sky;
+        camera.OrthographicSize = world.Screen.Height / (float)world.Screen.Width * 14.3f * 0.5f;
+
+        var music = world.Create("Music");
+        music.AddComponent<AudioSource>();
+        music.AddComponent<MusicBase>();
+        var sounds = world.Create("SoundBase");
+        sounds.AddComponent<AudioSource>();
+        sounds.AddComponent<SoundBase>();
+
+        var level = world.Create("Level");
+        var levelBackground = world.Create("Background", level).AddComponent<SpriteRenderer>();
+        levelBackground.Sprite = Sprites.Background;
+        levelBackground.Size = new Vector2(8.2f, 14.6f);
+        levelBackground.SortingLayer = "Background";
+        levelBackground.Transform.LocalPosition = new Vector3(0, 0, 10);
+        var field = world.Create("GameField", level);
+        field.Transform.LocalScale = new Vector3(FieldScale, FieldScale, 1);
+        field.AddComponent<GameFieldAnim>();
+        field.AddComponent<ClipPlayer>();
+
+        int levelCount = Math.Max(1, world.Resources.List("Levels/").Count(n => n.EndsWith(".txt", StringComparison.Ordinal)));
+        var map = MapBuilder.Build(world, levelCount);
+
+        var overlay = GameSceneOverlay.Build(world);
+        var canvasGlobal = GameSceneMenus.Build(world);
+
+        var managerObject = world.Create("LevelManager");
+        var manager = managerObject.AddComponent<LevelManager>();
+        var r = world.Resources;
+        manager.squarePrefab = r.LoadTemplate(BoardTemplates.Square);
+        manager.itemPrefab = r.LoadTemplate(BoardTemplates.Item);
+        manager.blockPrefab = r.LoadTemplate(BoardTemplates.Block);
+        manager.wireBlockPrefab = r.LoadTemplate(BoardTemplates.WireBlock);
+        manager.solidBlockPrefab = r.LoadTemplate(BoardTemplates.SolidBlock);
+        manager.undesroyableBlockPrefab = r.LoadTemplate(BoardTemplates.UndestroyableBlock);
+        manager.thrivingBlockPrefab = r.LoadTemplate(BoardTemplates.ThrivingBlock);
+        manager.GameField = field.Transform;
+        manager.Level = level;
+        manager.LevelsMap = map;
+        manager.InGameQuestion = overlay.Transform.Find("InGameQuestion")?.GameObject;
+
+        world.Create("InitScript").AddComponent<InitScript>();
+        _ = canvasGlobal;
+    }
+}

@@ -1,0 +1,89 @@
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Quiz;
+
+namespace Kwispel.Game.Scenes;
+
+/// <summary>
+/// The lower canvas "Canvas": the map's lives and gems bar, the level banners under "Total_Area/Save_Area",
+/// the question screen's holder and the game-over menu.
+/// </summary>
+static class GameSceneOverlay
+{
+    public static GameObject Build(World world)
+    {
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>().SortOrder = 0;
+
+        BuildMapBar(world, canvas);
+
+        var total = UiFactory.Node(world, canvas, "Total_Area");
+        var save = UiFactory.Node(world, total, "Save_Area");
+        PrePlay(world, save);
+        Banner(world, save, "CompleteLabel", 560, "Level gehaald!", Palette.Good);
+        Banner(world, save, "PreCompleteBanner", 640, "Geweldig gespeeld!", Palette.Accent);
+        Banner(world, save, "NoMoreMatches", 640, "Geen zetten meer — we schudden!", Palette.Sky);
+
+        var question = UiFactory.Node(world, canvas, "InGameQuestion");
+        question.AddComponent<Questions>();
+        question.SetActive(false);
+
+        var gameOver = UiFactory.Node(world, canvas, "MenuGameOver");
+        UiFactory.Dim(world, gameOver);
+        var panel = UiFactory.Image(world, gameOver, "Image", 360, 640, 600, 360, Sprites.Panel, Palette.Cream);
+        UiFactory.Text(world, panel.GameObject, "Title", 0, -40, 520, 100, "Game over", 56, Palette.Ink, bold: true);
+        gameOver.AddComponent<AnimationManager>();
+        UiFactory.Close(world, panel.GameObject, 270, -150, () => gameOver.GetComponent<AnimationManager>()!.CloseMenu());
+        gameOver.SetActive(false);
+        return canvas;
+    }
+
+    static void BuildMapBar(World world, GameObject canvas)
+    {
+        var bar = UiFactory.Node(world, canvas, "MapBar");
+        bar.AddComponent<CanvasGroup>();
+        var strip = UiFactory.Image(world, bar, "Strip", 360, 52, 700, 92, Sprites.Panel, new Color(1, 1, 1, 0.92f));
+        UiFactory.Image(world, strip.GameObject, "Heart", -290, 0, 64, 64, Sprites.Heart, Color.White);
+        var lives = UiFactory.Text(world, strip.GameObject, "Lives", -225, 0, 60, 60, "5", 40, Palette.Ink, bold: true);
+        var timer = UiFactory.Text(world, strip.GameObject, "LifeTimer", -100, 0, 170, 56, "   Full", 32, Palette.Ink, align: TextAlignment.Left);
+        timer.GameObject.AddComponent<LIFESAddCounter>().text = timer;
+        UiFactory.Image(world, strip.GameObject, "Gem", 160, 0, 60, 60, Sprites.Gem, Color.White);
+        var gems = UiFactory.Text(world, strip.GameObject, "Gems", 250, 0, 120, 60, "20", 40, Palette.Ink, bold: true, align: TextAlignment.Left);
+        var inventory = bar.AddComponent<InventoryBar>();
+        inventory.lives = lives;
+        inventory.gems = gems;
+
+        var notice = UiFactory.Image(world, canvas, "LevelError", 360, 1160, 620, 110, Sprites.Panel, Palette.Bad);
+        UiFactory.Text(world, notice.GameObject, "Text", 0, 0, 580, 90, LevelErrorNotice.Message, 34, Color.White, bold: true);
+        canvas.AddComponent<LevelErrorNotice>().panel = notice.GameObject;
+    }
+
+    /// <summary>The goal banner shown before a level: it grows in, holds a moment and ends the preparation.</summary>
+    static void PrePlay(World world, GameObject save)
+    {
+        var menu = UiFactory.Node(world, save, "PrePlay");
+        UiFactory.Dim(world, menu, 0.35f);
+        var panel = UiFactory.Image(world, menu, "Image", 360, 600, 640, 300, Sprites.Panel, Palette.Cream);
+        var title = UiFactory.Text(world, panel.GameObject, "Title", 0, -80, 560, 80, "Level 1", 54, Palette.Ink, bold: true);
+        var goal = UiFactory.Text(world, panel.GameObject, "Goal", 0, 40, 560, 130, "", 36, Palette.Ink);
+        var info = menu.AddComponent<LevelInfoText>();
+        info.title = title;
+        info.goal = goal;
+        menu.AddComponent<AnimationManager>();
+        UiFactory.OpeningClip(menu, "Image", hold: 1.6f);
+        menu.SetActive(false);
+    }
+
+    static void Banner(World world, GameObject save, string name, float y, string text, Color colour)
+    {
+        var banner = UiFactory.Node(world, save, name);
+        var image = UiFactory.Image(world, banner, "Image", 360, y, 660, 130, Sprites.Panel, colour);
+        var label = UiFactory.Text(world, image.GameObject, "Text", 0, 0, 620, 110, text, 44, Color.White, bold: true);
+        label.OutlineColor = Color.Lerp(colour, Color.Black, 0.5f);
+        label.OutlineWidth = 3;
+        banner.AddComponent<AnimationManager>().PlayOnEnable = false;
+        UiFactory.OpeningClip(banner, "Image", hold: 1.5f);
+        banner.SetActive(false);
+    }
+}
