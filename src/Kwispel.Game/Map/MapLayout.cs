@@ -13,7 +13,7 @@ public static class MapLayout
     public const float MarkerSize = 1.6f;
     public const float LevelSpacing = 3f;
     public const float MaxSwing = 4.5f;
-    public const float BottomMargin = 2.5f;
+    public const float BottomMargin = 3f;
     public const float TopMargin = 3.5f;
     /// <summary>Even a map of one level is tall enough to fill a very tall screen.</summary>
     public const float MinHeight = 34f;
