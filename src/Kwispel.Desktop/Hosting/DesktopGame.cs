@@ -67,6 +67,7 @@ sealed class DesktopGame
         world.Audio.Output = audio;
 
         KwispelScenes.Register(world);
+        if (options.Level is { } level) KwispelScenes.OpenLevelAtStart(world, level);
         world.LoadScene(KwispelScenes.First);
 
         int frame = 0;

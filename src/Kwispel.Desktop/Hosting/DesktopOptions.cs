@@ -10,6 +10,7 @@ sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
     public bool Fullscreen { get; init; }
+    public int? Level { get; init; }
     public bool Debug { get; init; }
     public bool Help { get; init; }
 
@@ -23,6 +24,7 @@ sealed record DesktopOptions
           --seed N             vast startgetal voor het toeval (herhaalbaar spel)
           --screenshot BESTAND teken --frames beelden, bewaar het laatste als PNG en stop
           --frames N           aantal beelden voordat het spel stopt (standaard 120 bij --screenshot)
+          --level N            open level N meteen
           --fullscreen         start op het volledige scherm
           --debug              schrijf het logboek ook naar de terminal
           --help               toon deze hulp
@@ -62,6 +64,11 @@ sealed record DesktopOptions
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"Na {arg} hoort een aantal van minstens 1.", out error);
                     o = o with { Frames = frames };
+                    break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
+                        return Fail($"Na {arg} hoort een levelnummer van minstens 1.", out error);
+                    o = o with { Level = level };
                     break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--debug": o = o with { Debug = true }; break;

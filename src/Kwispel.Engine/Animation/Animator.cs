@@ -44,11 +44,12 @@ public sealed class Animator : Component, IAnimated
     {
         if (controller is null || !controller.States.TryGetValue(stateName, out var next))
         {
-            if (GameObject is not null) Log.Warning($"Animator on '{Name}' has no state '{stateName}'.");
+            if (GameObjectOrNull is not null) Log.Warning($"Animator on '{Name}' has no state '{stateName}'.");
             return;
         }
         state = next;
         playback = new ClipPlayback(next.Clip, next.Speed);
+        if (GameObjectOrNull is { } go) playback.Apply(go);
     }
 
     public void Advance(float deltaTime)

@@ -22,6 +22,8 @@ public sealed class ClipPlayer : Component, IAnimated
     {
         if (!clips.TryGetValue(name, out var clip)) return false;
         playback = new ClipPlayback(clip, speeds.GetValueOrDefault(name, 1f));
+        // the first pose shows at once, not a frame late
+        playback.Apply(GameObject);
         return true;
     }
 

@@ -16,6 +16,7 @@ public abstract class Component
     internal bool StartQueued;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
+    internal GameObject? GameObjectOrNull => gameObject;
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;
     public Clock Time => World.Clock;

@@ -11,6 +11,13 @@ public sealed class InventoryBar : Component
 
     protected override void Update()
     {
+        // the bar belongs to the map screen
+        bool onMap = Kwispel.Game.Map.LevelsMap.Instance is { } map && map.GameObject.ActiveInHierarchy;
+        if (GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = onMap ? 1f : 0f;
+            group.BlocksPointer = onMap;
+        }
         if (InitScript.Instance is not { } init) return;
         if (lives is not null) lives.Text = init.GetLife().ToString(CultureInfo.InvariantCulture);
         if (gems is not null) gems.Text = InitScript.Gems.ToString(CultureInfo.InvariantCulture);

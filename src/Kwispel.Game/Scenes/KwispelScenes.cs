@@ -12,6 +12,13 @@ public static class KwispelScenes
     /// <summary>The scene a player sees first.</summary>
     public static string First => Game;
 
+    /// <summary>Makes the game scene go straight into a level instead of showing the map.</summary>
+    public static void OpenLevelAtStart(World world, int level)
+    {
+        world.Settings.SetInt(Player.StoredKeys.OpenLevel, level);
+        world.Settings.SetInt(Player.StoredKeys.OpenLevelTest, 1);
+    }
+
     public static void Register(World world)
     {
         world.Resources.AddAssembly(typeof(KwispelScenes).Assembly);

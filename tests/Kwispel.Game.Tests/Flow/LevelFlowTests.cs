@@ -1,0 +1,110 @@
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+using Kwispel.Game.Player;
+using Kwispel.Game.Player.Menus;
+
+namespace Kwispel.Game.Tests.Flow;
+
+public sealed class LevelFlowTests : IDisposable
+{
+    readonly GameFixture g = new();
+
+    public void Dispose() => g.Dispose();
+
+    [Fact]
+    public void From_a_tapped_marker_through_the_menus_to_a_filled_board_in_play()
+    {
+        Assert.Equal(GameState.Map, g.Manager.GameStatus);
+        Assert.False(g.Menu("MenuPlay").ActiveSelf);
+
+        g.TapMarker(1);
+        var menu = g.Menu("MenuPlay");
+        Assert.True(menu.ActiveSelf);
+        Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.OpenLevel));
+        Assert.Equal("Level 1", menu.Transform.Find("Image/Title")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.StartsWith("Haal ", menu.Transform.Find("Image/Goal")!.GameObject.GetComponent<Label>()!.Text);
+
+        g.Host.ClickUi("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.Equal(GameState.PrepareGame, g.Manager.GameStatus);
+        Assert.False(menu.ActiveSelf);
+        Assert.True(g.SaveArea("PrePlay").ActiveSelf);
+        Assert.False(g.Manager.LevelsMap!.ActiveSelf);
+
+        g.Host.RunUntil(() => g.Manager.GameStatus == GameState.WaitForPopup, 5, "the goal banner ends");
+        Assert.False(g.SaveArea("PrePlay").ActiveSelf);
+        Assert.True(g.FieldPosition.X > 5, "the field starts off to the right");
+
+        g.Host.RunUntil(() => g.Manager.GameStatus == GameState.Playing, 5, "the field slides in");
+        var m = g.Manager;
+        Assert.Equal(-m.maxCols / 2.75f, g.FieldPosition.X, 3);
+        Assert.Equal(LevelManager.PlayingTimeScale, g.World.Clock.TimeScale);
+        g.Host.RunUntil(() => !m.dragBlocked, 2, "the fill ends");
+        Assert.Empty(m.GetMatches());
+        Assert.All(m.squaresArray, s => Assert.True(!s!.CanGoInto() || s.item is not null));
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_loaded_does_not_start_and_the_map_says_so()
+    {
+        var notice = g.World.FindIncludingInactive("Canvas/LevelError")!;
+        InitScript.Instance!.OnLevelClicked(999);
+        Assert.False(g.Menu("MenuPlay").ActiveSelf);
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(LevelErrorNotice.Message, notice.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Contains(g.World.Log.Recent, l => l.Contains("no file Levels/999.txt"));
+
+        // the same from the play button, when the file went missing in between
+        g.World.Settings.SetInt(StoredKeys.OpenLevel, 999);
+        g.Manager.gameStatus = GameState.PrepareGame;
+        Assert.Equal(GameState.Map, g.Manager.GameStatus);
+        Assert.True(g.Manager.LevelsMap!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_developer_shortcut_opens_the_stored_level_at_once_and_is_used_up()
+    {
+        using var shortcut = new GameFixture(beforeLoad: w => Kwispel.Game.Scenes.KwispelScenes.OpenLevelAtStart(w, 3));
+        Assert.Equal(GameState.PrepareGame, shortcut.Manager.GameStatus);
+        Assert.Equal(3, shortcut.Manager.currentLevel);
+        Assert.Equal(0, shortcut.World.Settings.GetInt(StoredKeys.OpenLevelTest));
+    }
+
+    [Fact]
+    public void Play_without_lives_refills_them_for_free_and_a_second_press_starts()
+    {
+        InitScript.lifes = 0;
+        g.TapMarker(1);
+        g.Host.ClickUi("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.Equal(GameState.Map, g.Manager.GameStatus);
+        Assert.True(g.Menu("MenuPlay").ActiveSelf);
+        Assert.Equal(5, InitScript.lifes);
+        g.Host.ClickUi("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.Equal(GameState.PrepareGame, g.Manager.GameStatus);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(5, 0)]
+    [InlineData(0, 0)]
+    public void The_pre_level_menu_shows_the_stored_stars(int stored, int shown)
+    {
+        g.World.Settings.SetInt(StoredKeys.LevelStars(1), stored);
+        g.TapMarker(1);
+        var image = g.Menu("MenuPlay").Transform.Find("Image")!;
+        Assert.Equal(shown, Enumerable.Range(1, 3).Count(i => image.Find("Star" + i)!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Pausing_stops_time_and_every_entry_into_play_starts_a_search()
+    {
+        g.PlayLevel(1);
+        int searches = 0;
+        g.Manager.PlayingStarted += () => searches++;
+        g.Manager.gameStatus = GameState.Pause;
+        Assert.Equal(0f, g.World.Clock.TimeScale);
+        g.Manager.gameStatus = GameState.Playing;
+        g.Manager.gameStatus = GameState.Playing;
+        Assert.Equal(2, searches);
+        Assert.Equal(1.3f, g.World.Clock.TimeScale);
+    }
+}

@@ -1,0 +1,62 @@
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Tests.Player;
+
+public sealed class LifeTimerTests
+{
+    const float Period = 960f;
+
+    [Theory]
+    [InlineData(960f, false, "16:00")]
+    [InlineData(61.9f, false, "01:01")]
+    [InlineData(7260f, false, "121:00")]
+    [InlineData(3600f, true, "01:00:00")]
+    [InlineData(3725f, true, "01:02:05")]
+    public void The_timer_reads_as_a_clock(float seconds, bool hours, string text) =>
+        Assert.Equal(text, LIFESAddCounter.Clock(seconds, hours));
+
+    static GameFixture Returning(int lives, double secondsAway, float restTimer = 0f) => new(beforeLoad: w =>
+    {
+        w.Settings.SetInt(StoredKeys.Launched, 1);
+        w.Settings.SetInt(StoredKeys.Lifes, lives);
+        w.Settings.SetFloat(StoredKeys.RestLifeTimer, restTimer);
+        w.Settings.SetString(StoredKeys.DateOfExit, DateTime.Now.AddSeconds(-secondsAway).ToString("G", System.Globalization.CultureInfo.InvariantCulture));
+    });
+
+    static Label TimerLabel(GameFixture g) => g.World.FindIncludingInactive("Canvas/MapBar/Strip/LifeTimer")!.GetComponent<Label>()!;
+
+    [Fact]
+    public void Away_longer_than_every_missing_life_takes_brings_them_all_back()
+    {
+        using var g = Returning(lives: 2, secondsAway: 3 * Period + 10);
+        Assert.Equal(5, InitScript.lifes);
+        Assert.Equal("   Full", TimerLabel(g).Text);
+    }
+
+    [Fact]
+    public void Away_for_a_while_gives_the_lives_earned_meanwhile_and_counts_down_to_the_next()
+    {
+        using var g = Returning(lives: 2, secondsAway: 2.5 * Period);
+        Assert.Equal(4, InitScript.lifes);
+        Assert.InRange(InitScript.RestLifeTimer, Period * 0.5f - 5, Period * 0.5f + 5);
+        Assert.Matches(@"^0?[78]:\d\d$", TimerLabel(g).Text);
+        float before = InitScript.RestLifeTimer;
+        g.Host.RunFor(2f);
+        Assert.InRange(before - InitScript.RestLifeTimer, 1.5f, 2.5f);
+    }
+
+    [Fact]
+    public void An_exit_time_that_is_no_date_counts_from_now()
+    {
+        using var g = new GameFixture(beforeLoad: w =>
+        {
+            w.Settings.SetInt(StoredKeys.Launched, 1);
+            w.Settings.SetInt(StoredKeys.Lifes, 3);
+            w.Settings.SetString(StoredKeys.DateOfExit, "gisteren na het eten");
+        });
+        Assert.Equal(3, InitScript.lifes);
+        Assert.InRange(InitScript.RestLifeTimer, Period - 5, Period);
+        Assert.Contains(g.World.Log.Recent, l => l.Contains("not a date"));
+    }
+}
