@@ -220,6 +220,13 @@ public sealed partial class LevelManager
 
     public void setLimit(int newLimit) => Limit = newLimit;
 
+    /// <summary>The question screen's answer to the board's question: the move may go on.</summary>
+    public void questionSucceeded(bool success)
+    {
+        waitForQuestion = true;
+        questionSuccess = success;
+    }
+
     public void MenuPlayEvent() { }
 
     /// <summary>Keeps a won level's best score and stars.</summary>
