@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Kwispel.Desktop.Art;
 
@@ -20,40 +21,76 @@ sealed class PixelCanvas
 
     public Vector4 this[int x, int y] => pixels[x + y * Width];
 
-    /// <summary>Paints a shape: its fill by a colour function, and an optional outline band inside its edge.</summary>
-    public void Shape(Func<Vector2, float> distance, Func<Vector2, Vector4> fill, float outline = 0f, Vector4 outlineColour = default)
+    /// <summary>The colour at a point between pixel centres, blended from the four nearest pixels.</summary>
+    public Vector4 Sample(Vector2 p)
     {
-        for (int y = 0; y < Height; y++)
+        float fx = Math.Clamp(p.X - 0.5f, 0f, Width - 1f), fy = Math.Clamp(p.Y - 0.5f, 0f, Height - 1f);
+        int x0 = (int)fx, y0 = (int)fy;
+        int x1 = Math.Min(x0 + 1, Width - 1), y1 = Math.Min(y0 + 1, Height - 1);
+        float tx = fx - x0, ty = fy - y0;
+        // blend with premultiplied alpha so clear pixels do not darken the edges
+        Vector4 Pre(Vector4 c) => new(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+        var top = Vector4.Lerp(Pre(this[x0, y0]), Pre(this[x1, y0]), tx);
+        var bottom = Vector4.Lerp(Pre(this[x0, y1]), Pre(this[x1, y1]), tx);
+        var mixed = Vector4.Lerp(top, bottom, ty);
+        return mixed.W <= 0f ? Vector4.Zero : new Vector4(mixed.X / mixed.W, mixed.Y / mixed.W, mixed.Z / mixed.W, mixed.W);
+    }
+
+    /// <summary>
+    /// Paints a shape: its fill by a colour function, and an optional outline band inside its edge. An area
+    /// limits the work to the pixels the shape can touch.
+    /// </summary>
+    public void Shape(Func<Vector2, float> distance, Func<Vector2, Vector4> fill, float outline = 0f, Vector4 outlineColour = default,
+        Area? area = null) =>
+        ForEachRow(area, (y, x0, x1) => ShapeRow(y, x0, x1, distance, fill, outline, outlineColour));
+
+    public void Solid(Func<Vector2, float> distance, Vector4 colour, Area? area = null) => Shape(distance, _ => colour, area: area);
+
+    /// <summary>A soft glow: opacity falls off over a distance outside the shape.</summary>
+    public void Glow(Func<Vector2, float> distance, Vector4 colour, float spread, Area? area = null) =>
+        ForEachRow(area, (y, x0, x1) => GlowRow(y, x0, x1, distance, colour, spread));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void ShapeRow(int y, int x0, int x1, Func<Vector2, float> distance, Func<Vector2, Vector4> fill, float outline, Vector4 outlineColour)
+    {
+        for (int x = x0; x < x1; x++)
         {
-            for (int x = 0; x < Width; x++)
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            float d = distance(p);
+            float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+            if (coverage <= 0f) continue;
+            var colour = fill(p);
+            if (outline > 0f)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = distance(p);
-                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                if (coverage <= 0f) continue;
-                var colour = fill(p);
-                if (outline > 0f)
-                {
-                    float inner = Math.Clamp(0.5f - (d + outline), 0f, 1f);
-                    colour = Vector4.Lerp(outlineColour, colour, inner);
-                }
-                Blend(x, y, colour with { W = colour.W * coverage });
+                float inner = Math.Clamp(0.5f - (d + outline), 0f, 1f);
+                colour = Vector4.Lerp(outlineColour, colour, inner);
             }
+            Blend(x, y, colour with { W = colour.W * coverage });
         }
     }
 
-    public void Solid(Func<Vector2, float> distance, Vector4 colour) => Shape(distance, _ => colour);
-
-    /// <summary>A soft glow: opacity falls off over a distance outside the shape.</summary>
-    public void Glow(Func<Vector2, float> distance, Vector4 colour, float spread)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void GlowRow(int y, int x0, int x1, Func<Vector2, float> distance, Vector4 colour, float spread)
     {
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
+        for (int x = x0; x < x1; x++)
         {
             float d = distance(new Vector2(x + 0.5f, y + 0.5f));
             float a = Math.Clamp(1f - d / spread, 0f, 1f);
             if (a > 0f) Blend(x, y, colour with { W = colour.W * a * a });
         }
+    }
+
+    /// <summary>Rows of an area (or the whole picture); large areas are shared out over the cores.</summary>
+    void ForEachRow(Area? area, Action<int, int, int> row)
+    {
+        var a = (area ?? new Area(0, 0, Width, Height)).Within(Width, Height);
+        if (a.IsEmpty) return;
+        if ((a.X1 - a.X0) * (a.Y1 - a.Y0) < 40000)
+        {
+            for (int y = a.Y0; y < a.Y1; y++) row(y, a.X0, a.X1);
+            return;
+        }
+        Parallel.For(a.Y0, a.Y1, y => row(y, a.X0, a.X1));
     }
 
     void Blend(int x, int y, Vector4 src)
@@ -85,4 +122,19 @@ sealed class PixelCanvas
         var c = Kwispel.Engine.Color.FromHex(hex);
         return new Vector4(c.R, c.G, c.B, alpha);
     }
+}
+
+/// <summary>A rectangle of pixels, from (X0, Y0) up to but not including (X1, Y1).</summary>
+readonly record struct Area(int X0, int Y0, int X1, int Y1)
+{
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+    /// <summary>The pixels within a reach of a point, with a pixel to spare for the soft edge.</summary>
+    public static Area Around(Vector2 centre, float reachX, float reachY) => new(
+        (int)MathF.Floor(centre.X - reachX - 2f), (int)MathF.Floor(centre.Y - reachY - 2f),
+        (int)MathF.Ceiling(centre.X + reachX + 2f), (int)MathF.Ceiling(centre.Y + reachY + 2f));
+
+    public static Area Around(Vector2 centre, float reach) => Around(centre, reach, reach);
+
+    public Area Within(int width, int height) => new(Math.Max(X0, 0), Math.Max(Y0, 0), Math.Min(X1, width), Math.Min(Y1, height));
 }

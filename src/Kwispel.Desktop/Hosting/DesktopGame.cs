@@ -61,7 +61,7 @@ sealed class DesktopGame
 
         using var atlas = new SpriteAtlas(Sprites.All());
         using var fonts = new FontSet(world.Log);
-        var worldRenderer = new WorldRenderer(atlas);
+        var worldRenderer = new WorldRenderer(atlas, fonts);
         var uiRenderer = new UiRenderer(atlas, fonts);
         using var audio = RaylibAudio.TryOpen(world.Log);
         world.Audio.Output = audio;
