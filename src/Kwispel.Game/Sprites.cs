@@ -30,6 +30,11 @@ public static class Sprites
     public const string IngredientArrow = "arrow-ingredient";
     public const string TimeBonus = "bonus-5sec";
 
+    // effects: the stripe flash along a row, the ring of a recoloured piece, sparks
+    public const string StripeFlash = "effect/stripe";
+    public const string Ring = "effect/ring";
+    public const string Spark = "effect/spark";
+
     // the level-select map
     public const string MapBackground = "map/background";
     public const string MapMarker = "map/marker";

@@ -11,11 +11,46 @@ public sealed partial class Item
     public void StartFalling()
     {
         if (falling && fallRoutine is { IsRunning: true }) return;
+        if (destroying) return;
         if (square is null) return;
         fallRoutine = StartCoroutine(FallingCor(square, true));
     }
 
     Routine? fallRoutine;
+
+    /// <summary>Re-homes the piece to another cell in the board data.</summary>
+    public void CheckNeedToFall(Square _square)
+    {
+        _square.item = this;
+        if (square is { } old && old.item == this) old.item = null;
+        square = _square;
+    }
+
+    /// <summary>Slides diagonally into an empty cell below that nothing reaches from above; true when it does.</summary>
+    public bool GetNearEmptySquares()
+    {
+        var manager = Manager;
+        if (square is null || square.row >= manager.maxRows - 1) return false;
+        bool moved = false;
+        var right = manager.GetSquare(square.col + 1, square.row + 1, true);
+        if (right is not null && right.CanGoInto() && right.item is null && !falling)
+        {
+            CheckNeedToFall(right);
+            StartFalling();
+            moved = true;
+        }
+        if (square.col >= 1 && !moved)
+        {
+            var left = manager.GetSquare(square.col - 1, square.row + 1, true);
+            if (left is not null && left.CanGoInto() && left.item is null && !falling)
+            {
+                CheckNeedToFall(left);
+                StartFalling();
+                moved = true;
+            }
+        }
+        return moved;
+    }
 
     IEnumerator FallingCor(Square target, bool animate)
     {

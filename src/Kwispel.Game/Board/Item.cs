@@ -101,6 +101,11 @@ public sealed partial class Item : Component
             nextType = debugType;
             ChangeType();
         }
+        if (dragThis)
+        {
+            deltaPos = mousePos - GetMousePosition();
+            if (switchDirection == Vector3.Zero) SwitchDirection(deltaPos);
+        }
     }
 
     /// <summary>Draws the piece's colour, avoiding lines with its left, right and lower neighbours, and its look.</summary>
@@ -227,7 +232,7 @@ public sealed partial class Item : Component
     {
         if (appeared) return;
         appeared = true;
-        StartCoroutine(AnimIdleStart());
+        idleRoutine = StartCoroutine(AnimIdleStart());
         if (currentType == ItemsTypes.PACKAGE) anim?.SetBool("package_idle", true);
     }
 

@@ -25,9 +25,13 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Starts the cascade.</summary>
-    public void FindMatches() => CascadeRequested?.Invoke();
+    public void FindMatches()
+    {
+        CascadeRequested?.Invoke();
+        StartCoroutine(FallingDown());
+    }
 
-    /// <summary>The cascade of the play rules listens here.</summary>
+    /// <summary>Raised when a cascade is asked for.</summary>
     public event Action? CascadeRequested;
 
     public IEnumerator FindMatchDelay()

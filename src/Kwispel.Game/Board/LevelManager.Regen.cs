@@ -20,22 +20,9 @@ public sealed partial class LevelManager
         foreach (var piece in ItemsOnBoard().ToList())
         {
             if (piece.currentType != ItemsTypes.NONE) continue;
-            if (withoutEffects) piece.StartCoroutine(SmoothDestroyCor(piece));
-            else
-            {
-                if (piece.square is { } s && s.item == piece) s.item = null;
-                Destroy(piece.GameObject);
-            }
+            if (withoutEffects) piece.SmoothDestroy();
+            else piece.DestroyItem(showScore: false);
         }
-    }
-
-    static IEnumerator SmoothDestroyCor(Item piece)
-    {
-        if (piece.square is { } s && s.item == piece) s.item = null;
-        if (piece.GetComponent<Collider2D>() is { } hit) hit.Enabled = false;
-        piece.anim?.SetTrigger("disAppear");
-        yield return new WaitForSeconds(1f);
-        piece.World.Destroy(piece.GameObject);
     }
 
     /// <summary>Fills the free cells (or, for a refill, looks at the fresh pieces only) and recolours every line away.</summary>
@@ -59,7 +46,7 @@ public sealed partial class LevelManager
         this.onlyFalling = false;
         if (gameState == GameState.RegenLevel) gameStatus = GameState.Playing;
         if (!onlyFalling) dragBlocked = false;
-        SearchRequested?.Invoke();
+        RequestSearch();
     }
 
     /// <summary>The boosts chosen before the level are placed here.</summary>

@@ -35,7 +35,14 @@ public sealed partial class LevelManager : Component
     public CollectItems[] collectItems = new CollectItems[2];
     public Ingredients[] ingrTarget = new Ingredients[2];
     public int currentLevel = 1;
-    public int TargetBlocks;
+    int targetBlocks;
+
+    /// <summary>Blocks still to break; never below 0.</summary>
+    public int TargetBlocks
+    {
+        get => targetBlocks;
+        set => targetBlocks = Math.Max(0, value);
+    }
 
     // board assets
     public Template squarePrefab = null!;
@@ -85,8 +92,10 @@ public sealed partial class LevelManager : Component
         questions = InGameQuestion?.GetComponent<Questions>();
         THIS = this;
         Instance = this;
+        combineManager = new Play.CombineManager(this);
         passLevelCounter = 0;
         gameStatus = GameState.Map;
+        FillExplosionPool();
     }
 
     protected override void OnDestroy()

@@ -12,7 +12,8 @@ public sealed class MusicBase : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this)
+        // a copy from an earlier scene of this world gives way to the first one; another world's copy is stale
+        if (Instance is not null && Instance != this && Instance.World == World)
         {
             Destroy(GameObject);
             return;

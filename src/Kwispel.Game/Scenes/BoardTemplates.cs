@@ -28,14 +28,29 @@ static class BoardTemplates
         var r = world.Resources;
         r.RegisterTemplate(Square, w => Sprite(w, "Square", Sprites.CellLight, Cell, BoardLayer, 0, go => go.AddComponent<Square>()));
         r.RegisterTemplate(Block, w => Sprite(w, "Block", Sprites.Block, Cell, BoardLayer, 0));
-        r.RegisterTemplate(WireBlock, w => Sprite(w, "WireBlock", Sprites.Wire, Cell, ItemsLayer, 3));
-        r.RegisterTemplate(SolidBlock, w => Sprite(w, "SolidBlock", Sprites.Solid, Cell, ItemsLayer, 3));
+        r.RegisterTemplate(WireBlock, w => Sprite(w, "WireBlock", Sprites.Wire, Cell, ItemsLayer, 3, Breakable));
+        r.RegisterTemplate(SolidBlock, w => Sprite(w, "SolidBlock", Sprites.Solid, Cell, ItemsLayer, 3, Breakable));
         r.RegisterTemplate(UndestroyableBlock, w => Sprite(w, "UndestroyableBlock", Sprites.Undestroyable, Cell, ItemsLayer, 3));
-        r.RegisterTemplate(ThrivingBlock, w => Sprite(w, "ThrivingBlock", Sprites.Thriving, Cell, ItemsLayer, 3));
+        r.RegisterTemplate(ThrivingBlock, w => Sprite(w, "ThrivingBlock", Sprites.Thriving, Cell, ItemsLayer, 3, Breakable));
         r.RegisterTemplate(IngredientArrow, w => Sprite(w, "arrow_ingredients", Sprites.IngredientArrow, 0.8f, BoardLayer, 2));
         r.RegisterTemplate(TimeBonus, w => Sprite(w, "5sec", Sprites.TimeBonus, 0.45f, ItemsLayer, 5, go =>
-            go.Transform.LocalPosition = new Vector3(0.35f, -0.35f, 0)));
+        {
+            // when its piece is destroyed the badge floats up and fades
+            var player = go.AddComponent<ClipPlayer>();
+            player.AddClip(new AnimationClip("5secfly", 1f)
+                .Curve("localScale", new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.2f, 1.6f), new Keyframe(1f, 1.2f)))
+                .Curve("color.a", new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.6f, 1f), new Keyframe(1f, 0f))));
+        }));
         r.RegisterTemplate(Item, ItemTemplate);
+    }
+
+    /// <summary>A broken obstacle layer shrinks while it tumbles away.</summary>
+    static void Breakable(GameObject go)
+    {
+        var player = go.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("BrickRotate", 1.5f)
+            .Curve("localScale", AnimationCurve.Linear(0, 1f, 1.5f, 0.5f))
+            .Curve("color.a", new AnimationCurve(new Keyframe(0, 1f), new Keyframe(1f, 1f), new Keyframe(1.5f, 0f))));
     }
 
     static GameObject Sprite(World world, string name, string sprite, float size, string layer, int order, Action<GameObject>? more = null)

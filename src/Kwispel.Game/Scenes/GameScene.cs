@@ -19,6 +19,7 @@ public static class GameScene
     public static void Build(World world)
     {
         BoardTemplates.Register(world);
+        EffectTemplates.Register(world);
         MenuTemplates.Register(world);
 
         var cameraObject = world.Create("Main Camera");
@@ -67,7 +68,10 @@ public static class GameScene
         manager.Level = level;
         manager.LevelsMap = map;
         manager.InGameQuestion = overlay.Transform.Find("InGameQuestion")?.GameObject;
+        manager.stripesEffect = r.LoadTemplate(EffectTemplates.Stripes);
+        manager.gratzWords = Enumerable.Range(1, 3).Select(i => overlay.Transform.Find("gratzWord" + i)!.GameObject).ToArray();
 
+        world.Create("Api").AddComponent<Kwispel.Game.Server.Api>();
         world.Create("InitScript").AddComponent<InitScript>();
         _ = canvasGlobal;
     }

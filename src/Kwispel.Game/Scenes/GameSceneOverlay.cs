@@ -24,10 +24,10 @@ static class GameSceneOverlay
         Banner(world, save, "CompleteLabel", 560, "Level gehaald!", Palette.Good);
         Banner(world, save, "PreCompleteBanner", 640, "Geweldig gespeeld!", Palette.Accent);
         Banner(world, save, "NoMoreMatches", 640, "Geen zetten meer — we schudden!", Palette.Sky);
+        string[] praise = ["Prima!", "Geweldig!", "Fantastisch!"];
+        for (int i = 0; i < praise.Length; i++) Praise(world, canvas, "gratzWord" + (i + 1), praise[i]);
 
-        var question = UiFactory.Node(world, canvas, "InGameQuestion");
-        question.AddComponent<Questions>();
-        question.SetActive(false);
+        QuestionScreen.Build(world, canvas);
 
         var gameOver = UiFactory.Node(world, canvas, "MenuGameOver");
         UiFactory.Dim(world, gameOver);
@@ -73,6 +73,18 @@ static class GameSceneOverlay
         menu.AddComponent<AnimationManager>();
         UiFactory.OpeningClip(menu, "Image", hold: 1.6f);
         menu.SetActive(false);
+    }
+
+    /// <summary>A praise word after a long cascade: it pops up over the board and hides itself.</summary>
+    static void Praise(World world, GameObject canvas, string name, string text)
+    {
+        var word = UiFactory.Node(world, canvas, name);
+        var label = UiFactory.Text(world, word, "Text", 360, 560, 640, 160, text, 96, Palette.Accent, bold: true);
+        label.OutlineColor = Palette.AccentDark;
+        label.OutlineWidth = 5;
+        word.AddComponent<AnimationManager>().PlayOnEnable = false;
+        UiFactory.OpeningClip(word, "Text", hold: 0.8f);
+        word.SetActive(false);
     }
 
     static void Banner(World world, GameObject save, string name, float y, string text, Color colour)

@@ -28,6 +28,10 @@ sealed class BoardFixture : IDisposable
     static void Build(World w)
     {
         BoardTemplates.Register(w);
+        EffectTemplates.Register(w);
+        var sounds = w.Create("SoundBase");
+        sounds.AddComponent<AudioSource>();
+        sounds.AddComponent<Kwispel.Game.Player.SoundBase>();
         var camera = w.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>().OrthographicSize = 7f;
@@ -44,6 +48,7 @@ sealed class BoardFixture : IDisposable
         manager.undesroyableBlockPrefab = r.LoadTemplate(BoardTemplates.UndestroyableBlock);
         manager.thrivingBlockPrefab = r.LoadTemplate(BoardTemplates.ThrivingBlock);
         manager.GameField = field.Transform;
+        manager.stripesEffect = r.LoadTemplate(EffectTemplates.Stripes);
         manager.Level = level;
     }
 

@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Board;
+
+/// <summary>How a piece is destroyed: its effects, score, goal counting, damage to its cell and its blast.</summary>
+public sealed partial class Item
+{
+    Routine? idleRoutine;
+
+    /// <summary>Starts destroying the piece; asking twice does nothing.</summary>
+    public void DestroyItem(bool showScore = false, string anim_name = "", bool explEffect = false)
+    {
+        if (destroying || IsDestroyed) return;
+        StopCoroutine(idleRoutine);
+        destroying = true;
+        if (square is { } s && s.item == this) s.item = null;
+        if (GetComponent<Collider2D>() is { } hit) hit.Enabled = false;
+        StartCoroutine(DestroyCor(showScore, explEffect));
+    }
+
+    public void PlayDestroyAnimation(string anim_name) => anim?.SetTrigger(anim_name);
+
+    IEnumerator DestroyCor(bool showScore, bool explEffect)
+    {
+        var manager = Manager;
+        var kind = currentType;
+        switch (kind)
+        {
+            case ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED:
+                PlayDestroyAnimation("destroy");
+                break;
+            case ItemsTypes.PACKAGE:
+                PlayDestroyAnimation("destroy");
+                yield return new WaitForSeconds(0.1f);
+                var firework = Instantiate(LevelManager.EffectTemplate("Prefabs/Effects/Firework"));
+                firework.Transform.Position = Transform.Position;
+                if (firework.GetComponent<ParticleEffect>() is { } fx && COLOR >= 0 && COLOR < manager.scoresColors.Length) fx.Color = manager.scoresColors[COLOR];
+                Destroy(firework, 1f);
+                break;
+            case ItemsTypes.BOMB or ItemsTypes.INGREDIENT:
+                break;
+            default:
+                PlayDestroyAnimation("destroy");
+                if (manager.GetExplFromPool() is { } explosion)
+                {
+                    explosion.Transform.Position = Transform.Position;
+                    explosion.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+                    if (explosion.GetComponent<ItemAnimEvents>() is { } events) events.item = this;
+                    explosion.GetComponent<Animator>()?.SetInteger("color", COLOR);
+                    if (explosion.GetComponent<ParticleEffect>() is { } sparks && COLOR >= 0 && COLOR < manager.scoresColors.Length)
+                        sparks.Color = manager.scoresColors[COLOR];
+                    SoundBase.Play(s => s.destroy.Length == 0 ? "" : s.destroy[Random.Range(0, s.destroy.Length)]);
+                }
+                if (explEffect)
+                {
+                    var replace = Instantiate(LevelManager.EffectTemplate("Prefabs/Effects/Replace"));
+                    replace.Transform.Position = Transform.Position;
+                    Destroy(replace, 1f);
+                }
+                break;
+        }
+
+        if (manager.limitType == LIMIT.TIME && Transform.Find("5sec") is { } bonus)
+        {
+            bonus.SetParent(GameObject.Transform.Parent, worldPositionStays: true);
+            bonus.GameObject.GetComponent<ClipPlayer>()?.Play("5secfly");
+            Destroy(bonus.GameObject, 1f);
+            if (manager.GameStatus == GameState.Playing) manager.Limit += 5;
+        }
+
+        if (showScore) manager.PopupScore(manager.scoreForItem, Transform.Position, COLOR);
+        manager.CheckCollectedTarget(GameObject);
+
+        if (kind == ItemsTypes.NONE)
+            while (!animationFinished) yield return WaitForFixedUpdate.Instance;
+
+        square?.DestroyBlock();
+
+        switch (kind)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED: DestroyVertical(); break;
+            case ItemsTypes.HORIZONTAL_STRIPPED: DestroyHorizontal(); break;
+            case ItemsTypes.PACKAGE: DestroyPackage(); break;
+            case ItemsTypes.BOMB when manager.GameStatus == GameState.PreWinAnimations:
+                if (manager.GetRandomItems(1).FirstOrDefault() is { } random) CheckChocoBomb(this, random);
+                break;
+        }
+
+        if (nextType != ItemsTypes.NONE && manager.questionSuccess && square is { } cell && cell.item is null)
+        {
+            // a special piece takes this one's place
+            var special = cell.GenItem(true);
+            if (special is not null)
+            {
+                special.nextType = nextType;
+                special.SetColor(COLOR);
+                special.ChangeType();
+            }
+        }
+        Destroy(GameObject);
+    }
+
+    public void DestroyHorizontal() => FireLine(horizontal: true);
+    public void DestroyVertical() => FireLine(horizontal: false);
+
+    void FireLine(bool horizontal)
+    {
+        var manager = Manager;
+        if (square is null) return;
+        SoundBase.Play(s => s.strippedExplosion);
+        manager.StrippedShow(GameObject, horizontal);
+        var pieces = horizontal ? manager.GetRow(square.row) : manager.GetColumn(square.col);
+        foreach (var piece in pieces)
+            if (piece is not null && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT)) piece.DestroyItem(showScore: true);
+        var obstacles = horizontal ? manager.GetRowSquaresObstacles(square.row) : manager.GetColumnSquaresObstacles(square.col);
+        foreach (var cell in obstacles) cell.DestroyBlock();
+    }
+
+    public void DestroyPackage()
+    {
+        var manager = Manager;
+        if (square is null) return;
+        SoundBase.Play(s => s.destroyPackage);
+        foreach (var piece in manager.GetItemsAround(square))
+            if (piece is not null && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT)) piece.DestroyItem(showScore: true);
+        SoundBase.Play(s => s.explosion);
+        currentType = ItemsTypes.NONE;
+        DestroyItem();
+    }
+
+    /// <summary>Destroys every piece of a colour, whatever its kind.</summary>
+    public void DestroyColor(int p)
+    {
+        SoundBase.Play(s => s.colorBombExpl);
+        foreach (var piece in Manager.ItemsOnBoard().ToList())
+            if (piece.COLOR == p) piece.DestroyItem(showScore: true, explEffect: true);
+    }
+
+    /// <summary>The piece of the left (top) neighbour cell, or none at an edge or hole.</summary>
+    public Item? GetLeftItem() => square?.GetNeighborLeft()?.item;
+    public Item? GetTopItem() => square?.GetNeighborTop()?.item;
+
+    IEnumerator SmoothDestroyCor()
+    {
+        if (square is { } s && s.item == this) s.item = null;
+        if (GetComponent<Collider2D>() is { } hit) hit.Enabled = false;
+        anim?.SetTrigger("disAppear");
+        yield return new WaitForSeconds(1f);
+        Destroy(GameObject);
+    }
+
+    public void SmoothDestroy() => StartCoroutine(SmoothDestroyCor());
+}

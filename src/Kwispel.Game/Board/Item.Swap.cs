@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Play;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Board;
+
+/// <summary>The swap: a drag towards a neighbour, the exchange, and the decision to keep it or play it back.</summary>
+public sealed partial class Item
+{
+    const float DragThreshold = 0.1f;
+
+    /// <summary>The pointer's position in the world, through the main camera.</summary>
+    public Vector3 GetMousePosition() =>
+        World.MainCamera?.ScreenToWorldPoint(Input.PointerPosition) ?? Vector3.Zero;
+
+    public void SwitchDirection(Vector3 delta)
+    {
+        deltaPos = delta;
+        if (delta.Length() <= DragThreshold) return;
+        float ax = MathF.Abs(delta.X), ay = MathF.Abs(delta.Y);
+        if (ax > ay) switchDirection = delta.X > 0 ? new Vector3(1, 0, 0) : new Vector3(-1, 0, 0);
+        else if (ay > ax) switchDirection = delta.Y > 0 ? new Vector3(0, 1, 0) : new Vector3(0, -1, 0);
+        else return;
+        // the delta is start minus now: a drag to the left is positive x
+        neighborSquare = switchDirection.X > 0 ? square?.GetNeighborLeft()
+            : switchDirection.X < 0 ? square?.GetNeighborRight()
+            : switchDirection.Y > 0 ? square?.GetNeighborBottom()
+            : square?.GetNeighborTop();
+        switchItem = neighborSquare?.item;
+        if (switchItem is null || switchItem.square?.type == SquareTypes.WIREBLOCK || neighborSquare!.type == SquareTypes.WIREBLOCK)
+        {
+            ResetDrag();
+            return;
+        }
+        StartCoroutine(Switching());
+    }
+
+    public void ResetDrag()
+    {
+        dragThis = false;
+        switchDirection = Vector3.Zero;
+        neighborSquare = null;
+        switchItem = null;
+    }
+
+    static Vector3 Lift(Square s, float z) => s.Transform.Position + new Vector3(0, 0, -z);
+
+    IEnumerator Switching()
+    {
+        var manager = Manager;
+        var target = neighborSquare;
+        var other = switchItem;
+        var home = square;
+        if (switchDirection == Vector3.Zero || target is null || other is null || home is null)
+        {
+            ResetDrag();
+            yield break;
+        }
+        manager.dragBlocked = true;
+        target.item = this;
+        home.item = other;
+
+        var runA = target.FindMatchesAround();
+        var runB = home.FindMatchesAround();
+        int a = runA.Count, b = runB.Count;
+        int matchesInNeithborItem = b;
+        bool thisItemHaveMatch = a > 3 && b < 4;
+        int matchesHere = a + b;
+        bool questionSwitch = runA.Concat(runB).Any(i => i.currentType == ItemsTypes.QUESTION);
+
+        bool oneIsBomb = currentType == ItemsTypes.BOMB || other.currentType == ItemsTypes.BOMB;
+        bool oneIsIngredient = currentType == ItemsTypes.INGREDIENT || other.currentType == ItemsTypes.INGREDIENT;
+        if ((currentType == ItemsTypes.BOMB && other.currentType != ItemsTypes.INGREDIENT)
+            || (other.currentType == ItemsTypes.BOMB && currentType != ItemsTypes.INGREDIENT)) matchesHere++;
+        if (currentType != ItemsTypes.NONE)
+        {
+            if (other.currentType != ItemsTypes.NONE) matchesHere++;
+            if (currentType == ItemsTypes.INGREDIENT && other.currentType == ItemsTypes.INGREDIENT) matchesHere = 0;
+        }
+        _ = oneIsBomb;
+
+        var startPos = Transform.Position;
+        yield return AnimateSwap(other, startPos, Lift(target, 0.3f), Lift(target, 0.2f), startPos);
+
+        if (questionSwitch && manager.GameStatus == GameState.Playing)
+        {
+            var questions = manager.questions;
+            if (questions is null) manager.questionSucceeded(true); // no question screen in this scene: nothing to ask
+            else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
+            while (!manager.waitForQuestion) yield return new WaitForSeconds(0.1f);
+            yield return new WaitForSeconds(0.5f);
+        }
+
+        bool hand = manager.ActivatedBoost == BoostType.Hand;
+        bool playBack = (matchesHere <= 0 && matchesInNeithborItem <= 0 && !hand)
+            || (oneIsIngredient && matchesHere + matchesInNeithborItem < 3)
+            || (questionSwitch && !manager.questionSuccess);
+        if (playBack)
+        {
+            target.item = other;
+            home.item = this;
+            SoundBase.Play(s => s.wrongMatch);
+            if (manager.GameStatus == GameState.Playing && manager.questions is { } q) q.alreadyQuestion = false;
+            yield return AnimateSwap(other, Lift(target, 0.3f), startPos, startPos, Lift(target, 0.2f));
+            manager.dragBlocked = false;
+            manager.RequestSearch();
+            ResetDrag();
+            yield break;
+        }
+
+        if (!hand)
+        {
+            if (manager.limitType == LIMIT.MOVES) manager.Limit--;
+            manager.moveID++;
+        }
+        else manager.ConsumeActiveBoost();
+        other.square = home;
+        square = target;
+        manager.lastDraggedItem = this;
+        manager.lastSwitchedItem = other;
+
+        var dir = startPos - target.Transform.Position;
+        if (a == 4 || b == 4)
+        {
+            if (thisItemHaveMatch) SetStrippedExtra(dir);
+            else
+            {
+                manager.lastDraggedItem = other;
+                manager.lastSwitchedItem = this;
+                other.SetStrippedExtra(dir);
+                if (a == 4) SetStrippedExtra(dir);
+            }
+        }
+        if (matchesHere >= 5)
+        {
+            if (thisItemHaveMatch)
+            {
+                if (a >= 5) nextType = ItemsTypes.BOMB;
+            }
+            else if (b >= 5)
+            {
+                manager.lastDraggedItem = other;
+                manager.lastSwitchedItem = this;
+                other.nextType = ItemsTypes.BOMB;
+                if (a >= 5) nextType = ItemsTypes.BOMB;
+            }
+        }
+
+        bool bothBombs = currentType == ItemsTypes.BOMB && other.currentType == ItemsTypes.BOMB;
+        if (currentType != ItemsTypes.INGREDIENT && other.currentType != ItemsTypes.INGREDIENT)
+        {
+            CheckChocoBomb(this, other);
+            if (!bothBombs) CheckChocoBomb(other, this);
+        }
+        if (currentType != ItemsTypes.INGREDIENT && IsStriped(currentType) && IsStriped(other.currentType))
+        {
+            other.currentType = other.nextType = other.debugType = ItemsTypes.NONE;
+            DestroyHorizontal();
+            DestroyVertical();
+        }
+        CheckPackageAndStripped(this, other);
+        CheckPackageAndStripped(other, this);
+        CheckPackageAndPackage(this, other);
+        CheckPackageAndPackage(other, this);
+
+        if (!bothBombs) manager.FindMatches();
+        ResetDrag();
+    }
+
+    static bool IsStriped(ItemsTypes t) => t is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED;
+
+    /// <summary>Moves this piece and the other one between two pairs of points over 0.2 seconds of game time.</summary>
+    IEnumerator AnimateSwap(Item other, Vector3 thisFrom, Vector3 thisTo, Vector3 otherFrom, Vector3 otherTo)
+    {
+        double startTime = Time.TimePrecise;
+        const float speed = 5f;
+        float covered = 0f;
+        while (covered < 1f)
+        {
+            covered = Math.Clamp((float)(Time.TimePrecise - startTime) * speed, 0f, 1f);
+            Transform.Position = Vector3.Lerp(thisFrom, thisTo, covered);
+            if (other != null) other.Transform.Position = Vector3.Lerp(otherFrom, otherTo, covered);
+            if (covered >= 1f) break;
+            yield return WaitForFixedUpdate.Instance;
+        }
+    }
+
+    /// <summary>Marks the piece to become striped along the swap.</summary>
+    public void SetStrippedExtra(Vector3 dir)
+    {
+        moveDirection = new Vector2(dir.X, dir.Y);
+        nextType = MathF.Abs(dir.X) > MathF.Abs(dir.Y) ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
+    }
+
+    /// <summary>A colour bomb swapped with another piece.</summary>
+    public void CheckChocoBomb(Item item1, Item item2)
+    {
+        if (item1.currentType != ItemsTypes.BOMB || item2 == null) return;
+        var manager = Manager;
+        switch (item2.currentType)
+        {
+            case ItemsTypes.NONE or ItemsTypes.QUESTION:
+                DestroyColor(item2.COLOR);
+                break;
+            case ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED:
+                manager.SetTypeByColor(item2.COLOR, ItemsTypes.HORIZONTAL_STRIPPED);
+                break;
+            case ItemsTypes.PACKAGE:
+                manager.SetTypeByColor(item2.COLOR, ItemsTypes.PACKAGE);
+                break;
+            case ItemsTypes.BOMB:
+                manager.DestroyDoubleBomb(item1.square?.col ?? 0);
+                break;
+            default:
+                return;
+        }
+        item1.DestroyItem(showScore: false);
+    }
+
+    /// <summary>A striped piece swapped with a package: the package's block turns striped and goes off.</summary>
+    public void CheckPackageAndStripped(Item item1, Item item2)
+    {
+        if (!IsStriped(item1.currentType) || item2.currentType != ItemsTypes.PACKAGE || item2.square is null) return;
+        var manager = Manager;
+        bool horizontal = true;
+        foreach (var piece in manager.GetItemsAround(item2.square))
+        {
+            if (piece is null || piece.currentType is ItemsTypes.BOMB or ItemsTypes.INGREDIENT) continue;
+            piece.currentType = horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
+            piece.debugType = piece.currentType;
+            horizontal = !horizontal;
+        }
+        item2.DestroyPackage();
+    }
+
+    /// <summary>Two packages swapped: a 5 × 5 blast, then both go off.</summary>
+    public void CheckPackageAndPackage(Item item1, Item item2)
+    {
+        if (item1.currentType != ItemsTypes.PACKAGE || item2.currentType != ItemsTypes.PACKAGE || item2.square is null) return;
+        var manager = Manager;
+        foreach (var near in manager.GetItemsAround(item2.square))
+        {
+            if (near?.square is not { } cell) continue;
+            foreach (var piece in manager.GetItemsAround(cell))
+            {
+                if (piece is null || piece.currentType is ItemsTypes.BOMB or ItemsTypes.INGREDIENT || piece == item1 || piece == item2) continue;
+                piece.DestroyItem(showScore: true);
+            }
+        }
+        item1.DestroyPackage();
+        item2.DestroyPackage();
+    }
+}

@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Play;
+
+namespace Kwispel.Game.Board;
+
+public sealed partial class LevelManager
+{
+    public CombineManager combineManager = null!;
+    public List<List<Item>> combinedItems = new();
+    public bool setCombinedItems;
+    public Item? lastDraggedItem;
+    public Item? lastSwitchedItem;
+    public GameObject[] gratzWords = [];
+
+    /// <summary>True from the start of a cascade until the board is at rest again.</summary>
+    public bool CascadeRunning { get; private set; }
+
+    /// <summary>The grouping hands over this cycle's groups.</summary>
+    public void setCombinedList(List<List<Item>> newCombinedItems)
+    {
+        combinedItems = newCombinedItems;
+        setCombinedItems = true;
+    }
+
+    /// <summary>One move's cascade: destroy the groups, collapse, refill, slide, and again while lines remain.</summary>
+    public IEnumerator FallingDown()
+    {
+        CascadeRunning = true;
+        bool nearEmptySquareDetected = false;
+        int combo = 0;
+        CascadeStarted?.Invoke();
+        yield return new WaitForSeconds(0.1f);
+        while (true)
+        {
+            combinedItems.Clear();
+            StartCoroutine(combineManager.GetCombine());
+            while (!setCombinedItems) yield return new WaitForSeconds(0.1f);
+            setCombinedItems = false;
+            if (combinedItems.Count > 0) combo++;
+
+            SpareQuestionPieces();
+
+            var destroyed = new HashSet<Item>();
+            foreach (var group in combinedItems.ToList())
+            {
+                foreach (var piece in group)
+                {
+                    if (piece == null || !destroyed.Add(piece)) continue;
+                    if (piece.currentType != ItemsTypes.NONE)
+                    {
+                        yield return new WaitForSeconds(0.1f);
+                        if (piece == null) continue;
+                    }
+                    piece.DestroyItem(showScore: true);
+                }
+            }
+            foreach (var piece in destroyAnyway.ToList()) piece?.DestroyItem(showScore: true, explEffect: true);
+            destroyAnyway.Clear();
+
+            if (lastDraggedItem is { } dragged)
+            {
+                if (dragged.nextType != ItemsTypes.NONE) yield return new WaitForSeconds(0.5f);
+                lastDraggedItem = null;
+            }
+            while (!IsAllDestoyFinished()) yield return new WaitForSeconds(0.1f);
+
+            for (int pass = 0; pass < 20; pass++)
+                for (int col = 0; col < maxCols; col++)
+                    for (int row = maxRows - 1; row >= 0; row--)
+                        GetSquare(col, row)?.FallOut();
+            if (!nearEmptySquareDetected) yield return new WaitForSeconds(0.2f);
+
+            CheckIngredient();
+            ForEachPieceBottomUp(p => p.StartFalling());
+            yield return new WaitForSeconds(0.2f);
+
+            GenerateNewItems(true);
+            StartCoroutine(RegenMatches(true));
+            yield return new WaitForSeconds(0.1f);
+
+            while (!IsAllItemsFallDown()) yield return new WaitForSeconds(0.1f);
+            nearEmptySquareDetected = false;
+            ForEachPieceBottomUp(p =>
+            {
+                if (p.GetNearEmptySquares()) nearEmptySquareDetected = true;
+            });
+            while (!IsAllItemsFallDown()) yield return new WaitForSeconds(0.1f);
+            if (destroyAnyway.Count > 0) nearEmptySquareDetected = true;
+            if (GetMatches().Count > 0 || nearEmptySquareDetected)
+            {
+                yield return new WaitForSeconds(0.1f);
+                continue;
+            }
+            break;
+        }
+
+        // the board is at rest: finish the move
+        foreach (var piece in GetItems())
+            if (piece is not null && piece.square?.item != piece) Destroy(piece.GameObject);
+        RemoveStrayPieces();
+        ThrivingGrowth();
+        if (gameState == GameState.Playing && !ingredientFly) CheckWinLose();
+        if (combo > 2 && gameState == GameState.Playing && gratzWords.Length > 0)
+            gratzWords[Random.Range(0, gratzWords.Length)].SetActive(true);
+        if (questions is not null) questions.alreadyQuestion = false;
+        questionSuccess = false;
+        waitForQuestion = false;
+        CheckItemsPositions();
+        dragBlocked = false;
+        CascadeRunning = false;
+        CascadeEnded?.Invoke();
+        if (gameState == GameState.Playing) RequestSearch();
+    }
+
+    /// <summary>Raised when a cascade starts (hints go off) and when the board is at rest again.</summary>
+    public event Action? CascadeStarted;
+    public event Action? CascadeEnded;
+
+    /// <summary>After a wrong answer, groups holding a question piece stay; their question pieces change colour.</summary>
+    void SpareQuestionPieces()
+    {
+        if (questionSuccess || !waitForQuestion) return;
+        for (int g = combinedItems.Count - 1; g >= 0; g--)
+        {
+            var group = combinedItems[g];
+            bool spared = false;
+            for (int k = group.Count - 1; k >= 0; k--)
+            {
+                var piece = group[k];
+                if (piece == null || piece.currentType != ItemsTypes.QUESTION) continue;
+                if (colorLimit >= 2)
+                {
+                    int old = piece.COLOR, fresh;
+                    do fresh = Random.Range(0, colorLimit); while (fresh == old);
+                    piece.COLOR = fresh;
+                }
+                piece.nextType = ItemsTypes.QUESTION;
+                piece.ChangeType();
+                spared = true;
+            }
+            if (spared) combinedItems.RemoveAt(g);
+        }
+    }
+
+    void ForEachPieceBottomUp(Action<Item> action)
+    {
+        for (int col = 0; col < maxCols; col++)
+            for (int row = maxRows - 1; row >= 0; row--)
+            {
+                var s = GetSquare(col, row);
+                if (s is null || s.IsNone() || s.item is not { } piece) continue;
+                action(piece);
+            }
+    }
+
+    /// <summary>Every piece the board's cells hold, rows from the top; empty cells give empty entries.</summary>
+    public List<Item?> GetItems()
+    {
+        var list = new List<Item?>(maxCols * maxRows);
+        for (int row = 0; row < maxRows; row++)
+            for (int col = 0; col < maxCols; col++)
+                list.Add(GetSquare(col, row)?.item);
+        return list;
+    }
+
+    // A piece object that no cell holds any more is a leftover; it must not stay on the board.
+    void RemoveStrayPieces()
+    {
+        foreach (var go in World.FindGameObjectsWithTag("Item"))
+        {
+            if (go.GetComponent<Item>() is not { destroying: false } piece || piece.square?.item == piece) continue;
+            Log.Warning($"A piece no cell holds was left on the board at {piece.square}; removed.");
+            Destroy(go);
+        }
+    }
+
+    public bool IsAllDestoyFinished()
+    {
+        foreach (var go in World.FindGameObjectsWithTag("Item"))
+            if (go.GetComponent<Item>() is { destroying: true, animationFinished: false }) return false;
+        return true;
+    }
+
+    public bool IsIngredientFalling()
+    {
+        if (gameState == GameState.PreWinAnimations) return true;
+        foreach (var go in World.FindGameObjectsWithTag("Item"))
+            if (go.GetComponent<Item>() is { falling: true, currentType: ItemsTypes.INGREDIENT }) return true;
+        return false;
+    }
+
+    /// <summary>For each column, the lowest cell that is not a hole.</summary>
+    public List<Square> GetBottomRow()
+    {
+        var list = new List<Square>();
+        for (int col = 0; col < maxCols; col++)
+            for (int row = maxRows - 1; row >= 0; row--)
+                if (GetSquare(col, row) is { } s && !s.IsNone())
+                {
+                    list.Add(s);
+                    break;
+                }
+        return list;
+    }
+
+    /// <summary>Ingredients that reached the bottom leave the board in the next cycle.</summary>
+    public void CheckIngredient()
+    {
+        foreach (var s in GetBottomRow())
+            if (s.item is { currentType: ItemsTypes.INGREDIENT } piece && !destroyAnyway.Contains(piece)) destroyAnyway.Add(piece);
+    }
+
+    public void CheckItemsPositions()
+    {
+        foreach (var s in squaresArray)
+            if (s?.item is { } piece) piece.Transform.Position = s.Transform.Position + new Vector3(0, 0, -0.2f);
+    }
+
+    internal void RequestSearch() => SearchRequested?.Invoke();
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Board;
+
+public sealed partial class LevelManager
+{
+    /// <summary>Closes the application (the desktop sets it; headless it does nothing).</summary>
+    public static Action? QuitApplication;
+
+    public bool DragBlocked
+    {
+        get => dragBlocked;
+        set => dragBlocked = value;
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed)
+        {
+            if (gameState == GameState.Playing) World.Find("CanvasGlobal")?.Transform.Find("MenuPause")?.GameObject.SetActive(true);
+            else if (gameState == GameState.Map && !AnyMenuOpen()) QuitApplication?.Invoke();
+        }
+        if (gameState != GameState.Playing) return;
+        if (Input.PointerPressed) OnPress();
+        if (Input.PointerReleased && PieceUnderPointer() is { } released)
+        {
+            released.dragThis = false;
+            released.switchDirection = Vector3.Zero;
+        }
+    }
+
+    bool AnyMenuOpen()
+    {
+        var canvas = World.Find("CanvasGlobal");
+        return canvas is not null && canvas.Transform.Children.Any(c => c.GameObject.ActiveSelf);
+    }
+
+    Item? PieceUnderPointer()
+    {
+        if (World.MainCamera is not { } camera || Input.PointerOverUi) return null;
+        var p = camera.ScreenToWorldPoint(Input.PointerPosition);
+        return World.Physics.OverlapPoint(new Vector2(p.X, p.Y))?.GetComponent<Item>();
+    }
+
+    void OnPress()
+    {
+        var piece = PieceUnderPointer();
+        if (piece is null || dragBlocked || piece.destroying) return;
+        if (TryApplyTouchBoost(piece)) return;
+        if (piece.square?.type == SquareTypes.WIREBLOCK) return;
+        piece.dragThis = true;
+        piece.mousePos = piece.GetMousePosition();
+        piece.deltaPos = Vector3.Zero;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Board;
+
+public sealed partial class Square
+{
+    /// <summary>Damages this cell's top layer and the solid and thriving obstacles beside it.</summary>
+    public void DestroyBlock()
+    {
+        if (type == SquareTypes.UNDESTROYABLE) return;
+        var manager = Manager;
+        if (type is not (SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING))
+            foreach (var n in GetAllNeghbors())
+                if (n.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) n.DestroyBlock();
+        if (block.Count == 0) return;
+
+        var top = block[^1];
+        switch (type)
+        {
+            case SquareTypes.BLOCK:
+                manager.CheckCollectedTarget(Transform.Find("Block(Clone)")?.GameObject ?? top);
+                manager.PopupScore(manager.scoreForBlock, Transform.Position, 0);
+                manager.TargetBlocks--;
+                if (top.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = false;
+                break;
+            case SquareTypes.WIREBLOCK:
+                manager.PopupScore(manager.scoreForWireBlock, Transform.Position, 0);
+                break;
+            case SquareTypes.SOLIDBLOCK:
+                manager.PopupScore(manager.scoreForSolidBlock, Transform.Position, 0);
+                break;
+            case SquareTypes.THRIVING:
+                manager.PopupScore(manager.scoreForThrivingBlock, Transform.Position, 0);
+                manager.thrivingBlockDestroyed = true;
+                break;
+        }
+        if (type != SquareTypes.BLOCK)
+        {
+            SoundBase.Play(s => s.block_destroy);
+            Fling(top);
+        }
+        Destroy(top, 1.5f);
+        block.RemoveAt(block.Count - 1);
+        type = block.Count > 0 ? SquareTypes.BLOCK : SquareTypes.EMPTY;
+    }
+
+    /// <summary>A broken obstacle layer tumbles away in front of the board.</summary>
+    void Fling(GameObject layer)
+    {
+        if (layer.GetComponent<SpriteRenderer>() is { } sr) sr.SortingOrder = 4;
+        layer.GetComponent<ClipPlayer>()?.Play("BrickRotate");
+        var fly = layer.GetComponent<FlungLayer>() ?? layer.AddComponent<FlungLayer>();
+        var push = new Vector2(Random.InsideUnitCircle.X * Random.Range(30, 200), Random.Range(100, 150));
+        // the push is a force in the scene's units; a hundredth of it is a fair launch speed here
+        fly.Launch(push / 20f);
+        layer.Transform.SetParent(Transform.Parent, worldPositionStays: true);
+    }
+
+    /// <summary>Moves this cell's piece one cell down in the board data, across holes, if it can fall.</summary>
+    public void FallOut()
+    {
+        if (item is null) return;
+        var below = GetNeighborBottom();
+        if (below is null) return;
+        if (below.IsNone())
+        {
+            for (var next = below.GetNeighborBottom(); next is not null; next = next.GetNeighborBottom())
+            {
+                if (!next.IsNone())
+                {
+                    below = next;
+                    break;
+                }
+            }
+        }
+        if (below.IsNone() || below.type is SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING) return;
+        if (below.item is not null) return;
+        item.CheckNeedToFall(below);
+    }
+}

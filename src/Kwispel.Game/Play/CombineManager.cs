@@ -1,0 +1,177 @@
+using System.Collections;
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+
+namespace Kwispel.Game.Play;
+
+/// <summary>
+/// Groups the matched pieces of a cascade cycle: straight runs, joined into L, T and plus shapes where they
+/// cross, each with the special piece it leaves behind.
+/// </summary>
+public sealed class CombineManager
+{
+    readonly LevelManager manager;
+
+    public CombineManager(LevelManager manager) => this.manager = manager;
+
+    public List<Combine> combines = new();
+    public List<Combine> tempCombines = new();
+    public Dictionary<Item, Combine> dic = new();
+    public int maxCols, maxRows;
+    public bool vChecking;
+
+    Log Log => manager.World.Log;
+
+    /// <summary>The grouping of one cycle, ending with the groups handed to the cascade.</summary>
+    public IEnumerator GetCombine()
+    {
+        Group();
+        if (combines.Any(c => (c.hCount >= 3 && c.vCount >= 3) || c.hCount >= 4 || c.vCount >= 4))
+        {
+            // a special piece would form: the player answers a question first
+            var questions = manager.questions;
+            if (questions is null) manager.questionSucceeded(true); // no question screen in this scene: nothing to ask
+            else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
+            while (!manager.waitForQuestion && manager.GameStatus == GameState.Playing) yield return new WaitForSeconds(0.1f);
+            yield return new WaitForSeconds(0.5f);
+        }
+        else
+        {
+            manager.questionSuccess = true;
+            manager.waitForQuestion = true;
+            if (manager.questions is { } q) q.alreadyQuestion = true;
+        }
+        PlaceSpecials();
+        manager.setCombinedList(combines.Select(c => c.items).ToList());
+    }
+
+    /// <summary>Both passes and the merging, without the question and the hand-over.</summary>
+    public void Group()
+    {
+        maxCols = manager.maxCols;
+        maxRows = manager.maxRows;
+        combines = new List<Combine>();
+        tempCombines = new List<Combine>();
+        dic = new Dictionary<Item, Combine>();
+
+        vChecking = false;
+        for (int row = 0; row < maxRows; row++)
+            for (int col = 0; col < maxCols; col++)
+                if (manager.GetSquare(col, row) is { } s && IsSquareNotNull(s)) AddItemToCombine(FindCombine(s.item!), s.item!);
+        vChecking = true;
+        for (int col = 0; col < maxCols; col++)
+            for (int row = 0; row < maxRows; row++)
+                if (manager.GetSquare(col, row) is { } s && IsSquareNotNull(s)) AddItemToCombine(FindCombine(s.item!), s.item!);
+        CheckCombines();
+    }
+
+    void PlaceSpecials()
+    {
+        foreach (var combine in combines)
+        {
+            if (combine.nextType == ItemsTypes.NONE || combine.items.Count == 0) continue;
+            var chosen = combine.items[manager.Random.Range(0, combine.items.Count)];
+            var dragged = manager.lastDraggedItem;
+            if (dragged is not null)
+            {
+                if (dragged.COLOR != chosen.COLOR) dragged = manager.lastSwitchedItem;
+                if (dragged is not null && combine.items.Contains(dragged)) chosen = dragged;
+            }
+            chosen.nextType = combine.nextType;
+        }
+    }
+
+    /// <summary>The run the piece continues (its left or top neighbour's), or a new one.</summary>
+    public Combine FindCombine(Item item)
+    {
+        var next = vChecking ? item.GetTopItem() : item.GetLeftItem();
+        return CheckColor(item, next) ? FindCombineInDic(next!) : new Combine();
+    }
+
+    public Combine FindCombineInDic(Item item) => dic.TryGetValue(item, out var c) ? c : new Combine();
+
+    public void AddItemToCombine(Combine combine, Item item)
+    {
+        combine.AddingItem = item;
+        dic[item] = combine;
+        if ((combine.hCount > 2 || combine.vCount >= 3) && !tempCombines.Contains(combine)) tempCombines.Add(combine);
+    }
+
+    public static bool CheckColor(Item item, Item? nextItem) =>
+        nextItem is not null && nextItem.COLOR == item.COLOR && nextItem.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT);
+
+    public static bool IsSquareNotNull(Square? square) => square?.item is not null;
+
+    public void CheckCombines()
+    {
+        var merged = new HashSet<Combine>();
+        if (tempCombines.Count >= 2)
+        {
+            foreach (var r in tempCombines.ToList())
+            {
+                foreach (var p in r.items.ToList())
+                {
+                    var s = FindCombineInDic(p);
+                    if (s == r || merged.Contains(s) || merged.Contains(r) || (s.hCount < 3 && s.vCount < 3)) continue;
+                    merged.Add(r);
+                    merged.Add(s);
+                    var shape = MergeCombines(r, s);
+                    combines.Add(shape);
+                    foreach (var piece in r.items.Concat(s.items)) dic[piece] = shape;
+                }
+            }
+        }
+        foreach (var run in tempCombines)
+        {
+            if (combines.Contains(run) || merged.Contains(run) || (run.hCount <= 2 && run.vCount <= 2)) continue;
+            run.nextType = SetNextItemType(run);
+            combines.Add(run);
+        }
+    }
+
+    public Combine MergeCombines(Combine a, Combine b)
+    {
+        var shape = new Combine
+        {
+            hCount = a.hCount + b.hCount - 1,
+            vCount = a.vCount + b.vCount - 1,
+        };
+        shape.items.AddRange(a.items);
+        shape.items.AddRange(b.items);
+        shape.nextType = SetNextItemType(shape);
+        return shape;
+    }
+
+    public ItemsTypes SetNextItemType(Combine combine)
+    {
+        int h = combine.hCount, v = combine.vCount;
+        Log.Info($"hcount = {h} vCount = {v}");
+        Log.Info($"check1 = {(h > 2 ? "True" : "False")}");
+        Log.Info($"check2 = {(v > 2 ? "True" : "False")}");
+        if (h >= 5 || v >= 5)
+        {
+            Log.Info("Return BOMB");
+            return ItemsTypes.BOMB;
+        }
+        if (h >= 3 && v >= 3)
+        {
+            Log.Info("setNextType PACKAGE");
+            return ItemsTypes.PACKAGE;
+        }
+        int length = h >= 3 ? h : v;
+        if (length == 4)
+        {
+            if (manager.lastDraggedItem is { } dragged)
+            {
+                var d = dragged.moveDirection;
+                bool horizontal = MathF.Abs(d.X) > MathF.Abs(d.Y);
+                Log.Info(horizontal ? "Return HORIZONTAL_STRIPPED" : "Return VERTICAL_STRIPPED");
+                return horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
+            }
+            Log.Info("Return RANDOM");
+            return manager.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+        }
+        Log.Info("Return NONE");
+        return ItemsTypes.NONE;
+    }
+}
