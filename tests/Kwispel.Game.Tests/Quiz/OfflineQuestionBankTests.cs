@@ -1,0 +1,73 @@
+using Kwispel.Engine;
+using Kwispel.Game.Quiz;
+using Kwispel.Game.Scenes;
+
+namespace Kwispel.Game.Tests.Quiz;
+
+public sealed class OfflineQuestionBankTests
+{
+    readonly Log log = new(null);
+
+    OfflineQuestionBank Bank(params string?[] texts) =>
+        new(texts.Select((t, i) => ($"test{i}.csv", t)), new RandomSource(3), log);
+
+    [Fact]
+    public void The_shipped_sets_are_read_whole_and_dealt_without_repeats()
+    {
+        using var host = new HeadlessHost(KwispelScenes.Register);
+        var bank = new OfflineQuestionBank(host.World.Resources, new RandomSource(5), log);
+
+        Assert.Equal(new[] { "Algemene kennis", "Dieren", "Wereld en ruimte" }, bank.SetNames);
+        Assert.DoesNotContain(log.Recent, l => l.Contains("WARN") || l.Contains("ERROR"));
+        var round = Enumerable.Range(0, bank.Count).Select(_ => bank.Next()).ToList();
+        Assert.Equal(bank.Count, round.Select(q => q.id).Distinct().Count());
+        Assert.All(round, q => Assert.True(q.id < 0));
+        Assert.All(round, q => Assert.True(q.question is { Length: 4 } && q.question.All(t => t.Trim().Length > 0)));
+        Assert.All(round.GroupBy(q => q.recipeID), set => Assert.True(set.Count() >= 30, $"set {set.Key}: {set.Count()} questions"));
+        Assert.Equal(3, round.Select(q => q.recipeID).Distinct().Count());
+        Assert.NotEqual(round.Select(q => q.id), round.Select(q => q.id).Order().Reverse());
+
+        // the next round deals them all again, and not with the question just asked
+        var next = bank.Next();
+        Assert.NotEqual(round[^1].id, next.id);
+    }
+
+    [Theory]
+    [InlineData("Vraag?;Goed;Fout")]
+    [InlineData("Vraag?;Goed;Fout;Fout;Nog een")]
+    [InlineData("Vraag?;;Fout;Ook fout")]
+    [InlineData("Vraag?;Goed;Fout;   ")]
+    [InlineData("\"Vraag?;Goed;Fout;Ook fout")]
+    [InlineData("\"Vraag\" erna;Goed;Fout;Ook fout")]
+    [InlineData("Vraag?;Ja;ja;Nee")]
+    public void A_malformed_row_is_logged_and_left_out(string row)
+    {
+        var bank = Bank("vragenset;Test\nGoede vraag?;A;B;C\n" + row + "\n");
+        Assert.Equal(1, bank.Count);
+        Assert.Contains(log.Recent, l => l.Contains("line 3 skipped"));
+        Assert.Equal("Goede vraag?", bank.Next().question![0]);
+    }
+
+    [Fact]
+    public void Quotes_comments_blank_lines_and_windows_line_ends_are_read()
+    {
+        var bank = Bank("\uFEFFvragenset;Test\r\n\r\n# een opmerking\r\n  \"Wat is \"\"kaas\"\"; echt?\" ; Zuivel ;Vlees;Groente\r\n");
+        Assert.Equal(new[] { "Test" }, bank.SetNames);
+        Assert.Equal(new[] { "Wat is \"kaas\"; echt?", "Zuivel", "Vlees", "Groente" }, bank.Next().question);
+    }
+
+    [Fact]
+    public void Without_any_usable_file_a_question_is_still_handed_out()
+    {
+        var bank = Bank(null, "", "geen kop;A;B;C\n\"kapot");
+        Assert.Equal(1, bank.Count);
+        Assert.Contains(log.Recent, l => l.Contains("is no header"));
+        Assert.Equal("geen kop", bank.Next().question![0]);
+
+        var empty = Bank([null]);
+        Assert.Equal(0, empty.Count);
+        var q = empty.Next();
+        Assert.Equal(4, q.question!.Length);
+        Assert.True(q.id < 0);
+    }
+}

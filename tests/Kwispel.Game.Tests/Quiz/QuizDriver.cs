@@ -1,0 +1,47 @@
+using Kwispel.Engine;
+using Kwispel.Game.Quiz;
+using Kwispel.Game.Server;
+
+namespace Kwispel.Game.Tests.Quiz;
+
+/// <summary>The question screen of a running game scene, answered through its buttons as a player would.</summary>
+sealed class QuizDriver(GameFixture g)
+{
+    public const string Path = "Canvas/" + QuestionScreen.Name;
+
+    public GameObject Screen => g.World.FindIncludingInactive(Path)!;
+    public Questions Questions => Screen.GetComponent<Questions>()!;
+    public Api Api => g.World.FindIncludingInactive("Api")!.GetComponent<Api>()!;
+    public bool Showing => Screen.ActiveSelf;
+    public int Stored(string key) => g.World.Settings.GetInt(key);
+
+    public string[] ShownAnswers => Questions.answerArray.Select(t => t.Label!.Text).ToArray();
+
+    /// <summary>Puts a server question in the ring at the read position.</summary>
+    public void Queue(int id, params string[] texts)
+    {
+        var api = Api;
+        api.questionBuffer[api.writer] = new QuestionData { id = id, question = texts };
+        api.writer = (api.writer + 1) % Api.SIZE;
+        api.bufferInitialized = api.writer == api.reader;
+    }
+
+    public void Choose(string answer)
+    {
+        int index = Array.IndexOf(ShownAnswers, answer);
+        Assert.True(index >= 0, $"'{answer}' is not on offer");
+        g.Host.ClickUi($"{Path}/Panel/Answer{index + 1}");
+    }
+
+    public void Submit() => g.Host.ClickUi(Path + "/Panel/Submit");
+
+    /// <summary>Chooses the right answer or a wrong one, submits and waits until the feedback has gone.</summary>
+    public void Answer(bool right)
+    {
+        var q = Questions;
+        Choose(right ? q.options[0] : q.options[1]);
+        Submit();
+        g.Host.RunUntil(() => q.Correct!.ActiveSelf || q.InCorrect!.ActiveSelf, 1, "the answer is judged");
+        g.Host.RunUntil(() => !q.Correct!.ActiveSelf && !q.InCorrect!.ActiveSelf, 2, "the feedback ends");
+    }
+}

@@ -1,0 +1,120 @@
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Tests.Quiz;
+
+public sealed class StreakQuizTests : IDisposable
+{
+    readonly GameFixture g = new();
+    readonly QuizDriver quiz;
+
+    public StreakQuizTests() => quiz = new QuizDriver(g);
+
+    public void Dispose() => g.Dispose();
+
+    GameObject Pack(string count, string price)
+    {
+        var pack = g.World.Create("Pack1");
+        g.World.Create("Count", pack).AddComponent<Label>().Text = count;
+        var buy = g.World.Create("Buy", pack);
+        g.World.Create("Price", buy).AddComponent<Label>().Text = price;
+        return pack;
+    }
+
+    [Fact]
+    public void Lives_come_back_only_after_five_right_answers_in_a_row()
+    {
+        InitScript.Instance!.SetGems(20);
+        InitScript.lifes = 1;
+        var q = quiz.Questions;
+        q.restoreLife();
+        Assert.True(quiz.Showing);
+        Assert.True(q.CloseButton!.ActiveSelf);
+        Assert.Equal(("S 5", "0"), (q.QuestionsToGo!.Text, q.QuestionCorrect!.Text));
+
+        for (int i = 0; i < 4; i++) quiz.Answer(right: true);
+        Assert.Equal("4", q.QuestionCorrect.Text);
+        quiz.Answer(right: false);
+        Assert.Equal("0", q.QuestionCorrect.Text);
+        Assert.True(quiz.Showing);
+        Assert.Equal(1, InitScript.lifes);
+
+        for (int i = 0; i < 4; i++) quiz.Answer(right: true);
+        Assert.Equal(1, InitScript.lifes);
+        quiz.Answer(right: true);
+        Assert.False(quiz.Showing);
+        Assert.Equal(InitScript.Instance.CapOfLife, InitScript.lifes);
+        Assert.Equal(InitScript.Instance.CapOfLife, quiz.Stored(StoredKeys.Lifes));
+        Assert.Equal(20, InitScript.Gems);
+        Assert.Equal(10, quiz.Stored(StoredKeys.AmountQuestions));
+        Assert.Equal(1, quiz.Stored(StoredKeys.WrongQuestions));
+    }
+
+    [Fact]
+    public void A_gem_pack_is_credited_when_its_streak_is_won()
+    {
+        InitScript.Instance!.SetGems(20);
+        InitScript.lifes = 2;
+        var q = quiz.Questions;
+        q.buyGems(Pack("x 100", "2"));
+        Assert.Equal(100, InitScript.PendingGemReward);
+        Assert.Equal("S 2", q.QuestionsToGo!.Text);
+
+        quiz.Answer(right: true);
+        Assert.Equal(20, InitScript.Gems);
+        quiz.Answer(right: true);
+        Assert.False(quiz.Showing);
+        Assert.Equal(120, InitScript.Gems);
+        Assert.Equal(120, quiz.Stored(StoredKeys.Gems));
+        Assert.Equal(0, InitScript.PendingGemReward);
+        Assert.Equal(2, InitScript.lifes);
+    }
+
+    [Fact]
+    public void A_closed_gem_quiz_keeps_its_reward_for_the_next_won_quiz()
+    {
+        InitScript.Instance!.SetGems(20);
+        InitScript.lifes = 1;
+        var q = quiz.Questions;
+        q.buyGems(Pack("50", "3"));
+        quiz.Answer(right: true);
+        q.closeScreen();
+        g.Host.RunFor(0.2f);
+        Assert.False(quiz.Showing);
+        Assert.Equal(20, InitScript.Gems);
+        Assert.Equal(50, InitScript.PendingGemReward);
+
+        q.restoreLife();
+        for (int i = 0; i < 5; i++) quiz.Answer(right: true);
+        Assert.Equal(70, InitScript.Gems);
+        Assert.Equal(InitScript.Instance.CapOfLife, InitScript.lifes);
+    }
+
+    [Fact]
+    public void A_closed_lives_quiz_does_not_make_a_gem_quiz_restore_lives()
+    {
+        InitScript.lifes = 1;
+        var q = quiz.Questions;
+        q.restoreLife();
+        q.closeScreen();
+        g.Host.RunFor(0.2f);
+        Assert.False(quiz.Showing);
+
+        q.buyGems(Pack("x 10", "1"));
+        quiz.Answer(right: true);
+        Assert.False(quiz.Showing);
+        Assert.Equal(1, InitScript.lifes);
+    }
+
+    [Theory]
+    [InlineData("x 1,5", "2")]
+    [InlineData("100", "twee")]
+    [InlineData("", "2")]
+    public void A_pack_without_whole_numbers_opens_no_quiz(string count, string price)
+    {
+        InitScript.PendingGemReward = 7;
+        quiz.Questions.buyGems(Pack(count, price));
+        Assert.False(quiz.Showing);
+        Assert.Equal(7, InitScript.PendingGemReward);
+    }
+}
