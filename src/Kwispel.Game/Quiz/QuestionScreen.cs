@@ -93,6 +93,8 @@ public static class QuestionScreen
         var counter = badge.GameObject.AddComponent<CounterBadge>();
         counter.label = label;
         counter.graphics = graphics.ToArray();
+        // off until the badge's first check, so an empty badge never shows for a frame
+        foreach (var g in graphics) g.Enabled = false;
         return label;
     }
 
