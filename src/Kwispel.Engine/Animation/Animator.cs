@@ -67,8 +67,9 @@ public sealed class Animator : Component, IAnimated
     bool TryTransition()
     {
         if (controller is null || state is null) return false;
-        foreach (var t in controller.AnyState)
-            if (t.To != state.Name && Holds(t)) return Take(t);
+        if (!state.Uninterruptible)
+            foreach (var t in controller.AnyState)
+                if (t.To != state.Name && Holds(t)) return Take(t);
         foreach (var t in state.Transitions)
             if (Holds(t)) return Take(t);
         return false;

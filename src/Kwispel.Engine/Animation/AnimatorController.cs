@@ -33,6 +33,8 @@ public sealed class AnimatorState
     public string Name { get; }
     public AnimationClip Clip { get; }
     public float Speed { get; set; } = 1f;
+    /// <summary>Transitions from any state do not cut this state short (a destruction plays to its end).</summary>
+    public bool Uninterruptible { get; set; }
     public List<AnimatorTransition> Transitions { get; } = new();
 
     public AnimatorState To(string state, params AnimatorCondition[] conditions)

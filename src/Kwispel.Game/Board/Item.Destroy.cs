@@ -75,7 +75,16 @@ public sealed partial class Item
         manager.CheckCollectedTarget(GameObject);
 
         if (kind == ItemsTypes.NONE)
-            while (!animationFinished) yield return WaitForFixedUpdate.Instance;
+        {
+            // a destroy animation that never reports its end must not hold the board up for good
+            double giveUp = Time.TimePrecise + 2.0;
+            while (!animationFinished && Time.TimePrecise < giveUp) yield return WaitForFixedUpdate.Instance;
+            if (!animationFinished)
+            {
+                Log.Warning($"The destroy animation of {this} did not report its end; the piece goes anyway.");
+                animationFinished = true;
+            }
+        }
 
         square?.DestroyBlock();
 

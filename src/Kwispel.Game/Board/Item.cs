@@ -96,6 +96,7 @@ public sealed partial class Item : Component
 
     protected override void Update()
     {
+        if (destroying) return;
         if (currentType != ItemsTypes.INGREDIENT && currentType != debugType)
         {
             nextType = debugType;
@@ -220,7 +221,7 @@ public sealed partial class Item : Component
         }
         if (kind != ItemsTypes.QUESTION)
             while (!appeared) yield return WaitForFixedUpdate.Instance;
-        if (nextType == ItemsTypes.NONE) yield break;
+        if (nextType == ItemsTypes.NONE || destroying) yield break;
         kind = nextType;
         if (kind != ItemsTypes.INGREDIENT) ShowSprite(SpriteFor(kind));
         currentType = debugType = kind;

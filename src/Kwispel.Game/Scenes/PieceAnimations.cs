@@ -36,10 +36,10 @@ static class PieceAnimations
             .Event(0.35f, "SetAppeared")).Then("Idle");
         c.Add("Destroy", new AnimationClip("destroy", 0.25f)
             .Curve("localScale", new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.08f, 1.2f), new Keyframe(0.25f, 0f)), Sprite)
-            .Event(0.25f, "SetAnimationDestroyingFinished"));
+            .Event(0.25f, "SetAnimationDestroyingFinished")).Uninterruptible = true;
         c.Add("DisAppear", new AnimationClip("disAppear", 0.6f)
             .Curve("color.a", AnimationCurve.Linear(0, 1, 0.6f, 0), Sprite)
-            .Curve("localScale", AnimationCurve.Linear(0, 1, 0.6f, 0.4f), Sprite));
+            .Curve("localScale", AnimationCurve.Linear(0, 1, 0.6f, 0.4f), Sprite)).Uninterruptible = true;
         c.FromAny("Destroy", AnimatorController.Trigger("destroy"));
         c.FromAny("DisAppear", AnimatorController.Trigger("disAppear"));
         c.FromAny("Special", AnimatorController.Trigger("appear"));
