@@ -106,15 +106,26 @@ public class PaintingTests
         else Assert.True(Alpha(picture, x, y) < 0.2f, $"{name} is not clear at {x},{y}");
     }
 
+    [Theory]
+    [InlineData(Sprites.Spark)]
+    [InlineData(Sprites.StripeFlash)]
+    [InlineData(Sprites.Ring)]
+    public void Effects_painted_on_first_sight_are_not_the_missing_mark(string name)
+    {
+        var missing = SpriteArt.Paint("no/such/sprite").Picture.ToRgba();
+        Assert.False(SpriteArt.Paint(name).Picture.ToRgba().SequenceEqual(missing), $"'{name}' has no painting");
+    }
+
     [Fact]
     public void A_contact_sheet_of_every_painting_reads_back_as_written()
     {
         var folder = Path.Combine(Path.GetTempPath(), "kwispel-art");
         Directory.CreateDirectory(folder);
-        var sheet = ArtSheets.ContactSheet(Sprites.All().ToList());
+        // the effects are painted when first seen; they are not in the catalogue's list yet
+        var names = Sprites.All().Concat([Sprites.Spark, Sprites.StripeFlash, Sprites.Ring]).Distinct().ToList();
+        var sheet = ArtSheets.ContactSheet(names);
         var path = Path.Combine(folder, "sheet.png");
         sheet.Save(path);
-        var names = Sprites.All().ToList();
         for (int part = 0; part * 20 < names.Count; part++)
             ArtSheets.ContactSheet(names.Skip(part * 20).Take(20).ToList(), 5).Save(Path.Combine(folder, $"sheet-{part + 1}.png"));
         var map = SpriteArt.Paint(Sprites.MapBackground).Picture;

@@ -40,7 +40,7 @@ static class IconArt
         var canvas = new PixelCanvas(Size, Size);
         foreach (var (colour, at) in new[] { (0, new Vector2(36f, 88f)), (4, new Vector2(92f, 88f)), (2, new Vector2(64f, 38f)) })
         {
-            var shape = Sdf.Placed(PieceArt.Shape(colour, Size), new Vector2(Size / 2f), at, 0.46f);
+            var shape = Sdf.Baked(Sdf.Placed(PieceArt.Shape(colour, Size), new Vector2(Size / 2f), at, 0.46f), Size, Size);
             var (light, dark, rim) = ArtColours.Pieces[colour];
             Shading.DropShadow(canvas, shape, 3f, 4f, 0.35f);
             canvas.Shape(shape, Shading.Vertical(light, dark, at.Y - 30f, at.Y + 30f), outline: 3.5f, outlineColour: rim);

@@ -106,7 +106,7 @@ static class SpecialPieceArt
                 if (d < best) (best, colour) = (d, s.Colour);
             }
             return colour;
-        });
+        }, area: Area.Around(Centre, r));
         Shading.Glint(canvas, ball, Centre + new Vector2(-20f, -24f), 11f, 8f, 0.45f);
         return canvas;
     }

@@ -18,7 +18,9 @@ static class SpriteArt
     static readonly Lazy<ConcurrentDictionary<string, PaintedSprite>> Prepared = new(() =>
     {
         var prepared = new ConcurrentDictionary<string, PaintedSprite>(StringComparer.Ordinal);
-        Parallel.ForEach(Sprites.All().Distinct(), name => prepared[name] = PaintNow(name));
+        // the large landscape first, then one sprite at a time to whichever core is free
+        var names = Sprites.All().Distinct().OrderBy(n => n == Sprites.MapBackground ? 0 : 1).ToList();
+        Parallel.ForEach(Partitioner.Create(names, EnumerablePartitionerOptions.NoBuffering), name => prepared[name] = PaintNow(name));
         return prepared;
     });
 
@@ -64,7 +66,10 @@ static class SpriteArt
             Sprites.Heart => new PaintedSprite(name, UiArt.Heart()),
             Sprites.Gem => new PaintedSprite(name, UiArt.Gem()),
             Sprites.Close => new PaintedSprite(name, UiArt.Close()),
-            Sprites.Particle => new PaintedSprite(name, UiArt.SoftDot()),
+            Sprites.Particle => new PaintedSprite(name, EffectArt.SoftDot()),
+            Sprites.Spark => new PaintedSprite(name, EffectArt.Spark()),
+            Sprites.StripeFlash => new PaintedSprite(name, EffectArt.StripeFlash()),
+            Sprites.Ring => new PaintedSprite(name, EffectArt.Ring()),
             Sprites.Star => new PaintedSprite(name, UiArt.Star()),
             Sprites.Background => new PaintedSprite(name, UiArt.Background()),
             _ => new PaintedSprite(name, Missing()),

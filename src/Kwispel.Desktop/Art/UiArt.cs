@@ -71,7 +71,7 @@ static class UiArt
     {
         var canvas = new PixelCanvas(128, 128);
         var outline = new[] { new Vector2(38f, 22f), new Vector2(90f, 22f), new Vector2(116f, 50f), new Vector2(64f, 112f), new Vector2(12f, 50f) };
-        Func<Vector2, float> gem = p => Sdf.Polygon(p, outline) - 2f;
+        var gem = Sdf.Baked(p => Sdf.Polygon(p, outline) - 2f, 128, 128);
         var rim = ArtColours.Hex("#7A0F4E");
         Shading.DropShadow(canvas, gem, 4f, 5f, 0.35f);
         canvas.Shape(gem, Shading.Vertical(ArtColours.Hex("#FF9AD5"), ArtColours.Hex("#C2187A"), 22f, 112f), outline: 4.5f, outlineColour: rim);
@@ -85,9 +85,11 @@ static class UiArt
         };
         canvas.Solid(p =>
         {
+            float inside = gem(p) + 2f;
+            if (inside > 1f) return inside;
             float d = float.MaxValue;
             foreach (var (a, b) in facets) d = MathF.Min(d, Sdf.Segment(p, a, b, 1.2f));
-            return MathF.Max(d, gem(p) + 2f);
+            return MathF.Max(d, inside);
         }, rim.WithAlpha(0.5f));
         var sparkle = new Vector2(42f, 34f);
         canvas.Solid(p => MathF.Min(Sdf.Ellipse(p, sparkle, new Vector2(8f, 1.8f)), Sdf.Ellipse(p, sparkle, new Vector2(1.8f, 8f))), new Vector4(1, 1, 1, 0.95f), Area.Around(sparkle, 9f));
@@ -107,13 +109,6 @@ static class UiArt
         Shading.DropShadow(canvas, cross, 3f, 3f, 0.35f);
         canvas.Shape(cross, _ => Vector4.One);
         Shading.Gloss(canvas, p => Sdf.Circle(p, c, 46f), c, 46f, 3f, 0.25f);
-        return canvas;
-    }
-
-    public static PixelCanvas SoftDot()
-    {
-        var canvas = new PixelCanvas(32, 32);
-        canvas.Glow(p => Sdf.Circle(p, canvas.Centre, 4f), Vector4.One, 12f);
         return canvas;
     }
 
