@@ -77,7 +77,7 @@ public static class Sprites
         foreach (var name in new[]
         {
             CellLight, CellDark, Block, DoubleBlock, Wire, Solid, Undestroyable, Thriving,
-            OutlineStraight, OutlineInnerCorner, OutlineOuterCorner, IngredientArrow, TimeBonus,
+            OutlineStraight, OutlineInnerCorner, OutlineOuterCorner, IngredientArrow, TimeBonus, StripeFlash, Ring, Spark,
             MapBackground, MapMarker, MapMarkerLocked, MapMarkerCurrent, MapPathDot, Lock, StarSmall, StarEmpty,
             White, Panel, Button, ButtonRound, Heart, Gem, Close, Particle, Star, Background,
         })

@@ -170,11 +170,11 @@ public sealed class World : IDisposable
     // ---- finding -----------------------------------------------------------------------------------
 
     /// <summary>Every live object, parents before children, in scene order.</summary>
-    public IEnumerable<GameObject> AllObjects()
+    public List<GameObject> AllObjects()
     {
-        for (int i = 0; i < roots.Count; i++)
-            foreach (var t in roots[i].Transform.SelfAndDescendants())
-                yield return t.GameObject;
+        var list = new List<GameObject>();
+        for (int i = 0; i < roots.Count; i++) roots[i].Transform.CollectSubtree(list);
+        return list;
     }
 
     /// <summary>An active object by name, or by a path such as "Canvas/Total_Area/Save_Area".</summary>
@@ -182,13 +182,24 @@ public sealed class World : IDisposable
     {
         int slash = nameOrPath.IndexOf('/');
         string first = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (var go in AllObjects())
+        string? rest = slash < 0 ? null : nameOrPath[(slash + 1)..];
+        for (int i = 0; i < roots.Count; i++)
+            if (FindActive(roots[i].Transform, first, rest) is { } found) return found;
+        return null;
+    }
+
+    static GameObject? FindActive(Transform t, string name, string? rest)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return null; // nothing below an inactive object is active
+        if (go.Name == name)
         {
-            if (go.Name != first || !go.ActiveInHierarchy) continue;
-            if (slash < 0) return go;
-            var found = go.Transform.Find(nameOrPath[(slash + 1)..]);
-            if (found is not null && found.GameObject.ActiveInHierarchy) return found.GameObject;
+            if (rest is null) return go;
+            if (t.Find(rest) is { } found && found.GameObject.ActiveInHierarchy) return found.GameObject;
         }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindActive(children[i], name, rest) is { } hit) return hit;
         return null;
     }
 
@@ -209,17 +220,37 @@ public sealed class World : IDisposable
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in AllObjects())
-            if (go.ActiveInHierarchy && go.Tag == tag) return go;
-        return null;
+        var list = new List<GameObject>();
+        CollectTagged(tag, list, firstOnly: true);
+        return list.Count > 0 ? list[0] : null;
     }
 
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in AllObjects())
-            if (go.ActiveInHierarchy && go.Tag == tag) list.Add(go);
+        CollectTagged(tag, list, firstOnly: false);
         return list;
+    }
+
+    void CollectTagged(string tag, List<GameObject> into, bool firstOnly)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (CollectTagged(roots[i].Transform, tag, into, firstOnly)) return;
+    }
+
+    static bool CollectTagged(Transform t, string tag, List<GameObject> into, bool firstOnly)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return false;
+        if (go.Tag == tag)
+        {
+            into.Add(go);
+            if (firstOnly) return true;
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (CollectTagged(children[i], tag, into, firstOnly)) return true;
+        return false;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -31,10 +31,11 @@ public sealed partial class LevelManager
         return sr;
     }
 
-    void Piece(Square square, string sprite, float rotation, Vector2 offset)
+    void Piece(Square square, string sprite, float rotation, Vector2 offset, bool flip = false)
     {
         var sr = CreateOutline(square);
         sr.Sprite = sprite;
+        sr.FlipX = flip;
         SizeOutline(sr);
         sr.Transform.LocalRotation = rotation;
         sr.Transform.LocalPosition = new Vector3(offset, 0);
@@ -107,9 +108,10 @@ public sealed partial class LevelManager
             return;
         }
         if (corner) return;
-        if (above) Piece(square, outline1, 90, new Vector2(0, 0.395f));
+        // the bar of a straight piece lies on one side of its strip: mirrored, it hugs the far border too
+        if (above) Piece(square, outline1, 90, new Vector2(0, 0.395f), flip: true);
         if (below) Piece(square, outline1, 90, new Vector2(0, -0.395f));
         if (left) Piece(square, outline1, 0, new Vector2(-0.395f, 0));
-        if (right) Piece(square, outline1, 0, new Vector2(0.395f, 0));
+        if (right) Piece(square, outline1, 0, new Vector2(0.395f, 0), flip: true);
     }
 }

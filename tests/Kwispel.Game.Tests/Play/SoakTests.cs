@@ -1,7 +1,6 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
 using Kwispel.Game.Player;
-using Kwispel.Game.Tests.Board;
 using Xunit.Abstractions;
 
 namespace Kwispel.Game.Tests.Play;
@@ -17,52 +16,55 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public void Two_thousand_random_moves_leave_a_consistent_board_every_time()
     {
-        int moves = 0, levelIndex = 0, starts = 0;
+        int moves = 0, levelIndex = 0, starts = 0, questions = 0;
         while (moves < Moves)
         {
-            using var f = new BoardFixture(seed: 1000 + starts);
-            starts++;
             int level = Levels[levelIndex++ % Levels.Length];
-            f.World.Settings.SetInt(StoredKeys.OpenLevel, level);
-            Assert.True(f.Manager.LoadLevel(), f.Manager.LastLoadError);
-            f.Manager.questionProbability = 0.3f;
-            f.Manager.EnableMap(false);
-            f.Manager.squaresArray = new Square?[f.Manager.maxCols * f.Manager.maxRows];
-            f.Manager.gameStatus = GameState.WaitForPopup;
-            f.Host.RunUntil(() => f.Manager.GameStatus == GameState.Playing && !f.Manager.dragBlocked, 10, "level starts");
+            using var g = new GameFixture(seed: 1000 + starts, beforeLoad: w => Kwispel.Game.Scenes.KwispelScenes.OpenLevelAtStart(w, level));
+            starts++;
+            var m = g.Manager;
+            g.Host.RunUntil(() => m.GameStatus == GameState.Playing && !m.dragBlocked, 10, $"level {level} starts");
             var random = new Random(starts);
-            var play = new PlayDriver(f);
+            var quiz = new Quiz.QuizDriver(g);
 
-            for (int inLevel = 0; inLevel < 200 && moves < Moves; inLevel++)
+            for (int inLevel = 0; inLevel < 150 && moves < Moves; inLevel++)
             {
-                var m = f.Manager;
                 if (m.GameStatus != GameState.Playing) break; // won or lost: the next level
                 m.Limit = Math.Max(m.Limit, 5); // keep playing; the end of a level is tested elsewhere
                 var swaps = SwapFinder.Accepted(m);
                 if (swaps.Count == 0) break;
                 var swap = swaps[random.Next(swaps.Count)];
                 int movesBefore = m.moveID;
-                double start = f.World.Clock.TimePrecise;
-                play.Swipe(swap.Col, swap.Row, swap.Dx, swap.Dy);
+                double start = g.World.Clock.TimePrecise;
+                Swipe(g, swap);
                 try
                 {
-                    f.Host.RunUntil(() => !m.dragBlocked && !m.CascadeRunning, MoveTimeout, $"move {moves} on level {level} ends");
+                    g.Host.RunUntil(() =>
+                    {
+                        if (quiz.Showing && quiz.Questions.answerArray.Length == 3 && !quiz.Questions.Correct!.ActiveSelf && !quiz.Questions.InCorrect!.ActiveSelf)
+                        {
+                            questions++;
+                            quiz.Answer(right: random.Next(2) == 0);
+                        }
+                        return !m.dragBlocked && !m.CascadeRunning && !quiz.Showing;
+                    }, MoveTimeout, $"move {moves} on level {level} ends");
                 }
                 catch (TimeoutException)
                 {
-                    output.WriteLine(Describe(f));
+                    output.WriteLine(Describe(g));
                     throw;
                 }
-                Assert.True(f.World.Clock.TimePrecise - start < MoveTimeout);
-                Assert.True(m.moveID == movesBefore + 1, $"move {moves} on level {level}: {swap} was not accepted");
+                Assert.True(g.World.Clock.TimePrecise - start < MoveTimeout);
+                // a wrong answer to a question piece's line plays the swap back
+                Assert.InRange(m.moveID, movesBefore, movesBefore + 1);
                 moves++;
-                CheckConsistent(f, level, moves);
+                CheckConsistent(g, level, moves);
             }
         }
-        output.WriteLine($"{moves} moves over {starts} level starts");
+        output.WriteLine($"{moves} moves over {starts} level starts, {questions} questions answered");
     }
 
-    static void CheckConsistent(BoardFixture f, int level, int move)
+    static void CheckConsistent(GameFixture f, int level, int move)
     {
         var m = f.Manager;
         string where = $"level {level}, after move {move}";
@@ -88,7 +90,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("no cell holds") || l.Contains("did not report its end"));
     }
 
-    static string Describe(BoardFixture f)
+    static string Describe(GameFixture f)
     {
         var m = f.Manager;
         var lines = new List<string>
@@ -112,14 +114,10 @@ public sealed class SoakTests(ITestOutputHelper output)
         return true;
     }
 
-    /// <summary>The pointer side of a move on a level started from its file.</summary>
-    sealed class PlayDriver(BoardFixture f)
+    static void Swipe(GameFixture g, SwapFinder.Swap swap)
     {
-        public void Swipe(int col, int row, int dx, int dy)
-        {
-            var from = f.Manager.GetSquare(col, row)!.Transform.Position;
-            var to = f.Manager.GetSquare(col + dx, row + dy)!.Transform.Position;
-            f.Host.DragWorld(from, System.Numerics.Vector3.Lerp(from, to, 0.6f), frames: 4);
-        }
+        var from = g.Manager.GetSquare(swap.Col, swap.Row)!.Transform.Position;
+        var to = g.Manager.GetSquare(swap.Col + swap.Dx, swap.Row + swap.Dy)!.Transform.Position;
+        g.Host.DragWorld(from, System.Numerics.Vector3.Lerp(from, to, 0.6f), frames: 4);
     }
 }
