@@ -10,6 +10,9 @@ static class InputMapper
     public static void Feed(InputState input, Viewport viewport)
     {
         var mouse = viewport.ToViewport(Raylib.GetMousePosition());
+        // a click quicker than a frame still gives its press and its release
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPointer(mouse, true);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedPointer(mouse, false);
         input.FeedPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.FeedBack();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

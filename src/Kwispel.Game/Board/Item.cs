@@ -48,8 +48,12 @@ public sealed partial class Item : Component
 
     static LevelManager Manager => LevelManager.THIS ?? throw new InvalidOperationException("There is no level manager.");
 
+    /// <summary>Whether the piece has its colour yet; a piece that has not drawn one does not count as a neighbour's colour.</summary>
+    public bool colourChosen;
+
     public void SetColor(int col)
     {
+        colourChosen = true;
         COLOR = col;
         if (col >= 0 && col < items.Length) ShowSprite(items[col]);
     }
@@ -118,9 +122,9 @@ public sealed partial class Item : Component
         for (int c = 0; c < manager.colorLimit; c++)
         {
             if (c == exceptColor) continue;
-            if (c0 >= 2 && manager.GetSquare(c0 - 1, r0) is { } left && left.item is { } l && l.COLOR == c && left.CanGoInto()) continue;
-            if (c0 < manager.maxCols - 1 && manager.GetSquare(c0 + 1, r0) is { } right && right.item is { } r && r.COLOR == c && right.CanGoOut()) continue;
-            if (manager.GetSquare(c0, r0 + 1) is { } below && below.item is { } b && b.COLOR == c && below.CanGoOut()) continue;
+            if (c0 >= 2 && manager.GetSquare(c0 - 1, r0) is { } left && left.item is { colourChosen: true } l && l.COLOR == c && left.CanGoInto()) continue;
+            if (c0 < manager.maxCols - 1 && manager.GetSquare(c0 + 1, r0) is { } right && right.item is { colourChosen: true } r && r.COLOR == c && right.CanGoOut()) continue;
+            if (manager.GetSquare(c0, r0 + 1) is { } below && below.item is { colourChosen: true } b && b.COLOR == c && below.CanGoOut()) continue;
             allowed.Add(c);
         }
         int colour = allowed.Count > 0 ? allowed[Random.Range(0, allowed.Count)] : Random.Range(0, manager.colorLimit);
@@ -144,6 +148,7 @@ public sealed partial class Item : Component
             StartFalling();
             COLOR = colour;
         }
+        colourChosen = true;
         ApplyAnimatedLook();
     }
 

@@ -111,4 +111,14 @@ public sealed class FillTests : IDisposable
             Assert.Equal(81, g.Manager.ItemsOnBoard().Count());
         }
     }
+
+    [Fact]
+    public void A_neighbour_that_has_not_drawn_its_colour_yet_rules_nothing_out()
+    {
+        // all pieces of a first fill draw in the same frame; if an undrawn neighbour counted as colour 0,
+        // colour 0 would hardly appear
+        f.Start(BoardFixture.Level(BoardFixture.Plain(9, 9), colours: 3));
+        var counts = M.ItemsOnBoard().GroupBy(i => i.COLOR).ToDictionary(g => g.Key, g => g.Count());
+        Assert.All(Enumerable.Range(0, 3), c => Assert.True(counts.GetValueOrDefault(c) >= 15, $"colour {c}: {counts.GetValueOrDefault(c)} of 81"));
+    }
 }
