@@ -37,7 +37,9 @@ public sealed class CombineManager
         }
         else
         {
-            manager.questionSuccess = true;
+            // a wrong answer earlier in this cascade stands: no special forms for the rest of it
+            bool wrongAnswerStands = manager.waitForQuestion && !manager.questionSuccess && manager.questions is { alreadyQuestion: true };
+            if (!wrongAnswerStands) manager.questionSuccess = true;
             manager.waitForQuestion = true;
             if (manager.questions is { } q) q.alreadyQuestion = true;
         }

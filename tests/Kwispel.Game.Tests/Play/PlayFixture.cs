@@ -7,9 +7,16 @@ namespace Kwispel.Game.Tests.Play;
 /// <summary>A laid-out board with chosen pieces, in play, where the pointer drags pieces as a player would.</summary>
 sealed class PlayFixture : IDisposable
 {
-    public PlayFixture(string[] pieces, int colours = 5, string? cells = null, int seed = 3, string limit = "0/20", int mode = 0, string extra = "")
+    public PlayFixture(string[] pieces, int colours = 5, string? cells = null, int seed = 3, string limit = "0/20", int mode = 0, string extra = "",
+        bool withQuestions = false)
     {
         Board = new BoardFixture(seed);
+        if (withQuestions)
+        {
+            var canvas = Board.World.Create("Canvas");
+            canvas.AddComponent<Kwispel.Engine.Canvas>();
+            Board.World.Build(() => Manager.questions = Kwispel.Game.Quiz.QuestionScreen.Build(Board.World, canvas).GetComponent<Kwispel.Game.Quiz.Questions>());
+        }
         var rows = cells?.Split('|') ?? BoardFixture.Plain(pieces[0].Length, pieces.Length);
         Board.Lay(BoardFixture.Level(rows, colours, mode, limit, extra));
         Board.Host.RunFor(1.1f); // the field slides into place
@@ -54,6 +61,19 @@ sealed class PlayFixture : IDisposable
             rows[r] = new string(chars);
         }
         return rows;
+    }
+
+    public bool QuestionShowing => Manager.questions is { } q && q.GameObject.ActiveInHierarchy;
+
+    /// <summary>Answers the open question rightly or wrongly through its toggles and submit.</summary>
+    public void Answer(bool right)
+    {
+        var q = Manager.questions!;
+        Board.Host.RunUntil(() => QuestionShowing && q.options.Count == 3, 5, "a question opens");
+        string wanted = right ? q.options[0] : q.options[1];
+        q.answerArray.First(t => t.Label!.Text == wanted).IsOn = true;
+        q.submitAnswer();
+        Board.Host.RunUntil(() => !QuestionShowing, 5, "the question closes");
     }
 
     public void Dispose() => Board.Dispose();

@@ -145,4 +145,58 @@ public sealed class SwapTests
         Assert.Empty(solid.block);
         Assert.NotNull(solid.item);
     }
+
+    [Theory]
+    // the dragged piece and its neighbour (I ingredient, B colour bomb, S striped), hand boost on, accepted?
+    [InlineData('I', 'I', true, false)]
+    [InlineData('I', '2', true, false)]
+    [InlineData('B', 'I', false, false)]
+    [InlineData('S', '2', false, false)]
+    [InlineData('S', 'S', false, true)]
+    [InlineData('B', '2', false, true)]
+    [InlineData('2', '3', true, true)]
+    public void Swaps_without_a_line_follow_the_rules_for_specials_ingredients_and_the_hand(char a, char b, bool hand, bool accepted)
+    {
+        using var p = new PlayFixture([
+            "01234",
+            "12340",
+            "23401"]);
+        void Make(Item i, char kind)
+        {
+            switch (kind)
+            {
+                case 'I': i.currentType = i.debugType = ItemsTypes.INGREDIENT; i.COLOR = PieceColours.IngredientBase + 1; break;
+                case 'B': i.currentType = i.debugType = ItemsTypes.BOMB; i.COLOR = PieceColours.ColourBomb; break;
+                case 'S': i.currentType = i.debugType = ItemsTypes.HORIZONTAL_STRIPPED; break;
+            }
+        }
+        var first = p.At(1, 1);
+        Make(first, a);
+        Make(p.At(2, 1), b);
+        if (hand) p.Manager.ActivatedBoost = Kwispel.Game.Play.BoostType.Hand;
+        p.Swipe(1, 1, 1, 0);
+        p.Settle();
+        // the hand boost costs no move: it is used up instead
+        Assert.Equal(accepted && !hand ? 1 : 0, p.Manager.moveID);
+        Assert.Equal(accepted && !hand ? 19 : 20, p.Manager.Limit);
+        if (hand && accepted)
+        {
+            Assert.Same(first, p.Maybe(2, 1));
+            Assert.Equal(Kwispel.Game.Play.BoostType.None, p.Manager.ActivatedBoost);
+        }
+    }
+
+    [Fact]
+    public void In_a_time_level_an_accepted_swap_counts_the_move_but_not_against_the_limit()
+    {
+        using var p = new PlayFixture([
+            "01034",
+            "00134",
+            "23401",
+            "34012"], limit: "1/60");
+        p.Swipe(2, 0, 0, 1);
+        p.Settle();
+        Assert.Equal(1, p.Manager.moveID);
+        Assert.True(p.Manager.Limit <= 60);
+    }
 }
