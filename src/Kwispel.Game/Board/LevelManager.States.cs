@@ -267,15 +267,52 @@ public sealed partial class LevelManager
     /// <summary>Whether no piece is still on its way to its cell.</summary>
     public bool IsAllItemsFallDown()
     {
+        // during the end-of-level bonus pieces count as landed, so nothing waits for falls
+        if (gameState == GameState.PreWinAnimations) return true;
         foreach (var go in World.FindGameObjectsWithTag("Item"))
             if (go.GetComponent<Item>() is { falling: true }) return false;
         return true;
     }
 
+    /// <summary>The end-of-level bonus: moves left become striped pieces, every special piece goes off, then the win.</summary>
     IEnumerator PreWinAnimationsCor()
     {
-        // the bonus sequence comes with the end-of-level work; until then a won level goes straight to Win
+        if (InitScript.Instance is { losingLifeEveryGame: false } init) init.AddLife(1);
+        var label = SaveArea("CompleteLabel");
+        label?.SetActive(true);
         yield return new WaitForSeconds(1f);
+
+        var bonus = GetRandomItems(Limit);
+        foreach (var piece in bonus)
+        {
+            if (limitType == LIMIT.MOVES) Limit--;
+            if (piece == null || piece.destroying) continue;
+            piece.NextType = Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+            piece.ChangeType();
+            yield return new WaitForSeconds(0.5f);
+        }
+        if (bonus.Count > 0) yield return new WaitForSeconds(0.3f);
+
+        // set the special pieces off one by one; each blast ends in a cascade of its own
+        for (var specials = GetAllExtaItems(); specials.Count > 0 && gameState != GameState.Win; specials = GetAllExtaItems())
+        {
+            specials[0].DestroyItem(showScore: false, explEffect: false);
+            dragBlocked = true;
+            yield return new WaitForSeconds(0.1f);
+            FindMatches();
+            yield return new WaitForSeconds(1f);
+            while (dragBlocked) yield return WaitForFixedUpdate.Instance;
+        }
+
+        yield return new WaitForSeconds(1f);
+        while (dragBlocked || GetMatches().Count > 0) yield return new WaitForSeconds(0.2f);
+
+        label?.SetActive(false);
+        SoundBase.Play(s => s.complete.Length > 0 ? s.complete[0] : "");
+        var banner = SaveArea("PreCompleteBanner");
+        banner?.SetActive(true);
+        yield return new WaitForSeconds(3f);
+        banner?.SetActive(false);
         gameStatus = GameState.Win;
     }
 }

@@ -1,0 +1,40 @@
+using Kwispel.Game.Board;
+using Kwispel.Game.Tests.Play;
+
+namespace Kwispel.Game.Tests.Flow;
+
+public sealed class BonusSequenceTests
+{
+    [Fact]
+    public void Moves_left_become_striped_pieces_that_all_go_off_before_the_win()
+    {
+        using var g = new GameFixture();
+        g.PlayLevel(1);
+        var m = g.Manager;
+        m.Limit = 4;
+        LevelManager.Score = m.star1;
+        m.stars = 1;
+        m.gameStatus = GameState.PreWinAnimations;
+        Assert.True(g.SaveArea("CompleteLabel").ActiveSelf);
+        g.Host.RunUntil(() => m.Limit == 0, 10, "the moves are turned");
+        Assert.Equal(4, m.ItemsOnBoard().Count(i => i.currentType is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED));
+        g.Host.RunUntil(() => m.GameStatus == GameState.Win, 60, "the bonus ends in a win");
+        Assert.Equal(0, m.Limit);
+        Assert.Empty(m.GetAllExtaItems());
+        Assert.True(LevelManager.Score > m.star1);
+        Assert.True(g.Menu("MenuComplete").ActiveSelf);
+        Assert.False(g.SaveArea("PreCompleteBanner").ActiveSelf);
+    }
+
+    [Fact]
+    public void With_fewer_ordinary_pieces_than_moves_only_those_turn_and_the_rest_of_the_limit_stays()
+    {
+        using var p = new PlayFixture(["B0B", "B1B"], colours: 3);
+        var m = p.Manager;
+        m.Limit = 4;
+        m.gameStatus = GameState.PreWinAnimations;
+        p.Board.Host.RunFor(2.2f);
+        Assert.Equal(2, m.Limit);
+        p.Board.Host.RunUntil(() => m.GameStatus == GameState.Win, 60, "the bonus ends");
+    }
+}
