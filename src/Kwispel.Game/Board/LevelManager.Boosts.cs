@@ -39,6 +39,10 @@ public sealed partial class LevelManager
         return ordinary.Take(Math.Max(0, count)).ToList();
     }
 
+    /// <summary>Every piece on the board whose destruction sets off a blast: striped pieces, packages, colour bombs.</summary>
+    public List<Item> GetFiringItems() => ItemsOnBoard()
+        .Where(i => i.currentType is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.PACKAGE or ItemsTypes.BOMB).ToList();
+
     /// <summary>Every piece on the board of a special kind.</summary>
     public List<Item> GetAllExtaItems() => ItemsOnBoard().Where(i => i.currentType != ItemsTypes.NONE).ToList();
 }

@@ -293,8 +293,10 @@ public sealed partial class LevelManager
         }
         if (bonus.Count > 0) yield return new WaitForSeconds(0.3f);
 
-        // set the special pieces off one by one; each blast ends in a cascade of its own
-        for (var specials = GetAllExtaItems(); specials.Count > 0 && gameState != GameState.Win; specials = GetAllExtaItems())
+        // set the special pieces off one by one; each blast ends in a cascade of its own. Only pieces that
+        // fire count: question pieces and ingredients keep coming with every refill, so waiting for them to
+        // be gone would keep the player watching for minutes
+        for (var specials = GetFiringItems(); specials.Count > 0 && gameState != GameState.Win; specials = GetFiringItems())
         {
             specials[0].DestroyItem(showScore: false, explEffect: false);
             dragBlocked = true;

@@ -20,7 +20,7 @@ public sealed class BonusSequenceTests
         Assert.Equal(4, m.ItemsOnBoard().Count(i => i.currentType is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED));
         g.Host.RunUntil(() => m.GameStatus == GameState.Win, 60, "the bonus ends in a win");
         Assert.Equal(0, m.Limit);
-        Assert.Empty(m.GetAllExtaItems());
+        Assert.Empty(m.GetFiringItems());
         Assert.True(LevelManager.Score > m.star1);
         Assert.True(g.Menu("MenuComplete").ActiveSelf);
         Assert.False(g.SaveArea("PreCompleteBanner").ActiveSelf);

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+using Kwispel.Game.Quiz;
+using Kwispel.Game.Scenes;
+
+namespace Kwispel.Bench.Balance;
+
+/// <summary>The outcome of one played level.</summary>
+public readonly record struct RunResult(bool Won, int Stars, int MovesUsed, double GameSeconds);
+
+/// <summary>
+/// Plays one level headlessly as a steady player would: it always makes the move the move search finds
+/// and answers every question right.
+/// </summary>
+public static class LevelBot
+{
+    const float FrameTime = 1f / 30f;
+    const double GiveUpSeconds = 900;
+
+    public static RunResult Play(int level, int seed)
+    {
+        using var host = new HeadlessHost(KwispelScenes.Register, seed, FrameTime);
+        KwispelScenes.OpenLevelAtStart(host.World, level);
+        host.LoadScene(KwispelScenes.Game);
+        var m = LevelManager.THIS ?? throw new InvalidOperationException("No level manager.");
+        host.RunUntil(() => m.GameStatus == GameState.Playing && !m.dragBlocked, 30, "the level starts");
+        int startLimit = m.Limit;
+        var clock = host.World.Clock;
+        double start = clock.TimePrecise;
+        while (clock.TimePrecise - start < GiveUpSeconds)
+        {
+            switch (m.GameStatus)
+            {
+                case GameState.Win:
+                    return new RunResult(true, m.stars, MovesUsed(m, startLimit), clock.TimePrecise - start);
+                case GameState.PreFailed or GameState.GameOver:
+                    return new RunResult(false, 0, MovesUsed(m, startLimit), clock.TimePrecise - start);
+            }
+            if (AnswerOpenQuestion(m)) { host.Step(); continue; }
+            if (m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && MoveFinder.Find(m) is { } move)
+            {
+                var from = m.GetSquare(move.Col, move.Row)!.Transform.Position;
+                var to = m.GetSquare(move.Col + move.Dx, move.Row + move.Dy)!.Transform.Position;
+                host.DragWorld(from, Vector3.Lerp(from, to, 0.6f), frames: 3);
+            }
+            host.Step();
+        }
+        return new RunResult(false, 0, MovesUsed(m, startLimit), GiveUpSeconds);
+    }
+
+    static int MovesUsed(LevelManager m, int startLimit) => m.limitType == LIMIT.MOVES ? m.moveID : m.moveID;
+
+    static bool AnswerOpenQuestion(LevelManager m)
+    {
+        if (m.questions is not { } q || !q.GameObject.ActiveInHierarchy || q.options.Count != 3 || q.answerSubmitted) return false;
+        if (q.Correct is { ActiveSelf: true } || q.InCorrect is { ActiveSelf: true }) return false;
+        var right = q.answerArray.FirstOrDefault(t => t.Label?.Text == q.options[0]);
+        if (right is null) return false;
+        right.IsOn = true;
+        q.submitAnswer();
+        return true;
+    }
+}
