@@ -10,11 +10,36 @@ public sealed partial class LevelManager
 {
     public bool showPopupScores = true;
     public bool ingredientFly;
+    public Color[] scoresColorsOutline =
+    [
+        Color.FromHex("#8A1F2B"), Color.FromHex("#8A4A10"), Color.FromHex("#7A6200"),
+        Color.FromHex("#1E6B35"), Color.FromHex("#12507A"), Color.FromHex("#53307F"),
+    ];
 
-    /// <summary>Adds points, lights stars and floats the value over the board.</summary>
+    /// <summary>Goal icons: 1 and 2 the ingredient kinds, k + 2 the collect colour of value k.</summary>
+    public string[] ingrediendSprites =
+    [
+        Sprites.TargetIcon(0), Sprites.Ingredient(0), Sprites.Ingredient(1),
+        .. Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Item),
+    ];
+
+    /// <summary>Goal descriptions: score ("%n" is the one-star score), blocks, ingredients, collect.</summary>
+    public string[] targetDiscriptions =
+    [
+        "Haal %n punten",
+        "Breek alle blokken",
+        "Breng de ingrediënten naar beneden",
+        "Verzamel de stukjes",
+    ];
+
+    /// <summary>The gem packs of the shop: gems in the pack and what it costs.</summary>
+    public GemProduct[] gemsProducts = [new(10, 3), new(25, 5), new(60, 8), new(150, 12)];
+
+    /// <summary>Adds points, moves the bar, lights stars and floats the value over the board.</summary>
     public void PopupScore(int value, Vector3 pos, int color)
     {
         Score += value;
+        UpdateBar();
         CheckStars();
         ScoreChanged?.Invoke();
         if (!showPopupScores || !World.Resources.HasTemplate("Prefabs/PopupScore")) return;
@@ -24,12 +49,20 @@ public sealed partial class LevelManager
         {
             text.Text = value.ToString(CultureInfo.InvariantCulture);
             if (color >= 0 && color < scoresColors.Length) text.Color = scoresColors[color];
+            if (color >= 0 && color < scoresColorsOutline.Length) text.OutlineColor = scoresColorsOutline[color];
         }
         Destroy(popup, 0.3f);
     }
 
-    /// <summary>The heads-up display refreshes its score and bar here.</summary>
+    /// <summary>Raised after points were added.</summary>
     public event Action? ScoreChanged;
+
+    /// <summary>The bar is full at the three-star score.</summary>
+    public void UpdateBar()
+    {
+        if (ProgressBarScript.Instance is not { } bar) return;
+        bar.UpdateDisplay(star3 > 0 ? Score / (float)star3 : 0f);
+    }
 
     public void CheckStars()
     {
@@ -44,30 +77,160 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>Counts a destroyed piece or broken block towards the level's goals.</summary>
-    public void CheckCollectedTarget(GameObject obj)
+    /// <summary>
+    /// Lays out the goal display for the level that starts: which of the score, blocks and piece goals shows, with
+    /// which icons. Two goals of the same colour or kind become one.
+    /// </summary>
+    public void SetupTargetDisplay()
     {
-        if (obj.GetComponent<Item>() is { } piece)
+        blocksObject?.SetActive(false);
+        ingrObject?.SetActive(false);
+        scoreTargetObject?.SetActive(false);
+        var ingr1 = ingrObject?.Transform.Find("Ingr1");
+        var ingr2 = ingrObject?.Transform.Find("Ingr2");
+        PlaceIcon(ingr1, -105.2f, true);
+        PlaceIcon(ingr2, 33.5f, true);
+
+        if (ingrCountTarget[0] == 0 && ingrCountTarget[1] == 0) ingrObject?.SetActive(false);
+        else if (ingrCountTarget[0] > 0 || ingrCountTarget[1] > 0)
         {
-            for (int i = 0; i < 2; i++)
+            blocksObject?.SetActive(false);
+            ingrObject?.SetActive(true);
+            bool bothCount = ingrCountTarget[0] > 0 && ingrCountTarget[1] > 0;
+            if (target == Target.COLLECT)
             {
-                if (ingrCountTarget[i] <= 0) continue;
-                bool counts = piece.currentType is ItemsTypes.NONE or ItemsTypes.QUESTION
-                    ? (int)collectItems[i] == piece.COLOR + 1
-                    : piece.currentType == ItemsTypes.INGREDIENT && piece.COLOR == (int)ingrTarget[i] + PieceColours.IngredientBase;
-                if (!counts) continue;
-                ingrCountTarget[i]--;
-                GoalCounted?.Invoke(obj, i);
+                if (bothCount && collectItems[0] == collectItems[1]) MergeGoals(() => collectItems[1] = CollectItems.None);
+                SetIcon(ingr1, (int)collectItems[0] + 2);
+                SetIcon(ingr2, (int)collectItems[1] + 2);
+            }
+            else if (target == Target.INGREDIENT)
+            {
+                if (bothCount && ingrTarget[0] == ingrTarget[1]) MergeGoals(() => ingrTarget[1] = Ingredients.None);
+                SetIcon(ingr1, (int)ingrTarget[0]);
+                SetIcon(ingr2, (int)ingrTarget[1]);
+            }
+            if (ingrCountTarget[0] > 0 && ingrCountTarget[1] == 0)
+            {
+                PlaceIcon(ingr2, 33.5f, false);
+                PlaceIcon(ingr1, 0f, true);
+            }
+            else if (ingrCountTarget[1] > 0 && ingrCountTarget[0] == 0)
+            {
+                PlaceIcon(ingr1, -105.2f, false);
+                PlaceIcon(ingr2, 0f, true);
             }
         }
-        else if (TargetBlocks > 0 && obj.GetComponentInParent<Square>() is not null)
+
+        if (TargetBlocks > 0) blocksObject?.SetActive(true);
+        else if (ingrCountTarget[0] == 0 && ingrCountTarget[1] == 0)
         {
-            GoalCounted?.Invoke(obj, 0);
+            ingrObject?.SetActive(false);
+            blocksObject?.SetActive(false);
+            scoreTargetObject?.SetActive(true);
         }
     }
 
-    /// <summary>A piece or block counted for a goal (entry 0 or 1): the display lets a copy fly to it.</summary>
-    public event Action<GameObject, int>? GoalCounted;
+    void MergeGoals(Action clearSecond)
+    {
+        ingrCountTarget[0] += ingrCountTarget[1];
+        ingrCountTarget[1] = 0;
+        clearSecond();
+    }
+
+    static void PlaceIcon(Transform? icon, float x, bool show)
+    {
+        if (icon is null) return;
+        icon.GameObject.SetActive(show);
+        icon.LocalPosition = icon.LocalPosition with { X = x };
+    }
+
+    void SetIcon(Transform? icon, int index)
+    {
+        if (icon?.GameObject.GetComponent<Image>() is not { } image) return;
+        if (index >= 0 && index < ingrediendSprites.Length) image.Sprite = ingrediendSprites[index];
+    }
+
+    /// <summary>Counts a destroyed piece or a broken block layer towards the goals; a copy flies to the goal display.</summary>
+    public void CheckCollectedTarget(GameObject obj)
+    {
+        var piece = obj.GetComponent<Item>();
+        for (int i = 0; i < 2 && piece is not null; i++)
+        {
+            if (ingrCountTarget[i] <= 0) continue;
+            string? sprite = null;
+            if (piece.currentType is ItemsTypes.NONE or ItemsTypes.QUESTION && (int)collectItems[i] == piece.COLOR + 1)
+                sprite = piece.COLOR >= 0 && piece.COLOR < piece.items.Length ? piece.items[piece.COLOR] : "";
+            else if (piece.currentType == ItemsTypes.INGREDIENT && piece.COLOR == (int)ingrTarget[i] + PieceColours.IngredientBase)
+                sprite = piece.Transform.ChildCount > 0 ? piece.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()?.Sprite ?? "" : "";
+            if (sprite is null) continue;
+            var size = piece.sprRenderer?.Size ?? Vector2.One;
+            StartCoroutine(StartAnimateIngredient(FlyingCopy(obj, sprite, size, 0.5f), i));
+        }
+        if (TargetBlocks > 0 && obj.GetComponent<Square>() is not null && obj.GetComponent<SpriteRenderer>() is { } block)
+            StartCoroutine(StartAnimateIngredient(FlyingCopy(obj, block.Sprite, block.Size, 1f), 0));
+    }
+
+    GameObject FlyingCopy(GameObject of, string sprite, Vector2 size, float scale)
+    {
+        var copy = World.Create(of.Name + "Fly");
+        copy.Transform.Position = of.Transform.Position;
+        copy.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var sr = copy.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Size = size;
+        sr.SortingLayer = "UI";
+        sr.SortingOrder = 1;
+        return copy;
+    }
+
+    /// <summary>A collected copy flies to its goal icon; the goal counts down as it sets off, the win test runs as it lands.</summary>
+    public IEnumerator StartAnimateIngredient(GameObject copy, int i)
+    {
+        if (ingrCountTarget[i] > 0) ingrCountTarget[i]--;
+        ingredientFly = true;
+        var destination = TargetBlocks > 0 ? blocksObject : ingrObject?.Transform.Find(i == 0 ? "Ingr1" : "Ingr2")?.GameObject;
+        var from = copy.Transform.Position;
+        var to = DisplayPoint(destination);
+        var horizontal = new AnimationCurve(new Keyframe(0, from.X), new Keyframe(0.4f, to.X));
+        var vertical = new AnimationCurve(new Keyframe(0, from.Y), new Keyframe(0.2f, from.Y + Random.Range(-2f, 0.5f)), new Keyframe(0.5f, to.Y));
+        float speed = Random.Range(0.4f, 0.6f);
+        double start = Time.TimePrecise;
+        float t = 0f;
+        while (t < 0.5f)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            t = (float)(Time.TimePrecise - start) * speed;
+            if (copy == null) continue;
+            copy.Transform.Position = new Vector3(horizontal.Evaluate(t), vertical.Evaluate(t), 0);
+            copy.Transform.LocalRotation += Time.FixedDeltaTime * Time.TimeScale * 1000f;
+        }
+        Destroy(copy);
+        if (gameState == GameState.Playing && !IsIngredientFalling()) CheckWinLose();
+        ingredientFly = false;
+    }
+
+    /// <summary>Where a goal icon of the interface is in the world; without one, just above the top of the view.</summary>
+    Vector3 DisplayPoint(GameObject? target)
+    {
+        var camera = World.MainCamera;
+        if (target is not null && target.GetComponentInParent<Canvas>() is not null && camera is not null)
+        {
+            var p = target.Transform.Position;
+            return camera.ScreenToWorldPoint(World.Ui.CanvasToScreen(new Vector2(p.X, p.Y)));
+        }
+        if (target is not null) return target.Transform.Position;
+        return camera is null ? Vector3.Zero : camera.Transform.Position with { Y = camera.Transform.Position.Y + camera.OrthographicSize, Z = 0 };
+    }
+
+    /// <summary>The ingredients of goal entry i on the board.</summary>
+    public List<Item> GetIngredients(int i)
+    {
+        var list = new List<Item>();
+        foreach (var go in World.FindGameObjectsWithTag("Item"))
+            if (go.GetComponent<Item>() is { currentType: ItemsTypes.INGREDIENT } piece && piece.COLOR == (int)ingrTarget[i] + PieceColours.IngredientBase)
+                list.Add(piece);
+        return list;
+    }
 
     void FillExplosionPool()
     {
@@ -106,3 +269,6 @@ public sealed partial class LevelManager
         if (fx.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = false;
     }
 }
+
+/// <summary>A pack of the gems shop: the gems it gives and its cost.</summary>
+public sealed record GemProduct(int count, int cost);

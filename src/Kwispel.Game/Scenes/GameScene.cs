@@ -70,6 +70,7 @@ public static class GameScene
         manager.InGameQuestion = overlay.Transform.Find("InGameQuestion")?.GameObject;
         manager.stripesEffect = r.LoadTemplate(EffectTemplates.Stripes);
         manager.gratzWords = Enumerable.Range(1, 3).Select(i => overlay.Transform.Find("gratzWord" + i)!.GameObject).ToArray();
+        HudBuilder.Build(world, level, manager);
 
         world.Create("Api").AddComponent<Kwispel.Game.Server.Api>();
         world.Create("InitScript").AddComponent<InitScript>();

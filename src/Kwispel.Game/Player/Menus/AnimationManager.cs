@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Globalization;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
 
@@ -7,8 +9,12 @@ namespace Kwispel.Game.Player.Menus;
 /// On every menu object: what opening, closing and the menu's buttons do, chosen by the object's name.
 /// The opening clip ends by calling <see cref="OnFinished"/>.
 /// </summary>
-public sealed class AnimationManager : Component
+public sealed partial class AnimationManager : Component
 {
+    public const string BannerClip = "bannerFailed";
+    /// <summary>Steps of the counting score on the level-complete menu.</summary>
+    public const int ScoreStep = 500;
+
     public bool PlayOnEnable = true;
 
     static readonly string[] BackKeyMenus = ["MenuPlay", "Settings", "BoostInfo", "GemsShop", "LiveShop", "BoostShop", "Reward"];
@@ -23,6 +29,23 @@ public sealed class AnimationManager : Component
             case "MenuPlay":
                 ShowStars(Settings.GetInt(StoredKeys.LevelStars(Settings.GetInt(StoredKeys.OpenLevel))));
                 break;
+            case "PreFailed":
+                SoundBase.Play(s => s.gameOver.Length > 0 ? s.gameOver[0] : "");
+                if (Transform.Find("Buy")?.GameObject.GetComponent<Button>() is { } buy) buy.Interactable = true;
+                if (GetComponent<ClipPlayer>() is { } banner)
+                {
+                    banner.Enabled = true;
+                    banner.Play(BannerClip);
+                }
+                return;
+            case "Settings":
+            case "MenuPause":
+                Transform.Find("Image/Sound/SoundOff")?.GameObject.SetActive(Settings.GetInt(StoredKeys.Sound) == 0);
+                Transform.Find("Image/Music/MusicOff")?.GameObject.SetActive(Settings.GetInt(StoredKeys.Music) == 0);
+                break;
+            case "GemsShop":
+                ShowGemPacks();
+                break;
             case "MenuComplete":
                 ShowStars(0);
                 break;
@@ -36,22 +59,48 @@ public sealed class AnimationManager : Component
             Transform.Find("Image/Star" + i)?.GameObject.SetActive(count is >= 1 and <= 3 && i <= count);
     }
 
+    void ShowGemPacks()
+    {
+        var packs = Manager?.gemsProducts ?? [];
+        for (int i = 1; i <= 4 && i <= packs.Length; i++)
+        {
+            SetLabel("Image/Pack" + i + "/Count", packs[i - 1].count);
+            SetLabel("Image/Pack" + i + "/Buy/Price", packs[i - 1].cost);
+        }
+    }
+
+    void SetLabel(string path, int value)
+    {
+        if (Transform.Find(path)?.GameObject.GetComponent<Label>() is { } label) label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
     protected override void Update()
     {
         if (Input.BackPressed && BackKeyMenus.Contains(Name)) CloseMenu();
     }
 
-    /// <summary>Called by the end of the opening clip.</summary>
+    /// <summary>Called by the end of the opening clip (for "PreFailed": the end of its banner).</summary>
     public void OnFinished()
     {
         switch (Name)
         {
+            case "MenuComplete":
+                StartCoroutine(StarsRoutine());
+                StartCoroutine(ScoreRoutine());
+                break;
             case "PrePlay":
                 CloseMenu();
                 if (Manager is { } m) m.gameStatus = GameState.WaitForPopup;
                 break;
             case "MenuPause":
                 if (Manager is { GameStatus: GameState.Playing } paused) paused.gameStatus = GameState.Pause;
+                break;
+            case "MenuFailed":
+                SetTargetMarks("Image/");
+                break;
+            case "PreFailed":
+                if (Manager is { Limit: <= 0 } failed) failed.gameStatus = GameState.GameOver;
+                CloseMenu();
                 break;
             default:
                 if (Name.Contains("gratzWord", StringComparison.Ordinal) || Name is "NoMoreMatches" or "CompleteLabel")
@@ -60,6 +109,45 @@ public sealed class AnimationManager : Component
         }
     }
 
+    IEnumerator StarsRoutine()
+    {
+        int stars = Manager?.stars ?? 0;
+        for (int i = 1; i <= stars; i++)
+        {
+            Transform.Find("Image/Star" + i)?.GameObject.SetActive(true);
+            int entry = i - 1;
+            SoundBase.Play(s => entry < s.star.Length ? s.star[entry] : "");
+            yield return new WaitForSeconds(0.5f);
+        }
+    }
+
+    /// <summary>The score counts up in big steps, one a frame, and ends on the exact score.</summary>
+    IEnumerator ScoreRoutine()
+    {
+        var label = Transform.Find("Image/Score")?.GameObject.GetComponent<Label>();
+        for (int v = 0; ; v += ScoreStep)
+        {
+            if (v > LevelManager.Score)
+            {
+                if (label is not null) label.Text = LevelManager.Score.ToString(CultureInfo.InvariantCulture);
+                yield break;
+            }
+            if (label is not null) label.Text = v.ToString(CultureInfo.InvariantCulture);
+            yield return null;
+        }
+    }
+
+    /// <summary>Shows check or cross for the level's goal (mark 1) and its first star (mark 2).</summary>
+    void SetTargetMarks(string under)
+    {
+        if (Manager is not { } m) return;
+        var (goal, star) = TargetMarks.Of(m);
+        TargetMarks.Set(Transform, under, 1, goal);
+        TargetMarks.Set(Transform, under, 2, star);
+    }
+
+    public void TargetCheck(bool check, int n) => TargetMarks.Set(Transform, "Image/", n, check);
+
     /// <summary>The menu's play button.</summary>
     public void Play()
     {
@@ -67,6 +155,15 @@ public sealed class AnimationManager : Component
         var manager = Manager;
         switch (Name)
         {
+            case "MenuPreGameOver":
+                if (InitScript.Gems >= 12)
+                {
+                    InitScript.Instance?.SpendGems(12);
+                    if (manager is not null) manager.gameStatus = GameState.WaitAfterClose;
+                    GameObject.SetActive(false);
+                }
+                else BuyGems();
+                break;
             case "MenuPlay":
                 if (InitScript.lifes >= 1)
                 {
@@ -77,6 +174,8 @@ public sealed class AnimationManager : Component
                 break;
             case "MenuFailed":
                 if (manager is not null) manager.gameStatus = GameState.Map;
+                // the map is showing now; the menu goes with it
+                Hide();
                 break;
             case "MenuPause":
                 CloseMenu();
@@ -91,17 +190,25 @@ public sealed class AnimationManager : Component
         var manager = Manager;
         switch (Name)
         {
+            case "MenuPreGameOver":
+                ShowGameOver();
+                break;
             case "MenuComplete" when manager is not null:
                 manager.gameStatus = GameState.Map;
                 Settings.SetInt(StoredKeys.OpenLevel, manager.currentLevel + 1);
                 if (manager.LoadLevel() && (Kwispel.Game.Map.LevelsMap.Instance?.LevelCount ?? 0) >= manager.currentLevel)
-                    World.Find("CanvasGlobal")?.Transform.Find("MenuPlay")?.GameObject.SetActive(true);
+                    Menus.Show(World, "MenuPlay");
                 break;
             case "MenuFailed" when manager is not null:
                 manager.gameStatus = GameState.Map;
                 break;
         }
         if (World.ActiveScene == "game" && manager is { GameStatus: GameState.Pause }) manager.gameStatus = GameState.WaitAfterClose;
+        Hide();
+    }
+
+    void Hide()
+    {
         SoundBase.Play(s => s.swish.Length > 1 ? s.swish[1] : "");
         GameObject.SetActive(false);
     }
@@ -112,14 +219,36 @@ public sealed class AnimationManager : Component
         CloseMenu();
     }
 
-    /// <summary>Refills the lives (for free) and opens the life shop only if that was not enough.</summary>
-    public void BuyLifeShop()
+    /// <summary>Leaves the level from the pause menu: it counts as lost.</summary>
+    public void BackToMap()
     {
-        InitScript.Instance?.RestoreLifes();
+        Time.TimeScale = 1f;
+        if (Manager is { } m) m.gameStatus = GameState.GameOver;
+        CloseMenu();
+    }
+
+    public void PlayTutorial()
+    {
         SoundBase.Play(s => s.click);
-        if (InitScript.Instance is { } init && InitScript.lifes < init.CapOfLife)
-            World.Find("CanvasGlobal")?.Transform.Find("LiveShop")?.GameObject.SetActive(true);
+        if (LevelManager.Instance is { } m) m.gameStatus = GameState.Playing;
+    }
+
+    public void Info()
+    {
+        Menus.Show(World, "Tutorial");
+        CloseMenu();
+    }
+
+    public void ShowInfo() => Menus.Show(World, "BoostInfo");
+
+    public void ShowGameOver()
+    {
+        SoundBase.Play(s => s.gameOver.Length > 1 ? s.gameOver[1] : "");
+        World.Find("Canvas")?.Transform.Find("MenuGameOver")?.GameObject.SetActive(true);
+        GameObject.SetActive(false);
     }
 
     public void PlaySoundButton() => SoundBase.Play(s => s.click);
+
+    public void SwishSound() => SoundBase.Play(s => s.swish.Length > 1 ? s.swish[1] : "");
 }

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Board;
+
+/// <summary>A heads-up label; what it shows follows from the name of its object ("Score", "Limit", "Gems", …).</summary>
+public sealed class Counter_ : Component
+{
+    public static readonly Color NormalText = Color.White;
+    public static readonly Color NormalOutline = new(148 / 255f, 61 / 255f, 95 / 255f);
+    public static readonly Color AlertText = new(216 / 255f, 0, 0);
+    public static readonly Color AlertOutline = Color.White;
+
+    public Label? txt;
+    public float lastTime;
+    public bool alert;
+
+    protected override void Start() => txt ??= GetComponent<Label>();
+
+    protected override void OnEnable()
+    {
+        lastTime = 0;
+        alert = false;
+    }
+
+    protected override void Update()
+    {
+        txt ??= GetComponent<Label>();
+        if (txt is null || LevelManager.THIS is not { } m) return;
+        switch (Name)
+        {
+            case "Score": txt.Text = N(LevelManager.Score); break;
+            case "BestScore": txt.Text = "Best score:" + N(Settings.GetInt(StoredKeys.LevelScore(Settings.GetInt(StoredKeys.OpenLevel)))); break;
+            case "Limit": ShowLimit(m, txt); break;
+            case "TargetBlocks": txt.Text = N(m.TargetBlocks); break;
+            case "TargetIngr1": txt.Text = N(m.ingrCountTarget[0]); break;
+            case "TargetIngr2": txt.Text = N(m.ingrCountTarget[1]); break;
+            case "Lifes": txt.Text = N(InitScript.Instance?.GetLife() ?? InitScript.lifes); break;
+            case "Gems": txt.Text = N(InitScript.Gems); break;
+            case "TargetScore": txt.Text = N(m.star1); break;
+            case "Level": txt.Text = N(Settings.GetInt(StoredKeys.OpenLevel)); break;
+            case "TargetDescription1": txt.Text = Description(m); break;
+        }
+    }
+
+    static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static string Description(LevelManager m)
+    {
+        string At(int i) => i < m.targetDiscriptions.Length ? m.targetDiscriptions[i] : "";
+        return m.target switch
+        {
+            Target.SCORE => At(0).Replace("%n", N(m.star1), StringComparison.Ordinal),
+            Target.BLOCKS => At(1),
+            Target.INGREDIENT => At(2),
+            _ => At(3),
+        };
+    }
+
+    void ShowLimit(LevelManager m, Label label)
+    {
+        if (m.limitType == LIMIT.TIME)
+        {
+            int limit = Math.Max(0, m.Limit);
+            label.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", limit / 60, limit % 60);
+            Transform.LocalScale = new Vector3(0.68f, 0.68f, 1);
+            if (m.Limit > 30 || m.GameStatus != GameState.Playing)
+            {
+                Colour(label, NormalText, NormalOutline);
+                return;
+            }
+            Colour(label, AlertText, AlertOutline);
+            if (Time.Time > lastTime + 30f)
+            {
+                SoundBase.Play(s => s.timeOut);
+                lastTime = Time.Time;
+            }
+            return;
+        }
+        label.Text = N(m.Limit);
+        Transform.LocalScale = Vector3.One;
+        if (m.Limit > 5)
+        {
+            Colour(label, NormalText, NormalOutline);
+            alert = false;
+            return;
+        }
+        Colour(label, AlertText, AlertOutline);
+        if (alert) return;
+        alert = true;
+        SoundBase.Play(s => s.alert);
+    }
+
+    static void Colour(Label label, Color text, Color outline)
+    {
+        label.Color = text;
+        label.OutlineColor = outline;
+    }
+}

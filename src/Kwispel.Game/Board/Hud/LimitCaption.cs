@@ -1,0 +1,16 @@
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Board;
+
+/// <summary>The word under the limit in its badge: moves or time.</summary>
+public sealed class LimitCaption : Component
+{
+    public const string Moves = "zetten";
+    public const string Seconds = "tijd";
+
+    protected override void Update()
+    {
+        if (GetComponent<Label>() is { } label && LevelManager.THIS is { } m)
+            label.Text = m.limitType == LIMIT.TIME ? Seconds : Moves;
+    }
+}

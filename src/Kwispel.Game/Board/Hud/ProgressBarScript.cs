@@ -1,0 +1,78 @@
+using System.Numerics;
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Board;
+
+/// <summary>The score bar: a fill from empty to full at the three-star score, with a mark for each star.</summary>
+public sealed class ProgressBarScript : Component
+{
+    public static ProgressBarScript? Instance { get; private set; }
+
+    public Image? slider;
+    public float maxWidth = 1f;
+    /// <summary>The three star marks on the bar; the first child of each shows the mark as reached.</summary>
+    public GameObject?[] stars = new GameObject?[3];
+
+    protected override void OnEnable()
+    {
+        Instance = this;
+        slider ??= GetComponent<Image>();
+        maxWidth = 1f;
+        UpdateDisplay(0);
+        PrepareStars();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void UpdateDisplay(float x)
+    {
+        if (slider is null) return;
+        slider.FillAmount = Math.Min(maxWidth * x, maxWidth);
+    }
+
+    public void AddValue(float x)
+    {
+        if (slider is null) return;
+        UpdateDisplay(slider.FillAmount * 100f / maxWidth / 100f + x);
+    }
+
+    public bool IsFull()
+    {
+        if (slider is null || slider.FillAmount < maxWidth) return false;
+        UpdateDisplay(0);
+        return true;
+    }
+
+    public void ResetBar() => UpdateDisplay(0);
+
+    public void InitBar()
+    {
+        UpdateDisplay(0);
+        PrepareStars();
+    }
+
+    /// <summary>Puts the one- and two-star marks at their share of the three-star score; every mark starts unlit.</summary>
+    public void PrepareStars()
+    {
+        if (LevelManager.THIS is not { } m) return;
+        float w = slider?.Size.X ?? 0f;
+        if (m.star3 > 0)
+        {
+            int p1 = m.star1 * 100 / m.star3;
+            int p2 = m.star2 * 100 / m.star3;
+            Place(0, w * p1 / 100f - w / 2f);
+            Place(1, w * p2 / 100f - w / 2f);
+        }
+        foreach (var mark in stars)
+            if (mark is not null && mark.Transform.ChildCount > 0) mark.Transform.GetChild(0).GameObject.SetActive(false);
+    }
+
+    void Place(int index, float x)
+    {
+        if (index >= stars.Length || stars[index] is not { } mark) return;
+        mark.Transform.LocalPosition = new Vector3(x, mark.Transform.LocalPosition.Y, 0);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+using Kwispel.Game.Play;
+
+namespace Kwispel.Game.Player.Menus;
+
+public sealed partial class AnimationManager
+{
+    public void BuyGems()
+    {
+        SoundBase.Play(s => s.click);
+        Menus.Show(World, "GemsShop");
+    }
+
+    /// <summary>Refills the lives (for free) and opens the life shop only if that was not enough.</summary>
+    public void BuyLifeShop()
+    {
+        InitScript.Instance?.RestoreLifes();
+        SoundBase.Play(s => s.click);
+        if (InitScript.Instance is { } init && InitScript.lifes < init.CapOfLife) Menus.Show(World, "LiveShop");
+    }
+
+    /// <summary>Refills every life for the price on the button.</summary>
+    public void BuyLife(GameObject button)
+    {
+        SoundBase.Play(s => s.click);
+        if (!TryPrice(button, out int price)) return;
+        if (InitScript.Gems >= price)
+        {
+            InitScript.Instance?.SpendGems(price);
+            InitScript.Instance?.RestoreLifes();
+            CloseMenu();
+        }
+        else Menus.Show(World, "GemsShop");
+    }
+
+    /// <summary>Pays to go on after the limit ran out; only while the banner waits for the player.</summary>
+    public void BuyFailed(GameObject button)
+    {
+        if (!BannerWaiting || !TryPrice(button, out int price)) return;
+        if (InitScript.Gems >= price)
+        {
+            InitScript.Instance?.SpendGems(price);
+            // paid once: a second press must not spend again
+            if (button.GetComponent<Button>() is { } b) b.Interactable = false;
+            GoOnFailed();
+        }
+        else Menus.Show(World, "GemsShop");
+    }
+
+    /// <summary>Grants the extra moves or seconds and goes back to play.</summary>
+    public void GoOnFailed()
+    {
+        if (Manager is not { } m) return;
+        m.Limit += m.limitType == LIMIT.MOVES ? m.ExtraFailedMoves : m.ExtraFailedSecs;
+        BannerSpeed = 1f;
+        m.gameStatus = GameState.Playing;
+    }
+
+    public void GiveUp() => BannerSpeed = 1f;
+
+    /// <summary>The banner stops here until the player pays or gives up.</summary>
+    public void WaitForGiveUp()
+    {
+        if (Name == "PreFailed") BannerSpeed = 0f;
+    }
+
+    public bool BannerWaiting => BannerSpeed == 0f;
+
+    /// <summary>
+    /// Speed of the banner clip: 0 holds it where it is, 1 lets it run. The clip player is switched off to hold,
+    /// as a speed set on it only takes effect at the next start of a clip.
+    /// </summary>
+    public float BannerSpeed
+    {
+        get => GetComponent<ClipPlayer>() is { Enabled: true } ? 1f : 0f;
+        set
+        {
+            if (GetComponent<ClipPlayer>() is { } player) player.Enabled = value != 0f;
+        }
+    }
+
+    public void BuyBoost(BoostType boostType, int price, int count)
+    {
+        SoundBase.Play(s => s.click);
+        if (InitScript.Gems >= price)
+        {
+            InitScript.Instance?.SpendGems(price);
+            InitScript.Instance?.BuyBoost(boostType, price, count);
+            CloseMenu();
+        }
+        else Menus.Show(World, "GemsShop");
+    }
+
+    static bool TryPrice(GameObject button, out int price)
+    {
+        var text = button.Transform.Find("Price")?.GameObject.GetComponent<Label>()?.Text;
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out price);
+    }
+
+    public void SoundOff(GameObject Off) => Switch(Off, SoundBase.Instance?.audioSource, StoredKeys.Sound, on => InitScript.sound = on);
+
+    public void MusicOff(GameObject Off) =>
+        Switch(Off, World.Find("Music")?.GetComponent<AudioSource>(), StoredKeys.Music, on => InitScript.music = on);
+
+    /// <summary>The crossed-out icon showing means off: a press turns the sound on, otherwise off, and stores it.</summary>
+    void Switch(GameObject off, AudioSource? source, string key, Action<bool> mirror)
+    {
+        bool turnOn = off.ActiveSelf;
+        int volume = turnOn ? 1 : 0;
+        if (source is not null) source.Volume = volume;
+        mirror(turnOn);
+        off.SetActive(!turnOn);
+        Settings.SetInt(key, volume);
+        Settings.Save();
+    }
+}

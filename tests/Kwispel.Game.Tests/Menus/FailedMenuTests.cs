@@ -1,0 +1,97 @@
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+using Kwispel.Game.Player;
+using Kwispel.Game.Player.Menus;
+
+namespace Kwispel.Game.Tests.Menus;
+
+public sealed class FailedMenuTests : IDisposable
+{
+    readonly GameFixture g = new();
+
+    public void Dispose() => g.Dispose();
+
+    LevelManager M => g.Manager;
+    GameObject Banner => g.Menu("PreFailed");
+    AnimationManager BannerControl => Banner.GetComponent<AnimationManager>()!;
+
+    /// <summary>Runs the level out of its limit and waits until the banner stands still with its offer.</summary>
+    void RunOut(LIMIT limitType, int gems)
+    {
+        g.PlayLevel(1);
+        InitScript.Instance!.SetGems(gems);
+        M.limitType = limitType;
+        M.Limit = 0;
+        M.CheckWinLose();
+        Assert.Equal(GameState.PreFailed, M.GameStatus);
+        g.Host.RunUntil(() => BannerControl.BannerWaiting, 3, "the banner waits for the player");
+        g.Host.Step(3);
+        Assert.True(BannerControl.BannerWaiting);
+    }
+
+    [Fact]
+    public void Too_few_gems_open_the_gems_shop_and_the_banner_keeps_waiting()
+    {
+        RunOut(LIMIT.MOVES, 10);
+        Assert.Equal("12", Banner.Transform.Find("Buy/Price")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal("Nog 5 zetten voor 12 edelstenen?", Banner.Transform.Find("Banner/Offer")!.GameObject.GetComponent<Label>()!.Text);
+        g.Host.ClickUi("CanvasGlobal/PreFailed/Buy");
+        Assert.True(g.Menu("GemsShop").ActiveSelf);
+        Assert.Equal(10, InitScript.Gems);
+        g.Host.RunFor(1f);
+        Assert.True(BannerControl.BannerWaiting);
+        Assert.Equal(GameState.PreFailed, M.GameStatus);
+        Assert.Equal("3", g.Menu("GemsShop").Transform.Find("Image/Pack1/Buy/Price")!.GameObject.GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(LIMIT.MOVES, 5)]
+    [InlineData(LIMIT.TIME, 30)]
+    public void Paying_to_go_on_adds_the_extra_limit_once_and_play_resumes(LIMIT limitType, int extra)
+    {
+        RunOut(limitType, 20);
+        g.Host.ClickUi("CanvasGlobal/PreFailed/Buy");
+        Assert.Equal(extra, M.Limit);
+        Assert.Equal(8, InitScript.Gems);
+        Assert.Equal(GameState.Playing, M.GameStatus);
+        Assert.False(Banner.Transform.Find("Buy")!.GameObject.GetComponent<Button>()!.Interactable);
+        BannerControl.BuyFailed(Banner.Transform.Find("Buy")!.GameObject);   // no second payment
+        Assert.Equal(8, InitScript.Gems);
+        g.Host.RunUntil(() => !Banner.ActiveSelf, 3, "the banner leaves");
+        Assert.Equal(GameState.Playing, M.GameStatus);
+        Assert.False(g.Menu("MenuFailed").ActiveSelf);
+    }
+
+    [Theory]
+    // target, goal reached, score reaches one star → marks: goal, star
+    [InlineData(Target.COLLECT, true, false)]
+    [InlineData(Target.COLLECT, false, true)]
+    [InlineData(Target.BLOCKS, true, true)]
+    [InlineData(Target.SCORE, false, false)]
+    public void Giving_up_ends_in_game_over_with_the_marks_of_how_far_the_level_got(Target target, bool goal, bool star)
+    {
+        RunOut(LIMIT.MOVES, 20);
+        M.target = target;
+        M.ingrCountTarget = goal ? [0, 0] : [2, 0];
+        M.TargetBlocks = goal ? 0 : 4;
+        LevelManager.Score = star ? M.star1 : M.star1 - 1;
+        bool goalMark = target == Target.SCORE ? star : goal;
+
+        g.Host.ClickUi("CanvasGlobal/PreFailed/GiveUp");
+        g.Host.RunUntil(() => M.GameStatus == GameState.GameOver, 3, "the banner ends in game over");
+        Assert.False(Banner.ActiveSelf);
+        var failed = g.Menu("MenuFailed");
+        Assert.True(failed.ActiveSelf);
+        g.Host.RunFor(0.5f);   // the marks are set when the menu has opened
+        foreach (var (n, check) in new[] { (1, goalMark), (2, star) })
+        {
+            Assert.Equal(check, failed.Transform.Find("Image/TargetCheck" + n)!.GameObject.ActiveSelf);
+            Assert.Equal(!check, failed.Transform.Find("Image/TargetUnCheck" + n)!.GameObject.ActiveSelf);
+        }
+
+        g.Host.ClickUi("CanvasGlobal/MenuFailed/Image/Play");
+        Assert.Equal(GameState.Map, M.GameStatus);
+        Assert.False(failed.ActiveSelf);
+        Assert.True(M.LevelsMap!.ActiveSelf);
+    }
+}
