@@ -89,7 +89,7 @@ public static class BalanceCommand
         string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
         Console.WriteLine($"level {level,2}: {goal,-10} {limit,-9} win {(100.0 * wins.Count / runs).ToString("0", CultureInfo.InvariantCulture)}%  " +
             $"stars {F(wins.Count == 0 ? 0 : wins.Average(r => r.Stars))}  moves {F(results.Average(r => r.MovesUsed))}  " +
-            $"time {F(results.Average(r => r.GameSeconds))} s");
+            $"time {F(results.Average(r => r.GameSeconds))} s  missed goal {results.Count(r => !r.Won && !r.GoalReached)} star {results.Count(r => !r.Won && r.GoalReached && !r.StarReached)}");
         return 0;
     }
 }

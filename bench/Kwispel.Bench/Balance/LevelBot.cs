@@ -7,7 +7,7 @@ using Kwispel.Game.Scenes;
 namespace Kwispel.Bench.Balance;
 
 /// <summary>The outcome of one played level.</summary>
-public readonly record struct RunResult(bool Won, int Stars, int MovesUsed, double GameSeconds);
+public readonly record struct RunResult(bool Won, int Stars, int MovesUsed, double GameSeconds, bool GoalReached = false, bool StarReached = false);
 
 /// <summary>
 /// Plays one level headlessly as a steady player would: it always makes the move the move search finds
@@ -17,6 +17,7 @@ public static class LevelBot
 {
     const float FrameTime = 1f / 30f;
     const double GiveUpSeconds = 900;
+    static readonly bool Trace = Environment.GetEnvironmentVariable("KWISPEL_BALANCE_TRACE") == "1";
 
     public static RunResult Play(int level, int seed)
     {
@@ -28,6 +29,8 @@ public static class LevelBot
         int startLimit = m.Limit;
         var clock = host.World.Clock;
         double start = clock.TimePrecise;
+        int traced = -1;
+        double stuckSince = start;
         while (clock.TimePrecise - start < GiveUpSeconds)
         {
             switch (m.GameStatus)
@@ -35,9 +38,20 @@ public static class LevelBot
                 case GameState.Win:
                     return new RunResult(true, m.stars, MovesUsed(m, startLimit), clock.TimePrecise - start);
                 case GameState.PreFailed or GameState.GameOver:
-                    return new RunResult(false, 0, MovesUsed(m, startLimit), clock.TimePrecise - start);
+                    return new RunResult(false, 0, MovesUsed(m, startLimit), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1);
             }
             if (AnswerOpenQuestion(m)) { host.Step(); continue; }
+            if (Trace && m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && traced != m.moveID)
+            {
+                traced = m.moveID;
+                Console.Error.WriteLine($"move {m.moveID} limit {m.Limit} score {LevelManager.Score} goals {m.ingrCountTarget[0]}/{m.ingrCountTarget[1]} blocks {m.TargetBlocks} ingredients {m.GetIngredients(0).Count}/{m.GetIngredients(1).Count}");
+            }
+            if (m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && MoveFinder.Find(m) is not { } none)
+            {
+                // a board without a move: the game reshuffles it; until then count the wait
+                if (clock.TimePrecise - stuckSince > 30) return new RunResult(false, 0, MovesUsed(m, startLimit), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1);
+            }
+            else stuckSince = clock.TimePrecise;
             if (m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && MoveFinder.Find(m) is { } move)
             {
                 var from = m.GetSquare(move.Col, move.Row)!.Transform.Position;
@@ -46,10 +60,10 @@ public static class LevelBot
             }
             host.Step();
         }
-        return new RunResult(false, 0, MovesUsed(m, startLimit), GiveUpSeconds);
+        return new RunResult(false, 0, MovesUsed(m, startLimit), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1);
     }
 
-    static int MovesUsed(LevelManager m, int startLimit) => m.limitType == LIMIT.MOVES ? m.moveID : m.moveID;
+    static int MovesUsed(LevelManager m, int startLimit) => m.moveID;
 
     static bool AnswerOpenQuestion(LevelManager m)
     {

@@ -160,7 +160,7 @@ public sealed partial class Item : Component
         if (wanted is not (Ingredients.Ingredient1 or Ingredients.Ingredient2)) return false;
         bool chance = manager.Limit <= 1 || Random.Range(0, manager.Limit) == 0;
         if (!chance || onlyNONEType || square is null || square.row == manager.maxRows - 1) return false;
-        if (manager.GetIngredients(slot) >= manager.ingrCountTarget[slot]) return false;
+        if (manager.GetIngredients(slot).Count >= manager.ingrCountTarget[slot]) return false;
         // a slot only makes its own kind: the first slot the first ingredient, the second slot the second
         var kind = slot == 0 ? Ingredients.Ingredient1 : Ingredients.Ingredient2;
         if (wanted != kind) return false;

@@ -23,16 +23,6 @@ public sealed partial class LevelManager
 
     public Vector2 GetPosition(Item item) => item.square is { } s ? GetPosition(s) : Vector2.Zero;
 
-    /// <summary>Ingredients of the kind wanted in goal slot 0 or 1 that are on the board now.</summary>
-    public int GetIngredients(int slot)
-    {
-        int colour = PieceColours.IngredientBase + (int)ingrTarget[slot];
-        int count = 0;
-        foreach (var s in squaresArray)
-            if (s?.item is { } item && item.currentType == ItemsTypes.INGREDIENT && item.COLOR == colour) count++;
-        return count;
-    }
-
     /// <summary>Every piece on the board's cells.</summary>
     public IEnumerable<Item> ItemsOnBoard()
     {
