@@ -54,7 +54,7 @@ static class HudBuilder
         badge.RaycastTarget = false;
         var limit = Counter(world, badge.GameObject, "Limit", 0, -12, 136, 84, 68, Counter_.NormalText);
         limit.OutlineColor = Counter_.NormalOutline;
-        limit.OutlineWidth = 3.5f;
+        limit.OutlineWidth = 2.5f;
         var caption = UiFactory.Text(world, badge.GameObject, "LimitCaption", 0, 46, 120, 34, LimitCaption.Moves, 26, Color.White, bold: true);
         caption.GameObject.AddComponent<LimitCaption>();
     }
