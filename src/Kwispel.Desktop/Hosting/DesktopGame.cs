@@ -66,12 +66,14 @@ sealed class DesktopGame
         using var audio = RaylibAudio.TryOpen(world.Log);
         world.Audio.Output = audio;
 
+        bool quitRequested = false;
+        Kwispel.Game.Board.LevelManager.QuitApplication = () => quitRequested = true; // Escape on the map
         KwispelScenes.Register(world);
         if (options.Level is { } level) KwispelScenes.OpenLevelAtStart(world, level);
         world.LoadScene(KwispelScenes.First);
 
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !quitRequested)
         {
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Screen.Resize(viewport.Width, viewport.Height);
