@@ -74,6 +74,7 @@ public static class GameScene
 
         world.Create("Api").AddComponent<Kwispel.Game.Server.Api>();
         world.Create("InitScript").AddComponent<InitScript>();
+        world.Create("AI").AddComponent<AI>();
         _ = canvasGlobal;
     }
 }

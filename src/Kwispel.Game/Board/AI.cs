@@ -1,0 +1,298 @@
+using System.Collections;
+using System.Numerics;
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Board;
+
+/// <summary>How the move found makes its line.</summary>
+public enum CombineType
+{
+    /// <summary>The moved piece joins two in a straight line.</summary>
+    LShape = 0,
+    /// <summary>The moved piece completes a line as its middle.</summary>
+    VShape = 1,
+}
+
+/// <summary>
+/// Looks for a swap that makes a line of three while the player thinks: the three pieces of the first move
+/// found play their hint, and a board without any move is reshuffled. Publishes itself in <see cref="THIS"/>.
+/// </summary>
+public sealed class AI : Component
+{
+    public static AI? THIS { get; private set; }
+
+    /// <summary>A hint routine has run since the current search started.</summary>
+    public bool gotTip;
+    /// <summary>Set when a search starts, cleared when a cascade starts.</summary>
+    public bool allowShowTip;
+    /// <summary>The level manager's move counter when the hint routine started.</summary>
+    public int tipID;
+    /// <summary>Hint routines running (0 or 1).</summary>
+    public int corCount;
+    /// <summary>The three pieces of the move found, the piece to move among them.</summary>
+    public List<Item> nextMoveItems = new();
+    /// <summary>Where <see cref="tipItem"/> has to move: up (0, 1, 0), down, left or right.</summary>
+    public Vector3 vDirection;
+    public CombineType combineType;
+    /// <summary>The piece to move.</summary>
+    public Item? tipItem;
+
+    int maxRows, maxCols;
+    LevelManager? hooked;
+
+    static readonly Vector3 Up = new(0, 1, 0), Down = new(0, -1, 0), Left = new(-1, 0, 0), Right = new(1, 0, 0);
+
+    /// <summary>
+    /// The straight moves, tried in this order: the mover and its two partners as offsets from the cell the
+    /// mover goes into (columns to the right, rows downward), and the mover's direction.
+    /// </summary>
+    static readonly (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir)[] StraightPatterns =
+    [
+        (0, +1, -1, 0, -2, 0, Up),
+        (0, -1, -1, 0, -2, 0, Down),
+        (0, +1, +1, 0, +2, 0, Up),
+        (0, -1, +1, 0, +2, 0, Down),
+        (+1, 0, 0, -1, 0, -2, Left),
+        (+1, 0, 0, +1, 0, +2, Left),
+        (-1, 0, 0, -1, 0, -2, Right),
+        (-1, 0, 0, +1, 0, +2, Right),
+        (-1, 0, +1, 0, +2, 0, Right),
+        (+1, 0, -1, 0, -2, 0, Left),
+        (0, -1, 0, +1, 0, +2, Down),
+        (0, +1, 0, -1, 0, -2, Up),
+    ];
+
+    /// <summary>Below, above, left, right: the order the middle move looks at a cell's neighbours.</summary>
+    static readonly (int Dc, int Dr)[] Neighbours = [(0, +1), (0, -1), (-1, 0), (+1, 0)];
+
+    protected override void Awake() => THIS = this;
+
+    protected override void Start()
+    {
+        THIS = this;
+        Hook(LevelManager.THIS);
+    }
+
+    // the level manager may come after this component; hook whichever one is current
+    protected override void Update()
+    {
+        if (!ReferenceEquals(hooked, LevelManager.THIS)) Hook(LevelManager.THIS);
+    }
+
+    // deactivation stops the hint routine without letting it count itself down
+    protected override void OnDisable() => corCount = 0;
+
+    protected override void OnDestroy()
+    {
+        Hook(null);
+        if (THIS == this) THIS = null;
+    }
+
+    void Hook(LevelManager? manager)
+    {
+        if (hooked is not null)
+        {
+            hooked.PlayingStarted -= StartSearch;
+            hooked.SearchRequested -= StartSearch;
+            hooked.CascadeStarted -= OnCascadeStarted;
+        }
+        hooked = manager;
+        if (manager is null) return;
+        manager.PlayingStarted += StartSearch;
+        manager.SearchRequested += StartSearch;
+        manager.CascadeStarted += OnCascadeStarted;
+    }
+
+    void StartSearch()
+    {
+        if (!IsDestroyed && GameObject.ActiveInHierarchy) StartCoroutine(CheckPossibleCombines());
+    }
+
+    void OnCascadeStarted() => allowShowTip = false;
+
+    /// <summary>The pieces of the move found last.</summary>
+    public List<Item> GetCombine() => nextMoveItems;
+
+    /// <summary>
+    /// Looks at the board as it stands, at once, and fills <see cref="tipItem"/>, <see cref="vDirection"/>,
+    /// <see cref="combineType"/> and <see cref="nextMoveItems"/> with the first move found; without a move
+    /// they are cleared. Shows no hint.
+    /// </summary>
+    public bool FindMove() => LevelManager.THIS is { } manager && Scan(manager);
+
+    /// <summary>The search: a second after it starts it looks for a move while play goes on, then hints or reshuffles.</summary>
+    public IEnumerator CheckPossibleCombines()
+    {
+        yield return new WaitForSeconds(1f);
+        allowShowTip = true;
+        gotTip = false;
+        var manager = LevelManager.THIS;
+        while (manager is null)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            manager = LevelManager.THIS;
+        }
+        maxRows = manager.maxRows;
+        maxCols = manager.maxCols;
+        while (manager.GameStatus != GameState.Playing)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (manager == null) yield break;
+        }
+
+        if (!manager.DragBlocked)
+        {
+            if (Scan(manager))
+            {
+                showTip(nextMoveItems);
+                yield break;
+            }
+            if (!manager.DragBlocked && !gotTip) manager.NoMatches();
+        }
+
+        yield return WaitForEndOfFrame.Instance;
+        if (manager != null && !manager.DragBlocked) StartCoroutine(CheckPossibleCombines());
+    }
+
+    /// <summary>Colour by colour, column by column, row by row: the first cell a piece can be moved into to make a line.</summary>
+    bool Scan(LevelManager manager)
+    {
+        maxRows = manager.maxRows;
+        maxCols = manager.maxCols;
+        nextMoveItems = new List<Item>();
+        int colours = 0;
+        foreach (var piece in manager.ItemsOnBoard())
+        {
+            colours = piece.items.Length;
+            break;
+        }
+
+        for (int c = 0; c < colours; c++)
+            for (int col = 0; col < maxCols; col++)
+                for (int row = 0; row < maxRows; row++)
+                {
+                    var x = GetSquare(row, col);
+                    if (x is null || x.type == SquareTypes.WIREBLOCK || x.item is null) continue;
+                    vDirection = Vector3.Zero;
+                    combineType = CombineType.LShape;
+                    foreach (var pattern in StraightPatterns)
+                        if (TryStraight(x, c, pattern)) return true;
+                    if (TryMiddle(x, c)) return true;
+                }
+
+        nextMoveItems.Clear();
+        tipItem = null;
+        vDirection = Vector3.Zero;
+        combineType = CombineType.LShape;
+        return false;
+    }
+
+    bool TryStraight(Square x, int colour, (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir) p)
+    {
+        if (!OnBoard(x, p.Mc, p.Mr, out var mover) || !OnBoard(x, p.P1c, p.P1r, out var first) || !OnBoard(x, p.P2c, p.P2r, out var second))
+            return false;
+        nextMoveItems.Clear();
+        CheckSquare(mover, colour, moveThis: true);
+        CheckSquare(first, colour);
+        CheckSquare(second, colour);
+        if (nextMoveItems.Count != 3 || !x.CanGoInto()) return false;
+        tipItem = nextMoveItems[0];
+        vDirection = p.Dir;
+        return true;
+    }
+
+    /// <summary>A piece beside the cell moves in and becomes the middle of a line across it.</summary>
+    bool TryMiddle(Square x, int colour)
+    {
+        combineType = CombineType.VShape;
+        nextMoveItems.Clear();
+        var found = new List<Square>(4);
+        foreach (var (dc, dr) in Neighbours)
+        {
+            if (!OnBoard(x, dc, dr, out var neighbour)) continue;
+            int before = nextMoveItems.Count;
+            CheckSquare(neighbour, colour);
+            if (nextMoveItems.Count > before) found.Add(neighbour!);
+        }
+        if (nextMoveItems.Count != 3 || !x.CanGoInto() || x.type == SquareTypes.WIREBLOCK) return false;
+
+        int vertical = found.Count(s => s.col == x.col);
+        Square from;
+        Vector3 dir;
+        if (vertical == 2)
+        {
+            from = found[2];
+            dir = from.col < x.col ? Right : Left;
+        }
+        else
+        {
+            from = found[0];
+            dir = from.row > x.row ? Up : Down;
+        }
+        if (from.type == SquareTypes.WIREBLOCK) return false;
+        tipItem = from.item;
+        vDirection = dir;
+        return true;
+    }
+
+    // offsets that leave the board on the top or left side are never asked of GetSquare
+    bool OnBoard(Square x, int dc, int dr, out Square? square)
+    {
+        int col = x.col + dc, row = x.row + dr;
+        square = col < 0 || row < 0 ? null : GetSquare(row, col);
+        return square is not null;
+    }
+
+    /// <summary>The cell at a row and column, or none beyond the last row or column.</summary>
+    public Square? GetSquare(int row, int col)
+    {
+        if (row >= maxRows || col >= maxCols) return null;
+        return LevelManager.THIS?.GetSquare(col, row);
+    }
+
+    /// <summary>Adds the cell's piece to <see cref="nextMoveItems"/> when it has the colour and, for the piece to move, is not wired.</summary>
+    public void CheckSquare(Square? square, int COLOR, bool moveThis = false)
+    {
+        if (square?.item is not { } piece || piece.COLOR != COLOR) return;
+        if (moveThis && square.type == SquareTypes.WIREBLOCK) return;
+        nextMoveItems.Add(piece);
+    }
+
+    /// <summary>Starts the hint for a move's pieces.</summary>
+    public void showTip(List<Item> nextMoveItems) => StartCoroutine(showTipCor(nextMoveItems));
+
+    /// <summary>A second later the move's pieces wiggle, unless the player has moved; then the search starts again.</summary>
+    public IEnumerator showTipCor(List<Item> pieces)
+    {
+        pieces = pieces.ToList();
+        gotTip = true;
+        corCount++;
+        if (corCount >= 2)
+        {
+            corCount--;
+            yield break;
+        }
+        var manager = LevelManager.THIS;
+        if (manager is null || (manager.DragBlocked && !allowShowTip))
+        {
+            corCount--;
+            yield break;
+        }
+        tipID = manager.moveID;
+        yield return new WaitForSeconds(1f);
+        if (manager == null || (manager.DragBlocked && !allowShowTip && manager.moveID != tipID))
+        {
+            corCount--;
+            yield break;
+        }
+        if (pieces.Any(p => p == null))
+        {
+            corCount--;
+            yield break;
+        }
+        foreach (var piece in pieces) piece.anim?.SetTrigger("tip");
+        yield return null;
+        StartCoroutine(CheckPossibleCombines());
+        corCount--;
+    }
+}

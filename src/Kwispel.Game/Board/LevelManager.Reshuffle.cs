@@ -1,0 +1,23 @@
+using System.Collections;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Board;
+
+public sealed partial class LevelManager
+{
+    /// <summary>No swap makes a line: says so and reshuffles the board.</summary>
+    public void NoMatches() => StartCoroutine(NoMatchesCor());
+
+    /// <summary>Only during play: the sound and banner, then a second later every ordinary piece is replaced.</summary>
+    public IEnumerator NoMatchesCor()
+    {
+        if (gameState != GameState.Playing) yield break;
+        SoundBase.Play(s => s.noMatch);
+        // the banner hides itself at the end of its clip
+        SaveArea("NoMoreMatches")?.SetActive(true);
+        gameStatus = GameState.RegenLevel;
+        yield return new WaitForSeconds(1f);
+        ReGenLevel();
+    }
+}
