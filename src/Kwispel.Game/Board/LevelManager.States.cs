@@ -155,8 +155,12 @@ public sealed partial class LevelManager
         GameField?.GameObject.SetActive(true);
     }
 
-    /// <summary>Sets up the goal display; the heads-up display fills it in.</summary>
-    public void InitTargets() => TargetsInitialised?.Invoke();
+    /// <summary>Sets up the goal display (merging goals of one colour or kind) and tells the heads-up display.</summary>
+    public void InitTargets()
+    {
+        SetupTargetDisplay();
+        TargetsInitialised?.Invoke();
+    }
 
     public event Action? TargetsInitialised;
 

@@ -35,7 +35,6 @@ static class HudBuilder
 
         BottomBar(world, hud);
 
-        manager.TargetsInitialised += manager.SetupTargetDisplay;
         manager.StarsLoaded += bar.InitBar;
         return hud;
     }
