@@ -30,7 +30,6 @@ public static class LevelBot
         var clock = host.World.Clock;
         double start = clock.TimePrecise;
         int traced = -1;
-        double stuckSince = start;
         while (clock.TimePrecise - start < GiveUpSeconds)
         {
             switch (m.GameStatus)
@@ -46,13 +45,7 @@ public static class LevelBot
                 traced = m.moveID;
                 Console.Error.WriteLine($"move {m.moveID} limit {m.Limit} score {LevelManager.Score} goals {m.ingrCountTarget[0]}/{m.ingrCountTarget[1]} blocks {m.TargetBlocks} ingredients {m.GetIngredients(0).Count}/{m.GetIngredients(1).Count}");
             }
-            if (m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && MoveFinder.Find(m) is not { } none)
-            {
-                // a board without a move: the game reshuffles it; until then count the wait
-                if (clock.TimePrecise - stuckSince > 30) return new RunResult(false, 0, MovesUsed(m, startLimit), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1);
-            }
-            else stuckSince = clock.TimePrecise;
-            if (m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && MoveFinder.Find(m) is { } move)
+            if (m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && HintedMove() is { } move)
             {
                 var from = m.GetSquare(move.Col, move.Row)!.Transform.Position;
                 var to = m.GetSquare(move.Col + move.Dx, move.Row + move.Dy)!.Transform.Position;
@@ -60,7 +53,17 @@ public static class LevelBot
             }
             host.Step();
         }
+        if (Trace) Console.Error.WriteLine($"gave up in {m.GameStatus}: blocked {m.dragBlocked} cascade {m.CascadeRunning} lines {m.GetMatches().Count} firing {m.GetFiringItems().Count} question {m.questions?.GameObject.ActiveSelf} routines {host.World.Routines.Count}");
+        if (Trace) foreach (var i in m.GetFiringItems()) Console.Error.WriteLine($"  {i} destroying {i.destroying} removed {i.IsDestroyed} falling {i.falling} appeared {i.appeared} next {i.nextType} debug {i.debugType}");
         return new RunResult(false, 0, MovesUsed(m, startLimit), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1);
+    }
+
+    /// <summary>The move the game would hint: the piece to move and its direction (world y points up, rows down).</summary>
+    static (int Col, int Row, int Dx, int Dy)? HintedMove()
+    {
+        if (AI.THIS is not { } ai || !ai.FindMove() || ai.tipItem?.square is not { } cell) return null;
+        var d = ai.vDirection;
+        return (cell.col, cell.row, (int)MathF.Round(d.X), -(int)MathF.Round(d.Y));
     }
 
     static int MovesUsed(LevelManager m, int startLimit) => m.moveID;

@@ -98,7 +98,10 @@ public sealed partial class Item
                 break;
         }
 
-        if (nextType != ItemsTypes.NONE && manager.questionSuccess && square is { } cell && cell.item is null)
+        // no new special pieces during the end-of-level bonus: each blast there could leave more than it
+        // used, and with few colours the bonus would never end
+        if (nextType != ItemsTypes.NONE && manager.questionSuccess && manager.GameStatus != GameState.PreWinAnimations
+            && square is { } cell && cell.item is null)
         {
             // a special piece takes this one's place
             var special = cell.GenItem(true);

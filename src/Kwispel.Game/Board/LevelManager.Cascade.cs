@@ -87,6 +87,9 @@ public sealed partial class LevelManager
                 if (p.GetNearEmptySquares()) nearEmptySquareDetected = true;
             });
             while (!IsAllItemsFallDown()) yield return new WaitForSeconds(0.1f);
+            // lines among the fresh pieces are recoloured away, not cleared: wait for that before looking
+            // (during the end-of-level bonus nothing waits for falls, so this wait is all there is)
+            while (Recolouring) yield return WaitForFixedUpdate.Instance;
             if (destroyAnyway.Count > 0) nearEmptySquareDetected = true;
             if (GetMatches().Count > 0 || nearEmptySquareDetected)
             {

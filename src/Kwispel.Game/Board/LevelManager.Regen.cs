@@ -26,8 +26,12 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Fills the free cells (or, for a refill, looks at the fresh pieces only) and recolours every line away.</summary>
+    /// <summary>True while a fill or refill is being recoloured.</summary>
+    public bool Recolouring { get; private set; }
+
     public IEnumerator RegenMatches(bool onlyFalling)
     {
+        Recolouring = true;
         if (gameState == GameState.RegenLevel) yield return new WaitForSeconds(0.5f);
         if (!onlyFalling) GenerateNewItems(false);
         else this.onlyFalling = true;
@@ -44,6 +48,7 @@ public sealed partial class LevelManager
 
         PreBoostsPending?.Invoke();
         this.onlyFalling = false;
+        Recolouring = false;
         if (gameState == GameState.RegenLevel) gameStatus = GameState.Playing;
         if (!onlyFalling) dragBlocked = false;
         RequestSearch();

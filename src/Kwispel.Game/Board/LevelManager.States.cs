@@ -311,7 +311,17 @@ public sealed partial class LevelManager
         }
 
         yield return new WaitForSeconds(1f);
-        while (dragBlocked || GetMatches().Count > 0) yield return new WaitForSeconds(0.2f);
+        while (dragBlocked || GetMatches().Count > 0)
+        {
+            // pieces count as landed during the bonus, so a cascade can end with a line left between fresh
+            // and settled pieces; nothing else would clear it, and the win would never come
+            if (!dragBlocked)
+            {
+                dragBlocked = true;
+                FindMatches();
+            }
+            yield return new WaitForSeconds(0.2f);
+        }
 
         label?.SetActive(false);
         SoundBase.Play(s => s.complete.Length > 0 ? s.complete[0] : "");
