@@ -37,4 +37,24 @@ public sealed class BonusSequenceTests
         Assert.Equal(2, m.Limit);
         p.Board.Host.RunUntil(() => m.GameStatus == GameState.Win, 60, "the bonus ends");
     }
+
+    [Fact]
+    public void The_bonus_ends_even_on_a_three_colour_board_full_of_colour_bombs()
+    {
+        // each bomb clears a colour; with three colours the refills make lines of five again and again,
+        // and if those left new bombs the bonus would never end
+        using var g = new GameFixture(beforeLoad: w => Kwispel.Game.Scenes.KwispelScenes.OpenLevelAtStart(w, 2));
+        var m = g.Manager;
+        g.Host.RunUntil(() => m.GameStatus == GameState.Playing && !m.dragBlocked, 10, "level 2 starts");
+        foreach (var piece in m.GetRandomItems(6))
+        {
+            piece.currentType = piece.debugType = ItemsTypes.BOMB;
+            piece.COLOR = PieceColours.ColourBomb;
+        }
+        m.Limit = 3;
+        LevelManager.Score = m.star1;
+        m.gameStatus = GameState.PreWinAnimations;
+        g.Host.RunUntil(() => m.GameStatus == GameState.Win, 120, "the bonus ends");
+        Assert.Empty(m.GetFiringItems());
+    }
 }
