@@ -53,6 +53,19 @@ static class BoardTemplates
             .Curve("color.a", new AnimationCurve(new Keyframe(0, 1f), new Keyframe(1f, 1f), new Keyframe(1.5f, 0f))));
     }
 
+    /// <summary>Gives the level manager its board templates and effects.</summary>
+    public static void Equip(LevelManager manager, Resources r)
+    {
+        manager.squarePrefab = r.LoadTemplate(Square);
+        manager.itemPrefab = r.LoadTemplate(Item);
+        manager.blockPrefab = r.LoadTemplate(Block);
+        manager.wireBlockPrefab = r.LoadTemplate(WireBlock);
+        manager.solidBlockPrefab = r.LoadTemplate(SolidBlock);
+        manager.undesroyableBlockPrefab = r.LoadTemplate(UndestroyableBlock);
+        manager.thrivingBlockPrefab = r.LoadTemplate(ThrivingBlock);
+        manager.stripesEffect = r.LoadTemplate(EffectTemplates.Stripes);
+    }
+
     static GameObject Sprite(World world, string name, string sprite, float size, string layer, int order, Action<GameObject>? more = null)
     {
         var go = world.Create(name);

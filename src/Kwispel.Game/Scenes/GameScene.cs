@@ -56,19 +56,11 @@ public static class GameScene
 
         var managerObject = world.Create("LevelManager");
         var manager = managerObject.AddComponent<LevelManager>();
-        var r = world.Resources;
-        manager.squarePrefab = r.LoadTemplate(BoardTemplates.Square);
-        manager.itemPrefab = r.LoadTemplate(BoardTemplates.Item);
-        manager.blockPrefab = r.LoadTemplate(BoardTemplates.Block);
-        manager.wireBlockPrefab = r.LoadTemplate(BoardTemplates.WireBlock);
-        manager.solidBlockPrefab = r.LoadTemplate(BoardTemplates.SolidBlock);
-        manager.undesroyableBlockPrefab = r.LoadTemplate(BoardTemplates.UndestroyableBlock);
-        manager.thrivingBlockPrefab = r.LoadTemplate(BoardTemplates.ThrivingBlock);
+        BoardTemplates.Equip(manager, world.Resources);
         manager.GameField = field.Transform;
         manager.Level = level;
         manager.LevelsMap = map;
         manager.InGameQuestion = overlay.Transform.Find("InGameQuestion")?.GameObject;
-        manager.stripesEffect = r.LoadTemplate(EffectTemplates.Stripes);
         manager.gratzWords = Enumerable.Range(1, 3).Select(i => overlay.Transform.Find("gratzWord" + i)!.GameObject).ToArray();
         HudBuilder.Build(world, level, manager);
 

@@ -39,16 +39,8 @@ sealed class BoardFixture : IDisposable
         var field = w.Create("GameField", level);
         field.AddComponent<GameFieldAnim>();
         var manager = w.Create("LevelManager").AddComponent<LevelManager>();
-        var r = w.Resources;
-        manager.squarePrefab = r.LoadTemplate(BoardTemplates.Square);
-        manager.itemPrefab = r.LoadTemplate(BoardTemplates.Item);
-        manager.blockPrefab = r.LoadTemplate(BoardTemplates.Block);
-        manager.wireBlockPrefab = r.LoadTemplate(BoardTemplates.WireBlock);
-        manager.solidBlockPrefab = r.LoadTemplate(BoardTemplates.SolidBlock);
-        manager.undesroyableBlockPrefab = r.LoadTemplate(BoardTemplates.UndestroyableBlock);
-        manager.thrivingBlockPrefab = r.LoadTemplate(BoardTemplates.ThrivingBlock);
+        BoardTemplates.Equip(manager, w.Resources);
         manager.GameField = field.Transform;
-        manager.stripesEffect = r.LoadTemplate(EffectTemplates.Stripes);
         manager.Level = level;
     }
 
