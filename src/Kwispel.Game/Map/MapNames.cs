@@ -19,6 +19,6 @@ public static class MapNames
         return int.TryParse(name.AsSpan(MarkerPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
     }
 
-    public static string StarsKey(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);
-    public static string ScoreKey(int level) => "Score" + level.ToString(CultureInfo.InvariantCulture);
+    public static string StarsKey(int level) => Player.StoredKeys.LevelStars(level);
+    public static string ScoreKey(int level) => Player.StoredKeys.LevelScore(level);
 }
