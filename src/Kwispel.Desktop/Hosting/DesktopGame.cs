@@ -68,6 +68,7 @@ sealed class DesktopGame
 
         bool quitRequested = false;
         Kwispel.Game.Board.LevelManager.QuitApplication = () => quitRequested = true; // Escape on the map
+        Kwispel.Game.Player.DeveloperKeys.Allowed = options.Debug;
         KwispelScenes.Register(world);
         if (options.Level is { } level) KwispelScenes.OpenLevelAtStart(world, level);
         world.LoadScene(KwispelScenes.First);

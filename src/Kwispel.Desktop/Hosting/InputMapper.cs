@@ -7,6 +7,9 @@ namespace Kwispel.Desktop.Hosting;
 /// <summary>Hands the mouse, Escape and typed characters to the world as pointer, back key and text.</summary>
 static class InputMapper
 {
+    static readonly (KeyboardKey Key, string Name)[] DeveloperKeys =
+        [(KeyboardKey.F8, "F8"), (KeyboardKey.F9, "F9"), (KeyboardKey.F10, "F10")];
+
     public static void Feed(InputState input, Viewport viewport)
     {
         var mouse = viewport.ToViewport(Raylib.GetMousePosition());
@@ -19,6 +22,8 @@ static class InputMapper
             if (c >= 32) input.FeedText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.FeedText('\b');
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.FeedText('\n');
+        foreach (var (key, name) in DeveloperKeys)
+            if (Raylib.IsKeyPressed(key)) input.FeedKey(name);
     }
 
 }

@@ -16,6 +16,8 @@ public sealed class InputState
     readonly StringBuilder feedText = new();
     bool feedPointerPressedSinceLastFrame;
     bool feedPointerReleasedSinceLastFrame;
+    readonly HashSet<string> feedKeys = new(StringComparer.Ordinal);
+    readonly HashSet<string> keys = new(StringComparer.Ordinal);
 
     bool previousDown;
 
@@ -39,6 +41,11 @@ public sealed class InputState
     }
 
     public void FeedBack() => feedBack = true;
+
+    /// <summary>A named key pressed since the last frame ("F9"), for developer shortcuts.</summary>
+    public void FeedKey(string name) => feedKeys.Add(name);
+
+    public bool KeyPressed(string name) => keys.Contains(name);
     public void FeedText(string text) => feedText.Append(text);
     public void FeedText(char c) => feedText.Append(c);
 
@@ -52,6 +59,9 @@ public sealed class InputState
         previousDown = feedPointerDown;
         BackPressed = feedBack;
         TypedText = feedText.ToString();
+        keys.Clear();
+        keys.UnionWith(feedKeys);
+        feedKeys.Clear();
         feedPointerPressedSinceLastFrame = false;
         feedPointerReleasedSinceLastFrame = false;
         feedBack = false;

@@ -66,6 +66,7 @@ public static class GameScene
 
         world.Create("Api").AddComponent<Kwispel.Game.Server.Api>();
         world.Create("InitScript").AddComponent<InitScript>();
+        world.Create("DeveloperKeys").AddComponent<DeveloperKeys>();
         world.Create("AI").AddComponent<AI>();
         _ = canvasGlobal;
     }

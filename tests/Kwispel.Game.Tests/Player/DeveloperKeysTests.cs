@@ -1,0 +1,28 @@
+using Kwispel.Game.Board;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Tests.Player;
+
+public sealed class DeveloperKeysTests
+{
+    [Theory]
+    [InlineData(false, "F9", GameState.Playing)]
+    [InlineData(true, "F9", GameState.PreWinAnimations)]
+    [InlineData(true, "F10", GameState.PreFailed)]
+    public void Developer_keys_work_only_when_allowed(bool allowed, string key, GameState expected)
+    {
+        DeveloperKeys.Allowed = allowed;
+        try
+        {
+            using var g = new GameFixture();
+            g.PlayLevel(1);
+            g.World.Input.FeedKey(key);
+            g.Host.Step();
+            Assert.Equal(expected, g.Manager.GameStatus);
+        }
+        finally
+        {
+            DeveloperKeys.Allowed = false;
+        }
+    }
+}
