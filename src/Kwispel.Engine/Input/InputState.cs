@@ -42,6 +42,9 @@ public sealed class InputState
 
     public void FeedBack() => feedBack = true;
 
+    /// <summary>Marks this frame's back key as handled, so nothing else acts on it too.</summary>
+    public void ConsumeBack() => BackPressed = false;
+
     /// <summary>A named key pressed since the last frame ("F9"), for developer shortcuts.</summary>
     public void FeedKey(string name) => feedKeys.Add(name);
 

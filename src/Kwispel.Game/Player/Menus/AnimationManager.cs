@@ -76,7 +76,11 @@ public sealed partial class AnimationManager : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed && BackKeyMenus.Contains(Name)) CloseMenu();
+        if (Input.BackPressed && BackKeyMenus.Contains(Name))
+        {
+            Input.ConsumeBack(); // the map must not take the same key press as "close the game"
+            CloseMenu();
+        }
     }
 
     /// <summary>Called by the end of the opening clip (for "PreFailed": the end of its banner).</summary>
