@@ -58,6 +58,9 @@ public sealed class SoakTests(ITestOutputHelper output)
                 // a wrong answer to a question piece's line plays the swap back
                 Assert.InRange(m.moveID, movesBefore, movesBefore + 1);
                 moves++;
+                // a move that ends the level hands the board to the end-of-level sequence, where pieces may
+                // still fall while nothing waits for them; that sequence has tests of its own
+                if (m.GameStatus != GameState.Playing) break;
                 CheckConsistent(g, level, moves);
             }
         }
