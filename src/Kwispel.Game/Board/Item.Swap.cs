@@ -70,7 +70,6 @@ public sealed partial class Item
         int matchesHere = a + b;
         bool questionSwitch = runA.Concat(runB).Any(i => i.currentType == ItemsTypes.QUESTION);
 
-        bool oneIsBomb = currentType == ItemsTypes.BOMB || other.currentType == ItemsTypes.BOMB;
         bool oneIsIngredient = currentType == ItemsTypes.INGREDIENT || other.currentType == ItemsTypes.INGREDIENT;
         if ((currentType == ItemsTypes.BOMB && other.currentType != ItemsTypes.INGREDIENT)
             || (other.currentType == ItemsTypes.BOMB && currentType != ItemsTypes.INGREDIENT)) matchesHere++;
@@ -79,7 +78,6 @@ public sealed partial class Item
             if (other.currentType != ItemsTypes.NONE) matchesHere++;
             if (currentType == ItemsTypes.INGREDIENT && other.currentType == ItemsTypes.INGREDIENT) matchesHere = 0;
         }
-        _ = oneIsBomb;
 
         var startPos = Transform.Position;
         yield return AnimateSwap(other, startPos, Lift(target, 0.3f), Lift(target, 0.2f), startPos);

@@ -52,7 +52,7 @@ public static class GameScene
         var map = MapBuilder.Build(world, levelCount);
 
         var overlay = GameSceneOverlay.Build(world);
-        var canvasGlobal = GameSceneMenus.Build(world);
+        GameSceneMenus.Build(world);
 
         var managerObject = world.Create("LevelManager");
         var manager = managerObject.AddComponent<LevelManager>();
@@ -68,6 +68,5 @@ public static class GameScene
         world.Create("InitScript").AddComponent<InitScript>();
         world.Create("DeveloperKeys").AddComponent<DeveloperKeys>();
         world.Create("AI").AddComponent<AI>();
-        _ = canvasGlobal;
     }
 }
