@@ -101,4 +101,22 @@ public class AnimationTests
         Assert.Equal(0f, curve.Evaluate(5f));
         Assert.Equal(2.5f, AnimationCurve.Linear(0, 0, 1, 10).Evaluate(0.25f), 3);
     }
+
+    [Fact]
+    public void A_playing_clip_can_be_held_and_let_go_by_its_speed()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var go = world.Create("Banner");
+        var listener = go.AddComponent<Listener>();
+        var player = go.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("banner", 1f).Event(0.5f, "SetAnimationDestroyingFinished"));
+        player.Play("banner");
+        for (int i = 0; i < 10; i++) world.Step(Dt);
+        player.SetSpeed("banner", 0f);
+        for (int i = 0; i < 100; i++) world.Step(Dt);
+        Assert.Empty(listener.Heard);
+        player.SetSpeed("banner", 1f);
+        for (int i = 0; i < 20; i++) world.Step(Dt);
+        Assert.Equal(["destroyed"], listener.Heard);
+    }
 }

@@ -138,4 +138,21 @@ public sealed class UiTests : IDisposable
         host.ClickUi("Canvas0/Answer2");
         Assert.Equal([false, false, true], toggles.Select(t => t.IsOn));
     }
+
+    [Fact]
+    public void A_canvas_inside_another_draws_and_catches_the_pointer_in_its_own_order()
+    {
+        var low = Canvas(0);
+        var high = Canvas(10);
+        var (_, covered) = MakeButton(high, "Menu", new(360, 640), new(300, 300));
+        var inner = World.Create("Question", low);
+        inner.AddComponent<Canvas>().SortOrder = 20;
+        var (_, question) = MakeButton(inner, "Answer", new(360, 640), new(200, 200));
+
+        host.Tap(new Vector2(360, 640));
+        Assert.Single(question);
+        Assert.Empty(covered);
+        var order = World.Ui.DrawList().Select(g => g.GameObject.Name).ToList();
+        Assert.Equal(["Menu", "Answer"], order);
+    }
 }

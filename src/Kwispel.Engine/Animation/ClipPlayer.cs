@@ -9,7 +9,12 @@ public sealed class ClipPlayer : Component, IAnimated
 
     public void AddClip(AnimationClip clip) => clips[clip.Name] = clip;
     public bool HasClip(string name) => clips.ContainsKey(name);
-    public void SetSpeed(string clip, float speed) => speeds[clip] = speed;
+    /// <summary>The speed of a clip, also while it plays (0 holds it where it is).</summary>
+    public void SetSpeed(string clip, float speed)
+    {
+        speeds[clip] = speed;
+        if (playback?.Clip.Name == clip) playback.Speed = speed;
+    }
 
     /// <summary>Play in real time, so menus still move while the game is paused.</summary>
     public bool UnscaledTime { get; set; }

@@ -43,18 +43,20 @@ public sealed class UiSystem
             }
             canvases[j + 1] = c;
         }
-        foreach (var canvas in canvases) Collect(canvas.Transform);
+        foreach (var canvas in canvases) Collect(canvas.Transform, canvas);
         return drawList;
     }
 
-    void Collect(Transform t)
+    void Collect(Transform t, Canvas root)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
+        // a canvas inside another canvas draws in its own sort order, not with its parent
+        if (t != root.Transform && t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return;
         if (t.GameObject.GetComponent<CanvasGroup>() is { Alpha: <= 0f }) return;
         var components = t.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic g && g.IsActiveAndEnabled) drawList.Add(g);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), root);
     }
 
     /// <summary>The topmost graphic under a screen point that catches the pointer.</summary>

@@ -26,6 +26,8 @@ public static class QuestionScreen
     public static GameObject Build(World world, GameObject canvas)
     {
         var screen = UiFactory.Node(world, canvas, Name);
+        // a canvas of its own: the screen opens over every menu and shop, whichever opened it
+        screen.AddComponent<Canvas>().SortOrder = 20;
         UiFactory.Dim(world, screen, 0.62f);
         var panel = UiFactory.Image(world, screen, "Panel", Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2, PanelWidth, PanelHeight,
             Sprites.Panel, Palette.Cream).GameObject;
