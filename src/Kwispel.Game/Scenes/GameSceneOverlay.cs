@@ -55,8 +55,10 @@ static class GameSceneOverlay
         inventory.gems = gems;
 
         var notice = UiFactory.Image(world, canvas, "LevelError", 360, 1160, 620, 110, Sprites.Panel, Palette.Bad);
-        UiFactory.Text(world, notice.GameObject, "Text", 0, 0, 580, 90, LevelErrorNotice.Message, 34, Color.White, bold: true);
-        canvas.AddComponent<LevelErrorNotice>().panel = notice.GameObject;
+        var noticeText = UiFactory.Text(world, notice.GameObject, "Text", 0, 0, 580, 90, LevelErrorNotice.Message, 34, Color.White, bold: true);
+        var notices = canvas.AddComponent<LevelErrorNotice>();
+        notices.panel = notice.GameObject;
+        notices.text = noticeText;
     }
 
     /// <summary>The goal banner shown before a level: it grows in, holds a moment and ends the preparation.</summary>

@@ -127,4 +127,25 @@ public sealed class LevelFlowTests : IDisposable
             LevelManager.QuitApplication = null;
         }
     }
+
+    [Fact]
+    public void Unreadable_settings_start_the_game_from_defaults_and_the_map_says_so()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kwispel-corrupt-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{ half a file");
+        try
+        {
+            using var broken = new GameFixture(dataFolder: folder);
+            var notice = broken.World.FindIncludingInactive("Canvas/LevelError")!;
+            Assert.True(notice.ActiveSelf);
+            Assert.Equal(LevelErrorNotice.SettingsMessage, notice.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
+            Assert.Equal(5, InitScript.lifes); // a first launch's inventory
+            Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
