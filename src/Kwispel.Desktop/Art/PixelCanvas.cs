@@ -103,12 +103,15 @@ sealed class PixelCanvas
     }
 
     /// <summary>The picture as 8-bit RGBA bytes, rows from the top.</summary>
-    public byte[] ToRgba()
+    public byte[] ToRgba() => ToRgba(pixels);
+
+    /// <summary>Colours with components from 0 to 1 as 8-bit RGBA bytes.</summary>
+    internal static byte[] ToRgba(ReadOnlySpan<Vector4> colours)
     {
-        var bytes = new byte[pixels.Length * 4];
-        for (int i = 0; i < pixels.Length; i++)
+        var bytes = new byte[colours.Length * 4];
+        for (int i = 0; i < colours.Length; i++)
         {
-            var p = Vector4.Clamp(pixels[i], Vector4.Zero, Vector4.One);
+            var p = Vector4.Clamp(colours[i], Vector4.Zero, Vector4.One);
             bytes[i * 4] = (byte)MathF.Round(p.X * 255f);
             bytes[i * 4 + 1] = (byte)MathF.Round(p.Y * 255f);
             bytes[i * 4 + 2] = (byte)MathF.Round(p.Z * 255f);

@@ -60,17 +60,5 @@ sealed class Composer
             pixels[x + y * Width] = colour;
     }
 
-    public void Save(string path)
-    {
-        var bytes = new byte[pixels.Length * 4];
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            var p = Vector4.Clamp(pixels[i], Vector4.Zero, Vector4.One);
-            bytes[i * 4] = (byte)MathF.Round(p.X * 255);
-            bytes[i * 4 + 1] = (byte)MathF.Round(p.Y * 255);
-            bytes[i * 4 + 2] = (byte)MathF.Round(p.Z * 255);
-            bytes[i * 4 + 3] = (byte)MathF.Round(p.W * 255);
-        }
-        PngFile.Write(path, Width, Height, bytes);
-    }
+    public void Save(string path) => PngFile.Write(path, Width, Height, PixelCanvas.ToRgba(pixels));
 }
