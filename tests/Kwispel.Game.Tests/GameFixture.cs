@@ -9,9 +9,10 @@ namespace Kwispel.Game.Tests;
 /// <summary>The whole game scene on a headless host, with a few ways in that a player would use.</summary>
 sealed class GameFixture : IDisposable
 {
-    public GameFixture(int seed = 1, string? dataFolder = null, Action<World>? beforeLoad = null)
+    public GameFixture(int seed = 1, string? dataFolder = null, Action<World>? beforeLoad = null, IWallClock? wallClock = null,
+        bool developerMode = false)
     {
-        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder);
+        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder, wallClock: wallClock, developerMode: developerMode);
         beforeLoad?.Invoke(Host.World);
         Host.LoadScene(KwispelScenes.Game);
         Host.Step(3);

@@ -28,6 +28,7 @@ sealed class DesktopGame
             ScreenWidth = DefaultWidth,
             ScreenHeight = DefaultHeight,
             LogToConsole = options.Debug,
+            DeveloperMode = options.Debug,
         });
         world.Log.Info($"Kwispel starts (data folder {options.DataDir}, seed {seed}).");
         if (world.Settings.LoadFailed)
@@ -66,15 +67,12 @@ sealed class DesktopGame
         using var audio = RaylibAudio.TryOpen(world.Log);
         world.Audio.Output = audio;
 
-        bool quitRequested = false;
-        Kwispel.Game.Board.LevelManager.QuitApplication = () => quitRequested = true; // Escape on the map
-        Kwispel.Game.Player.DeveloperKeys.Allowed = options.Debug;
         KwispelScenes.Register(world);
         if (options.Level is { } level) KwispelScenes.OpenLevelAtStart(world, level);
         world.LoadScene(KwispelScenes.First);
 
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !quitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Screen.Resize(viewport.Width, viewport.Height);

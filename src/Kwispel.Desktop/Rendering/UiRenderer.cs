@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game;
 using Raylib_cs;
 using Image = Kwispel.Engine.Image;
 
@@ -41,7 +42,7 @@ sealed class UiRenderer
     {
         if (image.FillAmount <= 0f) return;
         var tint = Draw.ToRaylib(image.Color with { A = 1f }, alpha);
-        var (texture, border) = atlas.Get(image.Sprite);
+        var (texture, border) = atlas.Get(image.Sprite.Length == 0 ? Sprites.White : image.Sprite); // no sprite: a plain rectangle
         if (image.FillAmount < 1f && image.FillMethod == FillMethod.Radial)
         {
             var centre = new Vector2(dest.X + dest.Width / 2f, dest.Y + dest.Height / 2f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game;
 using Raylib_cs;
 using Camera = Kwispel.Engine.Camera;
 using Color = Kwispel.Engine.Color;
@@ -131,7 +132,7 @@ sealed class WorldRenderer
 
     void DrawParticles(Camera camera, ParticleEffect effect, Viewport viewport)
     {
-        var (texture, _) = atlas.Get(effect.Sprite);
+        var (texture, _) = atlas.Get(effect.Sprite.Length == 0 ? Sprites.Particle : effect.Sprite);
         float ppu = camera.PixelsPerUnit;
         var origin = effect.Transform.Position;
         for (int i = 0; i < effect.Count; i++)

@@ -14,7 +14,7 @@ public sealed class ParticleEffect : Component
     public float Size { get; set; } = 0.15f;
     public Vector2 Gravity { get; set; } = new(0, -6f);
     public Color Color { get; set; } = Color.White;
-    public string Sprite { get; set; } = "particle";
+    public string Sprite { get; set; } = "";
     public bool RemoveWhenDone { get; set; } = true;
     public bool PlayOnStart { get; set; } = true;
     public int Seed { get; private set; }

@@ -21,11 +21,16 @@ public sealed class World : IDisposable
     int buildDepth;
     string? pendingScene;
     bool inFrame;
+    readonly Dictionary<Type, object> services = new();
+    readonly List<Component> detached = new();
+    static readonly AsyncLocal<World?> current = new();
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
         DataFolder = options.DataFolder;
+        WallClock = options.WallClock ?? SystemWallClock.Instance;
+        DeveloperMode = options.DeveloperMode;
         Log = new Log(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "kwispel.log"), options.LogToConsole);
         Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log);
         Random = new RandomSource(options.Seed);
@@ -33,9 +38,29 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Ui = new UiSystem(this);
         Physics = new Physics2D(this);
+        MakeCurrent();
+    }
+
+    /// <summary>
+    /// The world whose code last ran on this thread or async flow: the world being stepped, loaded or built,
+    /// else the one made last. Null after it is disposed.
+    /// </summary>
+    public static World? Current => current.Value;
+
+    /// <summary>Makes this world the one <see cref="Current"/> names; every entry into the world does it.</summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
     }
 
     public string? DataFolder { get; }
+    /// <summary>The time of day; timers that run while the game is closed read it.</summary>
+    public IWallClock WallClock { get; }
+    public bool DeveloperMode { get; }
+    public SortingLayers SortingLayers { get; } = new();
+    /// <summary>Set by <see cref="RequestQuit"/>; the host closes the game when it sees it.</summary>
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
     public Clock Clock { get; } = new();
     public Screen Screen { get; } = new();
     public InputState Input { get; } = new();
@@ -53,6 +78,29 @@ public sealed class World : IDisposable
     /// <summary>Exceptions caught from game code, oldest first.</summary>
     public List<EngineError> Errors { get; } = new();
     public event Action<EngineError>? ErrorRaised;
+
+    // ---- per-world services ----------------------------------------------------------------------
+
+    /// <summary>Keeps one object of a type for this world (a game's shared state, say); it lives as long as the world.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// A component bound to the world without a scene object: it survives scene loads, runs its lifecycle and
+    /// routines, and is never found by the object searches. It ends when removed or when the world is disposed.
+    /// </summary>
+    public T AddDetached<T>() where T : Component, new()
+    {
+        MakeCurrent();
+        var c = new T();
+        c.AttachDetached(this);
+        detached.Add(c);
+        Register(c);
+        if (Building) DeferActivation(c);
+        else c.OnObjectActivated();
+        return c;
+    }
 
     // ---- objects ---------------------------------------------------------------------------------
 
@@ -72,6 +120,7 @@ public sealed class World : IDisposable
     /// </summary>
     public T Build<T>(Func<T> build)
     {
+        MakeCurrent();
         buildDepth++;
         try
         {
@@ -92,7 +141,7 @@ public sealed class World : IDisposable
             var batch = pendingActivation.ToArray();
             pendingActivation.Clear();
             foreach (var c in batch)
-                if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.OnObjectActivated();
+                if (!c.IsDestroyed && c.InActiveHierarchy) c.OnObjectActivated();
         }
     }
 
@@ -118,6 +167,7 @@ public sealed class World : IDisposable
     public void Destroy(GameObject? target, float delay = 0f)
     {
         if (target is null || target.IsDestroyed) return;
+        MakeCurrent();
         if (delay > 0f)
         {
             delayedRemovals.Add((target, Clock.TimePrecise + delay));
@@ -136,8 +186,10 @@ public sealed class World : IDisposable
     public void Destroy(Component? target)
     {
         if (target is null || target.IsDestroyed) return;
+        MakeCurrent();
         target.CallDestroy();
-        target.GameObject.RemoveComponent(target);
+        if (target.GameObjectOrNull is { } owner) owner.RemoveComponent(target);
+        else detached.Remove(target);
         componentsChanged = true;
     }
 
@@ -256,7 +308,7 @@ public sealed class World : IDisposable
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
+            if (c is T t && !c.IsDetached && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
         return null;
     }
 
@@ -264,7 +316,7 @@ public sealed class World : IDisposable
     {
         var list = new List<T>();
         foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+            if (c is T t && !c.IsDetached && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
         return list;
     }
 
@@ -293,6 +345,7 @@ public sealed class World : IDisposable
     public void LoadScene(string name)
     {
         if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        MakeCurrent();
         if (inFrame) pendingScene = name;
         else LoadSceneNow(name);
     }
@@ -319,6 +372,7 @@ public sealed class World : IDisposable
     /// <summary>Everything of a frame up to drawing.</summary>
     public void BeginFrame(float realDelta)
     {
+        MakeCurrent();
         inFrame = true;
         Clock.Advance(realDelta);
         // components made since the last frame start before its first physics step, so a routine that
@@ -378,6 +432,7 @@ public sealed class World : IDisposable
     /// <summary>What follows drawing: end-of-frame routines, delayed removals, a requested scene load.</summary>
     public void EndFrame()
     {
+        MakeCurrent();
         Routines.ResumeEndOfFrame();
         if (delayedRemovals.Count > 0)
         {
@@ -435,6 +490,7 @@ public sealed class World : IDisposable
 
     public void Pause(bool paused)
     {
+        MakeCurrent();
         foreach (var c in components.ToArray())
             if (!c.IsDestroyed) Guard(c, nameof(Component.OnApplicationPause), () => c.OnApplicationPause(paused));
         if (paused) Settings.Save();
@@ -443,13 +499,22 @@ public sealed class World : IDisposable
     /// <summary>Tells every component the game ends and saves the settings.</summary>
     public void Quit()
     {
+        MakeCurrent();
         foreach (var c in components.ToArray())
             if (!c.IsDestroyed) Guard(c, nameof(Component.OnApplicationQuit), c.OnApplicationQuit);
         Settings.Save();
         Log.Info("Game closed.");
     }
 
-    public void Dispose() => Log.Dispose();
+    /// <summary>Ends the detached components and closes the log; the world's services go with it.</summary>
+    public void Dispose()
+    {
+        foreach (var c in detached.ToArray()) Destroy(c);
+        detached.Clear();
+        services.Clear();
+        if (ReferenceEquals(current.Value, this)) current.Value = null;
+        Log.Dispose();
+    }
 
     // ---- errors ------------------------------------------------------------------------------------
 
@@ -468,7 +533,7 @@ public sealed class World : IDisposable
     internal void Report(Component c, string where, Exception e)
     {
         if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
-        var name = c.IsDestroyed ? c.GetType().Name : $"{c.GetType().Name} on '{c.GameObject.Name}'";
+        var name = c.IsDestroyed || c.IsDetached ? c.GetType().Name : $"{c.GetType().Name} on '{c.GameObject.Name}'";
         var error = new EngineError($"{name}.{where}", e);
         Errors.Add(error);
         Log.Error($"{error.Where}: {e}");

@@ -9,4 +9,8 @@ public sealed class WorldOptions
     public int ScreenHeight { get; init; } = 960;
     /// <summary>Also write log lines to standard error.</summary>
     public bool LogToConsole { get; init; }
+    /// <summary>The time of day; the machine's clock when left out.</summary>
+    public IWallClock? WallClock { get; init; }
+    /// <summary>Developer aids (keys that win or lose a level) are allowed.</summary>
+    public bool DeveloperMode { get; init; }
 }

@@ -14,5 +14,5 @@ public sealed class SpriteRenderer : Component
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
-    public int SortingLayerIndex => SortingLayers.IndexOf(SortingLayer);
+    public int SortingLayerIndex => World.SortingLayers.IndexOf(SortingLayer);
 }

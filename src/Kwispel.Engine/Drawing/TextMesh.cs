@@ -14,5 +14,5 @@ public sealed class TextMesh : Component
     public string SortingLayer { get; set; } = SortingLayers.Default;
     public int SortingOrder { get; set; }
 
-    public int SortingLayerIndex => SortingLayers.IndexOf(SortingLayer);
+    public int SortingLayerIndex => World.SortingLayers.IndexOf(SortingLayer);
 }

@@ -14,13 +14,18 @@ public sealed class HeadlessHost : IDisposable
     bool pointerDown;
 
     public HeadlessHost(Action<World>? registerScenes = null, int seed = 1, float frameTime = 1f / 60f,
-        int screenWidth = 540, int screenHeight = 960, string? dataFolder = null)
+        int screenWidth = 540, int screenHeight = 960, string? dataFolder = null, IWallClock? wallClock = null,
+        bool developerMode = false)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "kwispel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         FrameTime = frameTime;
-        World = new World(new WorldOptions { DataFolder = DataFolder, Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        World = new World(new WorldOptions
+        {
+            DataFolder = DataFolder, Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight,
+            WallClock = wallClock, DeveloperMode = developerMode,
+        });
         World.ErrorRaised += e => pendingErrors.Add(e);
         registerScenes?.Invoke(World);
     }

@@ -17,10 +17,10 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(this, owner, body);
-        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || !owner.InActiveHierarchy)
         {
             // routines cannot run on an inactive object
-            World.Log.Warning($"Routine not started: '{owner.GameObject.Name}' is inactive.");
+            World.Log.Warning($"Routine not started: '{owner.Name}' is inactive.");
             routine.Stop();
             return routine;
         }

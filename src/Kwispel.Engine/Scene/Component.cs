@@ -9,6 +9,7 @@ namespace Kwispel.Engine;
 public abstract class Component
 {
     GameObject? gameObject;
+    World? world;
     bool enabled = true;
     bool awoken;
     bool enabledCalled;
@@ -18,17 +19,21 @@ public abstract class Component
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
     internal GameObject? GameObjectOrNull => gameObject;
     public Transform Transform => GameObject.Transform;
-    public World World => GameObject.World;
+    public World World => world ?? throw new InvalidOperationException("The component is not attached.");
     public Clock Time => World.Clock;
     public InputState Input => World.Input;
     public SettingsStore Settings => World.Settings;
     public RandomSource Random => World.Random;
     public Log Log => World.Log;
-    public string Name => GameObject.Name;
+    public string Name => gameObject?.Name ?? GetType().Name;
     public bool IsDestroyed { get; internal set; }
+    /// <summary>Bound to the world itself rather than to a scene object.</summary>
+    public bool IsDetached => world is not null && gameObject is null;
 
-    /// <summary>Active object and enabled component: Update runs.</summary>
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    /// <summary>Active object (or bound to the world) and enabled component: Update runs.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && world is not null && (gameObject is null || gameObject.ActiveInHierarchy);
+
+    internal bool InActiveHierarchy => world is not null && (gameObject is null || gameObject.ActiveInHierarchy);
 
     public bool Enabled
     {
@@ -37,13 +42,19 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (IsDestroyed || gameObject is null || !GameObject.ActiveInHierarchy) return;
+            if (IsDestroyed || !InActiveHierarchy) return;
             if (value) CallEnable();
             else CallDisable();
         }
     }
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        world = owner.World;
+    }
+
+    internal void AttachDetached(World owner) => world = owner;
 
     internal void OnObjectActivated()
     {
@@ -52,7 +63,7 @@ public abstract class Component
         {
             awoken = true;
             World.Guard(this, nameof(Awake), Awake);
-            if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+            if (IsDestroyed || !InActiveHierarchy) return;
         }
         if (enabled) CallEnable();
     }
@@ -82,7 +93,7 @@ public abstract class Component
     internal void CallDestroy()
     {
         if (IsDestroyed) return;
-        if (gameObject is not null && GameObject.ActiveInHierarchy && enabled) CallDisable();
+        if (InActiveHierarchy && enabled) CallDisable();
         World.Routines.StopAll(this);
         bool hadAwoken = awoken;
         IsDestroyed = true;

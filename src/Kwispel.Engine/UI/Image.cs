@@ -7,7 +7,8 @@ public sealed class Image : Graphic
 {
     float fillAmount = 1f;
 
-    public string Sprite { get; set; } = "ui/white";
+    /// <summary>Empty draws a plain rectangle in the colour.</summary>
+    public string Sprite { get; set; } = "";
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     public float FillAmount

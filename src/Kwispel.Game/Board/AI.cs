@@ -19,7 +19,9 @@ public enum CombineType
 /// </summary>
 public sealed class AI : Component
 {
-    public static AI? THIS { get; private set; }
+    public static AI? THIS => GameContext.Current?.Ai;
+
+    GameContext Context => GameContext.Of(World);
 
     /// <summary>A hint routine has run since the current search started.</summary>
     public bool gotTip;
@@ -65,18 +67,18 @@ public sealed class AI : Component
     /// <summary>Below, above, left, right: the order the middle move looks at a cell's neighbours.</summary>
     static readonly (int Dc, int Dr)[] Neighbours = [(0, +1), (0, -1), (-1, 0), (+1, 0)];
 
-    protected override void Awake() => THIS = this;
+    protected override void Awake() => Context.Ai = this;
 
     protected override void Start()
     {
-        THIS = this;
-        Hook(LevelManager.THIS);
+        Context.Ai = this;
+        Hook(Context.LevelManager);
     }
 
     // the level manager may come after this component; hook whichever one is current
     protected override void Update()
     {
-        if (!ReferenceEquals(hooked, LevelManager.THIS)) Hook(LevelManager.THIS);
+        if (!ReferenceEquals(hooked, Context.LevelManager)) Hook(Context.LevelManager);
     }
 
     // deactivation stops the hint routine without letting it count itself down
@@ -85,7 +87,7 @@ public sealed class AI : Component
     protected override void OnDestroy()
     {
         Hook(null);
-        if (THIS == this) THIS = null;
+        if (Context.Ai == this) Context.Ai = null;
     }
 
     void Hook(LevelManager? manager)
@@ -118,7 +120,7 @@ public sealed class AI : Component
     /// <see cref="combineType"/> and <see cref="nextMoveItems"/> with the first move found; without a move
     /// they are cleared. Shows no hint.
     /// </summary>
-    public bool FindMove() => LevelManager.THIS is { } manager && Scan(manager);
+    public bool FindMove() => Context.LevelManager is { } manager && Scan(manager);
 
     /// <summary>The search: a second after it starts it looks for a move while play goes on, then hints or reshuffles.</summary>
     public IEnumerator CheckPossibleCombines()
@@ -126,11 +128,11 @@ public sealed class AI : Component
         yield return new WaitForSeconds(1f);
         allowShowTip = true;
         gotTip = false;
-        var manager = LevelManager.THIS;
+        var manager = Context.LevelManager;
         while (manager is null)
         {
             yield return WaitForEndOfFrame.Instance;
-            manager = LevelManager.THIS;
+            manager = Context.LevelManager;
         }
         maxRows = manager.maxRows;
         maxCols = manager.maxCols;
@@ -247,7 +249,7 @@ public sealed class AI : Component
     public Square? GetSquare(int row, int col)
     {
         if (row >= maxRows || col >= maxCols) return null;
-        return LevelManager.THIS?.GetSquare(col, row);
+        return Context.LevelManager?.GetSquare(col, row);
     }
 
     /// <summary>Adds the cell's piece to <see cref="nextMoveItems"/> when it has the colour and, for the piece to move, is not wired.</summary>
@@ -272,7 +274,7 @@ public sealed class AI : Component
             corCount--;
             yield break;
         }
-        var manager = LevelManager.THIS;
+        var manager = Context.LevelManager;
         if (manager is null || (manager.DragBlocked && !allowShowTip))
         {
             corCount--;

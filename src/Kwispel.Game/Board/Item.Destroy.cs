@@ -35,7 +35,7 @@ public sealed partial class Item
             case ItemsTypes.PACKAGE:
                 PlayDestroyAnimation("destroy");
                 yield return new WaitForSeconds(0.1f);
-                var firework = Instantiate(LevelManager.EffectTemplate("Prefabs/Effects/Firework"));
+                var firework = Instantiate(Manager.EffectTemplate("Prefabs/Effects/Firework"));
                 firework.Transform.Position = Transform.Position;
                 if (firework.GetComponent<ParticleEffect>() is { } fx && COLOR >= 0 && COLOR < manager.scoresColors.Length) fx.Color = manager.scoresColors[COLOR];
                 Destroy(firework, 1f);
@@ -56,7 +56,7 @@ public sealed partial class Item
                 }
                 if (explEffect)
                 {
-                    var replace = Instantiate(LevelManager.EffectTemplate("Prefabs/Effects/Replace"));
+                    var replace = Instantiate(Manager.EffectTemplate("Prefabs/Effects/Replace"));
                     replace.Transform.Position = Transform.Position;
                     Destroy(replace, 1f);
                 }

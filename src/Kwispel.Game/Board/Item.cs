@@ -46,7 +46,8 @@ public sealed partial class Item : Component
         set => nextType = value;
     }
 
-    static LevelManager Manager => LevelManager.THIS ?? throw new InvalidOperationException("There is no level manager.");
+    LevelManager? cachedManager;
+    LevelManager Manager => cachedManager ??= GameContext.Of(World).LevelManager ?? throw new InvalidOperationException("There is no level manager.");
 
     /// <summary>Whether the piece has its colour yet; a piece that has not drawn one does not count as a neighbour's colour.</summary>
     public bool colourChosen;
@@ -92,7 +93,7 @@ public sealed partial class Item : Component
 
     void AddTimeBonus()
     {
-        var bonus = Instantiate(LevelManager.TimeBonusTemplate, Transform);
+        var bonus = Instantiate(Manager.TimeBonusTemplate, Transform);
         bonus.Name = "5sec";
         bonus.Transform.LocalPosition = Vector3.Zero;
         bonus.Transform.LocalScale = new Vector3(2, 2, 1);

@@ -21,7 +21,7 @@ public sealed partial class LevelManager
     ];
     public bool thrivingBlockDestroyed;
 
-    internal static Template EffectTemplate(string path) => THIS!.World.Resources.LoadTemplate(path);
+    internal Template EffectTemplate(string path) => World.Resources.LoadTemplate(path);
 
     /// <summary>Turns every piece of a colour into a kind; striped pieces each draw their own direction.</summary>
     public void SetTypeByColor(int p, ItemsTypes kind)

@@ -5,9 +5,6 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    /// <summary>Closes the application (the desktop sets it; headless it does nothing).</summary>
-    public static Action? QuitApplication;
-
     public bool DragBlocked
     {
         get => dragBlocked;
@@ -19,7 +16,7 @@ public sealed partial class LevelManager
         if (Input.BackPressed)
         {
             if (gameState == GameState.Playing) World.Find("CanvasGlobal")?.Transform.Find("MenuPause")?.GameObject.SetActive(true);
-            else if (gameState == GameState.Map && !AnyMenuOpen()) QuitApplication?.Invoke();
+            else if (gameState == GameState.Map && !AnyMenuOpen()) World.RequestQuit(); // the host closes the window
         }
         if (gameState != GameState.Playing) return;
         if (Input.PointerPressed) OnPress();

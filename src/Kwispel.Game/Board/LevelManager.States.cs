@@ -183,7 +183,7 @@ public sealed partial class LevelManager
         }
         else
         {
-            InitScript.DateOfExit = InitScript.Now();
+            InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
             latstMatchColor = -1;
             float r = MathF.Max(ScreenRatio, 1.8f);
             if (camera is not null)

@@ -10,10 +10,15 @@ namespace Kwispel.Game.Board;
 /// </summary>
 public sealed partial class LevelManager : Component
 {
-    public static LevelManager? THIS { get; private set; }
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? THIS => GameContext.Current?.LevelManager;
+    public static LevelManager? Instance => GameContext.Current?.LevelManager;
+
     /// <summary>The running score of the level being played.</summary>
-    public static int Score;
+    public static int Score
+    {
+        get => GameContext.Current?.Score ?? 0;
+        set => GameContext.CurrentForWrite.Score = value;
+    }
 
     // grid
     public int maxCols = 9;
@@ -79,19 +84,18 @@ public sealed partial class LevelManager : Component
     /// <summary>Why the last level could not be loaded; null after a good load.</summary>
     public string? LastLoadError { get; private set; }
 
-    internal static Template TimeBonusTemplate => THIS!.World.Resources.LoadTemplate("Prefabs/5sec");
+    internal Template TimeBonusTemplate => World.Resources.LoadTemplate("Prefabs/5sec");
 
-    protected override void Awake()
-    {
-        THIS = this;
-        Instance = this;
-    }
+    GameContext? context;
+    /// <summary>This game's shared state.</summary>
+    internal GameContext Context => context ??= GameContext.Of(World);
+
+    protected override void Awake() => Context.LevelManager = this;
 
     protected override void Start()
     {
         questions = InGameQuestion?.GetComponent<Questions>();
-        THIS = this;
-        Instance = this;
+        Context.LevelManager = this;
         combineManager = new Play.CombineManager(this);
         passLevelCounter = 0;
         gameStatus = GameState.Map;
@@ -100,8 +104,7 @@ public sealed partial class LevelManager : Component
 
     protected override void OnDestroy()
     {
-        if (THIS == this) THIS = null;
-        if (Instance == this) Instance = null;
+        if (Context.LevelManager == this) Context.LevelManager = null;
     }
 
     public float ScreenRatio => World.Screen.Height / (float)World.Screen.Width;

@@ -13,11 +13,12 @@ public sealed partial class Square : Component
     /// <summary>Block and obstacle objects on the cell, in the order they were added; the last is on top.</summary>
     public List<GameObject> block = new();
 
-    static LevelManager Manager => LevelManager.THIS ?? throw new InvalidOperationException("There is no level manager.");
+    LevelManager? cachedManager;
+    LevelManager Manager => cachedManager ??= GameContext.Of(World).LevelManager ?? throw new InvalidOperationException("There is no level manager.");
 
     protected override void Start()
     {
-        var manager = LevelManager.THIS;
+        var manager = GameContext.Of(World).LevelManager;
         if (manager is null || row != manager.maxRows - 1 || manager.target != Target.INGREDIENT || IsNone()) return;
         if (!manager.ingrTarget.Any(i => i is Ingredients.Ingredient1 or Ingredients.Ingredient2)) return;
         // an arrow under the bottom row marks where ingredients leave the board

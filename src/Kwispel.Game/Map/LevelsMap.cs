@@ -11,7 +11,7 @@ public sealed partial class LevelsMap : Component
 {
     readonly List<MapMarker> markers = new();
 
-    public static LevelsMap? Instance { get; private set; }
+    public static LevelsMap? Instance => GameContext.Current?.Map;
 
     /// <summary>A tap on an unlocked level's marker, with its number.</summary>
     public event Action<int>? LevelSelected;
@@ -36,14 +36,14 @@ public sealed partial class LevelsMap : Component
         Bottom = bottom;
         Top = top;
         // published at once, so components built in the same scene find the map whatever their order
-        Instance = this;
+        GameContext.Of(World).Map = this;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameContext.Of(World).Map = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(GameContext.Of(World).Map, this)) GameContext.Of(World).Map = null;
     }
 
     protected override void OnEnable()

@@ -9,11 +9,9 @@ namespace Kwispel.Game.Player;
 /// </summary>
 public sealed class DeveloperKeys : Component
 {
-    public static bool Allowed;
-
     protected override void Update()
     {
-        if (!Allowed || LevelManager.THIS is not { GameStatus: GameState.Playing, dragBlocked: false } m) return;
+        if (!World.DeveloperMode || GameContext.Of(World).LevelManager is not { GameStatus: GameState.Playing, dragBlocked: false } m) return;
         if (Input.KeyPressed("F9"))
         {
             LevelManager.Score = Math.Max(LevelManager.Score, m.star3);

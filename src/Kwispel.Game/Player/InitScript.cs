@@ -7,20 +7,61 @@ namespace Kwispel.Game.Player;
 
 /// <summary>
 /// The player's inventory outside the board: lives, gems, boost stock and the sound switches, kept in the
-/// settings store and mirrored in statics. It also answers a level tapped on the map.
+/// settings store and mirrored in statics (which read the current game's context). It also answers a level
+/// tapped on the map.
 /// </summary>
 public sealed class InitScript : Component
 {
-    public static InitScript? Instance { get; private set; }
-    public static int Lifes;
-    public static int Gems;
-    public static float RestLifeTimer;
-    public static string DateOfExit = "";
-    public static int openLevel;
-    public static bool sound;
-    public static bool music;
+    public static InitScript? Instance => GameContext.Current?.Inventory;
+
+    public static int Lifes
+    {
+        get => GameContext.Current?.Lifes ?? 0;
+        set => GameContext.CurrentForWrite.Lifes = value;
+    }
+
+    public static int Gems
+    {
+        get => GameContext.Current?.Gems ?? 0;
+        set => GameContext.CurrentForWrite.Gems = value;
+    }
+
+    public static float RestLifeTimer
+    {
+        get => GameContext.Current?.RestLifeTimer ?? 0f;
+        set => GameContext.CurrentForWrite.RestLifeTimer = value;
+    }
+
+    public static string DateOfExit
+    {
+        get => GameContext.Current?.DateOfExit ?? "";
+        set => GameContext.CurrentForWrite.DateOfExit = value;
+    }
+
+    public static int openLevel
+    {
+        get => GameContext.Current?.OpenLevel ?? 0;
+        set => GameContext.CurrentForWrite.OpenLevel = value;
+    }
+
+    public static bool sound
+    {
+        get => GameContext.Current?.SoundOn ?? false;
+        set => GameContext.CurrentForWrite.SoundOn = value;
+    }
+
+    public static bool music
+    {
+        get => GameContext.Current?.MusicOn ?? false;
+        set => GameContext.CurrentForWrite.MusicOn = value;
+    }
+
     /// <summary>Gems a streak quiz credits when it is won.</summary>
-    public static int PendingGemReward;
+    public static int PendingGemReward
+    {
+        get => GameContext.Current?.PendingGemReward ?? 0;
+        set => GameContext.CurrentForWrite.PendingGemReward = value;
+    }
 
     public int CapOfLife = 5;
     public float TotalTimeForRestLifeHours;
@@ -43,9 +84,12 @@ public sealed class InitScript : Component
 
     static readonly string[] MenusThatBlockTheMap = ["MenuPlay", "GemsShop", "LiveShop", "Settings"];
 
+    GameContext? context;
+    GameContext Context => context ??= GameContext.Of(World);
+
     protected override void Awake()
     {
-        Instance = this;
+        Context.Inventory = this;
         RestLifeTimer = Settings.GetFloat(StoredKeys.RestLifeTimer);
         DateOfExit = Settings.GetString(StoredKeys.DateOfExit);
         Gems = Settings.GetInt(StoredKeys.Gems);
@@ -91,7 +135,7 @@ public sealed class InitScript : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Context.Inventory == this) Context.Inventory = null;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -109,8 +153,11 @@ public sealed class InitScript : Component
         Settings.Save();
     }
 
-    /// <summary>The local date and time as the stored text (date, then time with seconds).</summary>
-    public static string Now() => DateTime.Now.ToString("G", CultureInfo.InvariantCulture);
+    /// <summary>The world's time of day as the stored text (date, then time with seconds).</summary>
+    public string Now() => Format(World.WallClock.Now);
+
+    /// <summary>A moment as the stored text.</summary>
+    public static string Format(DateTime when) => when.ToString("G", CultureInfo.InvariantCulture);
 
     /// <summary>Reads a stored date-time text; false when it is no date (the caller then counts from now).</summary>
     public static bool TryParseDate(string text, out DateTime when) =>

@@ -20,11 +20,11 @@ public sealed class LIFESAddCounter : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) InitScript.DateOfExit = InitScript.Now();
+        if (paused) InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
         else startTimer = false;
     }
 
-    protected override void OnApplicationQuit() => InitScript.DateOfExit = InitScript.Now();
+    protected override void OnApplicationQuit() => InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
 
     protected override void Update()
     {
@@ -66,10 +66,10 @@ public sealed class LIFESAddCounter : Component
             // no moment stored, or one that no longer reads as a date: count from now
             if (!string.IsNullOrEmpty(InitScript.DateOfExit) && !InitScript.TryParseDate(InitScript.DateOfExit, out _))
                 Log.Warning($"The stored exit time '{InitScript.DateOfExit}' is not a date; the life timer counts from now.");
-            InitScript.DateOfExit = InitScript.Now();
-            left = DateTime.Now;
+            InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
+            left = World.WallClock.Now;
         }
-        double elapsed = Math.Max(0, (DateTime.Now - left).TotalSeconds);
+        double elapsed = Math.Max(0, (World.WallClock.Now - left).TotalSeconds);
         if (elapsed > TotalTimeForRestLife * (init.CapOfLife - InitScript.lifes))
         {
             init.RestoreLifes();

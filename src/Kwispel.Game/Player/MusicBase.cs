@@ -5,27 +5,29 @@ namespace Kwispel.Game.Player;
 /// <summary>The background music: track 0 on the map, track 1 in a level.</summary>
 public sealed class MusicBase : Component
 {
-    public static MusicBase? Instance { get; private set; }
+    public static MusicBase? Instance => GameContext.Current?.Music;
+
+    GameContext Context => GameContext.Of(World);
 
     public string[] music = ["music-map", "music-level"];
     public AudioSource? audioSource;
 
     protected override void Awake()
     {
-        // a copy from an earlier scene of this world gives way to the first one; another world's copy is stale
-        if (Instance is not null && Instance != this && Instance.World == World)
+        // a copy from an earlier scene gives way to the first one
+        if (Context.Music is { } first && first != this)
         {
             Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Context.Music = this;
         audioSource ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         audioSource.Loop = true;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Context.Music == this) Context.Music = null;
     }
 
     /// <summary>Starts a track from the beginning, looping.</summary>

@@ -5,7 +5,9 @@ namespace Kwispel.Game.Player;
 /// <summary>The game's sound effects by name, played as one-shots on one audio source that lives across scenes.</summary>
 public sealed class SoundBase : Component
 {
-    public static SoundBase? Instance { get; private set; }
+    public static SoundBase? Instance => GameContext.Current?.Sound;
+
+    GameContext Context => GameContext.Of(World);
 
     public AudioSource? audioSource;
     public string click = "click";
@@ -33,13 +35,13 @@ public sealed class SoundBase : Component
 
     protected override void Awake()
     {
-        // a copy from an earlier scene of this world gives way to the first one; another world's copy is stale
-        if (Instance is not null && Instance != this && Instance.World == World)
+        // a copy from an earlier scene gives way to the first one
+        if (Context.Sound is { } first && first != this)
         {
             Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Context.Sound = this;
         if (Transform.Parent is null && World.MainCamera is { } camera)
         {
             Transform.SetParent(camera.Transform);
@@ -50,7 +52,7 @@ public sealed class SoundBase : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Context.Sound == this) Context.Sound = null;
     }
 
     public void PlayOneShot(string clip) => audioSource?.PlayOneShot(clip);

@@ -24,7 +24,7 @@ static class BoardTemplates
 
     public static void Register(World world)
     {
-        SortingLayers.Set("Background", BoardLayer, SortingLayers.Default, ItemsLayer, "Effects", "Foreground");
+        world.SortingLayers.Set("Background", BoardLayer, SortingLayers.Default, ItemsLayer, "Effects", "Foreground");
         var r = world.Resources;
         r.RegisterTemplate(Square, w => Sprite(w, "Square", Sprites.CellLight, Cell, BoardLayer, 0, go => go.AddComponent<Square>()));
         r.RegisterTemplate(Block, w => Sprite(w, "Block", Sprites.Block, Cell, BoardLayer, 0));

@@ -18,7 +18,7 @@ static class HudBuilder
     public static GameObject Build(World world, GameObject level, LevelManager manager)
     {
         // the collected copies fly in a layer above the board
-        if (!SortingLayers.Order.Contains("UI")) SortingLayers.Set([.. SortingLayers.Order, "UI"]);
+        world.SortingLayers.AddFront("UI");
 
         var hud = world.Create("Hud", level);
         hud.AddComponent<Canvas>().SortOrder = -1;

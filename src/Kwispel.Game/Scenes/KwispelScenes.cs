@@ -1,12 +1,10 @@
 using Kwispel.Engine;
-using Kwispel.Game.Demo;
 
 namespace Kwispel.Game.Scenes;
 
 /// <summary>Registers the game's scenes and resources with a world.</summary>
 public static class KwispelScenes
 {
-    public const string Demo = "demo";
     public const string Game = GameScene.Name;
 
     /// <summary>The scene a player sees first.</summary>
@@ -19,10 +17,11 @@ public static class KwispelScenes
         world.Settings.SetInt(Player.StoredKeys.OpenLevelTest, 1);
     }
 
+    /// <summary>Makes the world a new game: its own game context, the resources and the scenes.</summary>
     public static void Register(World world)
     {
+        GameContext.Attach(world);
         world.Resources.AddAssembly(typeof(KwispelScenes).Assembly);
-        world.RegisterScene(Demo, DemoScene.Build);
         world.RegisterScene(Game, GameScene.Build);
     }
 }

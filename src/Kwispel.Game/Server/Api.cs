@@ -11,8 +11,11 @@ namespace Kwispel.Game.Server;
 /// </summary>
 public sealed class Api : Component
 {
-    /// <summary>A separate client without scene references, for uploads started outside the server client.</summary>
-    public static Api? Loopback;
+    /// <summary>
+    /// A second client bound to the world without a scene object, for uploads started outside the server client;
+    /// it uses only the base URL and the settings store.
+    /// </summary>
+    public static Api? Loopback => GameContext.Current?.Loopback;
 
     public const int SIZE = 10;
 
@@ -27,8 +30,6 @@ public sealed class Api : Component
 
     /// <summary>The bundled questions, read on first use.</summary>
     public OfflineQuestionBank OfflineBank => offlineBank ??= new OfflineQuestionBank(World.Resources, Random, Log);
-
-    protected override void Start() => Loopback = new Api();
 
     /// <summary>
     /// The question at the read position, and the read position moves on. A handed-out slot is emptied and the

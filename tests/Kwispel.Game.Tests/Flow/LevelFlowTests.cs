@@ -111,21 +111,12 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void The_back_key_closes_an_open_menu_on_the_map_and_only_then_closes_the_game()
     {
-        int quits = 0;
-        LevelManager.QuitApplication = () => quits++;
-        try
-        {
-            g.TapMarker(1);
-            g.Host.Back();
-            Assert.False(g.Menu("MenuPlay").ActiveSelf);
-            Assert.Equal(0, quits);
-            g.Host.Back();
-            Assert.Equal(1, quits);
-        }
-        finally
-        {
-            LevelManager.QuitApplication = null;
-        }
+        g.TapMarker(1);
+        g.Host.Back();
+        Assert.False(g.Menu("MenuPlay").ActiveSelf);
+        Assert.False(g.World.QuitRequested);
+        g.Host.Back();
+        Assert.True(g.World.QuitRequested);
     }
 
     [Fact]

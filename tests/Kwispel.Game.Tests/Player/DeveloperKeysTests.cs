@@ -11,18 +11,10 @@ public sealed class DeveloperKeysTests
     [InlineData(true, "F10", GameState.PreFailed)]
     public void Developer_keys_work_only_when_allowed(bool allowed, string key, GameState expected)
     {
-        DeveloperKeys.Allowed = allowed;
-        try
-        {
-            using var g = new GameFixture();
-            g.PlayLevel(1);
-            g.World.Input.FeedKey(key);
-            g.Host.Step();
-            Assert.Equal(expected, g.Manager.GameStatus);
-        }
-        finally
-        {
-            DeveloperKeys.Allowed = false;
-        }
+        using var g = new GameFixture(developerMode: allowed);
+        g.PlayLevel(1);
+        g.World.Input.FeedKey(key);
+        g.Host.Step();
+        Assert.Equal(expected, g.Manager.GameStatus);
     }
 }

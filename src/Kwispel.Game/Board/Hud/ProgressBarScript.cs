@@ -6,7 +6,7 @@ namespace Kwispel.Game.Board;
 /// <summary>The score bar: a fill from empty to full at the three-star score, with a mark for each star.</summary>
 public sealed class ProgressBarScript : Component
 {
-    public static ProgressBarScript? Instance { get; private set; }
+    public static ProgressBarScript? Instance => GameContext.Current?.ProgressBar;
 
     public Image? slider;
     public float maxWidth = 1f;
@@ -15,7 +15,7 @@ public sealed class ProgressBarScript : Component
 
     protected override void OnEnable()
     {
-        Instance = this;
+        GameContext.Of(World).ProgressBar = this;
         slider ??= GetComponent<Image>();
         maxWidth = 1f;
         UpdateDisplay(0);
@@ -24,7 +24,7 @@ public sealed class ProgressBarScript : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (GameContext.Of(World).ProgressBar == this) GameContext.Of(World).ProgressBar = null;
     }
 
     public void UpdateDisplay(float x)
@@ -57,7 +57,7 @@ public sealed class ProgressBarScript : Component
     /// <summary>Puts the one- and two-star marks at their share of the three-star score; every mark starts unlit.</summary>
     public void PrepareStars()
     {
-        if (LevelManager.THIS is not { } m) return;
+        if (GameContext.Of(World).LevelManager is not { } m) return;
         float w = slider?.Size.X ?? 0f;
         if (m.star3 > 0)
         {

@@ -1,0 +1,64 @@
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+using Kwispel.Game.Map;
+using Kwispel.Game.Player;
+using Kwispel.Game.Server;
+
+namespace Kwispel.Game;
+
+/// <summary>
+/// What one running game shares between its components: the hub, the inventory, the server client and the
+/// running score. There is one per world, made when the game's scenes are registered on it, so a new world
+/// is a new game. The static names the components publish themselves under (<see cref="LevelManager.THIS"/>,
+/// <see cref="InitScript.Gems"/>, …) read the context of <see cref="World.Current"/>.
+/// </summary>
+public sealed class GameContext
+{
+    GameContext(World world) => World = world;
+
+    public World World { get; }
+
+    // the hub and the components that publish themselves
+    public LevelManager? LevelManager;
+    public AI? Ai;
+    public InitScript? Inventory;
+    public LevelsMap? Map;
+    public ProgressBarScript? ProgressBar;
+    public MusicBase? Music;
+    public SoundBase? Sound;
+    /// <summary>The server client bound to the world without a scene object.</summary>
+    public Api? Loopback;
+
+    // the level being played
+    public int Score;
+
+    // the inventory's mirror of the settings store
+    public int Lifes;
+    public int Gems;
+    public float RestLifeTimer;
+    public string DateOfExit = "";
+    public int OpenLevel;
+    public bool SoundOn;
+    public bool MusicOn;
+    public int PendingGemReward;
+
+    /// <summary>Gives the world its game context; a world that has one keeps it.</summary>
+    public static GameContext Attach(World world)
+    {
+        if (world.GetService<GameContext>() is { } existing) return existing;
+        var context = new GameContext(world);
+        world.SetService(context);
+        context.Loopback = world.AddDetached<Api>();
+        return context;
+    }
+
+    /// <summary>The world's context; a scene built by hand, without the game's scenes registered, gets one on first use.</summary>
+    public static GameContext Of(World world) => world.GetService<GameContext>() ?? Attach(world);
+
+    /// <summary>The context of the current world, or null when no game world runs here.</summary>
+    public static GameContext? Current => World.Current?.GetService<GameContext>();
+
+    /// <summary>The context a static setter writes to; there must be a current game world.</summary>
+    internal static GameContext CurrentForWrite =>
+        Current ?? throw new InvalidOperationException("No game world is current on this thread; make one with KwispelScenes.Register.");
+}
