@@ -8,7 +8,7 @@ namespace Kwispel.Bench.Balance;
 
 /// <summary>
 /// `balance --runs N [--levels a-b]`: plays every level N times headlessly and reports how winnable each is.
-/// The game keeps its hub in statics, so levels run in separate worker processes, side by side.
+/// Every run is a world of its own, so levels play side by side on the machine's cores in this one process.
 /// </summary>
 public static class BalanceCommand
 {
@@ -32,13 +32,17 @@ public static class BalanceCommand
                     return 2;
             }
         }
-        if (only is { } level) return Worker(level, runs);
+        if (only is { } level)
+        {
+            Console.WriteLine(PlayLevel(level, runs));
+            return 0;
+        }
 
         var levels = LevelNumbers().Where(l => range is null || (l >= range.Value.From && l <= range.Value.To)).ToList();
         var watch = Stopwatch.StartNew();
         var lines = new string?[levels.Count];
         Parallel.ForEach(Enumerable.Range(0, levels.Count), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
-            i => lines[i] = RunWorker(levels[i], runs));
+            i => lines[i] = PlayLevel(levels[i], runs));
         var results = new List<(int Level, double WinRate)>();
         for (int i = 0; i < levels.Count; i++)
         {
@@ -58,21 +62,8 @@ public static class BalanceCommand
             .Where(n => n.StartsWith("Levels/", StringComparison.Ordinal) && n.EndsWith(".txt", StringComparison.Ordinal))
             .Select(n => int.Parse(n["Levels/".Length..^4], CultureInfo.InvariantCulture)).Order();
 
-    static string? RunWorker(int level, int runs)
-    {
-        var self = Environment.ProcessPath!;
-        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
-        foreach (var a in new[] { "balance", "--level", level.ToString(CultureInfo.InvariantCulture), "--runs", runs.ToString(CultureInfo.InvariantCulture) })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
-    }
-
-    static int Worker(int level, int runs)
+    /// <summary>Plays one level that many times and sums it up in one line.</summary>
+    static string PlayLevel(int level, int runs)
     {
         var results = new List<RunResult>();
         string goal = "?", limit = "?";
@@ -87,9 +78,8 @@ public static class BalanceCommand
         }
         var wins = results.Where(r => r.Won).ToList();
         string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-        Console.WriteLine($"level {level,2}: {goal,-10} {limit,-9} win {(100.0 * wins.Count / runs).ToString("0", CultureInfo.InvariantCulture)}%  " +
+        return $"level {level,2}: {goal,-10} {limit,-9} win {(100.0 * wins.Count / runs).ToString("0", CultureInfo.InvariantCulture)}%  " +
             $"stars {F(wins.Count == 0 ? 0 : wins.Average(r => r.Stars))}  moves {F(results.Average(r => r.MovesUsed))}  " +
-            $"time {F(results.Average(r => r.GameSeconds))} s  missed goal {results.Count(r => !r.Won && !r.GoalReached)} star {results.Count(r => !r.Won && r.GoalReached && !r.StarReached)}");
-        return 0;
+            $"time {F(results.Average(r => r.GameSeconds))} s  missed goal {results.Count(r => !r.Won && !r.GoalReached)} star {results.Count(r => !r.Won && r.GoalReached && !r.StarReached)}";
     }
 }

@@ -16,12 +16,14 @@ public sealed class LifeTimerTests
     public void The_timer_reads_as_a_clock(float seconds, bool hours, string text) =>
         Assert.Equal(text, LIFESAddCounter.Clock(seconds, hours));
 
-    static GameFixture Returning(int lives, double secondsAway, float restTimer = 0f) => new(beforeLoad: w =>
+    static readonly DateTime Today = new(2026, 3, 2, 9, 30, 0, DateTimeKind.Local);
+
+    static GameFixture Returning(int lives, double secondsAway, float restTimer = 0f) => new(wallClock: new ManualWallClock(Today), beforeLoad: w =>
     {
         w.Settings.SetInt(StoredKeys.Launched, 1);
         w.Settings.SetInt(StoredKeys.Lifes, lives);
         w.Settings.SetFloat(StoredKeys.RestLifeTimer, restTimer);
-        w.Settings.SetString(StoredKeys.DateOfExit, DateTime.Now.AddSeconds(-secondsAway).ToString("G", System.Globalization.CultureInfo.InvariantCulture));
+        w.Settings.SetString(StoredKeys.DateOfExit, InitScript.Format(Today.AddSeconds(-secondsAway)));
     });
 
     static Label TimerLabel(GameFixture g) => g.World.FindIncludingInactive("Canvas/MapBar/Strip/LifeTimer")!.GetComponent<Label>()!;
@@ -58,5 +60,39 @@ public sealed class LifeTimerTests
         Assert.Equal(3, InitScript.lifes);
         Assert.InRange(InitScript.RestLifeTimer, Period - 5, Period);
         Assert.Contains(g.World.Log.Recent, l => l.Contains("not a date"));
+    }
+
+    [Fact]
+    public void Lives_come_back_by_the_time_of_day_while_the_game_is_closed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kwispel-away-" + Guid.NewGuid().ToString("N"));
+        var clock = new ManualWallClock(Today);
+        try
+        {
+            using (var first = new GameFixture(dataFolder: folder, wallClock: clock, beforeLoad: w =>
+            {
+                w.Settings.SetInt(StoredKeys.Launched, 1);
+                w.Settings.SetInt(StoredKeys.Lifes, 2);
+            }))
+            {
+                first.World.Quit();
+            }
+            Assert.Equal(InitScript.Format(Today), ReadExit(folder));
+
+            clock.Advance(TimeSpan.FromSeconds(2 * Period + 30));
+            using var second = new GameFixture(dataFolder: folder, wallClock: clock);
+            Assert.Equal(4, InitScript.lifes);
+            Assert.InRange(InitScript.RestLifeTimer, Period - 35, Period - 25);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static string ReadExit(string folder)
+    {
+        using var host = new HeadlessHost(dataFolder: folder);
+        return host.World.Settings.GetString(StoredKeys.DateOfExit);
     }
 }
