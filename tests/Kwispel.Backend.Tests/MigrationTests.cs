@@ -48,9 +48,15 @@ public sealed class MigrationTests
             }
 
             // Taken over once: the next start finds the history and goes on as usual.
-            await using var again = await Harness.StartAsync(dataDir: dir);
-            Assert.Equal(1, (await again.LoginAsync("Fenna", "Tulpen-2024")).userId);
-            await AssertAllMigrationsAppliedAsync(again);
+            await using (var again = await Harness.StartAsync(dataDir: dir))
+            {
+                Assert.Equal(1, (await again.LoginAsync("Fenna", "Tulpen-2024")).userId);
+                await AssertAllMigrationsAppliedAsync(again);
+            }
+
+            // The first migration made what the previous version made, so both roads end at one schema.
+            await using var fresh = await Harness.StartAsync(o => o.SeedQuestionSets = false);
+            Assert.Equal(SqliteSchema(Path.Combine(dir, "kwispel-server.db")), SqliteSchema(fresh.Options.SqliteFile));
         }
         finally
         {
@@ -81,13 +87,6 @@ public sealed class MigrationTests
             SqliteConnection.ClearAllPools();
             Directory.Delete(dir, true);
         }
-    }
-
-    [Fact]
-    public async Task Migrations_make_the_sqlite_schema_the_previous_version_made()
-    {
-        await using var fresh = await Harness.StartAsync(o => o.SeedQuestionSets = false);
-        Assert.Equal(SqliteSchema(Fixture("before-migrations.db")), SqliteSchema(fresh.Options.SqliteFile));
     }
 
     [PostgresFact]
