@@ -2,7 +2,8 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Kwispel.Backend.Data;
 
-public sealed class KwispelDb(DbContextOptions<KwispelDb> options) : DbContext(options)
+/// <summary>The model, shared by both providers; each provider's subclass owns its own migrations.</summary>
+public abstract class KwispelDb(DbContextOptions options) : DbContext(options)
 {
     public DbSet<Player> Players => Set<Player>();
     public DbSet<Session> Sessions => Set<Session>();

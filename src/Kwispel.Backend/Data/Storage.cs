@@ -2,7 +2,9 @@ using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Import;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.EntityFrameworkCore.Infrastructure;
+using Microsoft.EntityFrameworkCore.Migrations;
 using Microsoft.EntityFrameworkCore.Storage;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 
@@ -22,15 +24,29 @@ public static class Storage
             builder.UseSqlite($"Data Source={options.SqliteFile};Pooling=True;Default Timeout=30").AddInterceptors(Pragmas);
     }
 
-    public static KwispelDb Open(ServerOptions options)
+    public static KwispelDb Open(ServerOptions options) =>
+        UsesPostgres(options)
+            ? new PostgresKwispelDb(OptionsFor<PostgresKwispelDb>(options))
+            : new SqliteKwispelDb(OptionsFor<SqliteKwispelDb>(options));
+
+    internal static DbContextOptions<T> OptionsFor<T>(ServerOptions options) where T : KwispelDb
     {
-        var builder = new DbContextOptionsBuilder<KwispelDb>();
+        var builder = new DbContextOptionsBuilder<T>();
         Configure(builder, options);
-        return new KwispelDb(builder.Options);
+        return builder.Options;
+    }
+
+    /// <summary>Registers <see cref="KwispelDb"/> as the provider's own subclass, so that its migrations are the ones found.</summary>
+    public static void AddKwispelDb(IServiceCollection services, ServerOptions options)
+    {
+        if (UsesPostgres(options))
+            services.AddDbContextPool<KwispelDb, PostgresKwispelDb>(db => Configure(db, options));
+        else
+            services.AddDbContextPool<KwispelDb, SqliteKwispelDb>(db => Configure(db, options));
     }
 
     /// <summary>
-    /// Creates the schema and seeds the bundled sets. Held under a lock, so that several instances
+    /// Brings the schema up to date and seeds the bundled sets. Held under a lock, so that several instances
     /// starting together against one database do not race each other.
     /// </summary>
     public static async Task InitializeAsync(ServerOptions options, ILogger log, CancellationToken cancel = default)
@@ -46,7 +62,7 @@ public static class Storage
     private static async Task InitializeSqliteAsync(KwispelDb db, ServerOptions options, ILogger log, CancellationToken cancel)
     {
         await using var startLock = await AcquireFileLockAsync(Path.Combine(options.DataDir, "kwispel-server.start.lock"), cancel);
-        await db.Database.EnsureCreatedAsync(cancel);
+        await MigrateAsync(db, log, cancel);
         await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
         if (options.SeedQuestionSets)
             await SeedSets.SeedAsync(db, log, cancel);
@@ -72,8 +88,7 @@ public static class Storage
             await take.ExecuteNonQueryAsync(cancel);
         try
         {
-            if (!await creator.HasTablesAsync(cancel))
-                await creator.CreateTablesAsync(cancel);
+            await MigrateAsync(db, log, cancel);
             if (options.SeedQuestionSets)
                 await SeedSets.SeedAsync(db, log, cancel);
         }
@@ -82,6 +97,34 @@ public static class Storage
             await using var release = new NpgsqlCommand("SELECT pg_advisory_unlock(5080215)", connection);
             await release.ExecuteNonQueryAsync(CancellationToken.None);
         }
+    }
+
+    private static async Task MigrateAsync(KwispelDb db, ILogger log, CancellationToken cancel)
+    {
+        if (!(await db.Database.GetAppliedMigrationsAsync(cancel)).Any() && await HasFirstSchemaAsync(db, cancel))
+        {
+            // Made before the server kept migrations: the tables are the first migration's, so it must not run again.
+            var first = db.Database.GetMigrations().First();
+            var history = db.GetService<IHistoryRepository>();
+            await using var transaction = await db.Database.BeginTransactionAsync(cancel);
+            await db.Database.ExecuteSqlRawAsync(history.GetCreateIfNotExistsScript(), cancel);
+            await db.Database.ExecuteSqlRawAsync(history.GetInsertScript(new HistoryRow(first, ProductInfo.GetVersion())), cancel);
+            await transaction.CommitAsync(cancel);
+            log.LogInformation("Existing database without migration history taken over as {Migration}", first);
+        }
+        await db.Database.MigrateAsync(cancel);
+    }
+
+    /// <summary>
+    /// Looks for one table of the first schema by name rather than for any table: a first start that was cut off
+    /// may have left EF's own lock table behind.
+    /// </summary>
+    private static async Task<bool> HasFirstSchemaAsync(KwispelDb db, CancellationToken cancel)
+    {
+        var sql = db is PostgresKwispelDb
+            ? """SELECT CAST(to_regclass('"Players"') IS NOT NULL AS integer) AS "Value" """
+            : """SELECT COUNT(*) AS "Value" FROM sqlite_master WHERE type = 'table' AND name = 'Players'""";
+        return (await db.Database.SqlQueryRaw<int>(sql).ToListAsync(cancel)).Single() > 0;
     }
 
     private static async Task<FileStream> AcquireFileLockAsync(string path, CancellationToken cancel)

@@ -41,7 +41,7 @@ public static class KwispelServer
         services.AddSingleton<PublicAddress>();
         services.AddSingleton(new WriteGate(sqlite: !Storage.UsesPostgres(options)));
         services.AddSingleton<Mailer>();
-        services.AddDbContextPool<KwispelDb>(db => Storage.Configure(db, options));
+        Storage.AddKwispelDb(services, options);
         services.AddScoped<SessionStore>();
         services.AddScoped<LinkMails>();
         services.AddKwispelRateLimits(options.RateLimits);
