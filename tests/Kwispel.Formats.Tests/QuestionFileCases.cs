@@ -1,6 +1,6 @@
 namespace Kwispel.Formats.Tests;
 
-/// <summary>A question file and what must come of it: a set name or a refusal of the whole file, the rows, and the refused lines with a part of each reason.</summary>
+/// <summary>A question file and what must come of it: a set name or a refusal of the whole file, the rows, and the refused lines with words from each reason.</summary>
 public sealed record QuestionFileCase(string Text, string? SetName, string? FileError, QuestionRow[] Rows, (int Line, string Reason)[] Refusals);
 
 public static class QuestionFileCases
