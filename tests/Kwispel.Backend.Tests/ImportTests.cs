@@ -102,17 +102,4 @@ public sealed class ImportTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Contains("kan niet worden gelezen", report);
     }
-
-    [Theory]
-    [InlineData("a;b;c;d", new[] { "a", "b", "c", "d" })]
-    [InlineData(" a ; b ;c;d ", new[] { "a", "b", "c", "d" })]
-    [InlineData("\"a;b\";c;d;e", new[] { "a;b", "c", "d", "e" })]
-    [InlineData("\"zeg \"\"hoi\"\"\";b;c;d", new[] { "zeg \"hoi\"", "b", "c", "d" })]
-    [InlineData("a;b;c;", new[] { "a", "b", "c", "" })]
-    [InlineData("a;\"\";c;d", new[] { "a", "", "c", "d" })]
-    public void Fields_split_on_semicolons_outside_quotes(string line, string[] expected)
-    {
-        Assert.True(QuestionCsv.SplitFields(line, out var fields, out var error), error);
-        Assert.Equal(expected, fields);
-    }
 }

@@ -1,6 +1,7 @@
 using Kwispel.Backend.Import;
 using Kwispel.Backend.Records;
 using Kwispel.Backend.Tests.Support;
+using Kwispel.Formats;
 
 namespace Kwispel.Backend.Tests;
 
@@ -13,12 +14,12 @@ public sealed class SeedTests
         Assert.True(files.Count >= 6, $"only {files.Count} bundled sets");
         foreach (var (file, text) in files)
         {
-            var parsed = QuestionCsv.Parse(text);
+            var parsed = QuestionCsv.Read(text);
             Assert.True(parsed.FileError is null, $"{file}: {parsed.FileError}");
             Assert.True(parsed.Refusals.Count == 0, $"{file}: " + string.Join("; ", parsed.Refusals.Select(r => $"regel {r.Line}: {r.Reason}")));
             Assert.True(parsed.Rows.Count >= 40, $"{file}: {parsed.Rows.Count} questions");
         }
-        Assert.Equal(files.Count, files.Select(f => QuestionCsv.Parse(f.Text).SetName!.ToUpperInvariant()).Distinct().Count());
+        Assert.Equal(files.Count, files.Select(f => QuestionCsv.Read(f.Text).SetName!.ToUpperInvariant()).Distinct().Count());
     }
 
     [Fact]

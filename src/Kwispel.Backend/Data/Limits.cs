@@ -7,8 +7,8 @@ public static class Limits
     public const int PasswordLength = 1024;
     public const int MaxLevel = 150;
     public const int MaxStars = 3;
-    public const int QuestionTextLength = 500;
-    public const int SetNameLength = 100;
+    public const int QuestionTextLength = Kwispel.Formats.QuestionLimits.TextLength;
+    public const int SetNameLength = Kwispel.Formats.QuestionLimits.SetNameLength;
     /// <summary>Ids in a player's question-set or friends list.</summary>
     public const int MaxListLength = 1000;
 }

@@ -1,3 +1,4 @@
+using Kwispel.Formats;
 using Microsoft.Extensions.Logging;
 
 namespace Kwispel.Backend.Hosting;
@@ -8,7 +9,7 @@ public sealed class ServerOptions
     public string Urls { get; set; } = "http://127.0.0.1:5080";
 
     /// <summary>Holds the SQLite database (unless <see cref="PostgresConnectionString"/> is set) and the mail outbox.</summary>
-    public string DataDir { get; set; } = DefaultDataDir();
+    public string DataDir { get; set; } = DataFolder.Default();
 
     /// <summary>When set, PostgreSQL is used instead of the SQLite file.</summary>
     public string? PostgresConnectionString { get; set; }
@@ -39,16 +40,6 @@ public sealed class ServerOptions
     public string SqliteFile => Path.Combine(DataDir, "kwispel-server.db");
 
     public string OutboxDir => Path.Combine(DataDir, "outbox");
-
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg))
-            return Path.Combine(xdg, "kwispel");
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "kwispel");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "kwispel");
-    }
 }
 
 public sealed class SmtpOptions

@@ -1,4 +1,5 @@
 using System.Text;
+using Kwispel.Formats;
 
 namespace Kwispel.Backend.Import;
 
@@ -14,7 +15,7 @@ public sealed class ImportReport
     public int Updated { get; init; }
     public int Unchanged { get; init; }
     public int Removed { get; init; }
-    public IReadOnlyList<CsvRefusal> RefusedRows { get; init; } = [];
+    public IReadOnlyList<QuestionRefusal> RefusedRows { get; init; } = [];
 
     public bool Succeeded => Refused is null;
     public int Taken => Added + Updated + Unchanged;

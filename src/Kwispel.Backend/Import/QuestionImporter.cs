@@ -1,4 +1,5 @@
 using Kwispel.Backend.Data;
+using Kwispel.Formats;
 using Microsoft.EntityFrameworkCore;
 
 namespace Kwispel.Backend.Import;
@@ -8,7 +9,7 @@ public static class QuestionImporter
 {
     public static async Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default)
     {
-        var parsed = QuestionCsv.Parse(text);
+        var parsed = QuestionCsv.Read(text);
         if (parsed.FileError is not null)
             return new ImportReport { Source = source, Refused = parsed.FileError };
         var name = parsed.SetName!;

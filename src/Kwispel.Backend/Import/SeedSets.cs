@@ -1,4 +1,5 @@
 using Kwispel.Backend.Data;
+using Kwispel.Formats;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
 
@@ -25,7 +26,7 @@ public static class SeedSets
         var present = (await db.QuestionSets.Select(s => s.NormalizedName).ToListAsync(cancel)).ToHashSet();
         foreach (var (file, text) in Bundled())
         {
-            var parsed = QuestionCsv.Parse(text);
+            var parsed = QuestionCsv.Read(text);
             if (parsed.SetName is null || present.Contains(QuestionImporter.NormalizeName(parsed.SetName)))
                 continue;
             var report = await QuestionImporter.ImportAsync(db, text, file, cancel);

@@ -5,7 +5,7 @@ namespace Kwispel.Desktop.Hosting;
 /// <summary>The command-line options of the game.</summary>
 sealed record DesktopOptions
 {
-    public string DataDir { get; init; } = Kwispel.Engine.DataFolder.Default();
+    public string DataDir { get; init; } = Kwispel.Formats.DataFolder.Default();
     public int? Seed { get; init; }
     public string? Screenshot { get; init; }
     public int? Frames { get; init; }
@@ -20,7 +20,8 @@ sealed record DesktopOptions
         Gebruik: dotnet run --project src/Kwispel.Desktop -- [opties]
 
           --data-dir MAP       map voor instellingen, voortgang en logboek
-                               (standaard: $XDG_DATA_HOME/kwispel of ~/.local/share/kwispel)
+                               (standaard: $XDG_DATA_HOME/kwispel, anders ~/.local/share/kwispel;
+                               Windows: %LOCALAPPDATA%\kwispel, macOS: ~/Library/Application Support/kwispel)
           --seed N             vast startgetal voor het toeval (herhaalbaar spel)
           --screenshot BESTAND teken --frames beelden, bewaar het laatste als PNG en stop
           --frames N           aantal beelden voordat het spel stopt (standaard 120 bij --screenshot)

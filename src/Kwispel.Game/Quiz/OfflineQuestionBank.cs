@@ -1,13 +1,15 @@
 using System.Globalization;
 using Kwispel.Engine;
+using Kwispel.Formats;
 using Kwispel.Game.Server;
 
 namespace Kwispel.Game.Quiz;
 
 /// <summary>
 /// The questions that ship with the game, asked whenever no server question is at hand. The files under
-/// "Quiz/OfflineQuestions/" are read once; a row that breaks the format is logged and left out, and nothing
-/// here throws. Questions come in a shuffled order, and none comes again before all have been asked.
+/// "Quiz/OfflineQuestions/" are read once, as <see cref="QuestionCsv"/> describes; a row or a file it refuses
+/// is logged and left out, and nothing here throws. Questions come in a shuffled order, and none comes again
+/// before all have been asked.
 /// </summary>
 public sealed class OfflineQuestionBank
 {
@@ -19,6 +21,8 @@ public sealed class OfflineQuestionBank
     readonly List<QuestionData> questions = new();
     readonly List<string> setNames = new();
     readonly List<int> deck = new();
+    readonly List<(string File, QuestionRefusal Row)> refusedRows = new();
+    readonly List<(string File, string Reason)> refusedFiles = new();
     readonly RandomSource random;
     readonly Log log;
     int dealt;
@@ -45,6 +49,12 @@ public sealed class OfflineQuestionBank
 
     /// <summary>The names of the sets read, in reading order.</summary>
     public IReadOnlyList<string> SetNames => setNames;
+
+    /// <summary>The rows left out, by file, in reading order.</summary>
+    internal IReadOnlyList<(string File, QuestionRefusal Row)> RefusedRows => refusedRows;
+
+    /// <summary>The files left out whole, with the reason.</summary>
+    internal IReadOnlyList<(string File, string Reason)> RefusedFiles => refusedFiles;
 
     /// <summary>Questions of the offline bank carry negative ids, so they never clash with the server's.</summary>
     public static bool IsOfflineId(int id) => id < 0;
@@ -83,106 +93,29 @@ public sealed class OfflineQuestionBank
             log.Error($"Offline questions {name}: the file cannot be read.");
             return;
         }
-        string? setName = null;
-        var lines = text.TrimStart('\uFEFF').Split('\n');
-        int setIndex = setNames.Count;
-        for (int i = 0; i < lines.Length; i++)
+        var file = QuestionCsv.Read(text);
+        if (file.FileError is not null)
         {
-            var line = lines[i].TrimEnd('\r');
-            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
-            int number = i + 1;
-            var fields = SplitFields(line, out var error);
-            if (setName is null)
-            {
-                setName = HeaderName(fields) ?? "";
-                if (setName.Length > 0) continue;
-                setName = Path.GetFileNameWithoutExtension(name);
-                log.Warning($"Offline questions {name}: line {number} is no header \"vragenset;<name>\"; the set is called '{setName}'.");
-            }
-            error ??= CheckRow(fields!);
-            if (error is not null)
-            {
-                log.Warning($"Offline questions {name}: line {number} skipped: {error}.");
-                continue;
-            }
+            refusedFiles.Add((name, file.FileError));
+            log.Warning($"Offline questions {name}: the file is left out: {file.FileError}");
+            return;
+        }
+        foreach (var refusal in file.Refusals)
+        {
+            refusedRows.Add((name, refusal));
+            log.Warning($"Offline questions {name}: line {refusal.Line} skipped: {refusal.Reason}");
+        }
+        int setIndex = setNames.Count;
+        setNames.Add(file.SetName!);
+        foreach (var row in file.Rows)
+        {
             questions.Add(new QuestionData
             {
-                itemID = string.Create(CultureInfo.InvariantCulture, $"{name}:{number}"),
+                itemID = string.Create(CultureInfo.InvariantCulture, $"{name}:{row.Line}"),
                 recipeID = -(setIndex + 1),
-                question = fields!.ToArray(),
+                question = [row.Question, row.Right, row.Wrong1, row.Wrong2],
                 id = -(questions.Count + 1),
             });
-        }
-        setNames.Add(setName ?? Path.GetFileNameWithoutExtension(name));
-    }
-
-    static string? HeaderName(List<string>? fields) =>
-        fields is [var keyword, var setName] && keyword.Equals("vragenset", StringComparison.OrdinalIgnoreCase) && setName.Length > 0
-            ? setName
-            : null;
-
-    static string? CheckRow(List<string> fields)
-    {
-        if (fields.Count != 4) return $"4 fields expected (question;right;wrong;wrong), {fields.Count} found";
-        if (fields.Any(f => f.Length == 0)) return "a field is empty";
-        if (new HashSet<string>(fields.Skip(1), StringComparer.OrdinalIgnoreCase).Count != 3) return "two answers are the same";
-        return null;
-    }
-
-    /// <summary>
-    /// Splits a line at ';'. A field may stand in double quotes, holding ';' and "" for a quote; fields are
-    /// trimmed. Null, with the reason, when the quotes do not close properly.
-    /// </summary>
-    internal static List<string>? SplitFields(string line, out string? error)
-    {
-        error = null;
-        var fields = new List<string>();
-        var field = new System.Text.StringBuilder();
-        int i = 0;
-        while (true)
-        {
-            while (i < line.Length && line[i] is ' ' or '\t') i++;
-            if (i < line.Length && line[i] == '"')
-            {
-                i++;
-                while (true)
-                {
-                    if (i >= line.Length)
-                    {
-                        error = "a quote is not closed";
-                        return null;
-                    }
-                    if (line[i] == '"')
-                    {
-                        if (i + 1 < line.Length && line[i + 1] == '"')
-                        {
-                            field.Append('"');
-                            i += 2;
-                            continue;
-                        }
-                        i++;
-                        break;
-                    }
-                    field.Append(line[i++]);
-                }
-                while (i < line.Length && line[i] is ' ' or '\t') i++;
-                if (i < line.Length && line[i] != ';')
-                {
-                    error = "text follows a closing quote";
-                    return null;
-                }
-                fields.Add(field.ToString());
-            }
-            else
-            {
-                int stop = line.IndexOf(';', i);
-                if (stop < 0) stop = line.Length;
-                fields.Add(line[i..stop].Trim());
-                i = stop;
-            }
-            field.Clear();
-            if (i >= line.Length) return fields;
-            i++; // the ';'
         }
     }
 }

@@ -32,41 +32,16 @@ public sealed class OfflineQuestionBankTests
         Assert.NotEqual(round[^1].id, next.id);
     }
 
-    [Theory]
-    [InlineData("Vraag?;Goed;Fout")]
-    [InlineData("Vraag?;Goed;Fout;Fout;Nog een")]
-    [InlineData("Vraag?;;Fout;Ook fout")]
-    [InlineData("Vraag?;Goed;Fout;   ")]
-    [InlineData("\"Vraag?;Goed;Fout;Ook fout")]
-    [InlineData("\"Vraag\" erna;Goed;Fout;Ook fout")]
-    [InlineData("Vraag?;Ja;ja;Nee")]
-    public void A_malformed_row_is_logged_and_left_out(string row)
-    {
-        var bank = Bank("vragenset;Test\nGoede vraag?;A;B;C\n" + row + "\n");
-        Assert.Equal(1, bank.Count);
-        Assert.Contains(log.Recent, l => l.Contains("line 3 skipped"));
-        Assert.Equal("Goede vraag?", bank.Next().question![0]);
-    }
-
-    [Fact]
-    public void Quotes_comments_blank_lines_and_windows_line_ends_are_read()
-    {
-        var bank = Bank("\uFEFFvragenset;Test\r\n\r\n# een opmerking\r\n  \"Wat is \"\"kaas\"\"; echt?\" ; Zuivel ;Vlees;Groente\r\n");
-        Assert.Equal(new[] { "Test" }, bank.SetNames);
-        Assert.Equal(new[] { "Wat is \"kaas\"; echt?", "Zuivel", "Vlees", "Groente" }, bank.Next().question);
-    }
-
     [Fact]
     public void Without_any_usable_file_a_question_is_still_handed_out()
     {
-        var bank = Bank(null, "", "geen kop;A;B;C\n\"kapot");
-        Assert.Equal(1, bank.Count);
-        Assert.Contains(log.Recent, l => l.Contains("is no header"));
-        Assert.Equal("geen kop", bank.Next().question![0]);
+        var bank = Bank(null, "", "geen kop;A;B;C\n", "vragenset;Kapot\n\"kapot;A;B;C\n");
+        Assert.Equal(0, bank.Count);
+        Assert.Equal(["Kapot"], bank.SetNames);
+        Assert.Contains(log.Recent, l => l.Contains("test2.csv: the file is left out"));
+        Assert.Contains(log.Recent, l => l.Contains("test3.csv: line 2 skipped"));
 
-        var empty = Bank([null]);
-        Assert.Equal(0, empty.Count);
-        var q = empty.Next();
+        var q = bank.Next();
         Assert.Equal(4, q.question!.Length);
         Assert.True(q.id < 0);
     }

@@ -1,0 +1,58 @@
+namespace Kwispel.Formats;
+
+/// <summary>The kinds of system the data folder rule tells apart; Linux stands for every other system too.</summary>
+public enum HostOs
+{
+    Linux,
+    Windows,
+    MacOS,
+}
+
+/// <summary>
+/// Where the game and the server keep their data unless told otherwise: <c>$XDG_DATA_HOME/kwispel</c> when
+/// XDG_DATA_HOME is set to an absolute path (a relative one is ignored), else <c>%LOCALAPPDATA%\kwispel</c> on
+/// Windows, <c>~/Library/Application Support/kwispel</c> on macOS and <c>~/.local/share/kwispel</c> elsewhere.
+/// </summary>
+public static class DataFolder
+{
+    public const string Name = "kwispel";
+
+    public static string Default() => For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+
+    public static HostOs Current =>
+        OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Linux;
+
+    /// <summary>The rule for any system, with its environment and folder lookups passed in.</summary>
+    public static string For(HostOs os, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folder)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        if (xdg is not null && IsAbsolute(os, xdg))
+            return Join(os, xdg, Name);
+        return os switch
+        {
+            HostOs.Windows => Join(os, folder(Environment.SpecialFolder.LocalApplicationData), Name),
+            HostOs.MacOS => Join(os, folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", Name),
+            _ => Join(os, folder(Environment.SpecialFolder.UserProfile), ".local", "share", Name),
+        };
+    }
+
+    // Path.IsPathRooted would answer for the system the code runs on, not the one asked about
+    static bool IsAbsolute(HostOs os, string path)
+    {
+        if (os != HostOs.Windows)
+            return path.StartsWith('/');
+        if (path.StartsWith(@"\\", StringComparison.Ordinal) || path.StartsWith("//", StringComparison.Ordinal))
+            return true;
+        return path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/';
+    }
+
+    static string Join(HostOs os, string root, params string[] parts)
+    {
+        var separator = os == HostOs.Windows ? '\\' : '/';
+        var rest = string.Join(separator, parts);
+        // an unknown home stays relative rather than turning into the root folder
+        if (root.Length == 0)
+            return rest;
+        return root.TrimEnd('/', separator) + separator + rest;
+    }
+}

@@ -1,0 +1,91 @@
+namespace Kwispel.Formats;
+
+/// <summary>
+/// Reads a question file, the same way for the game's own questions and for the server's import.
+/// <list type="bullet">
+/// <item>The first line that counts is the header <c>vragenset;NAME</c> (the keyword in any case; the name
+/// at most <see cref="QuestionLimits.SetNameLength"/> characters). A file without it is refused whole.</item>
+/// <item>Every further line is <c>question;right;wrong;wrong</c>. Fields are split on ';'; a field in double
+/// quotes may hold ';', and "" inside it stands for one quote. Fields are trimmed.</item>
+/// <item>Blank lines and lines starting with '#' are skipped; a byte order mark and CRLF line ends are fine.</item>
+/// <item>A row is refused, with its line number and a Dutch reason, unless it has exactly four fields, none
+/// empty nor longer than <see cref="QuestionLimits.TextLength"/> characters, three answers that differ
+/// (ignoring case), and a question that no earlier row of the file has (ignoring case).</item>
+/// </list>
+/// </summary>
+public static class QuestionCsv
+{
+    public const string HeaderKeyword = "vragenset";
+
+    static readonly string[] FieldNames = ["de vraag", "het goede antwoord", "het eerste foute antwoord", "het tweede foute antwoord"];
+
+    public static QuestionFile Read(string text)
+    {
+        var lines = text.TrimStart('\uFEFF').Split('\n');
+        string? setName = null;
+        var rows = new List<QuestionRow>();
+        var refusals = new List<QuestionRefusal>();
+        var seen = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineNo = i + 1;
+            var line = lines[i].TrimEnd('\r');
+            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#'))
+                continue;
+
+            var split = CsvFields.TrySplit(line, out var fields, out var splitError);
+            if (setName is null)
+            {
+                var headerError = split ? HeaderError(fields) : $"de kopregel is onleesbaar ({splitError}).";
+                if (headerError is not null)
+                    return Refused($"regel {lineNo}: {headerError}");
+                setName = fields[1];
+                continue;
+            }
+
+            var reason = split ? RowError(fields) : splitError;
+            if (reason is null && seen.TryGetValue(fields[0], out var firstLine))
+                reason = $"dezelfde vraag staat al op regel {firstLine}.";
+            if (reason is not null)
+            {
+                refusals.Add(new QuestionRefusal(lineNo, reason));
+                continue;
+            }
+            seen[fields[0]] = lineNo;
+            rows.Add(new QuestionRow(lineNo, fields[0], fields[1], fields[2], fields[3]));
+        }
+
+        if (setName is null)
+            return Refused($"het bestand bevat geen kopregel \"{HeaderKeyword};<naam van de set>\".");
+        return new QuestionFile(setName, null, rows, refusals);
+    }
+
+    static QuestionFile Refused(string reason) => new(null, reason, [], []);
+
+    static string? HeaderError(List<string> fields)
+    {
+        if (fields.Count != 2 || !fields[0].Equals(HeaderKeyword, StringComparison.OrdinalIgnoreCase))
+            return $"de eerste regel moet \"{HeaderKeyword};<naam van de set>\" zijn.";
+        if (fields[1].Length == 0)
+            return "de naam van de vragenset ontbreekt.";
+        if (fields[1].Length > QuestionLimits.SetNameLength)
+            return $"de naam van de vragenset is langer dan {QuestionLimits.SetNameLength} tekens.";
+        return null;
+    }
+
+    static string? RowError(List<string> fields)
+    {
+        if (fields.Count != 4)
+            return $"4 velden verwacht (vraag;goed antwoord;fout antwoord;fout antwoord), {fields.Count} gevonden.";
+        for (var f = 0; f < 4; f++)
+        {
+            if (fields[f].Length == 0)
+                return $"{FieldNames[f]} is leeg.";
+            if (fields[f].Length > QuestionLimits.TextLength)
+                return $"{FieldNames[f]} is langer dan {QuestionLimits.TextLength} tekens.";
+        }
+        var answers = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { fields[1], fields[2], fields[3] };
+        return answers.Count == 3 ? null : "de drie antwoorden zijn niet allemaal verschillend.";
+    }
+}

@@ -1,0 +1,53 @@
+namespace Kwispel.Formats.Tests;
+
+public sealed class DataFolderTests
+{
+    static readonly Dictionary<Environment.SpecialFolder, string> LinuxFolders = new()
+    {
+        [Environment.SpecialFolder.UserProfile] = "/home/an",
+        [Environment.SpecialFolder.LocalApplicationData] = "/home/an/.local/share",
+    };
+
+    static readonly Dictionary<Environment.SpecialFolder, string> MacFolders = new()
+    {
+        [Environment.SpecialFolder.UserProfile] = "/Users/an",
+        [Environment.SpecialFolder.LocalApplicationData] = "/Users/an/Library/Application Support",
+        [Environment.SpecialFolder.ApplicationData] = "/Users/an/.config",
+    };
+
+    static readonly Dictionary<Environment.SpecialFolder, string> WindowsFolders = new()
+    {
+        [Environment.SpecialFolder.UserProfile] = @"C:\Users\an",
+        [Environment.SpecialFolder.LocalApplicationData] = @"C:\Users\an\AppData\Local",
+        [Environment.SpecialFolder.ApplicationData] = @"C:\Users\an\AppData\Roaming",
+    };
+
+    public static TheoryData<HostOs, string?, string> Cases => new()
+    {
+        { HostOs.Linux, null, "/home/an/.local/share/kwispel" },
+        { HostOs.Linux, "", "/home/an/.local/share/kwispel" },
+        { HostOs.Linux, "/srv/data", "/srv/data/kwispel" },
+        { HostOs.Linux, "/srv/data/", "/srv/data/kwispel" },
+        { HostOs.Linux, "data", "/home/an/.local/share/kwispel" },
+        { HostOs.Linux, "~/data", "/home/an/.local/share/kwispel" },
+        { HostOs.MacOS, null, "/Users/an/Library/Application Support/kwispel" },
+        { HostOs.MacOS, "/Users/an/xdg", "/Users/an/xdg/kwispel" },
+        { HostOs.MacOS, "xdg", "/Users/an/Library/Application Support/kwispel" },
+        { HostOs.Windows, null, @"C:\Users\an\AppData\Local\kwispel" },
+        { HostOs.Windows, @"D:\xdg", @"D:\xdg\kwispel" },
+        { HostOs.Windows, @"\\server\share", @"\\server\share\kwispel" },
+        { HostOs.Windows, @"xdg\data", @"C:\Users\an\AppData\Local\kwispel" },
+        { HostOs.Windows, "/home/an", @"C:\Users\an\AppData\Local\kwispel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_folder_follows_xdg_when_absolute_else_the_system_rule(HostOs os, string? xdg, string expected)
+    {
+        var folders = os switch { HostOs.Windows => WindowsFolders, HostOs.MacOS => MacFolders, _ => LinuxFolders };
+        // any other variable points elsewhere, so reading HOME or the like would show
+        string? Environment(string name) => name == "XDG_DATA_HOME" ? xdg : "/elsewhere";
+
+        Assert.Equal(expected, DataFolder.For(os, Environment, f => folders[f]));
+    }
+}
