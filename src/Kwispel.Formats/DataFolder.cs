@@ -12,29 +12,42 @@ public enum HostOs
 /// Where the game and the server keep their data unless told otherwise: <c>$XDG_DATA_HOME/kwispel</c> when
 /// XDG_DATA_HOME is set to an absolute path (a relative one is ignored), else <c>%LOCALAPPDATA%\kwispel</c> on
 /// Windows, <c>~/Library/Application Support/kwispel</c> on macOS and <c>~/.local/share/kwispel</c> elsewhere.
+/// On Windows and macOS the game used to keep its data in the roaming application-data folder ("Kwispel"); a
+/// player who has only that folder keeps using it, so no progress is left behind.
 /// </summary>
 public static class DataFolder
 {
     public const string Name = "kwispel";
 
-    public static string Default() => For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+    const string LegacyName = "Kwispel";
+
+    public static string Default() => For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath, Directory.Exists);
 
     public static HostOs Current =>
         OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Linux;
 
     /// <summary>The rule for any system, with its environment and folder lookups passed in.</summary>
-    public static string For(HostOs os, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folder)
+    public static string For(HostOs os, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folder,
+        Func<string, bool>? exists = null)
     {
         var xdg = environment("XDG_DATA_HOME");
         if (xdg is not null && IsAbsolute(os, xdg))
             return Join(os, xdg, Name);
-        return os switch
+        var chosen = Standard(os, folder);
+        if (os == HostOs.Linux || exists is null || exists(chosen)) return chosen;
+        var roaming = folder(Environment.SpecialFolder.ApplicationData);
+        if (roaming.Length == 0) return chosen;
+        var legacy = Join(os, roaming, LegacyName);
+        return exists(legacy) ? legacy : chosen;
+    }
+
+    static string Standard(HostOs os, Func<Environment.SpecialFolder, string> folder) =>
+        os switch
         {
             HostOs.Windows => Join(os, folder(Environment.SpecialFolder.LocalApplicationData), Name),
             HostOs.MacOS => Join(os, folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", Name),
             _ => Join(os, folder(Environment.SpecialFolder.UserProfile), ".local", "share", Name),
         };
-    }
 
     // Path.IsPathRooted would answer for the system the code runs on, not the one asked about
     static bool IsAbsolute(HostOs os, string path)

@@ -50,4 +50,15 @@ public sealed class DataFolderTests
 
         Assert.Equal(expected, DataFolder.For(os, Environment, f => folders[f]));
     }
+
+    [Theory]
+    [InlineData(HostOs.Windows, new[] { @"C:\Users\an\AppData\Roaming\Kwispel" }, @"C:\Users\an\AppData\Roaming\Kwispel")]
+    [InlineData(HostOs.Windows, new[] { @"C:\Users\an\AppData\Roaming\Kwispel", @"C:\Users\an\AppData\Local\kwispel" }, @"C:\Users\an\AppData\Local\kwispel")]
+    [InlineData(HostOs.Windows, new string[0], @"C:\Users\an\AppData\Local\kwispel")]
+    [InlineData(HostOs.MacOS, new[] { "/Users/an/.config/Kwispel" }, "/Users/an/.config/Kwispel")]
+    public void A_player_who_has_only_the_old_folder_keeps_using_it(HostOs os, string[] existing, string expected)
+    {
+        var folders = os == HostOs.Windows ? WindowsFolders : MacFolders;
+        Assert.Equal(expected, DataFolder.For(os, _ => null, f => folders[f], existing.Contains));
+    }
 }
