@@ -64,38 +64,17 @@ public sealed partial class Item
 
         var runA = target.FindMatchesAround();
         var runB = home.FindMatchesAround();
-        int a = runA.Count, b = runB.Count;
-        int matchesInNeithborItem = b;
-        bool thisItemHaveMatch = a > 3 && b < 4;
-        int matchesHere = a + b;
-        bool questionSwitch = runA.Concat(runB).Any(i => i.currentType == ItemsTypes.QUESTION);
-
-        bool oneIsIngredient = currentType == ItemsTypes.INGREDIENT || other.currentType == ItemsTypes.INGREDIENT;
-        if ((currentType == ItemsTypes.BOMB && other.currentType != ItemsTypes.INGREDIENT)
-            || (other.currentType == ItemsTypes.BOMB && currentType != ItemsTypes.INGREDIENT)) matchesHere++;
-        if (currentType != ItemsTypes.NONE)
-        {
-            if (other.currentType != ItemsTypes.NONE) matchesHere++;
-            if (currentType == ItemsTypes.INGREDIENT && other.currentType == ItemsTypes.INGREDIENT) matchesHere = 0;
-        }
+        var facts = new SwapFacts(runA.Count, runB.Count, currentType, other.currentType,
+            QuestionInLine: runA.Concat(runB).Any(i => i.currentType == ItemsTypes.QUESTION),
+            HandBoost: manager.ActivatedBoost == BoostType.Hand);
 
         var startPos = Transform.Position;
         yield return AnimateSwap(other, startPos, Lift(target, 0.3f), Lift(target, 0.2f), startPos);
 
-        if (questionSwitch && manager.GameStatus == GameState.Playing)
-        {
-            var questions = manager.questions;
-            if (questions is null) manager.questionSucceeded(true); // no question screen in this scene: nothing to ask
-            else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
-            while (!manager.waitForQuestion) yield return new WaitForSeconds(0.1f);
-            yield return new WaitForSeconds(0.5f);
-        }
+        if (facts.QuestionInLine && manager.GameStatus == GameState.Playing) yield return manager.AskQuestion();
 
-        bool hand = manager.ActivatedBoost == BoostType.Hand;
-        bool playBack = (matchesHere <= 0 && matchesInNeithborItem <= 0 && !hand)
-            || (oneIsIngredient && matchesHere + matchesInNeithborItem < 3)
-            || (questionSwitch && !manager.questionSuccess);
-        if (playBack)
+        var decision = SwapRules.Decide(facts, manager.questionSuccess);
+        if (decision.PlayBack)
         {
             target.item = other;
             home.item = this;
@@ -108,7 +87,7 @@ public sealed partial class Item
             yield break;
         }
 
-        if (!hand)
+        if (decision.CountsAsMove)
         {
             if (manager.limitType == LIMIT.MOVES) manager.Limit--;
             manager.moveID++;
@@ -116,35 +95,14 @@ public sealed partial class Item
         else manager.ConsumeActiveBoost();
         other.square = home;
         square = target;
-        manager.lastDraggedItem = this;
-        manager.lastSwitchedItem = other;
+        manager.lastDraggedItem = decision.SpecialOnOther ? other : this;
+        manager.lastSwitchedItem = decision.SpecialOnOther ? this : other;
 
         var dir = startPos - target.Transform.Position;
-        if (a == 4 || b == 4)
-        {
-            if (thisItemHaveMatch) SetStrippedExtra(dir);
-            else
-            {
-                manager.lastDraggedItem = other;
-                manager.lastSwitchedItem = this;
-                other.SetStrippedExtra(dir);
-                if (a == 4) SetStrippedExtra(dir);
-            }
-        }
-        if (matchesHere >= 5)
-        {
-            if (thisItemHaveMatch)
-            {
-                if (a >= 5) nextType = ItemsTypes.BOMB;
-            }
-            else if (b >= 5)
-            {
-                manager.lastDraggedItem = other;
-                manager.lastSwitchedItem = this;
-                other.nextType = ItemsTypes.BOMB;
-                if (a >= 5) nextType = ItemsTypes.BOMB;
-            }
-        }
+        if (decision.OtherStriped) other.SetStrippedExtra(dir);
+        if (decision.DraggedStriped) SetStrippedExtra(dir);
+        if (decision.OtherBomb) other.nextType = ItemsTypes.BOMB;
+        if (decision.DraggedBomb) nextType = ItemsTypes.BOMB;
 
         bool bothBombs = currentType == ItemsTypes.BOMB && other.currentType == ItemsTypes.BOMB;
         if (currentType != ItemsTypes.INGREDIENT && other.currentType != ItemsTypes.INGREDIENT)

@@ -8,28 +8,17 @@ public sealed partial class LevelManager
     /// <summary>The boost the player has switched on for the next touch or swap; None when there is none.</summary>
     public BoostType ActivatedBoost { get; set; } = BoostType.None;
 
-    /// <summary>The hand boost was used: it is cleared (the boost buttons spend it from the stock).</summary>
-    public void ConsumeActiveBoost()
-    {
-        var used = ActivatedBoost;
-        ActivatedBoost = BoostType.None;
-        BoostUsed?.Invoke(used);
-    }
-
-    public event Action<BoostType>? BoostUsed;
+    /// <summary>The hand boost was used: it is cleared.</summary>
+    public void ConsumeActiveBoost() => ActivatedBoost = BoostType.None;
 
     /// <summary>A touch while the bomb or colour boost is on applies that boost instead of starting a drag.</summary>
     bool TryApplyTouchBoost(Item piece)
     {
         bool bomb = ActivatedBoost == BoostType.Bomb && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT);
         bool colour = ActivatedBoost == BoostType.Random_color && piece.currentType != ItemsTypes.BOMB;
-        if (!bomb && !colour) return false;
-        BoostTouched?.Invoke(piece);
-        return true;
+        // the touch belongs to the boost, not to a drag
+        return bomb || colour;
     }
-
-    /// <summary>The in-level boosts act on the touched piece here.</summary>
-    public event Action<Item>? BoostTouched;
 
     /// <summary>Up to <paramref name="count"/> different random ordinary pieces (all of them when fewer are on the board).</summary>
     public List<Item> GetRandomItems(int count)

@@ -113,13 +113,11 @@ public sealed partial class LevelManager
         CheckItemsPositions();
         dragBlocked = false;
         CascadeRunning = false;
-        CascadeEnded?.Invoke();
         if (gameState == GameState.Playing) RequestSearch();
     }
 
-    /// <summary>Raised when a cascade starts (hints go off) and when the board is at rest again.</summary>
+    /// <summary>Raised when a cascade starts: hints go off.</summary>
     public event Action? CascadeStarted;
-    public event Action? CascadeEnded;
 
     /// <summary>After a wrong answer, groups holding a question piece stay; their question pieces change colour.</summary>
     void SpareQuestionPieces()

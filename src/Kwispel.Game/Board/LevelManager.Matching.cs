@@ -27,12 +27,8 @@ public sealed partial class LevelManager
     /// <summary>Starts the cascade.</summary>
     public void FindMatches()
     {
-        CascadeRequested?.Invoke();
         StartCoroutine(FallingDown());
     }
-
-    /// <summary>Raised when a cascade is asked for.</summary>
-    public event Action? CascadeRequested;
 
     public IEnumerator FindMatchDelay()
     {

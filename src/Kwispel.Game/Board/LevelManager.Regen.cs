@@ -46,7 +46,6 @@ public sealed partial class LevelManager
                     line[k].GenColor(line[k].COLOR + k);
         yield return WaitForFixedUpdate.Instance;
 
-        PreBoostsPending?.Invoke();
         this.onlyFalling = false;
         Recolouring = false;
         if (gameState == GameState.RegenLevel) gameStatus = GameState.Playing;
@@ -54,8 +53,6 @@ public sealed partial class LevelManager
         RequestSearch();
     }
 
-    /// <summary>The boosts chosen before the level are placed here.</summary>
-    public event Action? PreBoostsPending;
     /// <summary>The move search listens here.</summary>
     public event Action? SearchRequested;
 }

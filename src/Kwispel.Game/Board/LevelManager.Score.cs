@@ -41,7 +41,6 @@ public sealed partial class LevelManager
         Score += value;
         UpdateBar();
         CheckStars();
-        ScoreChanged?.Invoke();
         if (!showPopupScores || !World.Resources.HasTemplate("Prefabs/PopupScore")) return;
         var popup = World.Instantiate("Prefabs/PopupScore");
         popup.Transform.Position = pos + new Vector3(0, 0, -2f);
@@ -53,9 +52,6 @@ public sealed partial class LevelManager
         }
         Destroy(popup, 0.3f);
     }
-
-    /// <summary>Raised after points were added.</summary>
-    public event Action? ScoreChanged;
 
     /// <summary>The bar is full at the three-star score.</summary>
     public void UpdateBar()

@@ -26,9 +26,6 @@ public sealed partial class LevelManager
         }
     }
 
-    /// <summary>Raised after the entry actions of a state have run.</summary>
-    public event Action<GameState>? StateEntered;
-
     void EnterState(GameState state)
     {
         switch (state)
@@ -69,7 +66,6 @@ public sealed partial class LevelManager
                 break;
             case GameState.Win:
                 StoreWonLevel();
-                WonLevel?.Invoke();
                 ShowMenu("MenuComplete");
                 SoundBase.Play(s => s.complete.Length > 1 ? s.complete[1] : "");
                 break;
@@ -80,13 +76,10 @@ public sealed partial class LevelManager
                 ShowMenu("PreFailed");
                 break;
         }
-        StateEntered?.Invoke(state);
     }
 
     /// <summary>Raised when play starts: the move search begins here.</summary>
     public event Action? PlayingStarted;
-    /// <summary>Raised when a won level's result has been stored: the game data is uploaded here.</summary>
-    public event Action? WonLevel;
 
     GameObject? ShowMenu(string name)
     {
@@ -155,14 +148,8 @@ public sealed partial class LevelManager
         GameField?.GameObject.SetActive(true);
     }
 
-    /// <summary>Sets up the goal display (merging goals of one colour or kind) and tells the heads-up display.</summary>
-    public void InitTargets()
-    {
-        SetupTargetDisplay();
-        TargetsInitialised?.Invoke();
-    }
-
-    public event Action? TargetsInitialised;
+    /// <summary>Sets up the goal display, merging goals of one colour or kind.</summary>
+    public void InitTargets() => SetupTargetDisplay();
 
     /// <summary>Switches between the level-select map and the level; either way the old board goes.</summary>
     public void EnableMap(bool enable)
@@ -223,6 +210,18 @@ public sealed partial class LevelManager
     }
 
     public void setLimit(int newLimit) => Limit = newLimit;
+
+    /// <summary>
+    /// The board asks its question: it opens the question screen, unless this move has one open already, and
+    /// waits until the answer comes or play stops (a level left meanwhile counts as a wrong answer).
+    /// </summary>
+    public IEnumerator AskQuestion()
+    {
+        if (questions is null) questionSucceeded(true); // no question screen in this scene: nothing to ask
+        else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
+        while (!waitForQuestion && GameStatus == GameState.Playing) yield return new WaitForSeconds(0.1f);
+        yield return new WaitForSeconds(0.5f);
+    }
 
     /// <summary>The question screen's answer to the board's question: the move may go on.</summary>
     public void questionSucceeded(bool success)

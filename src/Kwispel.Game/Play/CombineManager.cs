@@ -29,11 +29,7 @@ public sealed class CombineManager
         if (combines.Any(c => (c.hCount >= 3 && c.vCount >= 3) || c.hCount >= 4 || c.vCount >= 4))
         {
             // a special piece would form: the player answers a question first
-            var questions = manager.questions;
-            if (questions is null) manager.questionSucceeded(true); // no question screen in this scene: nothing to ask
-            else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
-            while (!manager.waitForQuestion && manager.GameStatus == GameState.Playing) yield return new WaitForSeconds(0.1f);
-            yield return new WaitForSeconds(0.5f);
+            yield return manager.AskQuestion();
         }
         else
         {

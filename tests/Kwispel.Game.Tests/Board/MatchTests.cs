@@ -82,7 +82,7 @@ public sealed class MatchTests : IDisposable
     {
         Board("12");
         int started = 0;
-        M.CascadeRequested += () => started++;
+        M.CascadeStarted += () => started++;
         f.At(0, 0).StartCoroutine(M.FindMatchDelay());
         f.Host.RunFor(0.15f);
         Assert.Equal(0, started);

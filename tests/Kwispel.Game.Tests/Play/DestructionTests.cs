@@ -114,10 +114,10 @@ public sealed class DestructionTests
     {
         using var p = new PlayFixture(Enumerable.Range(0, 3).Select(r => new string(Enumerable.Range(0, 9).Select(c => (char)('0' + (c + r) % 5)).ToArray())).ToArray());
         int cascades = 0;
-        p.Manager.CascadeRequested += () => cascades++;
+        p.Manager.CascadeStarted += () => cascades++;
         double start = p.Board.World.Clock.TimePrecise;
         double started = 0;
-        p.Manager.CascadeRequested += () => started = p.Board.World.Clock.TimePrecise;
+        p.Manager.CascadeStarted += () => started = p.Board.World.Clock.TimePrecise;
         p.Manager.DestroyDoubleBomb(col);
         p.Board.Host.RunUntil(() => cascades > 0, 10);
         p.Board.Host.RunFor(3f);
