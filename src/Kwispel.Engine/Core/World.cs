@@ -33,6 +33,7 @@ public sealed class World : IDisposable
         DeveloperMode = options.DeveloperMode;
         Log = new Log(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "kwispel.log"), options.LogToConsole);
         Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log);
+        Credentials = new CredentialStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "credentials.json"), Log);
         Random = new RandomSource(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Routines = new RoutineScheduler(this);
@@ -65,6 +66,9 @@ public sealed class World : IDisposable
     public Screen Screen { get; } = new();
     public InputState Input { get; } = new();
     public SettingsStore Settings { get; }
+    /// <summary>Secrets such as a stored password: apart from the settings, readable by the user only.</summary>
+    public CredentialStore Credentials { get; }
+    public Http Http { get; } = new();
     public RandomSource Random { get; }
     public Log Log { get; }
     public Resources Resources { get; } = new();

@@ -68,6 +68,22 @@ public sealed class HeadlessHost : IDisposable
         if (!condition()) throw new TimeoutException($"Not reached within {timeoutSeconds} s: {what ?? "condition"}.");
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, letting real time pass between them (for answers that come from
+    /// other threads, such as HTTP); throws when it has not within the real-time time-out.
+    /// </summary>
+    public void RunUntilReal(Func<bool> condition, float realSeconds = 10f, string? what = null)
+    {
+        var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(realSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (!condition())
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline)
+                throw new TimeoutException($"Not reached within {realSeconds} s of real time: {what ?? "condition"}.");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
     void Check()
     {
         if (!ThrowOnError || pendingErrors.Count == 0) return;
