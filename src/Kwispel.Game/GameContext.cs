@@ -29,6 +29,9 @@ public sealed class GameContext
     /// <summary>The server client bound to the world without a scene object.</summary>
     public Api? Loopback;
 
+    /// <summary>The game server's base URL (scheme and host, no trailing slash), set by the host; empty plays offline.</summary>
+    public string ServerLocation = "";
+
     // the level being played
     public int Score;
 

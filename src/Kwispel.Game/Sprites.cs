@@ -61,6 +61,14 @@ public static class Sprites
     public const string Star = "star";
     public const string Background = "background";
 
+    // account, highscores and friends
+    public const string MarkCheck = "ui/check";
+    public const string MarkCross = "ui/cross";
+    public const string Field = "ui/field";
+    public const string Person = "ui/person";
+    public const string Podium = "ui/podium";
+    public const string FriendPin = "ui/friend-pin";
+
     public static IEnumerable<string> All()
     {
         for (int i = 0; i < PieceColours; i++)
@@ -80,6 +88,7 @@ public static class Sprites
             OutlineStraight, OutlineInnerCorner, OutlineOuterCorner, IngredientArrow, TimeBonus, StripeFlash, Ring, Spark,
             MapBackground, MapMarker, MapMarkerLocked, MapMarkerCurrent, MapPathDot, Lock, StarSmall, StarEmpty,
             White, Panel, Button, ButtonRound, Heart, Gem, Close, Particle, Star, Background,
+            MarkCheck, MarkCross, Field, Person, Podium, FriendPin,
         })
             yield return name;
         for (int i = 0; i < TargetIcons; i++) yield return TargetIcon(i);

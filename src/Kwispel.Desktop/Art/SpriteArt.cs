@@ -72,6 +72,12 @@ static class SpriteArt
             Sprites.Ring => new PaintedSprite(name, EffectArt.Ring()),
             Sprites.Star => new PaintedSprite(name, UiArt.Star()),
             Sprites.Background => new PaintedSprite(name, UiArt.Background()),
+            Sprites.MarkCheck => new PaintedSprite(name, AccountArt.Check()),
+            Sprites.MarkCross => new PaintedSprite(name, AccountArt.Cross()),
+            Sprites.Field => new PaintedSprite(name, AccountArt.Field(), 30),
+            Sprites.Person => new PaintedSprite(name, AccountArt.Person()),
+            Sprites.Podium => new PaintedSprite(name, AccountArt.Podium()),
+            Sprites.FriendPin => new PaintedSprite(name, AccountArt.FriendPin()),
             _ => new PaintedSprite(name, Missing()),
         };
     }

@@ -22,6 +22,7 @@ static class InputMapper
             if (c >= 32) input.FeedText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.FeedText('\b');
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.FeedText('\n');
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) input.FeedText('\t');
         foreach (var (key, name) in DeveloperKeys)
             if (Raylib.IsKeyPressed(key)) input.FeedKey(name);
     }

@@ -4,6 +4,7 @@ namespace Kwispel.Engine;
 public sealed class InputField : Selectable
 {
     readonly List<Action<string>> endEdit = new();
+    readonly List<Action> submit = new();
     string text = "";
 
     public bool Password { get; set; }
@@ -15,6 +16,8 @@ public sealed class InputField : Selectable
     public Color PlaceholderColor { get; set; } = new(0.5f, 0.5f, 0.55f);
     public Color TextColor { get; set; } = new(0.1f, 0.1f, 0.15f);
     public bool IsFocused { get; private set; }
+    /// <summary>The field Tab moves to.</summary>
+    public InputField? Next { get; set; }
 
     public string Text
     {
@@ -31,8 +34,12 @@ public sealed class InputField : Selectable
 
     public void AddEndEditListener(Action<string> handler) => endEdit.Add(handler);
 
+    /// <summary>Enter in the field: it loses focus, then these run (the form's main button, say).</summary>
+    public void AddSubmitListener(Action handler) => submit.Add(handler);
+
     public void Focus()
     {
+        if (World.Ui.Focused is { } other && other != this) World.Ui.Unfocus();
         IsFocused = true;
         World.Ui.Focused = this;
         Refresh();
@@ -62,7 +69,16 @@ public sealed class InputField : Selectable
             else if (c == '\n' || c == '\r')
             {
                 World.Ui.Unfocus();
+                foreach (var h in submit.ToArray()) World.Guard(this, "submit", h);
                 return;
+            }
+            else if (c == '\t')
+            {
+                if (Next is { } next && next.IsActiveAndEnabled && next.Interactable)
+                {
+                    next.Focus();
+                    return;
+                }
             }
             else if (!char.IsControl(c))
             {

@@ -66,6 +66,7 @@ public sealed partial class LevelManager
                 break;
             case GameState.Win:
                 StoreWonLevel();
+                Context.Loopback?.QueueUpload(); // the server hears of the result, now or once it is back
                 ShowMenu("MenuComplete");
                 SoundBase.Play(s => s.complete.Length > 1 ? s.complete[1] : "");
                 break;

@@ -25,6 +25,8 @@ public static class StoredKeys
     public const string Username = "Username";
     public const string VocariId = "vocariID";
     public const string FriendsId = "friendsID";
+    /// <summary>1 while a change (a won level, say) waits to reach the server; its upload clears it.</summary>
+    public const string UploadPending = "UploadPending";
 
     /// <summary>The best stars of a level: "Level.007.StarsCount" for level 7.</summary>
     public static string LevelStars(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);

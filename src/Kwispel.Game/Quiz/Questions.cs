@@ -54,7 +54,7 @@ public sealed class Questions : Component
     void FindPartners()
     {
         level ??= World.Find("LevelManager");
-        apiContainer ??= World.Find("Api");
+        apiContainer ??= World.Find("ApiContainer");
         levelManager = level?.GetComponent<LevelManager>() ?? LevelManager.THIS;
         api = apiContainer?.GetComponent<Api>();
     }

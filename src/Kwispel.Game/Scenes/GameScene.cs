@@ -64,7 +64,15 @@ public static class GameScene
         manager.gratzWords = Enumerable.Range(1, 3).Select(i => overlay.Transform.Find("gratzWord" + i)!.GameObject).ToArray();
         HudBuilder.Build(world, level, manager);
 
-        world.Create("Api").AddComponent<Kwispel.Game.Server.Api>();
+        var apiContainer = world.Create("ApiContainer");
+        var api = apiContainer.AddComponent<Kwispel.Game.Server.Api>();
+        api.inGame = true;
+        var serverCanvas = world.Create("ServerCanvas");
+        serverCanvas.AddComponent<Canvas>().SortOrder = 30;
+        AccountScreen.Build(world, serverCanvas, apiContainer);
+        HighscoreScreens.Build(world, serverCanvas, api, map);
+        ValidationNotice.Build(world, serverCanvas, apiContainer);
+        ServerScreens.Build(world, serverCanvas, api);
         world.Create("InitScript").AddComponent<InitScript>();
         world.Create("DeveloperKeys").AddComponent<DeveloperKeys>();
         world.Create("AI").AddComponent<AI>();

@@ -50,6 +50,13 @@ static class GameSceneOverlay
         timer.GameObject.AddComponent<LIFESAddCounter>().text = timer;
         UiFactory.Image(world, strip.GameObject, "Gem", 160, 0, 60, 60, Sprites.Gem, Color.White);
         var gems = UiFactory.Text(world, strip.GameObject, "Gems", 250, 0, 120, 60, "20", 40, Palette.Ink, bold: true, align: TextAlignment.Left);
+        var account = UiFactory.Image(world, bar, "AccountButton", 650, 165, 104, 104, Sprites.ButtonRound, Palette.Sky);
+        UiFactory.Image(world, account.GameObject, "Icon", 0, -2, 70, 70, Sprites.Person, Color.White).RaycastTarget = false;
+        account.GameObject.AddComponent<Button>().AddListener(() =>
+        {
+            SoundBase.Play(s => s.click);
+            world.FindIncludingInactive("ServerCanvas/AccountScreen")?.SetActive(true);
+        });
         var inventory = bar.AddComponent<InventoryBar>();
         inventory.lives = lives;
         inventory.gems = gems;

@@ -6,9 +6,13 @@ namespace Kwispel.Game.Scenes;
 public static class KwispelScenes
 {
     public const string Game = GameScene.Name;
+    public const string Main = MainScene.Name;
 
-    /// <summary>The scene a player sees first.</summary>
-    public static string First => Game;
+    /// <summary>The scene a player sees first: log in, or continue with the stored session.</summary>
+    public static string First => Main;
+
+    /// <summary>Points the game at its server: scheme and host, without a trailing slash.</summary>
+    public static void UseServer(World world, string baseUrl) => GameContext.Of(world).ServerLocation = baseUrl.TrimEnd('/');
 
     /// <summary>Makes the game scene go straight into a level instead of showing the map.</summary>
     public static void OpenLevelAtStart(World world, int level)
@@ -22,6 +26,7 @@ public static class KwispelScenes
     {
         GameContext.Attach(world);
         world.Resources.AddAssembly(typeof(KwispelScenes).Assembly);
+        world.RegisterScene(Main, MainScene.Build);
         world.RegisterScene(Game, GameScene.Build);
     }
 }

@@ -49,6 +49,35 @@ static class UiFactory
         return button;
     }
 
+    /// <summary>
+    /// A labelled one-line entry: the caption above, the field below with its text label "Text". Passwords show
+    /// as dots; Tab goes to <see cref="InputField.Next"/>.
+    /// </summary>
+    public static InputField Input(World world, GameObject parent, string name, float x, float y, float w, string caption,
+        bool password = false, string placeholder = "")
+    {
+        Text(world, parent, name + "Caption", x, y - 58, w, 40, caption, 30, Palette.Ink, bold: true, align: TextAlignment.Left);
+        var back = Image(world, parent, name, x, y, w, 76, Sprites.Field, Color.White);
+        var label = Text(world, back.GameObject, "Text", 0, 0, w - 40, 60, placeholder, 34, Palette.Ink, align: TextAlignment.Left);
+        label.Wrap = false;
+        var field = back.GameObject.AddComponent<InputField>();
+        field.TextLabel = label;
+        field.Password = password;
+        field.Placeholder = placeholder;
+        field.CharacterLimit = 100;
+        return field;
+    }
+
+    /// <summary>Chains fields for Tab, and makes Enter in any of them press the form's button.</summary>
+    public static void Form(Action submit, params InputField[] fields)
+    {
+        for (int i = 0; i < fields.Length; i++)
+        {
+            fields[i].Next = fields[(i + 1) % fields.Length];
+            fields[i].AddSubmitListener(submit);
+        }
+    }
+
     /// <summary>A round close button with a cross.</summary>
     public static Button Close(World world, GameObject parent, float x, float y, Action onClick)
     {

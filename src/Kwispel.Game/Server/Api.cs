@@ -5,11 +5,12 @@ using Kwispel.Game.Quiz;
 namespace Kwispel.Game.Server;
 
 /// <summary>
-/// The client of the game server. For now it holds the question ring that the question screen takes its
-/// questions from; the ring is filled from the server later. A slot without a question hands out one of the
-/// offline bank instead, so a question never waits for the network.
+/// The client of the game server, one in each scene ("main": log-in and loading; "game": everything else). Every
+/// request goes to <see cref="serverLocation"/> + a path, carries the stored access token in the Authorization
+/// header, is sent off the frame and awaited by a routine. Failures show on the error panel (game scene) or as a
+/// failure mark, and a server that is down is asked again only after a growing pause.
 /// </summary>
-public sealed class Api : Component
+public sealed partial class Api : Component
 {
     /// <summary>
     /// A second client bound to the world without a scene object, for uploads started outside the server client;
@@ -17,41 +18,155 @@ public sealed class Api : Component
     /// </summary>
     public static Api? Loopback => GameContext.Current?.Loopback;
 
+    public GameObject? loginButton;
+    public GameObject? continueButton;
+    public GameObject? newGameButton;
+    public GameObject? forgotPassword;
+    public GameObject? loadingNotify;
+    public GameObject? loginScreen, resetScreen, createScreen;
+    public GameObject? passwordResetInput;
+    public GameObject? canvas;
+    public GameObject? ErrorScreen;
+    public GameObject? check, uncheck;
+    public GameObject? scoreBoard;
+    public FillScoreboard? board;
+    public GameObject? friendsBoardObject;
+    public FillFriendsOptions? friendsBoard;
+    public GameObject? friendsMapContainerObject;
+    public FriendsMapContainer? friendsMapContainer;
     public const int SIZE = 10;
-
+    public bool inGame;
+    public string serverLocation = "";
+    public bool waitForRecipeIDs;
+    public bool waitForGameData;
+    public int latestLevelReached;
+    public int totalScore;
+    public string jsonGameData = "";
+    public string usernameHumanInput = "", emailHumanInput = "", passwordHumanInput = "", passwordHumanInputNew = "";
+    public string searchParam = "";
+    public List<int> recipeIDs = new();
+    public List<Recipe> recipeObjects = new();
+    public List<int> vocariPreferences = new();
+    public List<int> friendsPreferences = new();
     public List<int> wrongAnswered = new();
     public List<int> gottenQuestions = new();
     public QuestionData?[] questionBuffer = new QuestionData?[SIZE];
     public int reader;
     public int writer;
     public bool bufferInitialized;
+    public bool prefsInitialized;
+
+    /// <summary>The stored password's entry in the credential store.</summary>
+    public const string PasswordCredential = "Password";
 
     OfflineQuestionBank? offlineBank;
 
     /// <summary>The bundled questions, read on first use.</summary>
     public OfflineQuestionBank OfflineBank => offlineBank ??= new OfflineQuestionBank(World.Resources, Random, Log);
 
-    /// <summary>
-    /// The question at the read position, and the read position moves on. A handed-out slot is emptied and the
-    /// ring counts as not full, so an old question is never handed out twice and the refill always sees the free
-    /// slot. An empty slot gives an offline question and leaves the read position where the refill will write.
-    /// </summary>
-    public QuestionData GetQuestion()
+    protected override void Awake()
     {
-        var question = questionBuffer[reader];
-        if (question is null) return OfflineBank.Next();
-        questionBuffer[reader] = null;
-        reader = (reader + 1) % SIZE;
-        bufferInitialized = false;
-        return question;
+        if (serverLocation.Length == 0) serverLocation = GameContext.Of(World).ServerLocation;
     }
 
-    /// <summary>Counts a wrong answer and remembers a server question so that it is asked again.</summary>
-    public void AddWrongQuestionID(int id)
+    protected override void Start()
     {
-        Settings.SetInt(StoredKeys.WrongQuestions, Settings.GetInt(StoredKeys.WrongQuestions) + 1);
+        // the loopback client carries only its defaults: it probes nothing and fills no ring
+        if (IsDetached) return;
+        questionBuffer = new QuestionData?[SIZE];
+        if (!HasServer)
+        {
+            // a world without a server (tests, tools) plays from the bundled questions and stores locally
+            Log.Info("No game server configured: playing offline.");
+            return;
+        }
+        if (!inGame)
+        {
+            StartCoroutine(CheckValidSessionKey());
+            return;
+        }
+        StartCoroutine(GetVocariIDs());
+        SterializeVocariPreferences();
+        SterializeFriendsPreferences();
+        board = scoreBoard?.GetComponent<FillScoreboard>();
+        friendsBoard = friendsBoardObject?.GetComponent<FillFriendsOptions>();
+        friendsMapContainer = friendsMapContainerObject?.GetComponent<FriendsMapContainer>();
+        StartCoroutine(QuestionBuffer());
+        StartCoroutine(GetAllFriendLocations());
+        if (Settings.GetInt(StoredKeys.UploadPending) != 0) StartCoroutine(SendGameData());
+    }
+
+    // ---- requests ---------------------------------------------------------------------------------
+
+    /// <summary>The base URL, also for a client made before the host named its server.</summary>
+    string BaseUrl => serverLocation.Length > 0 ? serverLocation : GameContext.Of(World).ServerLocation;
+    public bool HasServer => BaseUrl.Length > 0;
+
+    string Token => Settings.GetString(StoredKeys.SessionKey);
+    string UserIdText => Settings.GetInt(StoredKeys.UserId).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    HttpRequest Get(string path, bool withToken = true) => World.Http.Get(BaseUrl + path, withToken ? Token : null);
+
+    HttpRequest PostForm(string path, bool withToken, params (string Key, string Value)[] fields) =>
+        World.Http.PostForm(BaseUrl + path, fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)), withToken ? Token : null);
+
+    HttpRequest PutJson(string path, string json) => World.Http.PutJson(BaseUrl + path, json, Token);
+
+    /// <summary>Writes a failed answer to the log: status or network error, and the body.</summary>
+    void LogFailure(HttpRequest request) =>
+        Log.Warning($"{request} failed: {(request.NetworkError ?? request.ResponseCode.ToString(System.Globalization.CultureInfo.InvariantCulture))} {Shorten(request.Text)}");
+
+    static string Shorten(string body) => body.Length <= 300 ? body : body[..300] + "…";
+
+    /// <summary>The error record of a failed answer, or null when its body is none (no answer, an HTML page).</summary>
+    static ErrorDetails? ErrorOf(HttpRequest request) => JsonRecords.FromJson<Error>(request.Text)?.error;
+
+    // ---- the error panel and the marks -------------------------------------------------------------
+
+    /// <summary>Shows a server error on the error panel: only in the game scene, and 401 and 404 only when forced.</summary>
+    public void GiveError(HttpRequest request, bool force)
+    {
+        if (ErrorOf(request) is not { } error || !inGame) return;
+        if (!force && error.statusCode is 401 or 404) return;
+        ShowErrorPanel(error.statusCode.ToString(System.Globalization.CultureInfo.InvariantCulture), error.message);
+    }
+
+    public void GiveCustomError(string shortError, string longError) => ShowErrorPanel(shortError, longError);
+
+    void ShowErrorPanel(string? title, string text)
+    {
+        if (ErrorScreen is null) return;
+        ErrorScreen.SetActive(true);
+        var image = ErrorScreen.Transform.Find("Image");
+        if (title is not null && image?.Find("error")?.GameObject.GetComponent<Label>() is { } t) t.Text = title;
+        if (image?.Find("errorText")?.GameObject.GetComponent<Label>() is { } m) m.Text = text;
+    }
+
+    /// <summary>In the game scene: the start-up went wrong; the loading overlay goes and the panel says so.</summary>
+    public void returnToStartScreen()
+    {
+        if (!inGame) return;
+        canvas?.Transform.Find("Loading")?.GameObject.SetActive(false);
+        ShowErrorPanel(null, "Er is iets mis gegaan met het opstarten. Probeer nog eens a.u.b.");
+    }
+
+    /// <summary>The outcome pattern of the account requests: a mark for half a second.</summary>
+    System.Collections.IEnumerator Mark(bool success)
+    {
+        var mark = success ? check : uncheck;
+        SoundBase.Play(s => success ? s.click : s.wrongMatch);
+        mark?.SetActive(true);
+        yield return new WaitForSecondsRealtime(0.5f);
+        mark?.SetActive(false);
+    }
+
+    static void Show(GameObject? go, bool on) => go?.SetActive(on);
+
+    /// <summary>Clears the whole settings store and the stored password, as log-in, log-out and deletion do.</summary>
+    void ClearStore()
+    {
+        Settings.DeleteAll();
+        World.Credentials.Delete(PasswordCredential);
         Settings.Save();
-        // the server knows no offline question
-        if (!OfflineQuestionBank.IsOfflineId(id)) wrongAnswered.Add(id);
     }
 }

@@ -11,7 +11,7 @@ sealed class QuizDriver(GameFixture g)
 
     public GameObject Screen => g.World.FindIncludingInactive(Path)!;
     public Questions Questions => Screen.GetComponent<Questions>()!;
-    public Api Api => g.World.FindIncludingInactive("Api")!.GetComponent<Api>()!;
+    public Api Api => g.World.FindIncludingInactive("ApiContainer")!.GetComponent<Api>()!;
     public bool Showing => Screen.ActiveSelf;
     public int Stored(string key) => g.World.Settings.GetInt(key);
 

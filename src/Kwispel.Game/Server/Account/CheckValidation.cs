@@ -1,0 +1,32 @@
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Server;
+
+/// <summary>The notice that the e-mail address is not confirmed yet, with a button to send the mail again.</summary>
+public sealed class CheckValidation : Component
+{
+    public GameObject? emailValidationScreen;
+    public Api? api;
+    public bool runOnce;
+
+    protected override void OnEnable()
+    {
+        if (runOnce) return;
+        emailValidationScreen?.SetActive(false);
+        api = World.Find("ApiContainer")?.GetComponent<Api>();
+        if (api is { IsActiveAndEnabled: true } a) a.StartCoroutine(a.GetUserDetails(OnDetails));
+    }
+
+    void OnDetails(UserDetails details)
+    {
+        Log.Info("EmailValidation = " + details.emailVerified);
+        if (details.emailVerified) return;
+        runOnce = true;
+        emailValidationScreen?.SetActive(true);
+    }
+
+    public void SendValidationAgain()
+    {
+        if (api is { IsActiveAndEnabled: true } a) a.StartCoroutine(a.SendValidationAgain(sent => { if (sent) emailValidationScreen?.SetActive(false); }));
+    }
+}

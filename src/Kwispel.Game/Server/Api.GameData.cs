@@ -1,0 +1,348 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Server;
+
+/// <summary>
+/// The player's game data: loaded into the settings store before the game scene opens (and created when the
+/// server has none), and sent back after a won level, a change of sets and on the account screen's main menu.
+/// </summary>
+public sealed partial class Api
+{
+    /// <summary>Levels the upload scans.</summary>
+    public const int LevelCount = 150;
+    /// <summary>How long the start screen waits for the game data and the set list before it says so.</summary>
+    public const float LoadTimeout = 40f;
+
+    /// <summary>The start screen's panel for a start-up that went wrong: "Text", "Retry" and "Back".</summary>
+    public GameObject? startProblem;
+
+    bool gameDataFailed;
+    bool uploading;
+    bool uploadWanted;
+    readonly Backoff uploadBackoff = new();
+
+    public void ContinueGame()
+    {
+        SoundBase.Play(s => s.click);
+        getPlayerData();
+    }
+
+    public void getPlayerData()
+    {
+        Show(startProblem, false);
+        Show(canvas?.Transform.Find("Loading")?.GameObject, true);
+        waitForRecipeIDs = waitForGameData = setListFailed = gameDataFailed = false;
+        recipeIDs.Clear();
+        recipeObjects.Clear();
+        StartCoroutine(GetVocariIDs());
+        StartCoroutine(GetGameData());
+        StartCoroutine(LoadLevel());
+    }
+
+    public IEnumerator LoadLevel()
+    {
+        double giveUpAt = Time.UnscaledTimePrecise + LoadTimeout;
+        while (!(waitForRecipeIDs && waitForGameData))
+        {
+            if (setListFailed || gameDataFailed || Time.UnscaledTimePrecise > giveUpAt)
+            {
+                StartFailed();
+                yield break;
+            }
+            yield return new WaitForSecondsRealtime(0.1f);
+        }
+        yield return new WaitForSecondsRealtime(0.1f);
+        World.LoadScene(Scenes.KwispelScenes.Game);
+    }
+
+    /// <summary>The data could not be loaded: the start screen says so and offers to try again or go back.</summary>
+    void StartFailed()
+    {
+        Log.Warning($"Start-up stopped: set list {(waitForRecipeIDs ? "in" : "missing")}, game data {(waitForGameData ? "in" : "missing")}.");
+        Show(canvas?.Transform.Find("Loading")?.GameObject, false);
+        if (inGame)
+        {
+            returnToStartScreen();
+            return;
+        }
+        Show(startProblem, true);
+        if (startProblem?.Transform.Find("Text")?.GameObject.GetComponent<Label>() is { } label)
+            label.Text = "Je gegevens konden niet van de server worden geladen. Probeer het nog eens, of ga terug om opnieuw in te loggen.";
+    }
+
+    public IEnumerator GetGameData()
+    {
+        // a result won while the server was out of reach goes up before the server's copy comes down
+        if (Settings.GetInt(StoredKeys.UploadPending) != 0) yield return SendGameDataOnce();
+
+        var request = Get("/api/Players/" + UserIdText + "/brimble");
+        yield return request;
+        if (request.Failed)
+        {
+            GiveError(request, false);
+            LogFailure(request);
+            if (ErrorOf(request) is { } error)
+            {
+                Log.Info($"Game data: status {error.statusCode}.");
+                if (error.statusCode == 404)
+                {
+                    StartCoroutine(CreateGameData());
+                    yield break;
+                }
+            }
+            else returnToStartScreen();
+            gameDataFailed = true;
+            yield break;
+        }
+        if (JsonRecords.FromJson<GameData>(request.Text) is not { } data)
+        {
+            Log.Warning($"The game data is not readable: {Shorten(request.Text)}");
+            gameDataFailed = true;
+            yield break;
+        }
+        SetLevelData(data);
+        Settings.SetInt(StoredKeys.Lifes, data.lifes);
+        Settings.SetInt(StoredKeys.Gems, data.gems);
+        Settings.SetInt(StoredKeys.Music, data.music);
+        Settings.SetInt(StoredKeys.Sound, data.sound);
+        Settings.SetInt(StoredKeys.TotalScore, data.score);
+        Settings.SetInt(StoredKeys.ReachedLevel, data.level);
+        latestLevelReached = data.level;
+        Settings.SetInt(StoredKeys.WrongQuestions, data.wrongQuestions);
+        Settings.SetInt(StoredKeys.AmountQuestions, data.amountQuestions);
+        Settings.SetInt(StoredKeys.TotalTime, data.totalTime);
+        // the server's inventory stands; the first-launch gift is for a record made just now
+        if (!createdGameData) Settings.SetInt(StoredKeys.Launched, 1);
+
+        while (!waitForRecipeIDs)
+        {
+            if (setListFailed) yield break;
+            yield return new WaitForSecondsRealtime(0.1f);
+        }
+        var chosen = new List<int>(data.recipeID ?? new List<int>());
+        for (int i = chosen.Count - 1; i >= 0; i--)
+            if (!recipeIDs.Contains(chosen[i])) chosen.RemoveAt(i);
+        setStringdataInPrefs(chosen.Count > 0 ? chosen : recipeIDs, StoredKeys.VocariId);
+        setStringdataInPrefs(data.friendsID ?? new List<int>(), StoredKeys.FriendsId);
+        Settings.Save();
+        waitForGameData = true;
+    }
+
+    bool createdGameData;
+
+    /// <summary>
+    /// The level results of the server's record. A level the device has a better result for keeps it (it was
+    /// won while the server could not hear of it); a level listed twice takes the later entry.
+    /// </summary>
+    public void SetLevelData(GameData data)
+    {
+        var seen = new HashSet<int>();
+        foreach (var level in data.gameData ?? new List<LevelData?>())
+        {
+            if (level is null || level.lvl < 1) continue;
+            Log.Info("set data for level = " + level.lvl.ToString(CultureInfo.InvariantCulture));
+            string starsKey = StoredKeys.LevelStars(level.lvl), scoreKey = StoredKeys.LevelScore(level.lvl);
+            bool again = !seen.Add(level.lvl);
+            int stars = level.stars, score = level.score;
+            if (!again)
+            {
+                stars = Math.Max(stars, Settings.GetInt(starsKey));
+                score = Math.Max(score, Settings.GetInt(scoreKey));
+            }
+            Settings.SetInt(starsKey, stars);
+            Settings.SetInt(scoreKey, score);
+        }
+        Settings.Save();
+    }
+
+    public IEnumerator CreateGameData()
+    {
+        while (!waitForRecipeIDs)
+        {
+            if (setListFailed) yield break;
+            yield return new WaitForSecondsRealtime(0.1f);
+        }
+        var request = PostForm("/api/Players/" + UserIdText + "/brimble", true,
+            ("score", "0"), ("level", "1"), ("lifes", "5"), ("gems", "0"), ("music", "1"), ("sound", "1"), ("recipeID", IdList.Write(recipeIDs)));
+        yield return request;
+        if (request.Failed)
+        {
+            GiveError(request, false);
+            LogFailure(request);
+            gameDataFailed = true;
+            yield break;
+        }
+        createdGameData = true;
+        StartCoroutine(GetGameData());
+    }
+
+    /// <summary>
+    /// The level scan: the results of the levels completed in a row from level 1, as the upload's level list,
+    /// with their total score and the number of such levels.
+    /// </summary>
+    public void PrepareLevelData()
+    {
+        var levels = new List<(int Level, int Score, int Stars)>();
+        int sum = 0;
+        int reached = LevelCount;
+        for (int n = 1; n <= LevelCount; n++)
+        {
+            string starsKey = StoredKeys.LevelStars(n), scoreKey = StoredKeys.LevelScore(n);
+            if (!Settings.HasKey(starsKey) || !Settings.HasKey(scoreKey))
+            {
+                reached = n - 1;
+                break;
+            }
+            int stars = Settings.GetInt(starsKey), score = Settings.GetInt(scoreKey);
+            if (stars < 1 || score < 1)
+            {
+                Settings.SetInt(StoredKeys.ReachedLevel, n - 1);
+                Settings.Save();
+                reached = n - 1;
+                break;
+            }
+            levels.Add((n, score, stars));
+            sum += score;
+        }
+        latestLevelReached = reached;
+        totalScore = sum;
+        jsonGameData = WriteJson(w =>
+        {
+            w.WriteStartArray();
+            foreach (var (level, score, stars) in levels)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("lvl", level);
+                w.WriteNumber("score", score);
+                w.WriteNumber("stars", stars);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        });
+    }
+
+    /// <summary>The upload's document, from the settings store and the level scan.</summary>
+    public string GameDataJson()
+    {
+        PrepareLevelData();
+        return WriteJson(w =>
+        {
+            w.WriteStartObject();
+            w.WriteNumber("lifes", Settings.GetInt(StoredKeys.Lifes));
+            w.WriteNumber("gems", Settings.GetInt(StoredKeys.Gems));
+            w.WriteNumber("music", Settings.GetInt(StoredKeys.Music));
+            w.WriteNumber("sound", Settings.GetInt(StoredKeys.Sound));
+            w.WriteNumber("wrongQuestions", Settings.GetInt(StoredKeys.WrongQuestions));
+            w.WriteNumber("amountQuestions", Settings.GetInt(StoredKeys.AmountQuestions));
+            w.WriteNumber("totalTime", Settings.GetInt(StoredKeys.TotalTime));
+            w.WriteNumber("score", totalScore);
+            w.WriteNumber("level", latestLevelReached);
+            WriteIds(w, "recipeID", IdList.Read(Settings.GetString(StoredKeys.VocariId)));
+            WriteIds(w, "friendsID", IdList.Read(Settings.GetString(StoredKeys.FriendsId)));
+            w.WritePropertyName("gameData");
+            w.WriteRawValue(jsonGameData);
+            w.WriteEndObject();
+        });
+    }
+
+    static void WriteIds(Utf8JsonWriter w, string name, List<int> ids)
+    {
+        w.WriteStartArray(name);
+        foreach (var id in ids) w.WriteNumberValue(id);
+        w.WriteEndArray();
+    }
+
+    static string WriteJson(Action<Utf8JsonWriter> write)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer)) write(w);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>
+    /// Sends the game data. One upload runs at a time: a call while one runs has it send the newest state once
+    /// more when it is done. A failure waits before the next try (1 s, doubling to a minute), so a server that is
+    /// down is not hammered; the pending mark stays in the store until an upload of the newest state lands.
+    /// </summary>
+    public IEnumerator SendGameData()
+    {
+        if (!HasServer) yield break;
+        uploadWanted = true;
+        if (uploading) yield break;
+        uploading = true;
+        while (uploadWanted)
+        {
+            uploadWanted = false;
+            var request = PutJson("/api/Players/" + UserIdText + "/brimble", LogUpload(GameDataJson()));
+            yield return request;
+            if (request.Failed)
+            {
+                LogFailure(request);
+                uploadWanted = true;
+                yield return new WaitForSecondsRealtime(uploadBackoff.Next());
+                continue;
+            }
+            uploadBackoff.Reset();
+            if (!uploadWanted && Settings.GetInt(StoredKeys.UploadPending) != 0)
+            {
+                Settings.DeleteKey(StoredKeys.UploadPending);
+                Settings.Save();
+            }
+        }
+        uploading = false;
+    }
+
+    /// <summary>One try of the upload, for the start screen, which must not wait for a server that is down.</summary>
+    IEnumerator SendGameDataOnce()
+    {
+        var request = PutJson("/api/Players/" + UserIdText + "/brimble", LogUpload(GameDataJson()));
+        yield return request;
+        if (request.Failed)
+        {
+            LogFailure(request);
+            yield break;
+        }
+        Settings.DeleteKey(StoredKeys.UploadPending);
+        Settings.Save();
+    }
+
+    string LogUpload(string json)
+    {
+        Log.Info("Game data upload: " + json);
+        return json;
+    }
+
+    /// <summary>Marks a change the server has to hear of and sends it; the mark outlives a closed window.</summary>
+    public void QueueUpload()
+    {
+        if (!HasServer) return;
+        Settings.SetInt(StoredKeys.UploadPending, 1);
+        Settings.Save();
+        StartCoroutine(SendGameData());
+    }
+
+    /// <summary>
+    /// A log-in clears the store; results of the same player still waiting for their upload are kept through it,
+    /// so a level won while the server was out of reach is not lost.
+    /// </summary>
+    void KeepPendingResults(Action clear, int userId)
+    {
+        if (Settings.GetInt(StoredKeys.UploadPending) == 0 || Settings.GetInt(StoredKeys.UserId) != userId)
+        {
+            clear();
+            return;
+        }
+        var kept = new List<(string Key, int Value)>();
+        for (int n = 1; n <= LevelCount; n++)
+            foreach (var key in new[] { StoredKeys.LevelStars(n), StoredKeys.LevelScore(n) })
+                if (Settings.HasKey(key)) kept.Add((key, Settings.GetInt(key)));
+        clear();
+        foreach (var (key, value) in kept) Settings.SetInt(key, value);
+        Settings.SetInt(StoredKeys.UploadPending, 1);
+    }
+}

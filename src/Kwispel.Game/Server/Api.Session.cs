@@ -1,0 +1,99 @@
+using System.Collections;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+
+namespace Kwispel.Game.Server;
+
+/// <summary>The start scene's check of the stored session and the automatic re-login.</summary>
+public sealed partial class Api
+{
+    /// <summary>The start screen's retry button: shown with the no-connection line, it asks again.</summary>
+    public GameObject? retryButton;
+
+    public const string NoConnection = "Controleer uw internet verbinding";
+
+    /// <summary>Probes the stored access token with a request that needs it.</summary>
+    public IEnumerator CheckValidSessionKey()
+    {
+        Show(retryButton, false);
+        SetStatus("Verbinden met de server…");
+        var request = Get("/api/RecipeIds");
+        yield return request;
+        if (!request.Failed)
+        {
+            Show(loadingNotify, false);
+            Show(continueButton, true);
+            Show(loginButton, false);
+            Show(newGameButton, false);
+            Show(forgotPassword, false);
+            yield break;
+        }
+        Show(continueButton, false);
+        Show(loadingNotify, false);
+        GiveError(request, false);
+        LogFailure(request);
+        if (ErrorOf(request) is { } error)
+        {
+            Log.Info($"Session probe: status {error.statusCode}.");
+            if (error.statusCode == 401) Settings.DeleteKey(StoredKeys.SessionKey);
+            if (World.Credentials.Has(PasswordCredential)) StartCoroutine(LoginOldAccount());
+            else ShowLoginButtons();
+        }
+        else
+        {
+            // no server, or something that is not ours: say so, and offer to try again
+            SetStatus(NoConnection);
+            Show(retryButton, true);
+        }
+    }
+
+    /// <summary>The retry button of the no-connection line.</summary>
+    public void RetryConnection()
+    {
+        SoundBase.Play(s => s.click);
+        StartCoroutine(CheckValidSessionKey());
+    }
+
+    /// <summary>Continues a stored account without asking the player.</summary>
+    public IEnumerator LoginOldAccount()
+    {
+        if (Settings.HasKey(StoredKeys.SessionKey))
+        {
+            getPlayerData();
+            yield break;
+        }
+        var request = PostForm("/api/Players/login", false,
+            ("username", Settings.GetString(StoredKeys.Username)), ("password", World.Credentials.Get(PasswordCredential) ?? ""));
+        yield return request;
+        if (request.Failed || JsonRecords.FromJson<LoginDetails>(request.Text) is not { } login)
+        {
+            GiveError(request, false);
+            LogFailure(request);
+            // nothing else would be left to press
+            ShowLoginButtons();
+            yield break;
+        }
+        StoreSession(login);
+        Settings.Save();
+        getPlayerData();
+    }
+
+    void StoreSession(LoginDetails login)
+    {
+        Settings.SetString(StoredKeys.SessionKey, login.id);
+        Settings.SetInt(StoredKeys.UserId, login.userId);
+    }
+
+    void ShowLoginButtons()
+    {
+        Show(loginButton, true);
+        Show(newGameButton, true);
+        Show(forgotPassword, true);
+    }
+
+    void SetStatus(string text)
+    {
+        Show(loadingNotify, true);
+        if ((loadingNotify?.GetComponent<Label>() ?? loadingNotify?.GetComponentInChildren<Label>()) is { } label) label.Text = text;
+    }
+}

@@ -1,0 +1,18 @@
+using Kwispel.Engine;
+
+namespace Kwispel.Game.Server;
+
+/// <summary>The back key on the start screen: it closes an open panel, and on the buttons it closes the game.</summary>
+public sealed class StartSceneKeys : Component
+{
+    public Api? api;
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed || api is null) return;
+        Input.ConsumeBack();
+        if (api.ErrorScreen is { ActiveSelf: true } error) error.SetActive(false);
+        else if (new[] { api.loginScreen, api.createScreen, api.resetScreen, api.startProblem }.Any(p => p is { ActiveSelf: true })) api.BackFromLogin();
+        else World.RequestQuit();
+    }
+}

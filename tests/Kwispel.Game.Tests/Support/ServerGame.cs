@@ -1,0 +1,41 @@
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+using Kwispel.Game.Scenes;
+using Kwispel.Game.Server;
+
+namespace Kwispel.Game.Tests.Support;
+
+/// <summary>
+/// The game on a headless host, pointed at a server (the shared live one unless told otherwise), optionally
+/// with a player's session already stored, in the scene asked for.
+/// </summary>
+public sealed class ServerGame : IDisposable
+{
+    public ServerGame(string scene, LivePlayer? player = null, string? serverUrl = null, string? dataFolder = null,
+        Action<World>? beforeLoad = null, int seed = 1)
+    {
+        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder);
+        KwispelScenes.UseServer(World, serverUrl ?? LiveServer.Url);
+        if (player is not null) StoreSession(World, player);
+        beforeLoad?.Invoke(World);
+        Host.LoadScene(scene);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public Api Api => World.Find("ApiContainer")!.GetComponent<Api>()!;
+
+    public static void StoreSession(World world, LivePlayer player)
+    {
+        world.Settings.SetString(StoredKeys.SessionKey, player.Token);
+        world.Settings.SetInt(StoredKeys.UserId, player.Id);
+        world.Settings.SetString(StoredKeys.Username, player.Name);
+        world.Settings.Save();
+    }
+
+    /// <summary>Runs frames until the condition holds, giving the server real time to answer.</summary>
+    public void Until(Func<bool> condition, string what, float seconds = 15f) => Host.RunUntilReal(condition, seconds, what);
+
+    public void Dispose() => Host.Dispose();
+}
