@@ -32,6 +32,15 @@ public sealed class ServerOptions
 
     public bool SeedQuestionSets { get; set; } = true;
 
+    /// <summary>
+    /// New and changed e-mail addresses count as confirmed and no confirmation mail goes out: for a server that
+    /// only the player on this machine uses (the desktop program's own).
+    /// </summary>
+    public bool TrustEmailAddresses { get; set; }
+
+    /// <summary>Called with the path and the link of every mailed link, for a host that can open it for the player.</summary>
+    public Action<string, string>? LinkMailed { get; set; }
+
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;
 
     /// <summary>Extra logging set-up for a host (the desktop program, tests).</summary>

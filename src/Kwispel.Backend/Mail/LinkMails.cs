@@ -5,7 +5,7 @@ using Kwispel.Backend.Hosting;
 namespace Kwispel.Backend.Mail;
 
 /// <summary>Makes the single-use links of password reset and e-mail confirmation and mails them.</summary>
-public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address, TimeProvider clock)
+public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address, TimeProvider clock, ServerOptions options)
 {
     public static readonly TimeSpan ResetLifetime = TimeSpan.FromMinutes(20);
     public static readonly TimeSpan ValidationLifetime = TimeSpan.FromDays(7);
@@ -16,6 +16,7 @@ public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address
     {
         var token = await IssueAsync(player, LinkPurpose.PasswordReset, ResetLifetime, cancel);
         var link = address.Link(ResetPath, token);
+        options.LinkMailed?.Invoke(ResetPath, link);
         await mailer.SendAsync(player.Email, "Kwispel: nieuw wachtwoord kiezen",
             $"Hallo {player.UserName},\n\n" +
             "Iemand heeft gevraagd om een nieuw wachtwoord voor je Kwispel-account.\n" +
@@ -25,8 +26,16 @@ public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address
 
     public async Task SendValidationAsync(Player player, CancellationToken cancel = default)
     {
+        if (options.TrustEmailAddresses)
+        {
+            // nobody else uses this server: an address needs no proof
+            player.EmailVerified = true;
+            await db.SaveChangesAsync(cancel);
+            return;
+        }
         var token = await IssueAsync(player, LinkPurpose.EmailValidation, ValidationLifetime, cancel);
         var link = address.Link(ValidationPath, token);
+        options.LinkMailed?.Invoke(ValidationPath, link);
         await mailer.SendAsync(player.Email, "Kwispel: bevestig je e-mailadres",
             $"Hallo {player.UserName},\n\n" +
             $"Bevestig je e-mailadres voor Kwispel via deze link:\n\n{link}\n\n" +

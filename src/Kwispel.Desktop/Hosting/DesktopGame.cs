@@ -31,6 +31,8 @@ sealed class DesktopGame
             DeveloperMode = options.Debug,
         });
         world.Log.Info($"Kwispel starts (data folder {options.DataDir}, seed {seed}).");
+        // the embedded server prepares its database while the window opens and the sprites are painted
+        var server = options.Server is null ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
 
@@ -45,15 +47,16 @@ sealed class DesktopGame
         }
         try
         {
-            return Loop(world);
+            return Loop(world, server);
         }
         finally
         {
             Raylib.CloseWindow();
+            Stop(server, world.Log);
         }
     }
 
-    int Loop(World world)
+    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server)
     {
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -68,8 +71,15 @@ sealed class DesktopGame
         world.Audio.Output = audio;
 
         KwispelScenes.Register(world);
-        if (options.Level is { } level) KwispelScenes.OpenLevelAtStart(world, level);
-        world.LoadScene(KwispelScenes.First);
+        if (ServerUrl(server, world.Log) is { } url) KwispelScenes.UseServer(world, url);
+        if (options.Level is { } level)
+        {
+            // straight into the level; without a stored session it plays offline
+            if (!world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey)) KwispelScenes.UseServer(world, "");
+            KwispelScenes.OpenLevelAtStart(world, level);
+            world.LoadScene(KwispelScenes.Game);
+        }
+        else world.LoadScene(KwispelScenes.First);
 
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -98,6 +108,39 @@ sealed class DesktopGame
         }
         world.Quit();
         return 0;
+    }
+
+    /// <summary>The server to play with: the one named on the command line, or the embedded one once it runs.</summary>
+    string? ServerUrl(Task<Kwispel.Backend.Hosting.RunningServer>? server, Log log)
+    {
+        if (options.Server is { } remote) return remote;
+        try
+        {
+            return server!.GetAwaiter().GetResult().BaseUrl;
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game's own server did not start: {e}");
+            Console.Error.WriteLine("De eigen server van het spel kon niet starten; zie kwispel.log in de gegevensmap.");
+            return null;
+        }
+    }
+
+    /// <summary>Stops the embedded server once the window has closed, waiting a few seconds at most.</summary>
+    static void Stop(Task<Kwispel.Backend.Hosting.RunningServer>? server, Log log)
+    {
+        if (server is null || !server.IsCompletedSuccessfully) return;
+        try
+        {
+            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            server.Result.StopAsync(cancel.Token).GetAwaiter().GetResult();
+            server.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            log.Info("The game's own server stopped.");
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+        {
+            log.Warning($"The game's own server did not stop in time: {e.Message}");
+        }
     }
 
     static bool SaveScreenshot(string file, Viewport viewport, Log log)

@@ -13,6 +13,8 @@ sealed record DesktopOptions
     public int? Level { get; init; }
     public bool Debug { get; init; }
     public bool Help { get; init; }
+    /// <summary>A remote game server; without it the program hosts its own.</summary>
+    public string? Server { get; init; }
 
     public const string Usage = """
         Kwispel — puzzelen en quizzen
@@ -25,6 +27,8 @@ sealed record DesktopOptions
           --seed N             vast startgetal voor het toeval (herhaalbaar spel)
           --screenshot BESTAND teken --frames beelden, bewaar het laatste als PNG en stop
           --frames N           aantal beelden voordat het spel stopt (standaard 120 bij --screenshot)
+          --server URL         speel met die server (bijvoorbeeld https://kwispel.school.nl)
+                               in plaats van de eigen server van het spel
           --level N            open level N meteen
           --fullscreen         start op het volledige scherm
           --debug              schrijf het logboek ook naar de terminal
@@ -70,6 +74,13 @@ sealed record DesktopOptions
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
                         return Fail($"Na {arg} hoort een levelnummer van minstens 1.", out error);
                     o = o with { Level = level };
+                    break;
+                case "--server":
+                    var url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                        || uri.PathAndQuery.Trim('/').Length > 0)
+                        return Fail($"Na {arg} hoort het adres van een server, zoals https://kwispel.school.nl.", out error);
+                    o = o with { Server = uri.GetLeftPart(UriPartial.Authority) };
                     break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--debug": o = o with { Debug = true }; break;

@@ -59,14 +59,14 @@ public static class MainScene
 
     static void Title(World world, GameObject canvas)
     {
-        var logo = UiFactory.Image(world, canvas, "Logo", Mid, 330, 560, 300, Sprites.Panel, new Color(1, 1, 1, 0.92f));
+        var logo = UiFactory.Image(world, canvas, "Logo", Mid, 340, 580, 400, Sprites.Panel, new Color(1, 1, 1, 0.92f));
         logo.RaycastTarget = false;
-        var title = UiFactory.Text(world, logo.GameObject, "Title", 0, -40, 520, 150, "Kwispel", 120, Palette.Accent, bold: true);
+        var title = UiFactory.Text(world, logo.GameObject, "Title", 0, -85, 520, 150, "Kwispel", 120, Palette.Accent, bold: true);
         title.OutlineColor = Palette.AccentDark;
         title.OutlineWidth = 5f;
-        UiFactory.Text(world, logo.GameObject, "Subtitle", 0, 80, 500, 60, "Puzzelen en quizzen", 40, Palette.Ink, bold: true);
+        UiFactory.Text(world, logo.GameObject, "Subtitle", 0, 25, 500, 60, "Puzzelen en quizzen", 40, Palette.Ink, bold: true);
         for (int i = 0; i < 4; i++)
-            UiFactory.Image(world, logo.GameObject, "Piece" + i, -150 + i * 100, 175, 84, 84, Sprites.Item(i), Color.White).RaycastTarget = false;
+            UiFactory.Image(world, logo.GameObject, "Piece" + i, -150 + i * 100, 120, 80, 80, Sprites.Item(i), Color.White).RaycastTarget = false;
     }
 
     static GameObject StartButton(World world, GameObject canvas, string name, float y, string caption, Color colour, Action onClick) =>

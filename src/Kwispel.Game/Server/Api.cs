@@ -78,6 +78,7 @@ public sealed partial class Api : Component
         {
             // a world without a server (tests, tools) plays from the bundled questions and stores locally
             Log.Info("No game server configured: playing offline.");
+            if (!inGame) SetStatus("De server van het spel is niet beschikbaar. In kwispel.log in de gegevensmap staat waarom.");
             return;
         }
         if (!inGame)

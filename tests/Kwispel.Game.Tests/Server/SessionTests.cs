@@ -1,0 +1,112 @@
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+using Kwispel.Game.Scenes;
+using Kwispel.Game.Server;
+using Kwispel.Game.Tests.Support;
+
+namespace Kwispel.Game.Tests.Server;
+
+public sealed class SessionTests
+{
+    static bool Shown(ServerGame g, string path) => g.World.Find(path) is not null;
+
+    [Fact]
+    public void A_valid_stored_session_offers_to_continue_and_nothing_else()
+    {
+        using var g = new ServerGame(KwispelScenes.Main, LiveServer.NewPlayer());
+        g.Until(() => Shown(g, "Canvas/ContinueButton"), "the continue button");
+        Assert.False(Shown(g, "Canvas/LoginButton") || Shown(g, "Canvas/NewGameButton") || Shown(g, "Canvas/LoadingNotify"));
+    }
+
+    [Fact]
+    public void A_rejected_token_is_deleted_and_without_a_stored_password_the_log_in_buttons_show()
+    {
+        var player = LiveServer.NewPlayer() with { Token = "verlopen-token" };
+        using var g = new ServerGame(KwispelScenes.Main, player);
+        g.Until(() => Shown(g, "Canvas/LoginButton"), "the log-in buttons");
+        Assert.True(Shown(g, "Canvas/NewGameButton") && Shown(g, "Canvas/ForgotPassword"));
+        Assert.False(g.World.Settings.HasKey(StoredKeys.SessionKey));
+        Assert.False(Shown(g, "Canvas/ErrorScreen")); // the start screen stays silent about server errors
+    }
+
+    [Fact]
+    public void A_rejected_token_with_a_stored_password_logs_in_again_and_opens_the_game_without_a_press()
+    {
+        var player = LiveServer.NewPlayer() with { Token = "verlopen-token" };
+        using var g = new ServerGame(KwispelScenes.Main, player, beforeLoad: w => w.Credentials.Set(Api.PasswordCredential, player.Password));
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game scene");
+        Assert.NotEqual("verlopen-token", g.World.Settings.GetString(StoredKeys.SessionKey));
+        Assert.Equal(player.Id, g.World.Settings.GetInt(StoredKeys.UserId));
+    }
+
+    [Fact]
+    public void A_probe_that_fails_with_500_and_a_stored_password_goes_on_with_the_old_token_into_loading()
+    {
+        var fake = new FakeServer(r => r.Url.EndsWith("/api/RecipeIds", StringComparison.Ordinal)
+            ? (500, FakeServer.ErrorBody(500, "Kapot"))
+            : (503, FakeServer.ErrorBody(503, "Even niet")));
+        using var g = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "x", "oud-token"), serverUrl: "http://fake",
+            beforeLoad: w =>
+            {
+                w.Http.Transport = fake;
+                w.Credentials.Set(Api.PasswordCredential, "x");
+            });
+        g.Until(() => fake.Count("/api/Players/7/brimble") > 0, "the game data is asked for");
+        Assert.Equal(0, fake.Count("/login"));
+        Assert.All(fake.Sent, r => Assert.Equal("oud-token", r.BearerToken));
+        Assert.All(fake.Sent, r => Assert.DoesNotContain("token", r.Url));
+    }
+
+    [Theory]
+    [InlineData(502, "<html><body><h1>502 Bad Gateway</h1></body></html>")]
+    [InlineData(500, "")]
+    [InlineData(0, "")] // no server at all
+    public void A_probe_without_an_error_record_says_check_the_connection_and_offers_to_try_again(int status, string body)
+    {
+        var fake = new FakeServer(_ => status == 0 ? null : (status, body));
+        using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
+        g.Until(() => Shown(g, "Canvas/RetryButton"), "the retry button");
+        Assert.Equal(Api.NoConnection, g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
+        Assert.False(Shown(g, "Canvas/LoginButton") || Shown(g, "Canvas/ContinueButton"));
+        g.Host.ClickUi("Canvas/RetryButton");
+        g.Until(() => fake.Count("/api/RecipeIds") == 2, "asked again");
+    }
+
+    [Theory]
+    [InlineData(401, false, false)]
+    [InlineData(404, false, false)]
+    [InlineData(401, true, true)]
+    [InlineData(500, false, true)]
+    [InlineData(403, false, true)]
+    public void In_the_game_scene_server_errors_show_unless_401_or_404_without_force(int status, bool force, bool shown)
+    {
+        using var g = new GameFixture();
+        var api = g.World.Find("ApiContainer")!.GetComponent<Api>()!;
+        var fake = new FakeServer(_ => (status, FakeServer.ErrorBody(status, "Dat mag niet")));
+        g.World.Http.Transport = fake;
+        KwispelScenes.UseServer(g.World, "http://fake");
+        var request = g.World.Http.Get("http://fake/x");
+        g.Host.RunUntilReal(() => request.IsDone, 5);
+        api.GiveError(request, force);
+        var panel = g.World.FindIncludingInactive("ServerCanvas/ErrorScreen")!;
+        Assert.Equal(shown, panel.ActiveSelf);
+        if (shown)
+        {
+            Assert.Equal(status.ToString(), panel.Transform.Find("Image/error")!.GameObject.GetComponent<Label>()!.Text);
+            Assert.Equal("Dat mag niet", panel.Transform.Find("Image/errorText")!.GameObject.GetComponent<Label>()!.Text);
+        }
+    }
+
+    [Fact]
+    public void On_the_start_screen_a_server_error_never_opens_the_panel_but_an_input_check_does()
+    {
+        var fake = new FakeServer(_ => (500, FakeServer.ErrorBody(500, "Kapot")));
+        using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
+        var request = g.World.Http.Get("http://fake/x");
+        g.Host.RunUntilReal(() => request.IsDone, 5);
+        g.Api.GiveError(request, force: true);
+        Assert.False(Shown(g, "Canvas/ErrorScreen"));
+        g.Api.GiveCustomError("E-mail", "Je e-mailadres is niet geschikt");
+        Assert.True(Shown(g, "Canvas/ErrorScreen"));
+    }
+}
