@@ -17,14 +17,24 @@ static class InputMapper
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPointer(mouse, true);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedPointer(mouse, false);
         input.FeedPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.FeedBack();
+        // keys come from the queue of presses, so a tap shorter than a frame is never lost
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Escape: input.FeedBack(); break;
+                case KeyboardKey.Backspace: input.FeedText('\b'); break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: input.FeedText('\n'); break;
+                case KeyboardKey.Tab: input.FeedText('\t'); break;
+                default:
+                    foreach (var (k, name) in DeveloperKeys)
+                        if (k == key) input.FeedKey(name);
+                    break;
+            }
+        }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) input.FeedText(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.FeedText('\b');
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.FeedText('\n');
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) input.FeedText('\t');
-        foreach (var (key, name) in DeveloperKeys)
-            if (Raylib.IsKeyPressed(key)) input.FeedKey(name);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.FeedText('\b');
     }
 
 }

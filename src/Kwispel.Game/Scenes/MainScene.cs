@@ -75,7 +75,7 @@ public static class MainScene
     static (GameObject Screen, GameObject Panel) Panel(World world, GameObject canvas, string name, string title, float height)
     {
         var screen = UiFactory.Node(world, canvas, name);
-        UiFactory.Dim(world, screen, 0.35f);
+        UiFactory.Dim(world, screen, 0.6f);
         var panel = UiFactory.Image(world, screen, "Image", Mid, 640, 640, height, Sprites.Panel, Palette.Cream);
         UiFactory.Text(world, panel.GameObject, "Title", 0, -height / 2 + 70, 560, 80, title, 50, Palette.Ink, bold: true);
         screen.SetActive(false);
@@ -101,7 +101,7 @@ public static class MainScene
         var pass1 = UiFactory.Input(world, panel, "wachtwoord1", 0, 50, 540, "Wachtwoord", password: true);
         var pass2 = UiFactory.Input(world, panel, "wachtwoord2", 0, 190, 540, "Wachtwoord nog een keer", password: true);
         UiFactory.Form(api.CreateNewPlayer, name, email, pass1, pass2);
-        UiFactory.Button(world, panel, "Create", 120, 340, 300, 100, "Account maken", Palette.Good, api.CreateNewPlayer, 38);
+        UiFactory.Button(world, panel, "Create", 110, 340, 340, 100, "Account maken", Palette.Good, api.CreateNewPlayer, 34);
         UiFactory.Button(world, panel, "Back", -170, 340, 200, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }

@@ -1,0 +1,198 @@
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+using Kwispel.Game.Scenes;
+using Kwispel.Game.Server;
+using Kwispel.Game.Tests.Support;
+
+namespace Kwispel.Game.Tests.Server;
+
+public sealed class AccountTests
+{
+    static InputField Field(ServerGame g, string path) => g.World.FindIncludingInactive(path)!.GetComponent<InputField>()!;
+    static string PanelText(ServerGame g, string canvas, string label) =>
+        g.World.FindIncludingInactive($"{canvas}/ErrorScreen/Image/{label}")!.GetComponent<Label>()!.Text;
+
+    static ServerGame StartScreen()
+    {
+        var g = new ServerGame(KwispelScenes.Main);
+        g.Until(() => g.World.Find("Canvas/NewGameButton") is not null, "the start buttons");
+        g.Host.ClickUi("Canvas/NewGameButton");
+        return g;
+    }
+
+    // name, e-mail, password, repeat → the panel's title and message, and which fields are emptied
+    [Theory]
+    [InlineData("ans", "", "a", "a", "Invoervelden", "Alle velden zijn benodigd", "")]
+    [InlineData("ans", "ans@school.nl", "geheim1", "geheim2", "Wachtwoord", "Je wachtwoorden zijn niet hetzelfde", "wachtwoord1 wachtwoord2")]
+    [InlineData("ans", "Ans <ans@school.nl>", "g", "g", "E-mail", "Je e-mailadres is niet geschikt", "emailInvoer wachtwoord1 wachtwoord2")]
+    [InlineData("ans", " ans@school.nl", "g", "g", "E-mail", "Je e-mailadres is niet geschikt", "emailInvoer wachtwoord1 wachtwoord2")]
+    public void The_new_account_panel_checks_its_fields_in_order(string name, string email, string pass1, string pass2,
+        string title, string message, string emptied)
+    {
+        using var g = StartScreen();
+        var values = new Dictionary<string, string> { ["naamInvoer"] = name, ["emailInvoer"] = email, ["wachtwoord1"] = pass1, ["wachtwoord2"] = pass2 };
+        foreach (var (field, value) in values) Field(g, "Canvas/CreateScreen/Image/" + field).Text = value;
+        g.Host.ClickUi("Canvas/CreateScreen/Image/Create");
+        Assert.Equal((title, message), (PanelText(g, "Canvas", "error"), PanelText(g, "Canvas", "errorText")));
+        foreach (var (field, value) in values)
+            Assert.Equal(emptied.Split(' ').Contains(field) ? "" : value, Field(g, "Canvas/CreateScreen/Image/" + field).Text);
+        Assert.Equal(KwispelScenes.Main, g.World.ActiveScene);
+    }
+
+    [Fact]
+    public void A_refused_sign_up_shows_the_failure_mark_and_the_servers_reason_and_keeps_the_panel()
+    {
+        var taken = LiveServer.NewPlayer();
+        using var g = StartScreen();
+        Field(g, "Canvas/CreateScreen/Image/naamInvoer").Text = taken.Name;
+        Field(g, "Canvas/CreateScreen/Image/emailInvoer").Text = "ander@school.nl";
+        Field(g, "Canvas/CreateScreen/Image/wachtwoord1").Text = "Geheim-123";
+        Field(g, "Canvas/CreateScreen/Image/wachtwoord2").Text = "Geheim-123";
+        g.Host.ClickUi("Canvas/CreateScreen/Image/Create");
+        g.Until(() => g.World.Find("Canvas/Uncheck") is not null, "the failure mark");
+        Assert.True(g.World.Find("Canvas/CreateScreen") is not null);
+        Assert.Equal("Nieuw account", PanelText(g, "Canvas", "error"));
+        Assert.NotEqual("", PanelText(g, "Canvas", "errorText"));
+    }
+
+    [Fact]
+    public void A_wrong_password_leaves_the_store_as_it_was_and_a_right_one_starts_from_an_empty_store()
+    {
+        var player = LiveServer.NewPlayer();
+        using var g = new ServerGame(KwispelScenes.Main, beforeLoad: w => w.Settings.SetInt("Score3", 777));
+        g.Until(() => g.World.Find("Canvas/LoginButton") is not null, "the log-in button");
+        g.Host.ClickUi("Canvas/LoginButton");
+        Field(g, "Canvas/LoginScreen/Image/userName").Text = player.Name;
+        Field(g, "Canvas/LoginScreen/Image/userPass").Text = "fout";
+        g.Host.ClickUi("Canvas/LoginScreen/Image/Login");
+        g.Until(() => g.World.Find("Canvas/Uncheck") is not null, "the failure mark");
+        Assert.Equal(777, g.World.Settings.GetInt("Score3"));
+        Assert.False(g.World.Settings.HasKey(StoredKeys.SessionKey));
+        Assert.Equal("", Field(g, "Canvas/LoginScreen/Image/userPass").Text);
+
+        Assert.Equal("Inloggen", PanelText(g, "Canvas", "error")); // the player learns why
+        g.Host.RunUntilReal(() => g.World.Find("Canvas/Uncheck") is null, 5);
+        g.Host.ClickUi("Canvas/ErrorScreen/Image/Ok");
+        Field(g, "Canvas/LoginScreen/Image/userName").Text = player.Name;
+        Field(g, "Canvas/LoginScreen/Image/userPass").Text = player.Password;
+        g.Host.ClickUi("Canvas/LoginScreen/Image/Login");
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game scene");
+        Assert.False(g.World.Settings.HasKey("Score3"));
+        Assert.Equal(player.Name, g.World.Settings.GetString(StoredKeys.Username));
+    }
+
+    static (ServerGame Game, AccountHandlers Account) AccountScreen(LivePlayer player, string? storedPassword = null)
+    {
+        var g = new ServerGame(KwispelScenes.Game, player, beforeLoad: w =>
+        {
+            if (storedPassword is not null) w.Credentials.Set(Api.PasswordCredential, storedPassword);
+        });
+        g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.SetActive(true);
+        g.Host.Step();
+        return (g, g.World.Find("ServerCanvas/AccountScreen")!.GetComponent<AccountHandlers>()!);
+    }
+
+    const string Menu = "ServerCanvas/AccountScreen/Image/";
+
+    [Fact]
+    public void The_name_change_asks_for_the_password_unless_one_is_stored_and_refuses_an_empty_name_or_email()
+    {
+        var player = LiveServer.NewPlayer();
+        var (g, account) = AccountScreen(player);
+        using var _ = g;
+        account.ChangeUsername();
+        Assert.True(g.World.Find(Menu + "UsernameMenu/Password") is not null && g.World.Find(Menu + "UsernameMenu/CurrentPassword") is not null);
+
+        Field(g, Menu + "UsernameMenu/userName").Text = "";
+        account.SubmitUsername();
+        Assert.Equal("Voer een gebruikersnaam in", PanelText(g, "ServerCanvas", "errorText"));
+        Field(g, Menu + "UsernameMenu/userName").Text = player.Name + "b";
+        Field(g, Menu + "UsernameMenu/EmailAdres").Text = "";
+        account.SubmitUsername();
+        Assert.Equal("Je e-mailadres is niet geschikt", PanelText(g, "ServerCanvas", "errorText"));
+
+        Field(g, Menu + "UsernameMenu/EmailAdres").Text = player.Email;
+        Field(g, Menu + "UsernameMenu/Password").Text = player.Password;
+        account.SubmitUsername();
+        Assert.True(g.World.Find(Menu + "MainMenu") is not null);
+        g.Until(() => g.World.Settings.GetString(StoredKeys.Username) == player.Name + "b", "the new name is stored");
+    }
+
+    [Fact]
+    public void With_a_stored_password_the_panels_hide_the_current_password_and_a_password_change_forgets_it()
+    {
+        var player = LiveServer.NewPlayer();
+        var (g, account) = AccountScreen(player, storedPassword: player.Password);
+        using var _ = g;
+        account.ChangePassword();
+        Assert.Null(g.World.Find(Menu + "PasswordMenu/Password"));
+        Assert.Null(g.World.Find(Menu + "PasswordMenu/CurrentPassword"));
+
+        Field(g, Menu + "PasswordMenu/NewPass").Text = "Nieuw-456";
+        Field(g, Menu + "PasswordMenu/NewPass2").Text = "Anders-456";
+        account.SubmitPasswordChange();
+        Assert.Equal("De wachtwoorden zijn niet gelijk", g.World.Find(Menu + "Error/Text")!.GetComponent<Label>()!.Text);
+
+        Field(g, Menu + "PasswordMenu/NewPass2").Text = "Nieuw-456";
+        Field(g, Menu + "PasswordMenu/NewPass").Text = "Nieuw-456";
+        account.SubmitPasswordChange();
+        g.Until(() => !g.World.Credentials.Has(Api.PasswordCredential), "the stored password is forgotten");
+        Assert.Equal(200, (int)LiveServer.Post(LiveServer.Url + "/api/Players/login", new() { ["username"] = player.Name, ["password"] = "Nieuw-456" }).StatusCode);
+        account.ChangePassword();
+        Assert.True(g.World.Find(Menu + "PasswordMenu/Password") is not null);
+    }
+
+    [Fact]
+    public void Deleting_the_account_with_its_password_empties_the_store_and_goes_back_to_the_start()
+    {
+        var player = LiveServer.NewPlayer();
+        var (g, account) = AccountScreen(player);
+        using var _ = g;
+        account.RemoveAccountScreen();
+        Field(g, Menu + "RemoveAccount/CurrentPasswordDelete").Text = player.Password;
+        account.PrepDelete();
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Main, "the start scene");
+        Assert.False(g.World.Settings.HasKey(StoredKeys.SessionKey));
+        Assert.Equal(401, (int)LiveServer.Post(LiveServer.Url + "/api/Players/login", new() { ["username"] = player.Name, ["password"] = player.Password }).StatusCode);
+    }
+
+    [Fact]
+    public void Logging_out_empties_the_store_and_the_stored_password_without_asking_the_server()
+    {
+        var player = LiveServer.NewPlayer();
+        var (g, account) = AccountScreen(player, storedPassword: "x");
+        using var _ = g;
+        account.ShowLogOutScreen();
+        g.Host.ClickUi(Menu + "LogOut/Box/Yes");
+        Assert.Equal(KwispelScenes.Main, g.World.ActiveScene);
+        Assert.False(g.World.Settings.HasKey(StoredKeys.SessionKey) || g.World.Credentials.Has(Api.PasswordCredential));
+    }
+
+    [Fact]
+    public void An_unconfirmed_address_shows_the_notice_once_and_a_sent_mail_hides_it()
+    {
+        var player = LiveServer.NewPlayer();
+        using var g = new ServerGame(KwispelScenes.Game, player);
+        g.Until(() => g.World.Find("ServerCanvas/CheckValidation/EmailValidation") is not null, "the validation notice");
+        g.Host.ClickUi("ServerCanvas/CheckValidation/EmailValidation/Image/Send");
+        g.Until(() => g.World.Find("ServerCanvas/CheckValidation/EmailValidation") is null, "the notice goes");
+        var check = g.World.Find("ServerCanvas/CheckValidation")!.GetComponent<CheckValidation>()!;
+        Assert.True(check.runOnce);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void The_account_warning_shows_by_whether_a_password_is_stored(bool customAccount, bool stored, bool visible)
+    {
+        using var host = new HeadlessHost();
+        if (stored) host.World.Credentials.Set(Api.PasswordCredential, "x");
+        var notice = host.World.Create("Notice");
+        notice.SetActive(false);
+        notice.AddComponent<WarningShow>().CustomAccount = customAccount;
+        notice.SetActive(true);
+        Assert.Equal(visible, notice.ActiveSelf);
+    }
+}
