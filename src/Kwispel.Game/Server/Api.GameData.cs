@@ -71,7 +71,7 @@ public sealed partial class Api
             return;
         }
         Show(startProblem, true);
-        if (startProblem?.Transform.Find("Text")?.GameObject.GetComponent<Label>() is { } label)
+        if (startProblem?.Transform.Find("Image/Text")?.GameObject.GetComponent<Label>() is { } label)
             label.Text = "Je gegevens konden niet van de server worden geladen. Probeer het nog eens, of ga terug om opnieuw in te loggen.";
     }
 

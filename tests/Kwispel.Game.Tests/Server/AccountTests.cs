@@ -169,10 +169,11 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public void An_unconfirmed_address_shows_the_notice_once_and_a_sent_mail_hides_it()
+    public async Task An_unconfirmed_address_shows_the_notice_once_and_a_sent_mail_hides_it()
     {
-        var player = LiveServer.NewPlayer();
-        using var g = new ServerGame(KwispelScenes.Game, player);
+        await using var server = await LiveServer.StartAsync();
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        using var g = new ServerGame(KwispelScenes.Game, player, serverUrl: server.BaseUrl);
         g.Until(() => g.World.Find("ServerCanvas/CheckValidation/EmailValidation") is not null, "the validation notice");
         g.Host.ClickUi("ServerCanvas/CheckValidation/EmailValidation/Image/Send");
         g.Until(() => g.World.Find("ServerCanvas/CheckValidation/EmailValidation") is null, "the notice goes");

@@ -13,7 +13,8 @@ public sealed record LivePlayer(int Id, string Name, string Email, string Passwo
 /// </summary>
 public static class LiveServer
 {
-    static readonly Lazy<Task<RunningServer>> Shared = new(() => Start());
+    // addresses count as confirmed here, so no confirmation notice covers what a test taps
+    static readonly Lazy<Task<RunningServer>> Shared = new(() => Start(o => o.TrustEmailAddresses = true));
     static int counter;
 
     public static async Task<RunningServer> StartAsync(Action<ServerOptions>? configure = null) => await Start(configure);

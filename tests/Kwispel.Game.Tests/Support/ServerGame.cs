@@ -12,9 +12,9 @@ namespace Kwispel.Game.Tests.Support;
 public sealed class ServerGame : IDisposable
 {
     public ServerGame(string scene, LivePlayer? player = null, string? serverUrl = null, string? dataFolder = null,
-        Action<World>? beforeLoad = null, int seed = 1)
+        Action<World>? beforeLoad = null, int seed = 1, bool developerMode = false)
     {
-        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder);
+        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder, developerMode: developerMode);
         KwispelScenes.UseServer(World, serverUrl ?? LiveServer.Url);
         if (player is not null) StoreSession(World, player);
         beforeLoad?.Invoke(World);
@@ -36,6 +36,19 @@ public sealed class ServerGame : IDisposable
 
     /// <summary>Runs frames until the condition holds, giving the server real time to answer.</summary>
     public void Until(Func<bool> condition, string what, float seconds = 15f) => Host.RunUntilReal(condition, seconds, what);
+
+    public Kwispel.Game.Board.LevelManager Manager => GameContext.Of(World).LevelManager!;
+
+    /// <summary>Opens a level from the map and wins it with the developer key (the host must allow it).</summary>
+    public void WinLevel(int level)
+    {
+        var map = GameContext.Of(World).Map!;
+        Host.Tap(map.MapCamera.WorldToScreenPoint(map.GetMarker(level)!.Transform.Position));
+        Host.ClickUi("CanvasGlobal/MenuPlay/Image/Play");
+        Host.RunUntil(() => Manager.GameStatus == Kwispel.Game.Board.GameState.Playing && !Manager.dragBlocked, 20, "the level starts");
+        World.Input.FeedKey("F9");
+        Host.RunUntil(() => Manager.GameStatus == Kwispel.Game.Board.GameState.Win, 60, "the level is won");
+    }
 
     public void Dispose() => Host.Dispose();
 }

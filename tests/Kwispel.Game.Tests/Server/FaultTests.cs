@@ -1,0 +1,103 @@
+using System.Text.Json;
+using Kwispel.Engine;
+using Kwispel.Game.Player;
+using Kwispel.Game.Scenes;
+using Kwispel.Game.Server;
+using Kwispel.Game.Tests.Support;
+
+namespace Kwispel.Game.Tests.Server;
+
+public sealed class FaultTests
+{
+    [Theory]
+    [InlineData(Fault.Down)]
+    [InlineData(Fault.Html)]
+    [InlineData(Fault.ServerError)]
+    [InlineData(Fault.Silence)]
+    public void A_level_won_while_the_server_misbehaves_is_kept_and_uploaded_once_it_is_back(Fault fault)
+    {
+        var player = LiveServer.NewPlayer();
+        var flaky = new FlakyServer();
+        using var g = new ServerGame(KwispelScenes.Game, player, developerMode: true, beforeLoad: w =>
+        {
+            w.Http.Transport = flaky;
+            w.Http.Timeout = TimeSpan.FromSeconds(1);
+        });
+        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
+        flaky.Fault = fault;
+        g.WinLevel(1);
+        int score = Kwispel.Game.Board.LevelManager.Score;
+        g.Host.RunUntilReal(() => flaky.Sent > 0 && g.World.Http.InFlight == 0, 10, "a failed upload");
+        g.Host.RunFor(2f);
+        Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.UploadPending));
+        Assert.Equal(score, g.World.Settings.GetInt(StoredKeys.LevelScore(1)));
+        Assert.True(g.World.FindIncludingInactive("CanvasGlobal/MenuComplete")!.ActiveSelf);
+
+        flaky.Fault = Fault.None;
+        g.Until(() => g.World.Settings.GetInt(StoredKeys.UploadPending) == 0, "the upload once the server is back", 20);
+        var record = JsonDocument.Parse(LiveServer.GetText($"{LiveServer.Url}/api/Players/{player.Id}/brimble", player.Token)).RootElement;
+        Assert.Equal(score, record.GetProperty("gameData")[0].GetProperty("score").GetInt32());
+    }
+
+    [Fact]
+    public void A_server_that_stays_down_is_asked_again_ever_more_slowly()
+    {
+        var player = LiveServer.NewPlayer();
+        var flaky = new FlakyServer();
+        using var g = new ServerGame(KwispelScenes.Game, player, beforeLoad: w => w.Http.Transport = flaky);
+        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
+        flaky.Fault = Fault.Down;
+        flaky.Only = "/brimble";
+        int before = flaky.Sent;
+        g.Api.QueueUpload();
+        // 20 s of the game's real-time clock, with room for each answer to come back between frames
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            g.Host.Step();
+            if (g.World.Http.InFlight > 0) Thread.Sleep(2);
+        }
+        // tries at about 0, 1, 3, 7 and 15 s: a handful, not one a frame
+        Assert.InRange(flaky.Sent - before, 4, 6);
+    }
+
+    [Theory]
+    [InlineData(Fault.Html)]
+    [InlineData(Fault.CutOffJson)]
+    [InlineData(Fault.ServerError)]
+    [InlineData(Fault.Silence)]
+    public void A_download_that_fails_says_so_on_the_start_screen_with_a_way_back_and_a_retry(Fault fault)
+    {
+        var player = LiveServer.NewPlayer();
+        var flaky = new FlakyServer { Only = "/brimble" };
+        using var g = new ServerGame(KwispelScenes.Main, player, beforeLoad: w =>
+        {
+            w.Http.Transport = flaky;
+            w.Http.Timeout = TimeSpan.FromSeconds(1);
+        });
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        flaky.Fault = fault;
+        g.Host.ClickUi("Canvas/ContinueButton");
+        g.Until(() => g.World.Find("Canvas/StartProblem") is not null, "the start-up message");
+        Assert.Contains("niet", g.World.Find("Canvas/StartProblem/Image/Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal(KwispelScenes.Main, g.World.ActiveScene);
+
+        flaky.Fault = Fault.None;
+        g.Host.ClickUi("Canvas/StartProblem/Image/Retry");
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game after a retry");
+    }
+
+    [Fact]
+    public void Going_back_from_a_failed_start_shows_the_start_buttons_again()
+    {
+        var player = LiveServer.NewPlayer();
+        var flaky = new FlakyServer { Only = "/brimble" };
+        using var g = new ServerGame(KwispelScenes.Main, player, beforeLoad: w => w.Http.Transport = flaky);
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        flaky.Fault = Fault.Html;
+        g.Host.ClickUi("Canvas/ContinueButton");
+        g.Until(() => g.World.Find("Canvas/StartProblem") is not null, "the start-up message");
+        g.Host.ClickUi("Canvas/StartProblem/Image/Back");
+        Assert.True(g.World.Find("Canvas/ContinueButton") is not null);
+        Assert.Null(g.World.Find("Canvas/Loading"));
+    }
+}
