@@ -27,11 +27,11 @@ static class FriendsMenuBuilder
         handlers.curFriendsSubMenu = current;
 
         var search = UiFactory.Node(world, menu, "NewFriends");
-        UiFactory.Button(world, search, "Mine", 0, -355, 480, 80, "Mijn vrienden", Palette.Sky, handlers.backToCurrentFriends, 36);
+        UiFactory.Button(world, search, "Mine", 0, -352, 480, 84, "Mijn vrienden", Palette.Sky, handlers.backToCurrentFriends, 36);
         var field = UiFactory.Input(world, search, "SearchField", -85, -230, 370, "Naam van een speler");
         UiFactory.Form(handlers.searchNewFriends, field);
         handlers.searchField = field.GameObject;
-        UiFactory.Button(world, search, "Find", 205, -230, 170, 76, "Zoeken", Palette.Good, handlers.searchNewFriends, 34);
+        UiFactory.Button(world, search, "Find", 205, -230, 170, 84, "Zoeken", Palette.Good, handlers.searchNewFriends, 34);
         handlers.newFriendsSubMenu = search;
 
         var list = UiFactory.Node(world, menu, "FriendsContainer", 0, ListTop);
