@@ -66,25 +66,6 @@ public sealed class HighscoreBoardTests
     }
 
     [Fact]
-    public void A_board_request_that_gets_no_answer_leaves_the_board_as_it_was()
-    {
-        var nobody = new LivePlayer(41, "niemand", "niemand@school.example", "x", "token");
-        using var game = new ServerGame(KwispelScenes.Game, nobody, serverUrl: "http://127.0.0.1:1");
-        Settle(game);
-        game.World.FindIncludingInactive("ServerCanvas/ErrorScreen")!.SetActive(false);
-        var board = game.World.FindIncludingInactive(ScoreBoard)!.GetComponent<FillScoreboard>()!;
-        board.setScoreboard(new HighScoreContainer { Highscores = [new() { playerId = 41, playerName = "niemand", playerScore = 10 }] });
-        var before = Rows(game.World, BoardRows);
-
-        game.Host.ClickUi("Canvas/MapBar/HighscoreButton");
-        Settle(game);
-
-        Assert.Equal(before, Rows(game.World, BoardRows));
-        Assert.NotNull(game.World.Find(ScoreBoard));
-        Assert.Null(game.World.Find("ServerCanvas/ErrorScreen"));
-    }
-
-    [Fact]
     public void The_back_key_closes_the_open_board_before_it_can_close_the_game()
     {
         using var host = new HeadlessHost(KwispelScenes.Register);

@@ -47,7 +47,7 @@ static class FriendsMenuBuilder
         thumb.GameObject.SetActive(false);
         scroll.thumb = thumb;
         handlers.Friendscontainer = list;
-        apiContainer.GetComponent<Api>()!.friendsBoardObject = list;
+        if (apiContainer.GetComponent<Api>() is { } api) api.friendsBoardObject = list;
 
         UiFactory.Button(world, menu, "Submit", 0, 340, 320, 90, "Opslaan", Palette.Good, handlers.SubmitFriendsChange, 40);
 
