@@ -88,9 +88,15 @@ public sealed partial class LevelsMap
     {
         var point = MapCamera.ScreenToWorldPoint(screen);
         MapMarker? hit = null;
+        IMapTapTarget? over = null;
         foreach (var collider in World.Physics.OverlapPointAll(new Vector2(point.X, point.Y)))
+        {
             if (collider.GetComponent<MapMarker>() is { } m && markers.Contains(m)) hit = m;
-        if (hit is not null && hit.Unlocked) LevelSelected?.Invoke(hit.Number);
+            else if (collider.GetComponent<IMapTapTarget>() is { } t) over = t;
+        }
+        // something laid over a level's marker takes the tap
+        if (over is not null) over.MapTapped();
+        else if (hit is not null && hit.Unlocked) LevelSelected?.Invoke(hit.Number);
     }
 
     void SetCameraY(float y)
@@ -116,4 +122,10 @@ public sealed partial class LevelsMap
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}
+
+/// <summary>Something placed on the map that a tap reaches before the level marker below it.</summary>
+public interface IMapTapTarget
+{
+    void MapTapped();
 }

@@ -21,6 +21,8 @@ public static class GameScene
         BoardTemplates.Register(world);
         EffectTemplates.Register(world);
         MenuTemplates.Register(world);
+        // first of all, so the back key closes an open highscore board before any menu sees the key
+        world.Create("HighscoreKeys").AddComponent<Kwispel.Game.Server.HighscoreKeys>();
 
         var cameraObject = world.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
