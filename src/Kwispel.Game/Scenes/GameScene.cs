@@ -23,6 +23,7 @@ public static class GameScene
         MenuTemplates.Register(world);
         // first of all, so the back key closes an open highscore board before any menu sees the key
         world.Create("HighscoreKeys").AddComponent<Kwispel.Game.Server.HighscoreKeys>();
+        world.Create("AccountKeys").AddComponent<Kwispel.Game.Server.AccountKeys>();
 
         var cameraObject = world.Create("Main Camera");
         cameraObject.Tag = "MainCamera";

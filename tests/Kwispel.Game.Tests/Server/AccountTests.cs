@@ -196,4 +196,20 @@ public sealed class AccountTests
         notice.SetActive(true);
         Assert.Equal(visible, notice.ActiveSelf);
     }
+
+    [Fact]
+    public void The_back_key_goes_from_a_sub_menu_to_the_account_menu_then_closes_it_and_never_quits_the_game()
+    {
+        var (g, account) = AccountScreen(LiveServer.NewPlayer());
+        using var _ = g;
+        account.ChangePassword();
+        g.Host.Back();
+        Assert.True(g.World.Find(Menu + "MainMenu") is not null);
+        account.ShowLogOutScreen();
+        g.Host.Back();
+        Assert.Null(g.World.Find(Menu + "LogOut"));
+        g.Host.Back();
+        Assert.Null(g.World.Find("ServerCanvas/AccountScreen"));
+        Assert.False(g.World.QuitRequested);
+    }
 }

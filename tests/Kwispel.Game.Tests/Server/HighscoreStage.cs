@@ -56,7 +56,7 @@ static class HighscoreStage
             w.Settings.SetString(StoredKeys.FriendsId, IdList.Write(friends));
             beforeLoad?.Invoke(w);
         });
-        game.Until(() => game.World.FindObjectOfType<CheckValidation>(true)?.runOnce == true, "the start-up");
+        game.Until(() => game.World.Log.Recent.Any(l => l.Contains("EmailValidation = ", StringComparison.Ordinal)), "the start-up");
         Settle(game);
         game.World.FindIncludingInactive("ServerCanvas/CheckValidation/EmailValidation")?.SetActive(false);
         return game;
