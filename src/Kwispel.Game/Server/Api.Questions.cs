@@ -95,6 +95,7 @@ public sealed partial class Api
         wrongAnswered.Clear();
         choiceVersion++;
         questionBackoff.Reset();
+        repeatsInARow = 0;
     }
 
     /// <summary>How many ids the de-duplication remembers.</summary>
@@ -102,6 +103,9 @@ public sealed partial class Api
 
     static readonly WaitForSecondsRealtime OneSecond = new(1f);
     readonly Backoff questionBackoff = new();
+    /// <summary>Recent questions answered in a row that are asked again at once, before the pauses begin.</summary>
+    const int RepeatsAtOnce = 3;
+    int repeatsInARow;
     // counts changes of the chosen sets: an answer to a request of an older choice is not used, and a pause ends
     int choiceVersion;
     int pauseVersion;
@@ -111,8 +115,9 @@ public sealed partial class Api
     /// <summary>
     /// Keeps the ring filled from the chosen sets for the life of the game scene, one request at a time: a
     /// wrongly answered question first, else a random one of a random chosen set. A failed request or an answer
-    /// that is not taken waits before the next try (1 s, doubling to a minute; an accepted question starts over),
-    /// so a server that is down, or a set too small for the ring, is not asked again and again.
+    /// that is not usable waits before the next try (1 s, doubling to a minute; an accepted question starts over),
+    /// and so does a question received lately after a few in a row, so a server that is down, or a set too small
+    /// for the ring, is not asked again and again.
     /// </summary>
     public IEnumerator QuestionBuffer()
     {
@@ -148,13 +153,20 @@ public sealed partial class Api
                 if (at >= 0) wrongAnswered.RemoveAt(at);
             }
             var question = ReadQuestion(request.Text, refetch);
-            if (question is null || !Usable(question) || !(IsNew(question.id) || (refetch && question.id == wanted)))
+            if (question is null || !Usable(question))
             {
                 yield return Pause();
                 continue;
             }
+            if (!IsNew(question.id) && !(refetch && question.id == wanted))
+            {
+                // a random pick may hit a recent question now and then; a set that has no other keeps getting pauses
+                if (++repeatsInARow > RepeatsAtOnce) yield return Pause();
+                continue;
+            }
             Accept(question);
             questionBackoff.Reset();
+            repeatsInARow = 0;
         }
     }
 

@@ -37,12 +37,12 @@ public sealed class QuestionBufferTests
 
     /// <summary>
     /// Runs the game's clock on for that long, letting each answer in before the next frame, and gives the
-    /// clock time at which each question request went out.
+    /// clock time at which each question request went out (those sent before, at the time it starts).
     /// </summary>
     static List<double> Run(ServerGame g, RecordingTransport net, float seconds)
     {
         var sent = new List<double>();
-        int seen = net.QuestionPaths.Length;
+        int seen = 0;
         for (int frame = 0; frame < seconds * 60; frame++)
         {
             SpinWait.SpinUntil(() => g.World.Http.InFlight == 0, 2000);
@@ -145,21 +145,21 @@ public sealed class QuestionBufferTests
             o.SeedQuestionSets = false;
             options = o;
         });
-        var file = Path.Combine(options!.DataDir, "drie.csv");
-        await File.WriteAllTextAsync(file, "vragenset;Drie vragen\nEen?;ja;nee;soms\nTwee?;ja;nee;soms\nDrie?;ja;nee;soms\n");
+        var file = Path.Combine(options!.DataDir, "een.csv");
+        await File.WriteAllTextAsync(file, "vragenset;Eén vraag\nHoeveel is 2 + 2?;4;3;5\n");
         Assert.Equal(0, await ImportCommand.RunAsync(options, file, TextWriter.Null));
         var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
 
         var net = Over(HttpClientTransport.Shared);
         using var g = Game(net, $"[{LiveSets(player, server.BaseUrl).Single().Id}]", player, server.BaseUrl);
-        Run(g, net, 30);
+        Run(g, net, 60);
 
         var api = g.Api;
-        Assert.Equal(3, api.questionBuffer.Take(3).Select(q => q!.id).Distinct().Count());
-        Assert.All(api.questionBuffer.Skip(3), Assert.Null);
-        Assert.Equal((3, false), (api.writer, api.bufferInitialized));
-        // three taken, the rest repeats met with growing pauses
-        Assert.InRange(net.QuestionPaths.Length, 4, 12);
+        Assert.Equal("Hoeveel is 2 + 2?", api.questionBuffer[0]!.question![0]);
+        Assert.All(api.questionBuffer.Skip(1), Assert.Null);
+        Assert.Equal((1, false), (api.writer, api.bufferInitialized));
+        // the one question, three repeats asked at once, then repeats 1, 2, 4, 8, 16 and 32 s apart
+        Assert.InRange(net.QuestionPaths.Length, 5, 12);
     }
 
     // ---- with a fake server -----------------------------------------------------------------------------
