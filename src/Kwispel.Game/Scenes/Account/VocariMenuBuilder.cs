@@ -9,9 +9,10 @@ namespace Kwispel.Game.Scenes;
 /// </summary>
 static class VocariMenuBuilder
 {
-    const float RowWidth = 580, RowHeight = 66, BoxSize = 50;
+    const float RowWidth = 580, RowHeight = 66, BoxSize = 54;
     const float BoxX = -RowWidth / 2 + 46;
     static readonly Color Chosen = Color.FromHex("#DDF3E6");
+    static readonly Color Rim = Color.FromHex("#9C95B4");
 
     public static GameObject Build(World world, GameObject panel, AccountHandlers handlers, GameObject apiContainer)
     {
@@ -51,7 +52,10 @@ static class VocariMenuBuilder
         back.Color = Color.White;
         var toggle = row.AddComponent<Toggle>();
 
-        UiFactory.Image(world, row, "Box", BoxX, 0, BoxSize, BoxSize, Sprites.Field, Color.White).RaycastTarget = false;
+        // an empty box: a pale square in a darker rim
+        var box = UiFactory.Image(world, row, "Box", BoxX, 0, BoxSize, BoxSize, Sprites.Button, Rim);
+        box.RaycastTarget = false;
+        UiFactory.Image(world, box.GameObject, "Inside", 0, 0, BoxSize - 12, BoxSize - 12, Sprites.Button, Color.White).RaycastTarget = false;
         var check = UiFactory.Image(world, row, "Checkmark", 0, 0, RowWidth, RowHeight, Sprites.Field, Chosen);
         check.RaycastTarget = false;
         var tick = UiFactory.Image(world, check.GameObject, "Tick", BoxX, 0, BoxSize, BoxSize, Sprites.Button, Palette.Good);
