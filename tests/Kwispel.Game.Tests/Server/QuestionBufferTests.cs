@@ -244,6 +244,24 @@ public sealed class QuestionBufferTests
     }
 
     [Fact]
+    public void A_new_choice_of_sets_is_asked_for_at_once_even_during_a_pause()
+    {
+        int calls = 0;
+        var net = Fake(path => path == RandomPrefix + "1"
+            ? new HttpAnswer(500, "")
+            : Ok(Wrapped(100 + Interlocked.Increment(ref calls), Texts)));
+        using var g = Game(net);
+        Run(g, net, 10);
+        int failed = net.QuestionPaths.Length;
+
+        // the fourth failure paused it until 15 s
+        g.Api.SetVocariPreferences([2]);
+        Run(g, net, 0.5f);
+        Assert.True(g.Api.bufferInitialized);
+        Assert.All(net.QuestionPaths[failed..], p => Assert.Equal(RandomPrefix + "2", p));
+    }
+
+    [Fact]
     public void A_re_fetch_may_come_wrapped_and_a_wrong_answer_given_while_it_is_out_is_asked_next()
     {
         int calls = 0;
