@@ -67,13 +67,11 @@ public sealed partial class Api
     /// <summary>Stores an id list as a JSON int array text ("[]" when empty), without saving.</summary>
     public void setStringdataInPrefs(List<int> data, string datalocation) => Settings.SetString(datalocation, IdList.Write(data));
 
+    /// <summary>Reads the chosen sets; an absent "vocariID" is no choice, which plays offline questions.</summary>
     public void SterializeVocariPreferences()
     {
         vocariPreferences = IdList.Read(Settings.GetString(StoredKeys.VocariId));
-        bufferInitialized = false;
-        reader = 0;
-        writer = 0;
-        wrongAnswered.Clear();
+        ResetRing();
         prefsInitialized = true;
     }
 
@@ -82,19 +80,125 @@ public sealed partial class Api
     public void SetVocariPreferences(List<int> newPreferences)
     {
         vocariPreferences = newPreferences;
-        bufferInitialized = false;
-        reader = 0;
-        writer = 0;
-        wrongAnswered.Clear();
+        ResetRing();
         Settings.SetString(StoredKeys.VocariId, IdList.Write(newPreferences));
         Settings.Save();
         StartCoroutine(SendGameData());
     }
 
-    /// <summary>Keeps the ring filled from the chosen sets for the life of the game scene.</summary>
+    /// <summary>Positions to 0, not full, no wrong answers; the slots keep their questions until overwritten.</summary>
+    void ResetRing()
+    {
+        bufferInitialized = false;
+        reader = 0;
+        writer = 0;
+        wrongAnswered.Clear();
+        choiceVersion++;
+        questionBackoff.Reset();
+        repeatsInARow = 0;
+    }
+
+    /// <summary>How many ids the de-duplication remembers.</summary>
+    public const int RecentQuestions = 50;
+
+    static readonly WaitForSecondsRealtime OneSecond = new(1f);
+    readonly Backoff questionBackoff = new();
+    /// <summary>Recent questions answered in a row that are asked again at once, before the pauses begin.</summary>
+    const int RepeatsAtOnce = 3;
+    int repeatsInARow;
+    // counts changes of the chosen sets: an answer to a request of an older choice is not used, and a pause ends
+    int choiceVersion;
+    int pauseVersion;
+    double pauseUntil;
+    WaitUntil? pauseOver;
+
+    /// <summary>
+    /// Keeps the ring filled from the chosen sets for the life of the game scene, one request at a time: a
+    /// wrongly answered question first, else a random one of a random chosen set. A failed request or an answer
+    /// that is not usable waits before the next try (1 s, doubling to a minute; an accepted question starts over),
+    /// and so does a question received lately after a few in a row, so a server that is down, or a set too small
+    /// for the ring, is not asked again and again.
+    /// </summary>
     public IEnumerator QuestionBuffer()
     {
         gottenQuestions = new List<int>();
-        while (true) yield return new WaitForSecondsRealtime(1f);
+        pauseOver ??= new WaitUntil(() => Time.UnscaledTimePrecise >= pauseUntil || choiceVersion != pauseVersion);
+        while (true)
+        {
+            bool refetch = wrongAnswered.Count > 0;
+            if (!prefsInitialized || (bufferInitialized && writer == reader) || (!refetch && vocariPreferences.Count == 0))
+            {
+                yield return OneSecond;
+                continue;
+            }
+            int version = choiceVersion;
+            int wanted = refetch ? wrongAnswered[^1] : vocariPreferences[Random.Range(0, vocariPreferences.Count)];
+            string id = wanted.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var request = Get(refetch ? "/api/Questions/" + id : "/api/Questions/getRandomByRecipeID/" + id);
+            yield return request;
+            if (version != choiceVersion) continue; // asked for sets no longer chosen
+            if (request.Failed)
+            {
+                LogFailure(request);
+                GiveError(request, false);
+                // a question that is gone from the server does not come back, and must not hold up new ones
+                if (refetch && request.ResponseCode == 404) wrongAnswered.Remove(wanted);
+                yield return Pause();
+                continue;
+            }
+            if (refetch)
+            {
+                // the requested id, not the newest: a wrong answer given while the request was out stays queued
+                int at = wrongAnswered.LastIndexOf(wanted);
+                if (at >= 0) wrongAnswered.RemoveAt(at);
+            }
+            var question = ReadQuestion(request.Text, refetch);
+            if (question is null || !Usable(question))
+            {
+                yield return Pause();
+                continue;
+            }
+            if (!IsNew(question.id) && !(refetch && question.id == wanted))
+            {
+                // a random pick may hit a recent question now and then; a set that has no other keeps getting pauses
+                if (++repeatsInARow > RepeatsAtOnce) yield return Pause();
+                continue;
+            }
+            Accept(question);
+            questionBackoff.Reset();
+            repeatsInARow = 0;
+        }
+    }
+
+    WaitUntil Pause()
+    {
+        pauseUntil = Time.UnscaledTimePrecise + questionBackoff.Next();
+        pauseVersion = choiceVersion;
+        return pauseOver!;
+    }
+
+    /// <summary>{"Question": {...}}; the single-question route may also answer the bare record.</summary>
+    static QuestionData? ReadQuestion(string body, bool bareAllowed)
+    {
+        var question = JsonRecords.FromJson<QuestionContainer>(body)?.Question;
+        if (question?.question is null && bareAllowed)
+            question = JsonRecords.FromJson<QuestionContainer>("{\"Question\" : " + body + "}")?.Question;
+        return question;
+    }
+
+    /// <summary>The question screen needs a question, the right answer and two wrong ones.</summary>
+    static bool Usable(QuestionData q) => q.question is { Length: 4 } texts && Array.TrueForAll(texts, t => !string.IsNullOrWhiteSpace(t));
+
+    bool IsNew(int id) => !gottenQuestions.Contains(id);
+
+    void Accept(QuestionData question)
+    {
+        questionBuffer[writer] = question;
+        writer = (writer + 1) % SIZE;
+        bufferInitialized = writer == reader;
+        // a re-fetched question is remembered as received now
+        gottenQuestions.Remove(question.id);
+        gottenQuestions.Add(question.id);
+        if (gottenQuestions.Count > RecentQuestions) gottenQuestions.RemoveAt(0);
     }
 }

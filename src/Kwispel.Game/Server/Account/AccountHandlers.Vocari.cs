@@ -1,8 +1,12 @@
+using Kwispel.Engine;
+
 namespace Kwispel.Game.Server;
 
 /// <summary>The question-set menu of the account screen.</summary>
 public sealed partial class AccountHandlers
 {
+    public const string ChooseOneSet = "Selecteer 1 optie";
+
     public void ChangeVocari()
     {
         mainMenu?.SetActive(false);
@@ -10,7 +14,20 @@ public sealed partial class AccountHandlers
         backButton?.SetActive(true);
     }
 
+    /// <summary>Stores and uploads the sets that are switched on, on every page; with none on, the choice stays.</summary>
     public void SubmitVocariChange()
     {
+        var chosen = new List<int>();
+        if (container is not null)
+            foreach (var toggle in container.GetComponentsInChildren<Toggle>(includeInactive: true))
+                if (toggle.IsOn && toggle.GetComponent<VocariMetadata>() is { } set) chosen.Add(set.id);
+        if (chosen.Count == 0)
+        {
+            errorNot = ChooseOneSet;
+            StartCoroutine(showError());
+            return;
+        }
+        api?.SetVocariPreferences(chosen);
+        BackToMain();
     }
 }
