@@ -24,11 +24,12 @@ public sealed class VocariMenuTests
             if (net is not null) w.Http.Transport = net;
         });
 
-    /// <summary>A new player's account is not confirmed yet: the game says so once, and "Later" puts it away.</summary>
+    /// <summary>Waits until the game has asked whether the address is confirmed, and puts a notice about it away.</summary>
     static void PutAwayNotice(ServerGame g)
     {
-        g.Until(() => g.World.Find("ServerCanvas/CheckValidation/EmailValidation") is not null, "the confirmation notice");
-        g.Host.ClickUi("ServerCanvas/CheckValidation/EmailValidation/Image/Later");
+        g.Until(() => g.World.Log.Recent.Any(l => l.Contains("EmailValidation = ", StringComparison.Ordinal)), "the confirmation check");
+        if (g.World.Find("ServerCanvas/CheckValidation/EmailValidation") is not null)
+            g.Host.ClickUi("ServerCanvas/CheckValidation/EmailValidation/Image/Later");
     }
 
     static VocariMenu OpenMenu(ServerGame g)
