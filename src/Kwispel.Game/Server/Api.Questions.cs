@@ -160,9 +160,14 @@ public sealed partial class Api
             }
             if (!IsNew(question.id) && !(refetch && question.id == wanted))
             {
-                // a random pick may hit a recent question now and then; a set that has no other keeps getting pauses
-                if (++repeatsInARow > RepeatsAtOnce) yield return Pause();
-                continue;
+                // a random pick may hit a recent question now and then; one that keeps coming means the chosen sets
+                // are asked through, and then a question not waiting in the ring may come round again
+                if (++repeatsInARow <= RepeatsAtOnce) continue;
+                if (InRing(question.id))
+                {
+                    yield return Pause();
+                    continue;
+                }
             }
             Accept(question);
             questionBackoff.Reset();
@@ -190,6 +195,13 @@ public sealed partial class Api
     static bool Usable(QuestionData q) => q.question is { Length: 4 } texts && Array.TrueForAll(texts, t => !string.IsNullOrWhiteSpace(t));
 
     bool IsNew(int id) => !gottenQuestions.Contains(id);
+
+    bool InRing(int id)
+    {
+        foreach (var q in questionBuffer)
+            if (q is not null && q.id == id) return true;
+        return false;
+    }
 
     void Accept(QuestionData question)
     {

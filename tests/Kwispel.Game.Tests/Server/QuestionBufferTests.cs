@@ -162,6 +162,32 @@ public sealed class QuestionBufferTests
         Assert.InRange(net.QuestionPaths.Length, 5, 12);
     }
 
+    [Fact]
+    public async Task A_small_set_asked_through_keeps_coming_round_instead_of_giving_way_to_the_bundled_questions()
+    {
+        ServerOptions? options = null;
+        await using var server = await LiveServer.StartAsync(o =>
+        {
+            o.SeedQuestionSets = false;
+            options = o;
+        });
+        var file = Path.Combine(options!.DataDir, "drie.csv");
+        await File.WriteAllTextAsync(file, "vragenset;Drie vragen\nHoeveel is 2 + 2?;4;3;5\nHoeveel is 3 + 3?;6;5;7\nHoeveel is 4 + 4?;8;7;9\n");
+        Assert.Equal(0, await ImportCommand.RunAsync(options, file, TextWriter.Null));
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        var net = Over(HttpClientTransport.Shared);
+        using var g = Game(net, $"[{LiveSets(player, server.BaseUrl).Single().Id}]", player, server.BaseUrl);
+
+        var handedOut = new List<QuestionData>();
+        for (int round = 0; round < 8; round++)
+        {
+            Run(g, net, 70);
+            handedOut.Add(g.Api.GetQuestion());
+        }
+        Assert.All(handedOut, q => Assert.False(Kwispel.Game.Quiz.OfflineQuestionBank.IsOfflineId(q.id)));
+        Assert.Equal(3, handedOut.Select(q => q.id).Distinct().Count());
+    }
+
     // ---- with a fake server -----------------------------------------------------------------------------
 
     public static TheoryData<string, string> Unusable => new()
