@@ -31,7 +31,7 @@ public sealed class World : IDisposable
         DataFolder = options.DataFolder;
         WallClock = options.WallClock ?? SystemWallClock.Instance;
         DeveloperMode = options.DeveloperMode;
-        Log = new Log(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "kwispel.log"), options.LogToConsole);
+        Log = new Log(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "kwispel.log"), options.LogToConsole, debug: options.DeveloperMode || options.LogToConsole);
         Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log);
         Credentials = new CredentialStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "credentials.json"), Log);
         Random = new RandomSource(options.Seed);

@@ -143,17 +143,17 @@ public sealed class CombineManager
     public ItemsTypes SetNextItemType(Combine combine)
     {
         int h = combine.hCount, v = combine.vCount;
-        Log.Info($"hcount = {h} vCount = {v}");
-        Log.Info($"check1 = {(h > 2 ? "True" : "False")}");
-        Log.Info($"check2 = {(v > 2 ? "True" : "False")}");
+        Log.Debug($"hcount = {h} vCount = {v}");
+        Log.Debug($"check1 = {(h > 2 ? "True" : "False")}");
+        Log.Debug($"check2 = {(v > 2 ? "True" : "False")}");
         if (h >= 5 || v >= 5)
         {
-            Log.Info("Return BOMB");
+            Log.Debug("Return BOMB");
             return ItemsTypes.BOMB;
         }
         if (h >= 3 && v >= 3)
         {
-            Log.Info("setNextType PACKAGE");
+            Log.Debug("setNextType PACKAGE");
             return ItemsTypes.PACKAGE;
         }
         int length = h >= 3 ? h : v;
@@ -163,13 +163,13 @@ public sealed class CombineManager
             {
                 var d = dragged.moveDirection;
                 bool horizontal = MathF.Abs(d.X) > MathF.Abs(d.Y);
-                Log.Info(horizontal ? "Return HORIZONTAL_STRIPPED" : "Return VERTICAL_STRIPPED");
+                Log.Debug(horizontal ? "Return HORIZONTAL_STRIPPED" : "Return VERTICAL_STRIPPED");
                 return horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
             }
-            Log.Info("Return RANDOM");
+            Log.Debug("Return RANDOM");
             return manager.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
         }
-        Log.Info("Return NONE");
+        Log.Debug("Return NONE");
         return ItemsTypes.NONE;
     }
 }

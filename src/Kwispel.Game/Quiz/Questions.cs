@@ -210,7 +210,7 @@ public sealed class Questions : Component
             answerSubmitted = false;
         }
         float ratio = right / 6f;
-        Log.Info("ratio; " + ratio.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("ratio; " + ratio.ToString(CultureInfo.InvariantCulture));
         levelManager?.setLimit(LimitFor(right, totalAmount));
         Hide();
     }

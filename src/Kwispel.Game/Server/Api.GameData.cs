@@ -145,7 +145,7 @@ public sealed partial class Api
         foreach (var level in data.gameData ?? new List<LevelData?>())
         {
             if (level is null || level.lvl < 1) continue;
-            Log.Info("set data for level = " + level.lvl.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("set data for level = " + level.lvl.ToString(CultureInfo.InvariantCulture));
             string starsKey = StoredKeys.LevelStars(level.lvl), scoreKey = StoredKeys.LevelScore(level.lvl);
             bool again = !seen.Add(level.lvl);
             int stars = level.stars, score = level.score;
@@ -313,7 +313,7 @@ public sealed partial class Api
 
     string LogUpload(string json)
     {
-        Log.Info("Game data upload: " + json);
+        Log.Debug("Game data upload: " + json);
         return json;
     }
 
