@@ -38,7 +38,9 @@ sealed class DesktopGame
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Kwispel");
+        var placement = new WindowPlacement(options.DataDir, world.Log);
+        var (width, height) = options.Screenshot is null ? placement.InitialSize(DefaultWidth, DefaultHeight) : (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, "Kwispel");
         if (!Raylib.IsWindowReady())
         {
             world.Log.Error("The window could not be opened.");
@@ -47,7 +49,7 @@ sealed class DesktopGame
         }
         try
         {
-            return Loop(world, server);
+            return Loop(world, server, placement);
         }
         finally
         {
@@ -56,12 +58,13 @@ sealed class DesktopGame
         }
     }
 
-    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server)
+    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, WindowPlacement placement)
     {
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (options.Screenshot is null) placement.Restore();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        if (options.Fullscreen) placement.ToggleFullscreen();
 
         using var atlas = new SpriteAtlas(Sprites.All());
         using var fonts = new FontSet(world.Log);
@@ -86,7 +89,7 @@ sealed class DesktopGame
         {
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Screen.Resize(viewport.Width, viewport.Height);
-            InputMapper.Feed(world.Input, viewport);
+            if (InputMapper.Feed(world.Input, viewport)) placement.ToggleFullscreen();
             world.BeginFrame(Raylib.GetFrameTime());
             audio?.Update();
 
@@ -106,6 +109,7 @@ sealed class DesktopGame
                 break;
             }
         }
+        if (options.Screenshot is null) placement.Store();
         world.Quit();
         return 0;
     }

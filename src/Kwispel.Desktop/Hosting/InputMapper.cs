@@ -10,8 +10,10 @@ static class InputMapper
     static readonly (KeyboardKey Key, string Name)[] DeveloperKeys =
         [(KeyboardKey.F8, "F8"), (KeyboardKey.F9, "F9"), (KeyboardKey.F10, "F10")];
 
-    public static void Feed(InputState input, Viewport viewport)
+    /// <summary>Feeds this frame's input; true when F11 asks to switch full screen on or off.</summary>
+    public static bool Feed(InputState input, Viewport viewport)
     {
+        bool fullscreen = false;
         var mouse = viewport.ToViewport(Raylib.GetMousePosition());
         // a click quicker than a frame still gives its press and its release
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPointer(mouse, true);
@@ -26,6 +28,7 @@ static class InputMapper
                 case KeyboardKey.Backspace: input.FeedText('\b'); break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: input.FeedText('\n'); break;
                 case KeyboardKey.Tab: input.FeedText('\t'); break;
+                case KeyboardKey.F11: fullscreen = true; break;
                 default:
                     foreach (var (k, name) in DeveloperKeys)
                         if (k == key) input.FeedKey(name);
@@ -35,6 +38,7 @@ static class InputMapper
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) input.FeedText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.FeedText('\b');
+        return fullscreen;
     }
 
 }
