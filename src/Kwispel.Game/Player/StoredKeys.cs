@@ -27,6 +27,10 @@ public static class StoredKeys
     public const string FriendsId = "friendsID";
     /// <summary>1 while a change (a won level, say) waits to reach the server; its upload clears it.</summary>
     public const string UploadPending = "UploadPending";
+    /// <summary>Ids of the server questions received lately, oldest first.</summary>
+    public const string RecentQuestions = "RecentQuestions";
+    /// <summary>Ids of the bundled questions asked lately, oldest first.</summary>
+    public const string RecentOfflineQuestions = "RecentOfflineQuestions";
 
     /// <summary>The best stars of a level: "Level.007.StarsCount" for level 7.</summary>
     public static string LevelStars(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);

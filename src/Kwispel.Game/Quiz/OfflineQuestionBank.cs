@@ -69,11 +69,25 @@ public sealed class OfflineQuestionBank
         return new QuestionData { itemID = q.itemID, recipeID = q.recipeID, question = (string[])q.question!.Clone(), id = q.id };
     }
 
+    HashSet<int>? askedLately;
+
+    /// <summary>Questions asked lately (in an earlier run, say) come last in the next round.</summary>
+    public void AskLast(IEnumerable<int> ids) => askedLately = new HashSet<int>(ids);
+
     void Reshuffle()
     {
         deck.Clear();
         for (int i = 0; i < questions.Count; i++) deck.Add(i);
         random.Shuffle(deck);
+        if (askedLately is { Count: > 0 } lately)
+        {
+            var fresh = deck.Where(i => !lately.Contains(questions[i].id)).ToList();
+            var later = deck.Where(i => lately.Contains(questions[i].id)).ToList();
+            deck.Clear();
+            deck.AddRange(fresh);
+            deck.AddRange(later);
+            askedLately = null;
+        }
         // the last question of one round does not open the next
         if (deck.Count > 1 && questions[deck[0]].id == lastId) (deck[0], deck[^1]) = (deck[^1], deck[0]);
         dealt = 0;

@@ -16,7 +16,12 @@ public sealed partial class Api
     public QuestionData GetQuestion()
     {
         var question = questionBuffer[reader];
-        if (question is null) return OfflineBank.Next();
+        if (question is null)
+        {
+            var offline = OfflineBank.Next();
+            Remember(StoredKeys.RecentOfflineQuestions, offline.id, RecentOfflineQuestions);
+            return offline;
+        }
         questionBuffer[reader] = null;
         reader = (reader + 1) % SIZE;
         bufferInitialized = false;
@@ -121,7 +126,9 @@ public sealed partial class Api
     /// </summary>
     public IEnumerator QuestionBuffer()
     {
-        gottenQuestions = new List<int>();
+        // the questions of earlier runs count as received lately, so a new start does not open with them
+        gottenQuestions = IdList.Read(Settings.GetString(StoredKeys.RecentQuestions));
+        if (gottenQuestions.Count > RecentQuestions) gottenQuestions.RemoveRange(0, gottenQuestions.Count - RecentQuestions);
         pauseOver ??= new WaitUntil(() => Time.UnscaledTimePrecise >= pauseUntil || choiceVersion != pauseVersion);
         while (true)
         {
@@ -196,6 +203,19 @@ public sealed partial class Api
 
     bool IsNew(int id) => !gottenQuestions.Contains(id);
 
+    /// <summary>How many bundled questions a later run asks last.</summary>
+    const int RecentOfflineQuestions = 40;
+
+    /// <summary>Adds an id to a stored list of the latest ones, without saving (the next change saves it).</summary>
+    void Remember(string key, int id, int keep)
+    {
+        var ids = IdList.Read(Settings.GetString(key));
+        ids.Remove(id);
+        ids.Add(id);
+        if (ids.Count > keep) ids.RemoveRange(0, ids.Count - keep);
+        Settings.SetString(key, IdList.Write(ids));
+    }
+
     bool InRing(int id)
     {
         foreach (var q in questionBuffer)
@@ -212,5 +232,6 @@ public sealed partial class Api
         gottenQuestions.Remove(question.id);
         gottenQuestions.Add(question.id);
         if (gottenQuestions.Count > RecentQuestions) gottenQuestions.RemoveAt(0);
+        Settings.SetString(StoredKeys.RecentQuestions, IdList.Write(gottenQuestions)); // saved with the next change
     }
 }

@@ -62,7 +62,14 @@ public sealed partial class Api : Component
     OfflineQuestionBank? offlineBank;
 
     /// <summary>The bundled questions, read on first use.</summary>
-    public OfflineQuestionBank OfflineBank => offlineBank ??= new OfflineQuestionBank(World.Resources, Random, Log);
+    public OfflineQuestionBank OfflineBank => offlineBank ??= NewOfflineBank();
+
+    OfflineQuestionBank NewOfflineBank()
+    {
+        var bank = new OfflineQuestionBank(World.Resources, Random, Log);
+        bank.AskLast(IdList.Read(Settings.GetString(StoredKeys.RecentOfflineQuestions)));
+        return bank;
+    }
 
     protected override void Awake()
     {
