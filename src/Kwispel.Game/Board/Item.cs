@@ -162,13 +162,14 @@ public sealed partial class Item : Component
         bool chance = manager.Limit <= 1 || Random.Range(0, manager.Limit) == 0;
         if (!chance || onlyNONEType || square is null || square.row == manager.maxRows - 1) return false;
         if (manager.GetIngredients(slot).Count >= manager.ingrCountTarget[slot]) return false;
-        // a slot only makes its own kind: the first slot the first ingredient, the second slot the second
-        var kind = slot == 0 ? Ingredients.Ingredient1 : Ingredients.Ingredient2;
-        if (wanted != kind) return false;
+        // a slot makes the kind its goal asks for, whichever slot that kind is in; otherwise a goal of the
+        // second ingredient in the first slot would never see it on the board
+        var kind = wanted;
         StartFalling();
         currentType = debugType = ItemsTypes.INGREDIENT;
         COLOR = PieceColours.IngredientBase + (int)kind;
-        if (slot < ingredientItems.Length) ShowSprite(ingredientItems[slot]);
+        int look = (int)kind - 1;
+        if (look >= 0 && look < ingredientItems.Length) ShowSprite(ingredientItems[look]);
         GameObject.Name = "ingredient_" + COLOR;
         return true;
     }

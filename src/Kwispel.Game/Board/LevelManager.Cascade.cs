@@ -140,6 +140,8 @@ public sealed partial class LevelManager
                 piece.nextType = ItemsTypes.QUESTION;
                 piece.ChangeType();
                 spared = true;
+                // the group is spared whole with its last question piece; any others keep their colour
+                break;
             }
             if (spared) combinedItems.RemoveAt(g);
         }

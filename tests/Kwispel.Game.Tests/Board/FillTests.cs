@@ -66,20 +66,24 @@ public sealed class FillTests : IDisposable
         Assert.Equal(Sprites.Package(2), piece.sprRenderer!.Sprite);
     }
 
-    [Fact]
-    public void Every_new_piece_above_the_bottom_row_becomes_an_ingredient_while_more_are_still_needed()
+    [Theory]
+    [InlineData("3", "1", 1)]
+    [InlineData("3", "2", 2)] // the second ingredient asked for in the first slot
+    [InlineData("0/3", "0/1", 1)] // the first ingredient asked for in the second slot
+    public void Every_new_piece_above_the_bottom_row_becomes_the_ingredient_the_goal_asks_for_while_more_are_still_needed(
+        string counts, string items, int kind)
     {
-        f.Lay(BoardFixture.Level(BoardFixture.Plain(4, 4), mode: 2, limit: "0/1", extra: "COLLECT COUNT 3\nCOLLECT ITEMS 1\n"));
+        f.Lay(BoardFixture.Level(BoardFixture.Plain(4, 4), mode: 2, limit: "0/1", extra: $"COLLECT COUNT {counts}\nCOLLECT ITEMS {items}\n"));
         M.GenerateNewItems(false);
         f.Host.Step(2);
         var ingredients = M.ItemsOnBoard().Where(i => i.currentType == ItemsTypes.INGREDIENT).ToList();
         Assert.Equal(3, ingredients.Count);
         Assert.All(ingredients, i =>
         {
-            Assert.Equal(PieceColours.IngredientBase + 1, i.COLOR);
+            Assert.Equal(PieceColours.IngredientBase + kind, i.COLOR);
             Assert.NotEqual(3, i.square!.row);
-            Assert.Equal("ingredient_1001", i.GameObject.Name);
-            Assert.Equal(Sprites.Ingredient(0), i.sprRenderer!.Sprite);
+            Assert.Equal("ingredient_100" + kind, i.GameObject.Name);
+            Assert.Equal(Sprites.Ingredient(kind - 1), i.sprRenderer!.Sprite);
         });
         Assert.All(M.ItemsOnBoard().Where(i => i.square!.row == 3), i => Assert.InRange(i.COLOR, 0, 3));
         // the last row carries the exits for ingredients

@@ -100,4 +100,23 @@ public sealed class CascadeTests
         Assert.Equal(ItemsTypes.QUESTION, question.currentType);
         Assert.Equal(1, p.Manager.moveID);
     }
+
+    [Fact]
+    public void A_spared_line_with_two_question_pieces_gives_only_its_last_one_a_new_colour()
+    {
+        using var p = new PlayFixture([
+            "12034",
+            "00134",
+            "23041",
+            "34012"], withQuestions: true);
+        var first = p.At(0, 1);
+        var second = p.At(1, 1);
+        foreach (var q in new[] { first, second }) q.currentType = q.debugType = ItemsTypes.QUESTION;
+        p.Swipe(2, 0, 0, 1);
+        p.Answer(right: false);
+        p.Settle();
+        var recoloured = new[] { first, second }.Count(q => !q.IsDestroyed && q.COLOR != 0);
+        Assert.Equal(1, recoloured);
+        Assert.All(new[] { first, second }, q => Assert.False(q.IsDestroyed));
+    }
 }
