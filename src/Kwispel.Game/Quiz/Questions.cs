@@ -234,10 +234,20 @@ public sealed class Questions : Component
 
     IEnumerator giveASyncFeedback()
     {
-        SetText(InCorrectDetail, ChooseFirst);
+        // the wrong-answer banner says only what to do: nothing was answered, so nothing was wrong
+        DressWrongBanner(ChooseFirst, Palette.Sky);
+        SetText(InCorrectDetail, "");
         InCorrect?.SetActive(true);
-        yield return new WaitForSeconds(FeedbackSeconds);
+        yield return new WaitForSecondsRealtime(FeedbackSeconds);
         InCorrect?.SetActive(false);
+        DressWrongBanner(QuestionScreen.WrongText, Palette.Bad);
+    }
+
+    void DressWrongBanner(string title, Color colour)
+    {
+        if (InCorrect is null) return;
+        SetText(InCorrect.Transform.Find("Text")?.GameObject.GetComponent<Label>(), title);
+        if (InCorrect.GetComponent<Image>() is { } image) image.Color = colour;
     }
 
     /// <summary>The close button; only the streak quiz listens to it.</summary>
@@ -318,6 +328,7 @@ public sealed class Questions : Component
         var shown = right ? Correct : InCorrect;
         if (!right)
         {
+            DressWrongBanner(QuestionScreen.WrongText, Palette.Bad);
             SetText(InCorrectDetail, options.Count > 0 ? "Het goede antwoord is: " + options[0] : "");
             if (api is not null) api.AddWrongQuestionID(currQuestionId);
             else

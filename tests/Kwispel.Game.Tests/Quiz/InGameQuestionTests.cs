@@ -1,3 +1,4 @@
+using Kwispel.Engine;
 using Kwispel.Game.Board;
 using Kwispel.Game.Player;
 using Kwispel.Game.Quiz;
@@ -62,7 +63,9 @@ public sealed class InGameQuestionTests : IDisposable
         q.gamePlayQuestion();
         quiz.Submit();
         Assert.True(q.InCorrect!.ActiveSelf);
-        Assert.Equal(Questions.ChooseFirst, q.InCorrectDetail!.Text);
+        // it says what to do, and not that the answer was wrong
+        Assert.Equal(Questions.ChooseFirst, q.InCorrect.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal("", q.InCorrectDetail!.Text);
         Assert.False(q.answerSubmitted);
 
         g.Host.RunFor(0.6f);
