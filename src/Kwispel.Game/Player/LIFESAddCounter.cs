@@ -16,6 +16,9 @@ public sealed class LIFESAddCounter : Component
         if (InitScript.Instance is { } init) TotalTimeForRestLife = init.LifePeriod;
     }
 
+    /// <summary>What the timer reads with every life there; the game speaks Dutch.</summary>
+    public const string FullText = "   Vol";
+
     protected override void OnEnable() => startTimer = false;
 
     protected override void OnApplicationPause(bool paused)
@@ -38,7 +41,7 @@ public sealed class LIFESAddCounter : Component
             text.Enabled = true;
             text.Text = Clock(InitScript.RestLifeTimer, init.TotalTimeForRestLifeHours > 0);
         }
-        else text.Text = "   Full";
+        else text.Text = FullText;
     }
 
     /// <summary>The time left as "mm:ss", or "hh:mm:ss" when a life takes hours.</summary>

@@ -46,7 +46,7 @@ static class GameSceneOverlay
         var strip = UiFactory.Image(world, bar, "Strip", 360, 52, 700, 92, Sprites.Panel, new Color(1, 1, 1, 0.92f));
         UiFactory.Image(world, strip.GameObject, "Heart", -290, 0, 64, 64, Sprites.Heart, Color.White);
         var lives = UiFactory.Text(world, strip.GameObject, "Lives", -225, 0, 60, 60, "5", 40, Palette.Ink, bold: true);
-        var timer = UiFactory.Text(world, strip.GameObject, "LifeTimer", -100, 0, 170, 56, "   Full", 32, Palette.Ink, align: TextAlignment.Left);
+        var timer = UiFactory.Text(world, strip.GameObject, "LifeTimer", -100, 0, 170, 56, LIFESAddCounter.FullText, 32, Palette.Ink, align: TextAlignment.Left);
         timer.GameObject.AddComponent<LIFESAddCounter>().text = timer;
         UiFactory.Image(world, strip.GameObject, "Gem", 160, 0, 60, 60, Sprites.Gem, Color.White);
         var gems = UiFactory.Text(world, strip.GameObject, "Gems", 250, 0, 120, 60, "20", 40, Palette.Ink, bold: true, align: TextAlignment.Left);

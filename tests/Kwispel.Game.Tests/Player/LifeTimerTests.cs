@@ -33,7 +33,7 @@ public sealed class LifeTimerTests
     {
         using var g = Returning(lives: 2, secondsAway: 3 * Period + 10);
         Assert.Equal(5, InitScript.lifes);
-        Assert.Equal("   Full", TimerLabel(g).Text);
+        Assert.Equal("   Vol", TimerLabel(g).Text);
     }
 
     [Fact]
