@@ -15,7 +15,9 @@ public sealed partial class LevelManager
     {
         if (Input.BackPressed)
         {
-            if (gameState == GameState.Playing) World.Find("CanvasGlobal")?.Transform.Find("MenuPause")?.GameObject.SetActive(true);
+            // an open question must be answered: under it the pause menu could be neither seen nor closed
+            if (questions is { } q && q.GameObject.ActiveInHierarchy) Input.ConsumeBack();
+            else if (gameState == GameState.Playing && !AnyMenuOpen()) World.Find("CanvasGlobal")?.Transform.Find("MenuPause")?.GameObject.SetActive(true);
             else if (gameState == GameState.Map && !AnyMenuOpen()) World.RequestQuit(); // the host closes the window
         }
         if (gameState != GameState.Playing) return;

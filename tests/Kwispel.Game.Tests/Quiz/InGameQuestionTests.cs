@@ -122,4 +122,20 @@ public sealed class InGameQuestionTests : IDisposable
         Assert.True(M.waitForQuestion);
         Assert.False(quiz.Questions.alreadyQuestion);
     }
+
+    [Fact]
+    public void The_back_key_leaves_an_open_question_alone_and_opens_no_pause_menu_under_it()
+    {
+        var q = quiz.Questions;
+        q.gamePlayQuestion();
+        g.Host.Back();
+        Assert.True(quiz.Showing);
+        Assert.False(g.Menu("MenuPause").ActiveSelf);
+        Assert.Equal(GameState.Playing, M.GameStatus);
+        quiz.Answer(right: true);
+        g.Host.RunFor(1f);
+        Assert.True(M.waitForQuestion && M.questionSuccess);
+        g.Host.Back(); // with the question answered the back key pauses again
+        Assert.True(g.Menu("MenuPause").ActiveSelf);
+    }
 }
