@@ -62,7 +62,7 @@ static class GameSceneMenus
         var title = UiFactory.Text(world, panel.GameObject, "Title", 0, -270, 460, 80, "Level 1", 56, Palette.Ink, bold: true);
         Stars(world, panel, -150);
         var goal = UiFactory.Text(world, panel.GameObject, "Goal", 0, -10, 540, 120, "", 36, Palette.Ink);
-        Boosts.BoostButtons.PreLevel(world, panel.GameObject, 150);
+        Boosts.BoostButtons.PreLevel(world, panel.GameObject, 140);
         UiFactory.Button(world, panel.GameObject, "Play", 0, 270, 360, 110, "Spelen", Palette.Good, manager.Play, 46);
         var info = menu.AddComponent<LevelInfoText>();
         info.title = title;

@@ -14,7 +14,7 @@ static class BoostButtons
 {
     public const float InLevelRowY = 1072;
     const float InLevelSize = 118;
-    const float PreLevelSize = 116;
+    const float PreLevelSize = 106;
     static readonly Color BadgeText = Color.White;
 
     /// <summary>
@@ -50,7 +50,7 @@ static class BoostButtons
     /// <summary>"Image/Boost1" to "Image/Boost3" of the play menu: striped pieces, packages and a colour bomb.</summary>
     public static void PreLevel(World world, GameObject panel, float y)
     {
-        UiFactory.Text(world, panel, "BoostsCaption", 0, y - 92, 480, 44, "Kies een hulpje voor de start", 28, Palette.AccentDark, bold: true);
+        UiFactory.Text(world, panel, "BoostsCaption", 0, y - 84, 480, 44, "Kies een hulpje voor de start", 28, Palette.AccentDark, bold: true);
         BoostType[] kinds = [BoostType.Stripes, BoostType.Packages, BoostType.Colorful_bomb];
         for (int i = 1; i <= 3; i++) Button(world, panel, "Boost" + i, (i - 2) * 160, y, PreLevelSize, kinds[i - 1]);
     }
@@ -63,7 +63,7 @@ static class BoostButtons
         Decor(world, go, "Icon", 0, -2, size * 0.8f, Sprites.Boost(type));
         Decor(world, go, BoostIcon.LockPath, 0, 0, size, Sprites.BoostLocked).GameObject.SetActive(false);
 
-        float badge = size * 0.4f;
+        float badge = size * 0.44f;
         var indicator = UiFactory.Node(world, go, BoostIcon.IndicatorPath, size * 0.36f, -size * 0.36f);
         var badgeImage = Decor(world, indicator, "Image", 0, 0, badge, Sprites.BoostBadge);
         var count = UiFactory.Text(world, badgeImage.GameObject, "Count", 0, -1, badge * 0.8f, badge * 0.7f, "0", badge * 0.6f, BadgeText, bold: true);

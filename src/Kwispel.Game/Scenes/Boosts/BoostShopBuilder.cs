@@ -70,7 +70,7 @@ static class BoostShopBuilder
         var go = row.GameObject;
         UiFactory.Image(world, go, "Icon", -210, 0, 76, 76, shownIcon.Sprite, Color.White).RaycastTarget = false;
         UiFactory.Text(world, go, "Count", -105, 0, 120, 70, "x1", 46, Palette.Ink, bold: true, align: TextAlignment.Left);
-        if (k == 3) UiFactory.Text(world, go, "Deal", 10, 0, 130, 60, "voordeligst", 24, Palette.Good, bold: true);
+        if (k == 3) UiFactory.Text(world, go, "Deal", 0, 0, 120, 60, "voordeligst", 24, Palette.Good, bold: true);
 
         var price = UiFactory.Image(world, go, "PriceButton", 165, 0, 190, 80, Sprites.Button, Palette.Good);
         price.RaycastTarget = false;
