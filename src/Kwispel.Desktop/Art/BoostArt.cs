@@ -162,17 +162,15 @@ static class BoostArt
     static PixelCanvas Pair(PixelCanvas back, PixelCanvas front)
     {
         var canvas = new PixelCanvas(Size, Size);
-        Stamp(canvas, back, new Vector2(44f, 46f), 0.66f);
+        Stamp(canvas, back, new Vector2(44f, 46f), 0.7f);
         Stamp(canvas, front, new Vector2(82f, 80f), 0.74f);
-        PlusBadge(canvas, new Vector2(104f, 24f), 17f);
         return canvas;
     }
 
     static PixelCanvas ColourBomb()
     {
         var canvas = new PixelCanvas(Size, Size);
-        Stamp(canvas, SpecialPieceArt.ColourBomb(), new Vector2(62f, 66f), 0.92f);
-        PlusBadge(canvas, new Vector2(104f, 24f), 17f);
+        Stamp(canvas, SpecialPieceArt.ColourBomb(), new Vector2(64f, 64f), 0.95f);
         return canvas;
     }
 

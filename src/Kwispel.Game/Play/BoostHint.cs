@@ -14,7 +14,7 @@ public sealed class BoostHint : Component
     public static string For(BoostType type) => type switch
     {
         BoostType.Bomb => "Tik op een stuk om het op te blazen",
-        BoostType.Random_color => "Tik op een stuk: het en zijn buren krijgen een nieuwe kleur",
+        BoostType.Random_color => "Tik op een stuk: het en zijn buren kleuren om",
         BoostType.Hand => "Wissel twee stukken, ook zonder rij",
         _ => "",
     };
