@@ -1,3 +1,5 @@
+using Kwispel.Game.Play;
+
 namespace Kwispel.Game;
 
 /// <summary>Names of every sprite the game uses; the desktop program paints each one.</summary>
@@ -69,6 +71,27 @@ public static class Sprites
     public const string Podium = "ui/podium";
     public const string FriendPin = "ui/friend-pin";
 
+    // boosts: one picture per kind, the marks of a boost button, and the look of the targeted boosts at work
+    public static string Boost(BoostType type) => type switch
+    {
+        BoostType.ExtraMoves => "boost/extra-moves",
+        BoostType.ExtraTime => "boost/extra-time",
+        BoostType.Bomb => "boost/bomb",
+        BoostType.Hand => "boost/hand",
+        BoostType.Random_color => "boost/recolour",
+        BoostType.Stripes => "boost/stripes",
+        BoostType.Packages => "boost/packages",
+        BoostType.Colorful_bomb => "boost/colour-bomb",
+        _ => "",
+    };
+    public const string BoostButton = "boost/button";
+    public const string BoostBadge = "boost/badge";
+    public const string BoostPlus = "boost/plus";
+    public const string BoostCheck = "boost/check";
+    public const string BoostLocked = "boost/locked";
+    public const string BoostActive = "boost/active";
+    public const string RecolourSwirl = "effect/recolour";
+
     public static IEnumerable<string> All()
     {
         for (int i = 0; i < PieceColours; i++)
@@ -92,5 +115,8 @@ public static class Sprites
         })
             yield return name;
         for (int i = 0; i < TargetIcons; i++) yield return TargetIcon(i);
+        for (var type = BoostType.ExtraMoves; type < BoostType.None; type++) yield return Boost(type);
+        foreach (var name in new[] { BoostButton, BoostBadge, BoostPlus, BoostCheck, BoostLocked, BoostActive, RecolourSwirl })
+            yield return name;
     }
 }

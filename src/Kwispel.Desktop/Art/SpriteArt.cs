@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Kwispel.Game;
+using Kwispel.Game.Play;
 
 namespace Kwispel.Desktop.Art;
 
@@ -32,6 +33,8 @@ static class SpriteArt
         var slash = name.LastIndexOf('/');
         if (slash > 0 && int.TryParse(name.AsSpan(slash + 1), out int n) && Numbered(name[..slash], n) is { } numbered)
             return new PaintedSprite(name, numbered);
+        for (var boost = BoostType.ExtraMoves; boost < BoostType.None; boost++)
+            if (name == Sprites.Boost(boost)) return new PaintedSprite(name, BoostArt.Icon(boost));
         return name switch
         {
             Sprites.ColourBomb => new PaintedSprite(name, SpecialPieceArt.ColourBomb()),
@@ -78,6 +81,13 @@ static class SpriteArt
             Sprites.Person => new PaintedSprite(name, AccountArt.Person()),
             Sprites.Podium => new PaintedSprite(name, AccountArt.Podium()),
             Sprites.FriendPin => new PaintedSprite(name, AccountArt.FriendPin()),
+            Sprites.BoostButton => new PaintedSprite(name, BoostArt.Button()),
+            Sprites.BoostBadge => new PaintedSprite(name, BoostArt.Badge()),
+            Sprites.BoostPlus => new PaintedSprite(name, BoostArt.Plus()),
+            Sprites.BoostCheck => new PaintedSprite(name, BoostArt.Check()),
+            Sprites.BoostLocked => new PaintedSprite(name, BoostArt.Locked()),
+            Sprites.BoostActive => new PaintedSprite(name, BoostArt.ActiveRing()),
+            Sprites.RecolourSwirl => new PaintedSprite(name, BoostArt.RecolourSwirl()),
             _ => new PaintedSprite(name, Missing()),
         };
     }

@@ -5,7 +5,7 @@ static class SoundSynth
 {
     public const int SampleRate = 22050;
 
-    public static readonly string[] Effects = ["click", "swap", "match", "pop", "wrong", "right", "win", "lose", "coin", "alert"];
+    public static readonly string[] Effects = ["click", "swap", "match", "pop", "wrong", "right", "win", "lose", "coin", "alert", "fuse", "magic", "boom"];
 
     public static byte[] Effect(string name) => Wav(name switch
     {
@@ -19,6 +19,9 @@ static class SoundSynth
         "lose" => Concat(Tone(392, 0.2f, 0.35f, Wave.Triangle), Tone(330, 0.2f, 0.35f, Wave.Triangle), Tone(262, 0.4f, 0.35f, Wave.Triangle)),
         "coin" => Concat(Tone(988, 0.06f, 0.35f, Wave.Square), Tone(1319, 0.18f, 0.35f, Wave.Square)),
         "alert" => Concat(Tone(1200, 0.08f, 0.3f, Wave.Square), Silence(0.05f), Tone(1200, 0.08f, 0.3f, Wave.Square)),
+        "fuse" => Mix(Noise(0.28f, 0.16f, 7), Sweep(1500, 2400, 0.28f, 0.08f)),
+        "magic" => Concat(Tone(1047, 0.06f, 0.3f, Wave.Sine), Tone(1319, 0.06f, 0.3f, Wave.Sine), Tone(1568, 0.06f, 0.3f, Wave.Sine), Tone(2093, 0.16f, 0.3f, Wave.Sine)),
+        "boom" => Mix(Noise(0.35f, 0.5f, 3), Sweep(180, 45, 0.35f, 0.55f)),
         _ => Tone(440, 0.1f, 0.3f, Wave.Sine),
     });
 
@@ -73,6 +76,21 @@ static class SoundSynth
             float f = from + (to - from) * i / n;
             phase += f / SampleRate;
             samples[i] = MathF.Sin(phase * MathF.PI * 2f) * volume * Envelope(i, n);
+        }
+        return samples;
+    }
+
+    /// <summary>Noise, smoothed over a number of samples: the more, the deeper it rumbles.</summary>
+    static float[] Noise(float seconds, float volume, int smoothing)
+    {
+        int n = (int)(seconds * SampleRate);
+        var samples = new float[n];
+        var random = new Random(n);
+        float v = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            v += ((float)random.NextDouble() * 2f - 1f - v) / smoothing;
+            samples[i] = v * volume * Envelope(i, n) * MathF.Sqrt(smoothing);
         }
         return samples;
     }

@@ -66,7 +66,7 @@ public sealed partial class Item
         var runB = home.FindMatchesAround();
         var facts = new SwapFacts(runA.Count, runB.Count, currentType, other.currentType,
             QuestionInLine: runA.Concat(runB).Any(i => i.currentType == ItemsTypes.QUESTION),
-            HandBoost: manager.ActivatedBoost == BoostType.Hand);
+            HandBoost: manager.ActivatedBoost.type == BoostType.Hand);
 
         var startPos = Transform.Position;
         yield return AnimateSwap(other, startPos, Lift(target, 0.3f), Lift(target, 0.2f), startPos);

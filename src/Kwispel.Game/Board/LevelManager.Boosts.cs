@@ -1,29 +1,145 @@
+using System.Diagnostics.CodeAnalysis;
 using Kwispel.Engine;
 using Kwispel.Game.Play;
+using Kwispel.Game.Player;
+using Kwispel.Game.Scenes.Boosts;
 
 namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    /// <summary>The boost the player has switched on for the next touch or swap; None when there is none.</summary>
-    public BoostType ActivatedBoost { get; set; } = BoostType.None;
+    /// <summary>The active in-level boost's button, or none.</summary>
+    public BoostIcon? activatedBoost;
+    /// <summary>Stands in for "no boost", so callers can always read a type.</summary>
+    public BoostIcon? emptyBoostIcon;
+    /// <summary>The in-level boost buttons; entry 0 is offered in moves levels, entry 1 in time levels.</summary>
+    public BoostIcon?[] InGameBoosts = new BoostIcon?[2];
+    /// <summary>Pieces the chosen pre-level boosts turn special after the first fill.</summary>
+    public int BoostPackage, BoostStriped, BoostColorfullBomb;
 
-    /// <summary>The hand boost was used: it is cleared.</summary>
-    public void ConsumeActiveBoost() => ActivatedBoost = BoostType.None;
+    public const int ExtraMovesBoost = 5;
+    public const int ExtraSecondsBoost = 30;
 
-    /// <summary>A touch while the bomb or colour boost is on applies that boost instead of starting a drag.</summary>
-    bool TryApplyTouchBoost(Item piece)
+    /// <summary>
+    /// The active boost, or <see cref="emptyBoostIcon"/>. Setting a button activates it (extra moves and time
+    /// take effect at once); setting none spends the boost that was active while playing.
+    /// </summary>
+    [AllowNull]
+    public BoostIcon ActivatedBoost
     {
-        bool bomb = ActivatedBoost == BoostType.Bomb && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT);
-        bool colour = ActivatedBoost == BoostType.Random_color && piece.currentType != ItemsTypes.BOMB;
-        // the touch belongs to the boost, not to a drag
-        return bomb || colour;
+        get => activatedBoost ?? EmptyBoost;
+        set
+        {
+            BoostIcon? button = value == emptyBoostIcon ? null : value;
+            if (button is null)
+            {
+                if (activatedBoost is { } used && gameState == GameState.Playing) InitScript.Instance?.SpendBoost(used.type);
+                UnLockBoosts();
+            }
+            activatedBoost = button;
+            if (button is not null) LockBoosts();
+            if (activatedBoost?.type is BoostType.ExtraMoves or BoostType.ExtraTime)
+            {
+                Limit += limitType == LIMIT.MOVES ? ExtraMovesBoost : ExtraSecondsBoost;
+                ActivatedBoost = null;
+            }
+        }
     }
 
-    /// <summary>Up to <paramref name="count"/> different random ordinary pieces (all of them when fewer are on the board).</summary>
+    BoostIcon EmptyBoost
+    {
+        get
+        {
+            if (emptyBoostIcon is null)
+            {
+                var holder = World.Create("EmptyBoost", GameObject);
+                holder.SetActive(false);
+                emptyBoostIcon = holder.AddComponent<BoostIcon>();
+            }
+            return emptyBoostIcon;
+        }
+    }
+
+    /// <summary>The hand boost was used: it is spent and cleared.</summary>
+    public void ConsumeActiveBoost() => ActivatedBoost = null;
+
+    public void LockBoosts()
+    {
+        foreach (var button in InGameBoosts)
+            if (button != null && button != activatedBoost) button.LockBoost();
+    }
+
+    public void UnLockBoosts()
+    {
+        foreach (var button in InGameBoosts) button?.UnLockBoost();
+    }
+
+    /// <summary>
+    /// A touch while the bomb or the recolouring is active uses that boost on the piece instead of starting a
+    /// drag: the effect plays first, then the board moves, and the press is the player's again after the cascade.
+    /// </summary>
+    bool TryApplyTouchBoost(Item piece)
+    {
+        var kind = ActivatedBoost.type;
+        bool bomb = kind == BoostType.Bomb && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT);
+        bool colour = kind == BoostType.Random_color && piece.currentType != ItemsTypes.BOMB;
+        if ((!bomb && !colour) || piece.square is null) return false;
+
+        if (bomb) SoundBase.Play(s => s.boostBomb);
+        else SoundBase.Play(s => s.boostColorReplace);
+        dragBlocked = true;
+        var effect = Instantiate(EffectTemplate(bomb ? BoostEffects.Bomb : BoostEffects.RandomColor));
+        effect.Transform.Position = piece.Transform.Position;
+        effect.Transform.LocalRotation = piece.Transform.Rotation;
+        if (effect.GetComponent<SpriteRenderer>() is { } sprite) sprite.SortingOrder = 4;
+        if (effect.GetComponent<BoostAnimation>() is { } animation) animation.square = piece.square;
+        ActivatedBoost = null;
+        return true;
+    }
+
+    /// <summary>Turns random ordinary pieces of the fresh board into the specials the player chose before the level.</summary>
+    public void SetPreBoosts()
+    {
+        if (BoostPackage > 0)
+        {
+            PlacePreBoost(BoostType.Packages, BoostPackage, () => ItemsTypes.PACKAGE);
+            BoostPackage = 0;
+        }
+        if (BoostColorfullBomb > 0)
+        {
+            PlacePreBoost(BoostType.Colorful_bomb, BoostColorfullBomb, () => ItemsTypes.BOMB);
+            BoostColorfullBomb = 0;
+        }
+        if (BoostStriped > 0)
+        {
+            PlacePreBoost(BoostType.Stripes, BoostStriped,
+                () => Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED);
+            BoostStriped = 0;
+        }
+    }
+
+    /// <summary>One unit of stock places as many as asked, or as many as the board has room for; none placed costs nothing.</summary>
+    void PlacePreBoost(BoostType kind, int count, Func<ItemsTypes> special)
+    {
+        if (Settings.GetInt(kind.StockKey()) < 1) return;
+        var pieces = GetRandomItems(count);
+        if (pieces.Count == 0) return;
+        InitScript.Instance?.SpendBoost(kind);
+        foreach (var piece in pieces)
+        {
+            piece.nextType = special();
+            piece.ChangeType();
+            piece.boost = true;
+        }
+    }
+
+    /// <summary>
+    /// Up to <paramref name="count"/> different random ordinary pieces (all of them when fewer are on the board);
+    /// a piece already on its way to becoming special is not ordinary any more.
+    /// </summary>
     public List<Item> GetRandomItems(int count)
     {
-        var ordinary = ItemsOnBoard().Where(i => i.currentType == ItemsTypes.NONE && !i.destroying).ToList();
+        var ordinary = ItemsOnBoard().Where(i => i.currentType == ItemsTypes.NONE && i.nextType == ItemsTypes.NONE && !i.destroying).ToList();
         Random.Shuffle(ordinary);
         return ordinary.Take(Math.Max(0, count)).ToList();
     }

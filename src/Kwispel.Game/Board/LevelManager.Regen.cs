@@ -46,6 +46,7 @@ public sealed partial class LevelManager
                     line[k].GenColor(line[k].COLOR + k);
         yield return WaitForFixedUpdate.Instance;
 
+        SetPreBoosts();
         this.onlyFalling = false;
         Recolouring = false;
         if (gameState == GameState.RegenLevel) gameStatus = GameState.Playing;

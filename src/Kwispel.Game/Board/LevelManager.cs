@@ -77,7 +77,6 @@ public sealed partial class LevelManager : Component
     public GameObject? LevelsMap;
     public GameObject? InGameQuestion;
     public Questions? questions;
-    public GameObject?[] InGameBoosts = new GameObject?[2];
     public GameObject? star1Anim, star2Anim, star3Anim;
     public GameObject? blocksObject, ingrObject, scoreTargetObject;
 

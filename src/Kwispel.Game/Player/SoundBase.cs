@@ -19,9 +19,9 @@ public sealed class SoundBase : Component
     public string[] gameOver = ["lose", "lose"];
     public string cash = "coin";
     public string[] destroy = ["match"];
-    public string boostBomb = "pop";
-    public string boostColorReplace = "swap";
-    public string explosion = "pop";
+    public string boostBomb = "fuse";
+    public string boostColorReplace = "magic";
+    public string explosion = "boom";
     public string getStarIngr = "right";
     public string strippedExplosion = "pop";
     public string[] complete = ["win", "win"];

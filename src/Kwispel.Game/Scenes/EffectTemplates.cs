@@ -56,6 +56,7 @@ static class EffectTemplates
             new AnimationClip("play", 0.45f)
                 .Curve("localScale.y", AnimationCurve.Linear(0, 1.2f, 0.45f, 0.1f))
                 .Curve("color.a", AnimationCurve.Linear(0, 1f, 0.45f, 0f))));
+        Boosts.BoostEffects.Register(world);
         r.RegisterTemplate(PopupScore, w =>
         {
             var go = w.Create("PopupScore");

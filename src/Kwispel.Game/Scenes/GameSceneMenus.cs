@@ -21,7 +21,7 @@ static class GameSceneMenus
         Settings(world, canvas);
         GemsShop(world, canvas);
         LiveShop(world, canvas);
-        Simple(world, canvas, "BoostShop", "Hulpjes kopen");
+        Boosts.BoostShopBuilder.Build(world, canvas);
         Simple(world, canvas, "BoostInfo", "Hulpjes");
         Simple(world, canvas, "Tutorial", "Zo speel je");
         Simple(world, canvas, "Reward", "Beloning");
@@ -62,11 +62,7 @@ static class GameSceneMenus
         var title = UiFactory.Text(world, panel.GameObject, "Title", 0, -270, 460, 80, "Level 1", 56, Palette.Ink, bold: true);
         Stars(world, panel, -150);
         var goal = UiFactory.Text(world, panel.GameObject, "Goal", 0, -10, 540, 120, "", 36, Palette.Ink);
-        for (int i = 1; i <= 3; i++)
-        {
-            var boost = UiFactory.Image(world, panel.GameObject, "Boost" + i, (i - 2) * 150, 130, 110, 110, Sprites.ButtonRound, new Color(0.85f, 0.85f, 0.9f));
-            boost.GameObject.SetActive(false);
-        }
+        Boosts.BoostButtons.PreLevel(world, panel.GameObject, 140);
         UiFactory.Button(world, panel.GameObject, "Play", 0, 270, 360, 110, "Spelen", Palette.Good, manager.Play, 46);
         var info = menu.AddComponent<LevelInfoText>();
         info.title = title;

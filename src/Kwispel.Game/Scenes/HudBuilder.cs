@@ -34,6 +34,7 @@ static class HudBuilder
         description.OutlineWidth = 3;
 
         BottomBar(world, hud);
+        Boosts.BoostButtons.InLevel(world, hud, manager);
 
         manager.StarsLoaded += bar.InitBar;
         return hud;

@@ -1,5 +1,6 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Play;
 using Kwispel.Game.Player;
 using Xunit.Abstractions;
 
@@ -16,7 +17,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public void Two_thousand_random_moves_leave_a_consistent_board_every_time()
     {
-        int moves = 0, levelIndex = 0, starts = 0, questions = 0;
+        int moves = 0, levelIndex = 0, starts = 0, questions = 0, boosts = 0;
         while (moves < Moves)
         {
             int level = Levels[levelIndex++ % Levels.Length];
@@ -27,16 +28,9 @@ public sealed class SoakTests(ITestOutputHelper output)
             var random = new Random(starts);
             var quiz = new Quiz.QuizDriver(g);
 
-            for (int inLevel = 0; inLevel < 150 && moves < Moves; inLevel++)
+            void WaitForRest()
             {
-                if (m.GameStatus != GameState.Playing) break; // won or lost: the next level
-                m.Limit = Math.Max(m.Limit, 5); // keep playing; the end of a level is tested elsewhere
-                var swaps = SwapFinder.Accepted(m);
-                if (swaps.Count == 0) break;
-                var swap = swaps[random.Next(swaps.Count)];
-                int movesBefore = m.moveID;
                 double start = g.World.Clock.TimePrecise;
-                Swipe(g, swap);
                 try
                 {
                     g.Host.RunUntil(() =>
@@ -46,7 +40,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                             questions++;
                             quiz.Answer(right: random.Next(2) == 0);
                         }
-                        return !m.dragBlocked && !m.CascadeRunning && !quiz.Showing;
+                        return !m.dragBlocked && !m.CascadeRunning && !quiz.Showing && g.World.FindObjectsOfType<BoostAnimation>().Count == 0;
                     }, MoveTimeout, $"move {moves} on level {level} ends");
                 }
                 catch (TimeoutException)
@@ -55,6 +49,26 @@ public sealed class SoakTests(ITestOutputHelper output)
                     throw;
                 }
                 Assert.True(g.World.Clock.TimePrecise - start < MoveTimeout);
+            }
+
+            for (int inLevel = 0; inLevel < 150 && moves < Moves; inLevel++)
+            {
+                if (m.GameStatus != GameState.Playing) break; // won or lost: the next level
+                m.Limit = Math.Max(m.Limit, 5); // keep playing; the end of a level is tested elsewhere
+                int movesBefore = m.moveID;
+                // about one move in ten is a boost
+                if (random.Next(10) == 0)
+                {
+                    UseBoost(g, random, WaitForRest, $"level {level}, move {moves}");
+                    boosts++;
+                }
+                else
+                {
+                    var swaps = SwapFinder.Accepted(m);
+                    if (swaps.Count == 0) break;
+                    Swipe(g, swaps[random.Next(swaps.Count)]);
+                    WaitForRest();
+                }
                 // a wrong answer to a question piece's line plays the swap back
                 Assert.InRange(m.moveID, movesBefore, movesBefore + 1);
                 moves++;
@@ -64,7 +78,59 @@ public sealed class SoakTests(ITestOutputHelper output)
                 CheckConsistent(g, level, moves);
             }
         }
-        output.WriteLine($"{moves} moves over {starts} level starts, {questions} questions answered");
+        output.WriteLine($"{moves} moves over {starts} level starts, {questions} questions answered, {boosts} boosts used");
+    }
+
+    static readonly BoostType[] InLevelBoosts = [BoostType.ExtraMoves, BoostType.Bomb, BoostType.Hand, BoostType.Random_color];
+
+    /// <summary>
+    /// Uses a random in-level boost as a player would: extra moves or time, the bomb or the recolouring on a random
+    /// piece, or the hand on a random pair of neighbours. It costs exactly one unit when it is used, none when not.
+    /// </summary>
+    static void UseBoost(GameFixture g, Random random, Action waitForRest, string where)
+    {
+        var m = g.Manager;
+        var type = InLevelBoosts[random.Next(InLevelBoosts.Length)];
+        if (type == BoostType.ExtraMoves && m.limitType == LIMIT.TIME) type = BoostType.ExtraTime;
+        var button = m.InGameBoosts.First(b => b!.type == type)!;
+        g.World.Settings.SetInt(type.StockKey(), 1 + random.Next(3));
+        g.Host.Step();
+        int stock = g.World.Settings.GetInt(type.StockKey()), limit = m.Limit;
+
+        button.ActivateBoost();
+        bool used;
+        switch (type)
+        {
+            case BoostType.ExtraMoves or BoostType.ExtraTime:
+                Assert.True(m.Limit > limit, $"{where}: {type} added nothing");
+                used = true;
+                break;
+            case BoostType.Bomb or BoostType.Random_color:
+                var pieces = m.squaresArray.Select(s => s?.item).OfType<Item>()
+                    .Where(i => !i.destroying && i.currentType != ItemsTypes.BOMB && (type == BoostType.Random_color || i.currentType != ItemsTypes.INGREDIENT)).ToList();
+                if (pieces.Count == 0) goto default;
+                g.Host.TapWorld(pieces[random.Next(pieces.Count)].square!.Transform.Position);
+                used = m.ActivatedBoost.type == BoostType.None;
+                Assert.True(used, $"{where}: {type} was not used on its piece");
+                waitForRest();
+                break;
+            case BoostType.Hand:
+                var from = m.squaresArray[random.Next(m.squaresArray.Length)];
+                var to = from is null ? null : random.Next(2) == 0 ? from.GetNeighborRight() : from.GetNeighborBottom();
+                if (from?.item is null || to?.item is null) goto default;
+                g.Host.DragWorld(from.Transform.Position, System.Numerics.Vector3.Lerp(from.Transform.Position, to.Transform.Position, 0.6f), frames: 4);
+                waitForRest();
+                // played back (an ingredient, a wire, a wrong answer): the hand is still there to use
+                used = m.ActivatedBoost.type == BoostType.None;
+                break;
+            default:
+                used = false;
+                break;
+        }
+        if (!used) button.ActivateBoost(); // cancelled: free
+        Assert.Equal(BoostType.None, m.ActivatedBoost.type);
+        Assert.Equal(used ? stock - 1 : stock, g.World.Settings.GetInt(type.StockKey()));
+        Assert.All(m.InGameBoosts, b => Assert.False(b!.IsLocked(), $"{where}: {b.type} stays locked"));
     }
 
     static void CheckConsistent(GameFixture f, int level, int move)

@@ -90,7 +90,8 @@ public sealed partial class AnimationManager
             InitScript.Instance?.BuyBoost(boostType, price, count);
             CloseMenu();
         }
-        else Menus.Show(World, "GemsShop");
+        // over the boost shop, which stays open for when the gems are there
+        else Menus.Show(World, "GemsShop")?.Transform.SetAsLastSibling();
     }
 
     static bool TryPrice(GameObject button, out int price)

@@ -92,6 +92,9 @@ public sealed partial class AnimationManager : Component
                 StartCoroutine(StarsRoutine());
                 StartCoroutine(ScoreRoutine());
                 break;
+            case "MenuPlay":
+                for (int i = 1; i <= 3; i++) Transform.Find("Image/Boost" + i)?.GameObject.GetComponent<Play.BoostIcon>()?.InitBoost();
+                break;
             case "PrePlay":
                 CloseMenu();
                 if (Manager is { } m) m.gameStatus = GameState.WaitForPopup;

@@ -1,0 +1,31 @@
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+
+namespace Kwispel.Game.Play;
+
+/// <summary>While a targeted boost waits for the player, says what to do with it in place of the goal line.</summary>
+public sealed class BoostHint : Component
+{
+    public Label? hint;
+    public GameObject? goalLine;
+
+    BoostType shown = BoostType.None;
+
+    public static string For(BoostType type) => type switch
+    {
+        BoostType.Bomb => "Tik op een stuk om het op te blazen",
+        BoostType.Random_color => "Tik op een stuk: het en zijn buren kleuren om",
+        BoostType.Hand => "Wissel twee stukken, ook zonder rij",
+        _ => "",
+    };
+
+    protected override void Update()
+    {
+        var type = LevelManager.THIS?.activatedBoost is { } active ? active.type : BoostType.None;
+        if (type == shown) return;
+        shown = type;
+        var text = For(type);
+        if (hint is not null) hint.Text = text;
+        goalLine?.SetActive(text.Length == 0);
+    }
+}
