@@ -110,6 +110,8 @@ public sealed partial class Api
     readonly Backoff questionBackoff = new();
     /// <summary>Recent questions answered in a row that are asked again at once, before the pauses begin.</summary>
     const int RepeatsAtOnce = 3;
+    /// <summary>Repeats after the pauses began before the sets count as asked through (a chance of a few in 100,000 for a set of 50).</summary>
+    const int RepeatsBeforeRound = 4;
     int repeatsInARow;
     // counts changes of the chosen sets: an answer to a request of an older choice is not used, and a pause ends
     int choiceVersion;
@@ -170,7 +172,7 @@ public sealed partial class Api
                 // a random pick may hit a recent question now and then; one that keeps coming means the chosen sets
                 // are asked through, and then a question not waiting in the ring may come round again
                 if (++repeatsInARow <= RepeatsAtOnce) continue;
-                if (InRing(question.id))
+                if (repeatsInARow <= RepeatsAtOnce + RepeatsBeforeRound || InRing(question.id))
                 {
                     yield return Pause();
                     continue;
