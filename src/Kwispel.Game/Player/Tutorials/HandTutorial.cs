@@ -37,19 +37,18 @@ public sealed class HandTutorial : Component
                 continue;
             }
             var at = tip.Transform.Position;
-            Transform.Position = at;
             var start = new Vector2(at.X, at.Y) + Offset;
             var end = start + new Vector2(ai.vDirection.X, ai.vDirection.Y);
             float distance = Vector2.Distance(start, end);
             double startTime = Time.TimePrecise;
             while (true)
             {
-                yield return WaitForFixedUpdate.Instance;
                 // a hint without a direction has no way to go: the hand stays at the start
                 float fraction = distance > 0f ? (float)(Time.TimePrecise - startTime) * Speed / distance : 1f;
                 var p = Vector2.Lerp(start, end, Math.Clamp(fraction, 0f, 1f));
                 Transform.Position = new Vector3(p.X, p.Y, 0f);
                 if (fraction >= 1f) break;
+                yield return WaitForFixedUpdate.Instance;
             }
             yield return WaitForFixedUpdate.Instance;
         }
