@@ -96,12 +96,24 @@ public sealed class GuidedMoveTests
     }
 
     [Fact]
-    public void Leaving_level_1_before_a_move_hides_the_guide_and_it_comes_back_next_time()
+    public void Play_ending_before_a_move_hides_the_guide_and_it_comes_back_when_play_does()
     {
         using var g = new GameFixture();
         Play(g, 1);
         var guide = Guide(g);
         g.Host.RunUntil(() => guide.Showing, 3, "the guided move shows");
+
+        // the limit runs out: the guide steps aside for the banner, and paying to go on brings it back
+        g.Manager.Limit = 0;
+        g.Manager.CheckWinLose();
+        g.Host.Step();
+        Assert.False(guide.Showing);
+        var banner = g.Menu("PreFailed").GetComponent<Kwispel.Game.Player.Menus.AnimationManager>()!;
+        g.Host.RunUntil(() => banner.BannerWaiting, 3, "the banner waits");
+        g.Host.ClickUi("CanvasGlobal/PreFailed/Buy");
+        g.Host.RunUntil(() => guide.Showing, 3, "the guided move shows again");
+        g.Host.RunUntil(() => !g.Menu("PreFailed").ActiveSelf, 3, "the banner leaves");
+
         LeaveLevel(g);
         Assert.False(guide.Showing);
         Assert.Equal(0, g.World.Settings.GetInt(StoredKeys.TutorialShown));

@@ -36,13 +36,23 @@ public sealed class TutorialManager : Component
     protected override void Update()
     {
         if (!ReferenceEquals(hooked, LevelManager.THIS)) Hook(LevelManager.THIS);
+        // play ended without a move (the limit ran out): the guide steps aside, and comes back if play goes on
+        if (Showing && hooked is { GameStatus: GameState.PreFailed or GameState.GameOver or GameState.PreWinAnimations or GameState.Win or GameState.Map })
+            StepAside();
     }
 
     protected override void OnDisable()
     {
         Hook(null);
         // the level is left: the board goes, the guide waits for the next visit of level 1
+        StepAside();
+    }
+
+    void StepAside()
+    {
+        StopCoroutine(waiting);
         waiting = null;
+        if (Showing) ChangeLayerNum(0);
         tutorial?.SetActive(false);
         items.Clear();
     }
