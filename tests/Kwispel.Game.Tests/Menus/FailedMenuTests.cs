@@ -120,6 +120,8 @@ public sealed class FailedMenuTests : IDisposable
         Assert.False(ask.ActiveSelf);
         Assert.True(g.World.FindIncludingInactive("Canvas/MenuGameOver")!.ActiveSelf);
         Assert.Equal(20, InitScript.Gems);
+        // it goes on by itself; a player need not wait for it
+        if (target == Target.BLOCKS) g.Host.ClickUi("Canvas/MenuGameOver/Image/Ok");
 
         g.Host.RunUntil(() => M.GameStatus == GameState.GameOver, 5, "the banner ends in game over");
         Assert.False(Banner.ActiveSelf);
