@@ -91,6 +91,20 @@ public static class Sprites
     public const string BoostLocked = "boost/locked";
     public const string BoostActive = "boost/active";
     public const string RecolourSwirl = "effect/recolour";
+    // help and rewards: the guiding hand, the picture book and its pages, the boosts' pictures, the gift
+    public const string Hand = "tutorial/hand";
+    public const string Book = "tutorial/book";
+    public const string Gift = "tutorial/gift";
+    public const string BoostMoves = "tutorial/boost-moves";
+    public const string BoostTime = "tutorial/boost-time";
+    public const string BoostBomb = "tutorial/boost-bomb";
+    public const string BoostRecolour = "tutorial/boost-recolour";
+    public static string TutorialPage(int page) => $"tutorial/page/{page}";
+    public const int TutorialPages = 8;
+
+    /// <summary>The level's backgrounds, one for every twenty levels; the first is <see cref="Background"/>.</summary>
+    public static string LevelBackground(int index) => index == 0 ? Background : $"background/{index}";
+    public const int LevelBackgrounds = 4;
 
     public static IEnumerable<string> All()
     {
@@ -112,11 +126,14 @@ public static class Sprites
             MapBackground, MapMarker, MapMarkerLocked, MapMarkerCurrent, MapPathDot, Lock, StarSmall, StarEmpty,
             White, Panel, Button, ButtonRound, Heart, Gem, Close, Particle, Star, Background,
             MarkCheck, MarkCross, Field, Person, Podium, FriendPin,
+            Hand, Book, Gift, BoostMoves, BoostTime, BoostBomb, BoostRecolour,
         })
             yield return name;
         for (int i = 0; i < TargetIcons; i++) yield return TargetIcon(i);
         for (var type = BoostType.ExtraMoves; type < BoostType.None; type++) yield return Boost(type);
         foreach (var name in new[] { BoostButton, BoostBadge, BoostPlus, BoostCheck, BoostLocked, BoostActive, RecolourSwirl })
             yield return name;
+        for (int i = 0; i < TutorialPages; i++) yield return TutorialPage(i);
+        for (int i = 1; i < LevelBackgrounds; i++) yield return LevelBackground(i);
     }
 }

@@ -88,6 +88,13 @@ static class SpriteArt
             Sprites.BoostLocked => new PaintedSprite(name, BoostArt.Locked()),
             Sprites.BoostActive => new PaintedSprite(name, BoostArt.ActiveRing()),
             Sprites.RecolourSwirl => new PaintedSprite(name, BoostArt.RecolourSwirl()),
+            Sprites.Hand => new PaintedSprite(name, TutorialArt.Hand()),
+            Sprites.Book => new PaintedSprite(name, TutorialArt.Book()),
+            Sprites.Gift => new PaintedSprite(name, TutorialArt.Gift()),
+            Sprites.BoostMoves => new PaintedSprite(name, TutorialArt.BoostMoves()),
+            Sprites.BoostTime => new PaintedSprite(name, TutorialArt.BoostTime()),
+            Sprites.BoostBomb => new PaintedSprite(name, TutorialArt.BoostBomb()),
+            Sprites.BoostRecolour => new PaintedSprite(name, TutorialArt.BoostRecolour()),
             _ => new PaintedSprite(name, Missing()),
         };
     }
@@ -108,6 +115,8 @@ static class SpriteArt
             "question" when colour => SpecialPieceArt.Question(n),
             "ingredient" when n is 0 or 1 => SpecialPieceArt.Ingredient(n),
             "target" when n >= 0 && n < Sprites.TargetIcons => IconArt.Target(n),
+            "tutorial/page" when n >= 0 && n < Sprites.TutorialPages => TutorialArt.Page(n),
+            "background" when n >= 1 && n < Sprites.LevelBackgrounds => TutorialArt.LevelBackground(n),
             _ => null,
         };
     }

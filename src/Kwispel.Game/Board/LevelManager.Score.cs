@@ -77,15 +77,21 @@ public sealed partial class LevelManager
     /// Lays out the goal display for the level that starts: which of the score, blocks and piece goals shows, with
     /// which icons. Two goals of the same colour or kind become one.
     /// </summary>
-    public void SetupTargetDisplay()
+    public void SetupTargetDisplay() => ShowTargets(blocksObject, ingrObject, scoreTargetObject, -105.2f, 33.5f);
+
+    /// <summary>
+    /// Fills a set of goal displays from the level's goals: the blocks, the two collect or ingredient icons
+    /// (at two x positions, or alone in the middle) or the score to reach.
+    /// </summary>
+    public void ShowTargets(GameObject? blocksObject, GameObject? ingrObject, GameObject? scoreTargetObject, float x1, float x2)
     {
         blocksObject?.SetActive(false);
         ingrObject?.SetActive(false);
         scoreTargetObject?.SetActive(false);
         var ingr1 = ingrObject?.Transform.Find("Ingr1");
         var ingr2 = ingrObject?.Transform.Find("Ingr2");
-        PlaceIcon(ingr1, -105.2f, true);
-        PlaceIcon(ingr2, 33.5f, true);
+        PlaceIcon(ingr1, x1, true);
+        PlaceIcon(ingr2, x2, true);
 
         if (ingrCountTarget[0] == 0 && ingrCountTarget[1] == 0) ingrObject?.SetActive(false);
         else if (ingrCountTarget[0] > 0 || ingrCountTarget[1] > 0)
@@ -107,12 +113,12 @@ public sealed partial class LevelManager
             }
             if (ingrCountTarget[0] > 0 && ingrCountTarget[1] == 0)
             {
-                PlaceIcon(ingr2, 33.5f, false);
+                PlaceIcon(ingr2, x2, false);
                 PlaceIcon(ingr1, 0f, true);
             }
             else if (ingrCountTarget[1] > 0 && ingrCountTarget[0] == 0)
             {
-                PlaceIcon(ingr1, -105.2f, false);
+                PlaceIcon(ingr1, x1, false);
                 PlaceIcon(ingr2, 0f, true);
             }
         }

@@ -71,6 +71,8 @@ public sealed class InitScript : Component
     public bool losingLifeEveryGame;
     public int ShowRateEvery;
     public string RateURL = "";
+    /// <summary>Opens a web address; tests put their own in, so no browser starts.</summary>
+    public Action<string, Log> OpenUrl = UrlOpener.Open;
     public GameObject? rate;
 
     public static int lifes

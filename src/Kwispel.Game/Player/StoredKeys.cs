@@ -31,6 +31,12 @@ public static class StoredKeys
     public const string RecentQuestions = "RecentQuestions";
     /// <summary>Ids of the bundled questions asked lately, oldest first.</summary>
     public const string RecentOfflineQuestions = "RecentOfflineQuestions";
+    /// <summary>1 once the guided move of level 1 has been shown and closed by a move.</summary>
+    public const string TutorialShown = "TutorialShown";
+    /// <summary>The day of the last daily reward, as yyyy-MM-dd; the first visit only starts the count.</summary>
+    public const string RewardDate = "RewardDate";
+    /// <summary>Daily rewards given so far; picks the next gift of the round.</summary>
+    public const string RewardDays = "RewardDays";
 
     /// <summary>The best stars of a level: "Level.007.StarsCount" for level 7.</summary>
     public static string LevelStars(int level) => string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);

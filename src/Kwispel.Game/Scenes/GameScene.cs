@@ -4,6 +4,7 @@ using Kwispel.Game.Board;
 using Kwispel.Game.Map;
 using Kwispel.Game.Player;
 using Kwispel.Game.Quiz;
+using Kwispel.Game.Scenes.Tutorials;
 
 namespace Kwispel.Game.Scenes;
 
@@ -15,6 +16,8 @@ public static class GameScene
     public const int MapLayer = 1;
     /// <summary>The playing field is drawn smaller than its 1.2-unit cells, so a 9 × 9 board fits the portrait screen.</summary>
     public const float FieldScale = 0.68f;
+    /// <summary>The page the rate pop-up opens; it stays unused while the scene sets no rate interval.</summary>
+    public const string RateURL = "https://kwispel.example.org/beoordelen";
 
     public static void Build(World world)
     {
@@ -46,6 +49,8 @@ public static class GameScene
         levelBackground.Size = new Vector2(8.2f, 14.6f);
         levelBackground.SortingLayer = "Background";
         levelBackground.Transform.LocalPosition = new Vector3(0, 0, 10);
+        levelBackground.GameObject.AddComponent<Player.Menus.Background>().pictures =
+            Enumerable.Range(0, Sprites.LevelBackgrounds).Select(Sprites.LevelBackground).ToArray();
         var field = world.Create("GameField", level);
         field.Transform.LocalScale = new Vector3(FieldScale, FieldScale, 1);
         field.AddComponent<GameFieldAnim>();
@@ -66,6 +71,7 @@ public static class GameScene
         manager.InGameQuestion = overlay.Transform.Find("InGameQuestion")?.GameObject;
         manager.gratzWords = Enumerable.Range(1, 3).Select(i => overlay.Transform.Find("gratzWord" + i)!.GameObject).ToArray();
         HudBuilder.Build(world, level, manager);
+        GuidedMove.Build(world, level);
 
         var apiContainer = world.Create("ApiContainer");
         var api = apiContainer.AddComponent<Kwispel.Game.Server.Api>();
@@ -76,7 +82,7 @@ public static class GameScene
         HighscoreScreens.Build(world, serverCanvas, api, map);
         ValidationNotice.Build(world, serverCanvas, apiContainer);
         ServerScreens.Build(world, serverCanvas, api);
-        world.Create("InitScript").AddComponent<InitScript>();
+        world.Create("InitScript").AddComponent<InitScript>().RateURL = RateURL;
         world.Create("DeveloperKeys").AddComponent<DeveloperKeys>();
         world.Create("AI").AddComponent<AI>();
     }

@@ -1,5 +1,6 @@
 using Kwispel.Engine;
 using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Scenes.Menus;
 
 namespace Kwispel.Game.Scenes;
 
@@ -18,14 +19,16 @@ static class GameSceneMenus
         PreFailedBanner(world, canvas);
         MenuFailed(world, canvas);
         MenuPause(world, canvas);
+        HelpButtons.OnPauseMenu(world, canvas);
         Settings(world, canvas);
+        // built in the order they stack: a shop opened from a menu must lie over it
+        GameOverMenus.BuildPreGameOver(world, canvas);
         GemsShop(world, canvas);
         LiveShop(world, canvas);
         Boosts.BoostShopBuilder.Build(world, canvas);
-        Simple(world, canvas, "BoostInfo", "Hulpjes");
-        Simple(world, canvas, "Tutorial", "Zo speel je");
-        Simple(world, canvas, "Reward", "Beloning");
-        MenuPreGameOver(world, canvas);
+        TutorialMenu.Build(world, canvas);
+        BoostInfoMenu.Build(world, canvas);
+        RewardMenu.Build(world, canvas);
         return canvas;
     }
 
@@ -112,7 +115,7 @@ static class GameSceneMenus
         var price = UiFactory.Text(world, buy.GameObject, "Price", 170, -3, 70, 80, "12", 44, Color.White, bold: true);
         price.OutlineColor = Color.Lerp(Palette.Good, Color.Black, 0.45f);
         price.OutlineWidth = 2.5f;
-        UiFactory.Button(world, menu, "GiveUp", 360, 1010, 300, 96, "Stoppen", Palette.Bad, manager.GiveUp, 38);
+        UiFactory.Button(world, menu, "GiveUp", 360, 1010, 300, 96, "Stoppen", Palette.Bad, manager.ConfirmGiveUp, 38);
 
         var clip = new AnimationClip(AnimationManager.BannerClip, 0.95f)
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0, -380), new Keyframe(0.35f, 360), new Keyframe(0.6f, 360), new Keyframe(0.9f, 1100)), "Banner")
@@ -252,15 +255,6 @@ static class GameSceneMenus
         player.UnscaledTime = true;
         player.AddClip(clip);
         menu.AddComponent<LifeShop>();
-        menu.SetActive(false);
-    }
-
-    static void MenuPreGameOver(World world, GameObject canvas)
-    {
-        var (menu, panel, manager) = Menu(world, canvas, "MenuPreGameOver", 480);
-        Title(world, panel, -150, "Doorgaan?");
-        UiFactory.Text(world, panel.GameObject, "Text", 0, -50, 520, 80, "Nog een kans voor 12 edelstenen?", 34, Palette.Ink);
-        UiFactory.Button(world, panel.GameObject, "Play", 0, 140, 380, 110, "Doorgaan", Palette.Good, manager.Play, 42);
         menu.SetActive(false);
     }
 

@@ -2,6 +2,7 @@ using Kwispel.Engine;
 using Kwispel.Game.Player;
 using Kwispel.Game.Player.Menus;
 using Kwispel.Game.Quiz;
+using Kwispel.Game.Scenes.Menus;
 
 namespace Kwispel.Game.Scenes;
 
@@ -20,7 +21,7 @@ static class GameSceneOverlay
 
         var total = UiFactory.Node(world, canvas, "Total_Area");
         var save = UiFactory.Node(world, total, "Save_Area");
-        PrePlay(world, save);
+        PrePlayBanner.Build(world, save);
         Banner(world, save, "CompleteLabel", 560, "Level gehaald!", Palette.Good);
         Banner(world, save, "PreCompleteBanner", 640, "Geweldig gespeeld!", Palette.Accent);
         Banner(world, save, "NoMoreMatches", 640, "Geen zetten meer — we schudden!", Palette.Sky);
@@ -29,13 +30,7 @@ static class GameSceneOverlay
 
         QuestionScreen.Build(world, canvas);
 
-        var gameOver = UiFactory.Node(world, canvas, "MenuGameOver");
-        UiFactory.Dim(world, gameOver);
-        var panel = UiFactory.Image(world, gameOver, "Image", 360, 640, 600, 360, Sprites.Panel, Palette.Cream);
-        UiFactory.Text(world, panel.GameObject, "Title", 0, -40, 520, 100, "Game over", 56, Palette.Ink, bold: true);
-        gameOver.AddComponent<AnimationManager>();
-        UiFactory.Close(world, panel.GameObject, 270, -150, () => gameOver.GetComponent<AnimationManager>()!.CloseMenu());
-        gameOver.SetActive(false);
+        GameOverMenus.BuildGameOver(world, canvas);
         return canvas;
     }
 
@@ -57,6 +52,7 @@ static class GameSceneOverlay
             SoundBase.Play(s => s.click);
             world.FindIncludingInactive("ServerCanvas/AccountScreen")?.SetActive(true);
         });
+        HelpButtons.OnMapBar(world, bar);
         var inventory = bar.AddComponent<InventoryBar>();
         inventory.lives = lives;
         inventory.gems = gems;
@@ -66,22 +62,6 @@ static class GameSceneOverlay
         var notices = canvas.AddComponent<LevelErrorNotice>();
         notices.panel = notice.GameObject;
         notices.text = noticeText;
-    }
-
-    /// <summary>The goal banner shown before a level: it grows in, holds a moment and ends the preparation.</summary>
-    static void PrePlay(World world, GameObject save)
-    {
-        var menu = UiFactory.Node(world, save, "PrePlay");
-        UiFactory.Dim(world, menu, 0.35f);
-        var panel = UiFactory.Image(world, menu, "Image", 360, 600, 640, 300, Sprites.Panel, Palette.Cream);
-        var title = UiFactory.Text(world, panel.GameObject, "Title", 0, -80, 560, 80, "Level 1", 54, Palette.Ink, bold: true);
-        var goal = UiFactory.Text(world, panel.GameObject, "Goal", 0, 40, 560, 130, "", 36, Palette.Ink);
-        var info = menu.AddComponent<LevelInfoText>();
-        info.title = title;
-        info.goal = goal;
-        menu.AddComponent<AnimationManager>();
-        UiFactory.OpeningClip(menu, "Image", hold: 1.6f);
-        menu.SetActive(false);
     }
 
     /// <summary>A praise word after a long cascade: it pops up over the board and hides itself.</summary>

@@ -1,4 +1,5 @@
 using Kwispel.Engine;
+using Kwispel.Game.Player.Menus;
 
 namespace Kwispel.Game.Scenes;
 
@@ -13,10 +14,13 @@ static class MenuTemplates
         {
             var root = w.Create("Rate");
             UiFactory.Dim(w, root);
-            var panel = UiFactory.Image(w, root, "Image", 360, 640, 600, 420, Sprites.Panel, Palette.Cream);
-            UiFactory.Text(w, panel.GameObject, "Title", 0, -120, 520, 80, "Vind je Kwispel leuk?", 44, Palette.Ink, bold: true);
-            UiFactory.Text(w, panel.GameObject, "Text", 0, -20, 520, 90, "Vertel het je vrienden en je klas!", 32, Palette.Ink);
-            UiFactory.Button(w, panel.GameObject, "Later", 0, 120, 300, 96, "Later", Palette.Accent, () => root.SetActive(false));
+            var panel = UiFactory.Image(w, root, "Image", 360, 640, 600, 480, Sprites.Panel, Palette.Cream);
+            var manager = root.AddComponent<AnimationManager>();
+            UiFactory.OpeningClip(root, "Image");
+            UiFactory.Text(w, panel.GameObject, "Title", 0, -160, 520, 80, "Vind je Kwispel leuk?", 44, Palette.Ink, bold: true);
+            UiFactory.Text(w, panel.GameObject, "Text", 0, -65, 520, 90, "Geef het spel een beoordeling, of vertel het je vrienden en je klas!", 32, Palette.Ink);
+            UiFactory.Button(w, panel.GameObject, "RateButton", 0, 70, 360, 104, "Beoordelen", Palette.Good, manager.GoRate, 40);
+            UiFactory.Button(w, panel.GameObject, "Later", 0, 180, 300, 90, "Later", Palette.Accent, manager.CloseMenu, 36);
             return root;
         });
     }

@@ -29,6 +29,15 @@ public sealed class FailedMenuTests : IDisposable
         Assert.True(BannerControl.BannerWaiting);
     }
 
+    static void AssertMarks(GameObject menu, bool goal, bool star)
+    {
+        foreach (var (n, check) in new[] { (1, goal), (2, star) })
+        {
+            Assert.Equal(check, menu.Transform.Find("Image/TargetCheck" + n)!.GameObject.ActiveSelf);
+            Assert.Equal(!check, menu.Transform.Find("Image/TargetUnCheck" + n)!.GameObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Too_few_gems_open_the_gems_shop_and_the_banner_keeps_waiting()
     {
@@ -62,6 +71,31 @@ public sealed class FailedMenuTests : IDisposable
         Assert.False(g.Menu("MenuFailed").ActiveSelf);
     }
 
+    [Fact]
+    public void The_last_chance_opens_the_gems_shop_over_it_when_short_and_pays_once_for_the_extra_moves()
+    {
+        RunOut(LIMIT.MOVES, 10);
+        g.Host.ClickUi("CanvasGlobal/PreFailed/GiveUp");
+        var ask = g.Menu("MenuPreGameOver");
+        Assert.Equal("Nog 5 zetten voor 12 edelstenen.", ask.Transform.Find("Image/Offer")!.GameObject.GetComponent<Label>()!.Text);
+        g.Host.ClickUi("CanvasGlobal/MenuPreGameOver/Image/Play");
+        Assert.Equal(10, InitScript.Gems);
+        g.Host.ClickUi("CanvasGlobal/GemsShop/Image/Close");   // the shop lies on top
+        Assert.True(ask.ActiveSelf);
+        Assert.True(BannerControl.BannerWaiting);
+
+        InitScript.Instance!.SetGems(20);
+        g.Host.ClickUi("CanvasGlobal/MenuPreGameOver/Image/Play");
+        Assert.Equal(8, InitScript.Gems);
+        Assert.Equal(5, M.Limit);
+        Assert.Equal(GameState.Playing, M.GameStatus);
+        Assert.False(ask.ActiveSelf);
+        g.Host.RunUntil(() => !Banner.ActiveSelf, 3, "the banner leaves");
+        Assert.Equal(GameState.Playing, M.GameStatus);
+        Assert.Equal(5, M.Limit);
+        Assert.False(g.Menu("MenuFailed").ActiveSelf);
+    }
+
     [Theory]
     // target, goal reached, score reaches one star → marks: goal, star
     [InlineData(Target.COLLECT, true, false)]
@@ -77,17 +111,25 @@ public sealed class FailedMenuTests : IDisposable
         LevelManager.Score = star ? M.star1 : M.star1 - 1;
         bool goalMark = target == Target.SCORE ? star : goal;
 
+        // stopping asks once more, with the same marks, before the level is over
         g.Host.ClickUi("CanvasGlobal/PreFailed/GiveUp");
-        g.Host.RunUntil(() => M.GameStatus == GameState.GameOver, 3, "the banner ends in game over");
+        var ask = g.Menu("MenuPreGameOver");
+        Assert.True(ask.ActiveSelf);
+        AssertMarks(ask, goalMark, star);
+        g.Host.ClickUi("CanvasGlobal/MenuPreGameOver/Image/Stop");
+        Assert.False(ask.ActiveSelf);
+        Assert.True(g.World.FindIncludingInactive("Canvas/MenuGameOver")!.ActiveSelf);
+        Assert.Equal(20, InitScript.Gems);
+        // it goes on by itself; a player need not wait for it
+        if (target == Target.BLOCKS) g.Host.ClickUi("Canvas/MenuGameOver/Image/Ok");
+
+        g.Host.RunUntil(() => M.GameStatus == GameState.GameOver, 5, "the banner ends in game over");
         Assert.False(Banner.ActiveSelf);
+        Assert.False(g.World.FindIncludingInactive("Canvas/MenuGameOver")!.ActiveSelf);
         var failed = g.Menu("MenuFailed");
         Assert.True(failed.ActiveSelf);
         g.Host.RunFor(0.5f);   // the marks are set when the menu has opened
-        foreach (var (n, check) in new[] { (1, goalMark), (2, star) })
-        {
-            Assert.Equal(check, failed.Transform.Find("Image/TargetCheck" + n)!.GameObject.ActiveSelf);
-            Assert.Equal(!check, failed.Transform.Find("Image/TargetUnCheck" + n)!.GameObject.ActiveSelf);
-        }
+        AssertMarks(failed, goalMark, star);
 
         g.Host.ClickUi("CanvasGlobal/MenuFailed/Image/Play");
         Assert.Equal(GameState.Map, M.GameStatus);

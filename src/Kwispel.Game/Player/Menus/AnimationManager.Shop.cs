@@ -60,6 +60,13 @@ public sealed partial class AnimationManager
 
     public void GiveUp() => BannerSpeed = 1f;
 
+    /// <summary>The banner's stop button: "MenuPreGameOver" asks once more; the banner waits meanwhile.</summary>
+    public void ConfirmGiveUp()
+    {
+        SoundBase.Play(s => s.click);
+        if (BannerWaiting) Menus.Show(World, "MenuPreGameOver");
+    }
+
     /// <summary>The banner stops here until the player pays or gives up.</summary>
     public void WaitForGiveUp()
     {

@@ -14,6 +14,8 @@ public sealed partial class AnimationManager : Component
     public const string BannerClip = "bannerFailed";
     /// <summary>Steps of the counting score on the level-complete menu.</summary>
     public const int ScoreStep = 500;
+    /// <summary>Gems the last chance after giving up costs.</summary>
+    public const int LastChanceCost = 12;
 
     public bool PlayOnEnable = true;
 
@@ -49,6 +51,11 @@ public sealed partial class AnimationManager : Component
             case "MenuComplete":
                 ShowStars(0);
                 break;
+            case "MenuPreGameOver" when Manager is { } m:
+                var (goal, star) = TargetMarks.Of(m);
+                TargetCheck(goal, 1);
+                TargetCheck(star, 2);
+                break;
         }
         GetComponent<ClipPlayer>()?.Play("open");
     }
@@ -76,11 +83,19 @@ public sealed partial class AnimationManager : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed && BackKeyMenus.Contains(Name))
-        {
-            Input.ConsumeBack(); // the map must not take the same key press as "close the game"
-            CloseMenu();
-        }
+        if (!Input.BackPressed || !BackKeyMenus.Contains(Name) || !IsTopmost()) return;
+        Input.ConsumeBack(); // the map must not take the same key press as "close the game"
+        CloseMenu();
+    }
+
+    // the back key closes the menu on top; one under another menu stays
+    bool IsTopmost()
+    {
+        if (Transform.Parent is not { } parent) return true;
+        var children = parent.Children;
+        for (int k = children.Count - 1; k >= 0; k--)
+            if (children[k].GameObject.ActiveSelf) return children[k] == Transform;
+        return true;
     }
 
     /// <summary>Called by the end of the opening clip (for "PreFailed": the end of its banner).</summary>
@@ -108,6 +123,10 @@ public sealed partial class AnimationManager : Component
             case "PreFailed":
                 if (Manager is { Limit: <= 0 } failed) failed.gameStatus = GameState.GameOver;
                 CloseMenu();
+                break;
+            case "MenuGameOver":
+                EndOfGame();
+                Hide();
                 break;
             default:
                 if (Name.Contains("gratzWord", StringComparison.Ordinal) || Name is "NoMoreMatches" or "CompleteLabel")
@@ -163,11 +182,13 @@ public sealed partial class AnimationManager : Component
         switch (Name)
         {
             case "MenuPreGameOver":
-                if (InitScript.Gems >= 12)
+                if (InitScript.Gems >= LastChanceCost)
                 {
-                    InitScript.Instance?.SpendGems(12);
+                    InitScript.Instance?.SpendGems(LastChanceCost);
                     if (manager is not null) manager.gameStatus = GameState.WaitAfterClose;
                     GameObject.SetActive(false);
+                    // paid: the extra moves or seconds come as from the banner, which then leaves, and play goes on
+                    (WaitingBanner() ?? this).GoOnFailed();
                 }
                 else BuyGems();
                 break;
@@ -208,6 +229,13 @@ public sealed partial class AnimationManager : Component
                 break;
             case "MenuFailed" when manager is not null:
                 manager.gameStatus = GameState.Map;
+                break;
+            case "MenuGameOver":
+                EndOfGame();
+                break;
+            case "Tutorial" when manager is { GameStatus: GameState.WaitAfterClose }:
+                // opened from the pause menu, which has closed: back to play
+                PlayTutorial();
                 break;
         }
         if (World.ActiveScene == "game" && manager is { GameStatus: GameState.Pause }) manager.gameStatus = GameState.WaitAfterClose;
@@ -253,6 +281,30 @@ public sealed partial class AnimationManager : Component
         SoundBase.Play(s => s.gameOver.Length > 1 ? s.gameOver[1] : "");
         World.Find("Canvas")?.Transform.Find("MenuGameOver")?.GameObject.SetActive(true);
         GameObject.SetActive(false);
+    }
+
+    /// <summary>After "MenuGameOver": the banner beneath slides out, and its end sends the level to game over.</summary>
+    void EndOfGame()
+    {
+        if (WaitingBanner() is { } banner) banner.GiveUp();
+        else if (Manager is { Limit: <= 0, GameStatus: not GameState.GameOver and not GameState.Map } m) m.gameStatus = GameState.GameOver;
+    }
+
+    /// <summary>The banner after the limit ran out, while it stands still waiting for the player.</summary>
+    AnimationManager? WaitingBanner() =>
+        Menus.Get(World, "PreFailed") is { ActiveSelf: true } banner && banner.GetComponent<AnimationManager>() is { BannerWaiting: true } control
+            ? control
+            : null;
+
+    /// <summary>The rate pop-up's button: the game's page opens in the browser, and the prompt is not shown again.</summary>
+    public void GoRate()
+    {
+        SoundBase.Play(s => s.click);
+        var init = InitScript.Instance;
+        (init?.OpenUrl ?? UrlOpener.Open)(init?.RateURL ?? "", Log);
+        Settings.SetInt(StoredKeys.Rated, 1);
+        Settings.Save();
+        Hide();
     }
 
     public void PlaySoundButton() => SoundBase.Play(s => s.click);

@@ -1,0 +1,16 @@
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+
+namespace Kwispel.Game.Player.Menus;
+
+/// <summary>The goal banner before a level: it shows the level's goals with the same icons as the level's own display.</summary>
+public sealed class PrePlay : Component
+{
+    public GameObject? ingrObject;
+    public GameObject? blocksObject;
+    public GameObject? scoreTargetObject;
+
+    protected override void OnEnable() => InitTargets();
+
+    public void InitTargets() => LevelManager.THIS?.ShowTargets(blocksObject, ingrObject, scoreTargetObject, -74.37f, 50.1f);
+}
