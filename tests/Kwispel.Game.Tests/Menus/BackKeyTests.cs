@@ -14,6 +14,7 @@ public sealed class BackKeyTests : IDisposable
     [InlineData("LiveShop")]
     [InlineData("BoostShop")]
     [InlineData("Reward")]
+    [InlineData("Tutorial")]
     public void The_back_key_closes_the_menu_and_does_not_also_close_the_game(string name)
     {
         var menu = g.Menu(name);

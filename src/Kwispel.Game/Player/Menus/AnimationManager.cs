@@ -19,7 +19,8 @@ public sealed partial class AnimationManager : Component
 
     public bool PlayOnEnable = true;
 
-    static readonly string[] BackKeyMenus = ["MenuPlay", "Settings", "BoostInfo", "GemsShop", "LiveShop", "BoostShop", "Reward"];
+    // the picture book closes like the other pop-ups: it has no main button that Escape would leave the player without
+    static readonly string[] BackKeyMenus = ["MenuPlay", "Settings", "BoostInfo", "GemsShop", "LiveShop", "BoostShop", "Reward", "Tutorial"];
 
     static LevelManager? Manager => LevelManager.THIS;
 
