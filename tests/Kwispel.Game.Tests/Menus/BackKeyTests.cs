@@ -39,14 +39,13 @@ public sealed class BackKeyTests : IDisposable
         Assert.False(shop.ActiveSelf);
         Assert.True(play.ActiveSelf);
 
-        // the picture book is not closed by the key, and what lies under it stays too
+        // the picture book on top closes first, and what lies under it stays
         var book = g.Menu("Tutorial");
         book.SetActive(true);
         g.Host.Step();
         g.Host.Back();
-        Assert.True(book.ActiveSelf);
+        Assert.False(book.ActiveSelf);
         Assert.True(play.ActiveSelf);
-        book.SetActive(false);
 
         g.Host.Back();
         Assert.False(play.ActiveSelf);
