@@ -9,7 +9,8 @@ static class HelpButtons
 {
     public static void OnMapBar(World world, GameObject bar)
     {
-        var button = BookButton(world, bar, "BookButton", 430, 165, 104);
+        // on the left, apart from the boards and the account on the right
+        var button = BookButton(world, bar, "BookButton", 70, 165, 104);
         button.AddListener(() =>
         {
             SoundBase.Play(s => s.click);
