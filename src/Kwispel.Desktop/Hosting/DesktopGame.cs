@@ -31,6 +31,12 @@ sealed class DesktopGame
             DeveloperMode = options.Debug,
         });
         world.Log.Info($"Kwispel starts (data folder {options.DataDir}, seed {seed}).");
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists) is { } noScreen)
+        {
+            world.Log.Error("No display to open the window on.");
+            Console.Error.WriteLine(noScreen);
+            return 1;
+        }
         // the embedded server prepares its database while the window opens and the sprites are painted
         var server = options.Server is null ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
         if (world.Settings.LoadFailed)
