@@ -31,6 +31,8 @@ public static class Sprites
     public const string OutlineOuterCorner = "outline/outer";
     public const string IngredientArrow = "arrow-ingredient";
     public const string TimeBonus = "bonus-5sec";
+    /// <summary>The keyboard's cursor on a cell, tinted again for a picked piece.</summary>
+    public const string BoardCursor = "board/cursor";
 
     // effects: the stripe flash along a row, the ring of a recoloured piece, sparks
     public const string StripeFlash = "effect/stripe";
@@ -122,7 +124,7 @@ public static class Sprites
         foreach (var name in new[]
         {
             CellLight, CellDark, Block, DoubleBlock, Wire, Solid, Undestroyable, Thriving,
-            OutlineStraight, OutlineInnerCorner, OutlineOuterCorner, IngredientArrow, TimeBonus, StripeFlash, Ring, Spark,
+            OutlineStraight, OutlineInnerCorner, OutlineOuterCorner, IngredientArrow, TimeBonus, BoardCursor, StripeFlash, Ring, Spark,
             MapBackground, MapMarker, MapMarkerLocked, MapMarkerCurrent, MapPathDot, Lock, StarSmall, StarEmpty,
             White, Panel, Button, ButtonRound, Heart, Gem, Close, Particle, Star, Background,
             MarkCheck, MarkCross, Field, Person, Podium, FriendPin,

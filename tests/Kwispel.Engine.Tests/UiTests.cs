@@ -155,4 +155,64 @@ public sealed class UiTests : IDisposable
         var order = World.Ui.DrawList().Select(g => g.GameObject.Name).ToList();
         Assert.Equal(["Menu", "Answer"], order);
     }
+
+    [Fact]
+    public void Tab_walks_the_reachable_buttons_in_reading_order_and_Enter_presses_the_focused_one()
+    {
+        var back = Canvas(0);
+        var (_, hidden) = MakeButton(back, "Hidden", new(360, 200), new(200, 100));
+        var menu = Canvas(5);
+        var dim = World.Create("Dim", menu);
+        dim.Transform.LocalPosition = new Vector3(360, 300, 0);
+        dim.AddComponent<Image>().Size = new Vector2(720, 600); // covers the button below it
+        // built in another order than they read
+        var (_, right) = MakeButton(menu, "Right", new(500, 500), new(200, 100));
+        var (left, clicksLeft) = MakeButton(menu, "Left", new(200, 500), new(200, 100));
+        var (_, top) = MakeButton(menu, "Top", new(360, 100), new(200, 100));
+        var (off, _) = MakeButton(menu, "Off", new(360, 800), new(200, 100));
+        off.Interactable = false;
+
+        host.Key("Enter"); // nothing focused yet
+        string Tab()
+        {
+            host.Key("Tab");
+            return World.Ui.KeyFocus!.GameObject.Name;
+        }
+        Assert.Equal(["Top", "Left", "Right", "Top", "Left"], [Tab(), Tab(), Tab(), Tab(), Tab()]);
+        Assert.True(left.Focused);
+        host.Key("Enter");
+        Assert.Equal(["Left"], clicksLeft);
+        Assert.Empty(right);
+        Assert.Empty(top);
+        Assert.Empty(hidden);
+
+        host.Tap(new Vector2(10, 1270)); // the pointer takes over
+        Assert.Null(World.Ui.KeyFocus);
+        Assert.False(left.Focused);
+    }
+
+    [Fact]
+    public void Keys_typed_into_a_field_are_text_and_press_no_focused_button()
+    {
+        var canvas = Canvas();
+        var (button, clicks) = MakeButton(canvas, "Send", new(360, 800), new(200, 100));
+        var go = World.Create("Name", canvas);
+        go.Transform.LocalPosition = new Vector3(360, 400, 0);
+        go.AddComponent<Image>().Size = new Vector2(400, 80);
+        var field = go.AddComponent<InputField>();
+        var submitted = 0;
+        field.AddSubmitListener(() => submitted++);
+        host.Key("Tab");
+        Assert.True(button.Focused);
+
+        host.ClickUi("Canvas0/Name");
+        host.Key("Tab");
+        host.Key("A");
+        host.Key("Space");
+        Assert.Equal("a ", field.Text);
+        Assert.False(World.Input.KeyPressed("A"));
+        host.Key("Enter"); // submits the field, and only that
+        Assert.Equal(1, submitted);
+        Assert.Empty(clicks);
+    }
 }

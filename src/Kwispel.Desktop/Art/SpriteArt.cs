@@ -49,6 +49,7 @@ static class SpriteArt
             Sprites.Thriving => new PaintedSprite(name, BoardArt.Chocolate()),
             Sprites.IngredientArrow => new PaintedSprite(name, BoardArt.IngredientArrow()),
             Sprites.TimeBonus => new PaintedSprite(name, BoardArt.TimeBonus()),
+            Sprites.BoardCursor => new PaintedSprite(name, CursorArt.Cursor()),
             Sprites.OutlineStraight => new PaintedSprite(name, OutlineArt.Straight()),
             Sprites.OutlineInnerCorner => new PaintedSprite(name, OutlineArt.InnerCorner()),
             Sprites.OutlineOuterCorner => new PaintedSprite(name, OutlineArt.OuterCorner()),

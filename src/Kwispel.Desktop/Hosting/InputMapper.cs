@@ -4,11 +4,18 @@ using Raylib_cs;
 
 namespace Kwispel.Desktop.Hosting;
 
-/// <summary>Hands the mouse, Escape and typed characters to the world as pointer, back key and text.</summary>
+/// <summary>Hands the mouse, its wheel, Escape, named keys and typed characters to the world.</summary>
 static class InputMapper
 {
-    static readonly (KeyboardKey Key, string Name)[] DeveloperKeys =
-        [(KeyboardKey.F8, "F8"), (KeyboardKey.F9, "F9"), (KeyboardKey.F10, "F10")];
+    // developer shortcuts and the keys of keyboard play; a field's typed text comes from the characters instead
+    static readonly (KeyboardKey Key, string Name)[] NamedKeys =
+    [
+        (KeyboardKey.F8, "F8"), (KeyboardKey.F9, "F9"), (KeyboardKey.F10, "F10"),
+        (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
+        (KeyboardKey.Space, "Space"), (KeyboardKey.One, "1"), (KeyboardKey.Two, "2"), (KeyboardKey.Three, "3"),
+        (KeyboardKey.Kp1, "1"), (KeyboardKey.Kp2, "2"), (KeyboardKey.Kp3, "3"),
+        (KeyboardKey.A, "A"), (KeyboardKey.B, "B"), (KeyboardKey.C, "C"),
+    ];
 
     /// <summary>Feeds this frame's input; true when F11 asks to switch full screen on or off.</summary>
     public static bool Feed(InputState input, Viewport viewport)
@@ -26,15 +33,22 @@ static class InputMapper
             {
                 case KeyboardKey.Escape: input.FeedBack(); break;
                 case KeyboardKey.Backspace: input.FeedText('\b'); break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: input.FeedText('\n'); break;
-                case KeyboardKey.Tab: input.FeedText('\t'); break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    input.FeedText('\n');
+                    input.FeedKey("Enter");
+                    break;
+                case KeyboardKey.Tab:
+                    input.FeedText('\t');
+                    input.FeedKey("Tab");
+                    break;
                 case KeyboardKey.F11: fullscreen = true; break;
                 default:
-                    foreach (var (k, name) in DeveloperKeys)
+                    foreach (var (k, name) in NamedKeys)
                         if (k == key) input.FeedKey(name);
                     break;
             }
         }
+        if (Raylib.GetMouseWheelMove() is var wheel and not 0f) input.FeedWheel(wheel);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) input.FeedText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.FeedText('\b');

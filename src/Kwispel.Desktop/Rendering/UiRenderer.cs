@@ -32,7 +32,10 @@ sealed class UiRenderer
             var screen = new Rectangle(offset.X + r.X * scale, offset.Y + r.Y * scale, r.Width * scale, r.Height * scale);
             switch (g)
             {
-                case Image image: DrawImage(image, screen, alpha); break;
+                case Image image:
+                    DrawImage(image, screen, alpha);
+                    if (image.GetComponent<Selectable>() is { Focused: true }) DrawFocusRing(screen, scale, alpha);
+                    break;
                 case Label label: DrawLabel(label, screen, scale, alpha); break;
             }
         }
@@ -78,6 +81,15 @@ sealed class UiRenderer
             return;
         }
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>The ring around the button Tab has reached.</summary>
+    static void DrawFocusRing(Rectangle around, float scale, float alpha)
+    {
+        float gap = 6f * scale;
+        var ring = new Rectangle(around.X - gap, around.Y - gap, around.Width + 2 * gap, around.Height + 2 * gap);
+        float roundness = MathF.Min(1f, 40f * scale / MathF.Min(ring.Width, ring.Height));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, MathF.Max(2f, 6f * scale), Draw.ToRaylib(new Kwispel.Engine.Color(1f, 0.85f, 0.2f), alpha));
     }
 
     static void DrawNinePatch(Texture2D texture, NPatchInfo patch, Rectangle dest, float corner, Raylib_cs.Color tint)

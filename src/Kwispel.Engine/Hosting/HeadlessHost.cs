@@ -153,6 +153,28 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a named key for one frame, typing what the desktop types with it ("Enter" also types '\n').</summary>
+    public void Key(string name)
+    {
+        World.Input.FeedKey(name);
+        switch (name)
+        {
+            case "Enter": World.Input.FeedText('\n'); break;
+            case "Tab": World.Input.FeedText('\t'); break;
+            case "Space": World.Input.FeedText(' '); break;
+            default:
+                if (name.Length == 1) World.Input.FeedText(char.ToLowerInvariant(name[0]));
+                break;
+        }
+        Step();
+    }
+
+    public void Wheel(float turns)
+    {
+        World.Input.FeedWheel(turns);
+        Step();
+    }
+
     public void Back()
     {
         World.Input.FeedBack();

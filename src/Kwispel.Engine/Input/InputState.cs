@@ -19,6 +19,8 @@ public sealed class InputState
     readonly HashSet<string> feedKeys = new(StringComparer.Ordinal);
     readonly HashSet<string> keys = new(StringComparer.Ordinal);
 
+    float feedWheel;
+
     bool previousDown;
 
     /// <summary>Pointer position in screen pixels, origin at the top left, y downwards.</summary>
@@ -27,6 +29,8 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public bool BackPressed { get; private set; }
+    /// <summary>Mouse wheel turns this frame; positive away from the player.</summary>
+    public float Wheel { get; private set; }
     /// <summary>Characters typed this frame; '\b' stands for backspace and '\n' for enter.</summary>
     public string TypedText { get; private set; } = "";
     /// <summary>Whether the pointer is over an element of the user interface that catches it.</summary>
@@ -49,6 +53,14 @@ public sealed class InputState
     public void FeedKey(string name) => feedKeys.Add(name);
 
     public bool KeyPressed(string name) => keys.Contains(name);
+
+    /// <summary>Marks a named key as handled, so nothing later in the frame acts on it too.</summary>
+    public void ConsumeKey(string name) => keys.Remove(name);
+
+    /// <summary>Drops every named key of this frame: keys typed into a field are text, not commands.</summary>
+    public void ConsumeKeys() => keys.Clear();
+
+    public void FeedWheel(float turns) => feedWheel += turns;
     public void FeedText(string text) => feedText.Append(text);
     public void FeedText(char c) => feedText.Append(c);
 
@@ -61,6 +73,8 @@ public sealed class InputState
         PointerHeld = feedPointerDown;
         previousDown = feedPointerDown;
         BackPressed = feedBack;
+        Wheel = feedWheel;
+        feedWheel = 0f;
         TypedText = feedText.ToString();
         keys.Clear();
         keys.UnionWith(feedKeys);

@@ -6,6 +6,8 @@ public abstract class Selectable : Component
     public bool Interactable { get; set; } = true;
     /// <summary>True while the pointer holds this element down (for a pressed look).</summary>
     public bool IsPressed { get; internal set; }
+    /// <summary>True while Tab has put the keyboard's focus here (for a focused look).</summary>
+    public bool Focused { get; internal set; }
 
     internal abstract void OnClick();
     internal virtual void OnFocusLost() { }

@@ -11,11 +11,16 @@ public sealed class UiSystem
     readonly World world;
     readonly List<Graphic> drawList = new();
     readonly List<Canvas> canvases = new();
+    readonly List<Graphic> focusables = new();
     Selectable? pressed;
+    Selectable? keyFocus;
 
     internal UiSystem(World world) => this.world = world;
 
     public InputField? Focused { get; internal set; }
+
+    /// <summary>The button or toggle Tab has reached; Enter presses it.</summary>
+    public Selectable? KeyFocus => keyFocus;
 
     /// <summary>Canvas units to screen pixels: the reference space fitted inside the screen and centred.</summary>
     public float Scale => MathF.Min(world.Screen.Width / Canvas.ReferenceWidth, world.Screen.Height / Canvas.ReferenceHeight);
@@ -90,12 +95,14 @@ public sealed class UiSystem
     internal void Process()
     {
         var input = world.Input;
+        bool typing = Focused is not null;
         var top = HitTest(input.PointerPosition);
         input.PointerOverUi = top is not null;
         var handler = HandlerOf(top);
 
         if (input.PointerPressed)
         {
+            SetKeyFocus(null);
             if (Focused is not null && handler != Focused) Unfocus();
             pressed = handler;
             if (pressed is not null) pressed.IsPressed = true;
@@ -115,6 +122,80 @@ public sealed class UiSystem
             if (Focused.IsActiveAndEnabled) Focused.OnText(input.TypedText);
             else Unfocus();
         }
+        // keys typed into a field are its text: no button, board or screen acts on them
+        if (typing)
+        {
+            input.ConsumeKeys();
+            return;
+        }
+        if (keyFocus is not null && !(keyFocus.IsActiveAndEnabled && keyFocus.Interactable)) SetKeyFocus(null);
+        if (input.KeyPressed("Tab"))
+        {
+            input.ConsumeKey("Tab");
+            MoveKeyFocus();
+        }
+        if (input.KeyPressed("Enter") && keyFocus is not null)
+        {
+            input.ConsumeKey("Enter");
+            if (Reachable(keyFocus)) keyFocus.OnClick();
+            else SetKeyFocus(null);
+        }
+    }
+
+    void SetKeyFocus(Selectable? s)
+    {
+        if (keyFocus is not null) keyFocus.Focused = false;
+        keyFocus = s;
+        if (s is not null) s.Focused = true;
+    }
+
+    /// <summary>
+    /// Moves the keyboard's focus to the next button or toggle the pointer could reach, in reading order;
+    /// whatever an open menu covers is out of reach, so Tab stays within the topmost menu.
+    /// </summary>
+    void MoveKeyFocus()
+    {
+        focusables.Clear();
+        var list = DrawList();
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].GetComponent<Selectable>() is Button or Toggle) focusables.Add(list[i]);
+        int count = 0;
+        for (int i = 0; i < focusables.Count; i++)
+        {
+            var g = focusables[i];
+            if (!Reachable(g.GetComponent<Selectable>()!)) continue;
+            // insertion into reading order: top to bottom, then left to right
+            int j = count - 1;
+            while (j >= 0 && ReadsAfter(focusables[j], g))
+            {
+                focusables[j + 1] = focusables[j];
+                j--;
+            }
+            focusables[j + 1] = g;
+            count++;
+        }
+        if (count == 0)
+        {
+            SetKeyFocus(null);
+            return;
+        }
+        int at = -1;
+        for (int i = 0; i < count; i++)
+            if (focusables[i].GetComponent<Selectable>() == keyFocus) at = i;
+        SetKeyFocus(focusables[(at + 1) % count].GetComponent<Selectable>());
+    }
+
+    static bool ReadsAfter(Graphic a, Graphic b)
+    {
+        var ca = a.Rect.Centre;
+        var cb = b.Rect.Centre;
+        return MathF.Abs(ca.Y - cb.Y) > 1f ? ca.Y > cb.Y : ca.X > cb.X;
+    }
+
+    bool Reachable(Selectable s)
+    {
+        if (!s.IsActiveAndEnabled || !s.Interactable || s.GetComponent<Graphic>() is not { } own) return false;
+        return HandlerOf(HitTest(CanvasToScreen(own.Rect.Centre))) == s;
     }
 
     public void Unfocus()

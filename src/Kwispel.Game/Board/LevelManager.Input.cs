@@ -20,8 +20,14 @@ public sealed partial class LevelManager
             else if (gameState == GameState.Playing && !AnyMenuOpen()) World.Find("CanvasGlobal")?.Transform.Find("MenuPause")?.GameObject.SetActive(true);
             else if (gameState == GameState.Map && !AnyMenuOpen()) World.RequestQuit(); // the host closes the window
         }
-        if (gameState != GameState.Playing) return;
+        if (gameState != GameState.Playing)
+        {
+            HideMarks();
+            return;
+        }
         if (Input.PointerPressed) OnPress();
+        UpdateKeys();
+        if (Input.PointerReleased) OnTapRelease();
         if (Input.PointerReleased && PieceUnderPointer() is { } released)
         {
             released.dragThis = false;
@@ -49,6 +55,7 @@ public sealed partial class LevelManager
         if (TryApplyTouchBoost(piece)) return;
         if (piece.square?.type == SquareTypes.WIREBLOCK) return;
         piece.dragThis = true;
+        pressedPiece = piece;
         piece.mousePos = piece.GetMousePosition();
         piece.deltaPos = Vector3.Zero;
     }

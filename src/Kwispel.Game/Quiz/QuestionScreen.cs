@@ -48,7 +48,9 @@ public static class QuestionScreen
         for (int i = 0; i < letters.Length; i++)
             questions.answerArray[i] = Answer(world, panel, i + 1, letters[i], 15 + i * (AnswerHeight + 18));
 
-        UiFactory.Button(world, panel, "Submit", 0, 430, 420, 112, SubmitCaption, Palette.Good, questions.submitAnswer, 44);
+        var submit = UiFactory.Button(world, panel, "Submit", 0, 430, 420, 112, SubmitCaption, Palette.Good, questions.submitAnswer, 44);
+        var keys = screen.AddComponent<QuestionKeys>();
+        (keys.Questions, keys.Submit) = (questions, submit);
         questions.CloseButton = UiFactory.Close(world, panel, PanelWidth / 2 - 20, -PanelHeight / 2 + 20, questions.closeScreen).GameObject;
 
         questions.Correct = Feedback(world, panel, "Correct", RightText, Palette.Good, withDetail: false).Banner;

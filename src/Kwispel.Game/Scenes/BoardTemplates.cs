@@ -19,7 +19,8 @@ static class BoardTemplates
 
     public const string BoardLayer = "Board";
     public const string ItemsLayer = "Items";
-    const float Cell = 1.2f;
+    public const float CellSize = 1.2f;
+    const float Cell = CellSize;
     const float PieceSize = 1.85f; // drawn at the piece's scale of 0.6: a little less than a cell
 
     public static void Register(World world)

@@ -105,4 +105,34 @@ public class MapInputTests
         map.ScrollTo(map.LevelCount);
         Assert.Equal(map.Top - half, map.CameraY, 3);
     }
+
+    [Theory]
+    [InlineData("wheel away", 1f, null, 1)]
+    [InlineData("wheel towards", -1f, null, -1)]
+    [InlineData("up arrow", 0f, "Up", 1)]
+    [InlineData("down arrow", 0f, "Down", -1)]
+    public void TheWheelAndTheArrowsScrollTheMapWithinItsEnds(string how, float wheel, string? key, int direction)
+    {
+        using var game = Game();
+        var map = game.Map;
+        float half = map.MapCamera.OrthographicSize;
+        map.ScrollTo(20);
+        float start = map.CameraY;
+        void Turn()
+        {
+            if (key is null) game.Host.Wheel(wheel);
+            else game.Host.Key(key);
+        }
+
+        Turn();
+        Assert.True((map.CameraY - start) * direction > 0.5f, $"{how}: camera went from {start} to {map.CameraY}");
+        for (int i = 0; i < 200; i++) Turn();
+        Assert.Equal(direction > 0 ? map.Top - half : map.Bottom + half, map.CameraY, 3);
+
+        map.ScrollingEnabled = false;
+        float stopped = map.CameraY;
+        game.Host.Wheel(-wheel);
+        game.Host.Key(direction > 0 ? "Down" : "Up");
+        Assert.Equal(stopped, map.CameraY);
+    }
 }
