@@ -49,6 +49,8 @@ public sealed class InputState
     public void FeedKey(string name) => feedKeys.Add(name);
 
     public bool KeyPressed(string name) => keys.Contains(name);
+    /// <summary>Any named key or typed character this frame; the back key is not one of them.</summary>
+    public bool AnyKeyPressed => keys.Count > 0 || TypedText.Length > 0;
     public void FeedText(string text) => feedText.Append(text);
     public void FeedText(char c) => feedText.Append(c);
 
