@@ -97,6 +97,7 @@ public sealed partial class LevelManager
         ActivatedBoost = null;
         Score = 0;
         stars = 0;
+        scoreGoalShown = false;
         moveID = 0;
         questionSuccess = false;
         waitForQuestion = false;

@@ -151,7 +151,7 @@ public sealed partial class AnimationManager : Component
                 Hide();
                 break;
             default:
-                if (Name.Contains("gratzWord", StringComparison.Ordinal) || Name is "NoMoreMatches" or "CompleteLabel")
+                if (Name.Contains("gratzWord", StringComparison.Ordinal) || Name is "NoMoreMatches" or "CompleteLabel" or "GoalReached")
                     GameObject.SetActive(false);
                 break;
         }
