@@ -30,6 +30,7 @@ public sealed partial class AnimationManager : Component
         ["BoostShop"] = m => m.CloseMenu(),
         ["Reward"] = m => m.CloseMenu(),
         ["Tutorial"] = m => m.CloseMenu(),
+        ["Rate(Clone)"] = m => m.CloseMenu(),   // "Later"
         ["MenuPause"] = m => m.Play(),
         ["MenuComplete"] = m => m.CloseMenu(),
         ["MenuFailed"] = m => m.Play(),
