@@ -40,6 +40,12 @@ public static class LevelBot
                     return new RunResult(false, 0, MovesUsed(m, startLimit), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1);
             }
             if (AnswerOpenQuestion(m)) { host.Step(); continue; }
+            if (m.questions is { FeedbackWaits: true } read && (read.Correct is { ActiveSelf: true } ? read.Correct : read.InCorrect) is { } banner
+                && banner.GetComponent<Graphic>() is { } shown)
+            {
+                host.Tap(host.World.Ui.CanvasToScreen(shown.Rect.Centre)); // read: on to the board
+                continue;
+            }
             if (Trace && m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && traced != m.moveID)
             {
                 traced = m.moveID;

@@ -61,6 +61,9 @@ public sealed class InputState
     public void ConsumeKeys() => keys.Clear();
 
     public void FeedWheel(float turns) => feedWheel += turns;
+
+    /// <summary>Any named key or typed character this frame; the back key is not one of them.</summary>
+    public bool AnyKeyPressed => keys.Count > 0 || TypedText.Length > 0;
     public void FeedText(string text) => feedText.Append(text);
     public void FeedText(char c) => feedText.Append(c);
 

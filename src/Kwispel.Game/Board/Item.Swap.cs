@@ -80,6 +80,7 @@ public sealed partial class Item
             home.item = this;
             SoundBase.Play(s => s.wrongMatch);
             if (manager.GameStatus == GameState.Playing && manager.questions is { } q) q.alreadyQuestion = false;
+            yield return Shake(other, Lift(target, 0.3f), startPos);
             yield return AnimateSwap(other, Lift(target, 0.3f), startPos, startPos, Lift(target, 0.2f));
             manager.dragBlocked = false;
             manager.RequestSearch();
@@ -141,6 +142,27 @@ public sealed partial class Item
             if (covered >= 1f) break;
             yield return WaitForFixedUpdate.Instance;
         }
+    }
+
+    public const float ShakeSeconds = 0.3f;
+    public const float ShakeWidth = 0.08f;
+
+    /// <summary>A short sideways wobble of both pieces where they stand: the swap is refused.</summary>
+    IEnumerator Shake(Item other, Vector3 thisAt, Vector3 otherAt)
+    {
+        double startTime = Time.TimePrecise;
+        while (true)
+        {
+            float t = (float)(Time.TimePrecise - startTime) / ShakeSeconds;
+            if (t >= 1f) break;
+            // three swings that die down
+            var offset = new Vector3(MathF.Sin(t * MathF.PI * 6f) * ShakeWidth * (1f - t), 0, 0);
+            Transform.Position = thisAt + offset;
+            if (other != null) other.Transform.Position = otherAt - offset;
+            yield return WaitForFixedUpdate.Instance;
+        }
+        Transform.Position = thisAt;
+        if (other != null) other.Transform.Position = otherAt;
     }
 
     /// <summary>Marks the piece to become striped along the swap.</summary>

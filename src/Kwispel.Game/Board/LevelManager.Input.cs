@@ -17,8 +17,12 @@ public sealed partial class LevelManager
         {
             // an open question must be answered: under it the pause menu could be neither seen nor closed
             if (questions is { } q && q.GameObject.ActiveInHierarchy) Input.ConsumeBack();
-            else if (gameState == GameState.Playing && !AnyMenuOpen()) World.Find("CanvasGlobal")?.Transform.Find("MenuPause")?.GameObject.SetActive(true);
-            else if (gameState == GameState.Map && !AnyMenuOpen()) World.RequestQuit(); // the host closes the window
+            else if (gameState is GameState.Playing or GameState.Map && !AnyMenuOpen())
+            {
+                // the menu just opened must not take the same press as its own back key
+                Input.ConsumeBack();
+                Player.Menus.Menus.Show(World, gameState == GameState.Playing ? "MenuPause" : Player.Menus.AnimationManager.QuitMenu);
+            }
         }
         if (gameState != GameState.Playing)
         {

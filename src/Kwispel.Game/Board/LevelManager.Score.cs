@@ -41,6 +41,7 @@ public sealed partial class LevelManager
         Score += value;
         UpdateBar();
         CheckStars();
+        CheckScoreGoal();
         if (!showPopupScores || !World.Resources.HasTemplate("Prefabs/PopupScore")) return;
         var popup = World.Instantiate("Prefabs/PopupScore");
         popup.Transform.Position = pos + new Vector3(0, 0, -2f);
@@ -58,6 +59,17 @@ public sealed partial class LevelManager
     {
         if (ProgressBarScript.Instance is not { } bar) return;
         bar.UpdateDisplay(star3 > 0 ? Score / (float)star3 : 0f);
+    }
+
+    /// <summary>Shown once, when a score level's points first reach its goal.</summary>
+    public GameObject? goalWord;
+    bool scoreGoalShown;
+
+    void CheckScoreGoal()
+    {
+        if (scoreGoalShown || target != Target.SCORE || star1 <= 0 || Score < star1 || gameState != GameState.Playing) return;
+        scoreGoalShown = true;
+        goalWord?.SetActive(true);
     }
 
     public void CheckStars()

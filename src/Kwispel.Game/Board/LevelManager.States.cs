@@ -97,6 +97,7 @@ public sealed partial class LevelManager
         ActivatedBoost = null;
         Score = 0;
         stars = 0;
+        scoreGoalShown = false;
         moveID = 0;
         questionSuccess = false;
         waitForQuestion = false;
@@ -255,13 +256,16 @@ public sealed partial class LevelManager
     }
 
     /// <summary>The clock of a time level: it runs only while a move is being resolved.</summary>
+    /// <summary>A time level's clock is held: play does not run, or the move waits for an answer.</summary>
+    public bool ClockStands => limitType == LIMIT.TIME && (gameState != GameState.Playing || !waitForQuestion);
+
     IEnumerator TimeTick()
     {
         while (true)
         {
             if (gameState == GameState.Playing && limitType == LIMIT.TIME)
             {
-                if (waitForQuestion) Limit--;
+                if (!ClockStands) Limit--;
                 if (IsAllItemsFallDown()) CheckWinLose();
             }
             if (gameState == GameState.Map) yield break;

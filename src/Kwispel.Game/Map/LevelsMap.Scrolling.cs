@@ -109,6 +109,11 @@ public sealed partial class LevelsMap
         // something laid over a level's marker takes the tap
         if (over is not null) over.MapTapped();
         else if (hit is not null && hit.Unlocked) LevelSelected?.Invoke(hit.Number);
+        else if (hit is not null)
+        {
+            hit.Wiggle();
+            LockedTapped?.Invoke(hit.Number, OpenedBy(hit.Number));
+        }
     }
 
     void SetCameraY(float y)

@@ -15,6 +15,8 @@ public sealed partial class LevelsMap : Component
 
     /// <summary>A tap on an unlocked level's marker, with its number.</summary>
     public event Action<int>? LevelSelected;
+    /// <summary>A tap on a locked level's marker: its number, and the open level the player must play first.</summary>
+    public event Action<int, int>? LockedTapped;
 
     public Camera MapCamera { get; private set; } = null!;
     /// <summary>Holder of the markers Level1, Level2, …</summary>
@@ -97,6 +99,14 @@ public sealed partial class LevelsMap : Component
             bool won = store.GetInt(MapNames.ScoreKey(n)) >= 1;
             marker.Show(IsUnlocked(store, n), n == current && !won, store.GetInt(MapNames.StarsKey(n)));
         }
+    }
+
+    /// <summary>The highest open level below a locked one: winning it leads on towards the locked level.</summary>
+    public int OpenedBy(int level)
+    {
+        for (int n = level - 1; n > 1; n--)
+            if (IsUnlocked(Settings, n)) return n;
+        return 1;
     }
 
     /// <summary>Level 1 is always open; any other once the level before has a score.</summary>

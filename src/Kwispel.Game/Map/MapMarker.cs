@@ -1,3 +1,4 @@
+using System.Collections;
 using Kwispel.Engine;
 
 namespace Kwispel.Game.Map;
@@ -15,6 +16,28 @@ public sealed class MapMarker : Component
     internal SpriteRenderer Face = null!;
     internal SpriteRenderer Lock = null!;
     internal SpriteRenderer[] StarIcons = [];
+
+    public const float WiggleSeconds = 0.4f;
+    Routine? wiggle;
+
+    /// <summary>The padlock rocks a moment: this level is still shut.</summary>
+    public void Wiggle()
+    {
+        StopCoroutine(wiggle);
+        wiggle = StartCoroutine(Wiggling());
+    }
+
+    IEnumerator Wiggling()
+    {
+        var padlock = Lock.Transform;
+        float start = Time.UnscaledTime;
+        for (float t = 0; t < 1f; t = (Time.UnscaledTime - start) / WiggleSeconds)
+        {
+            padlock.LocalRotation = MathF.Sin(t * MathF.PI * 4f) * 18f * (1f - t);
+            yield return null;
+        }
+        padlock.LocalRotation = 0f;
+    }
 
     internal void Show(bool unlocked, bool current, int stars)
     {

@@ -14,6 +14,8 @@ public static class QuestionScreen
     public const string SubmitCaption = "Antwoord geven";
     public const string RightText = "Goed zo!";
     public const string WrongText = "Helaas, dat is fout.";
+    public const string MoveOnName = "MoveOn";
+    public const string MoveOnText = "Tik om verder te gaan";
     public const string AnswerGroup = "answers";
 
     const float PanelWidth = 660, PanelHeight = 1040;
@@ -128,15 +130,17 @@ public static class QuestionScreen
     /// <summary>A banner over the answers that says right or wrong; the wrong one has a second line.</summary>
     static (GameObject Banner, Label? Detail) Feedback(World world, GameObject panel, string name, string text, Color colour, bool withDetail)
     {
-        var banner = UiFactory.Image(world, panel, name, 0, 150, 620, 250, Sprites.Panel, colour);
-        var title = UiFactory.Text(world, banner.GameObject, "Text", 0, withDetail ? -50 : 0, 560, 90, text, 54, Color.White, bold: true);
+        var banner = UiFactory.Image(world, panel, name, 0, 160, 620, 290, Sprites.Panel, colour);
+        var title = UiFactory.Text(world, banner.GameObject, "Text", 0, withDetail ? -70 : -20, 560, 90, text, 54, Color.White, bold: true);
         title.OutlineColor = Color.Lerp(colour, Color.Black, 0.5f);
         title.OutlineWidth = 3;
         Label? detail = null;
-        if (withDetail) detail = UiFactory.Text(world, banner.GameObject, "Detail", 0, 55, 560, 100, "", 34, Color.White);
+        if (withDetail) detail = UiFactory.Text(world, banner.GameObject, "Detail", 0, 30, 560, 100, "", 34, Color.White);
         else
             foreach (var x in new[] { -250f, 250f })
-                UiFactory.Image(world, banner.GameObject, x < 0 ? "StarLeft" : "StarRight", x, 0, 72, 72, Sprites.Star, Color.White).RaycastTarget = false;
+                UiFactory.Image(world, banner.GameObject, x < 0 ? "StarLeft" : "StarRight", x, -20, 72, 72, Sprites.Star, Color.White).RaycastTarget = false;
+        var moveOn = UiFactory.Text(world, banner.GameObject, MoveOnName, 0, 110, 560, 44, MoveOnText, 28, Color.White);
+        moveOn.GameObject.SetActive(false);
         banner.GameObject.SetActive(false);
         return (banner.GameObject, detail);
     }

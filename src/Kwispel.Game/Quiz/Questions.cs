@@ -15,7 +15,10 @@ namespace Kwispel.Game.Quiz;
 public sealed class Questions : Component
 {
     public const float PollSeconds = 0.1f;
-    public const float FeedbackSeconds = 0.5f;
+    /// <summary>Real seconds the right-or-wrong feedback stands before a tap or a key may take it away.</summary>
+    public const float FeedbackSeconds = 1.5f;
+    /// <summary>How long "choose first" flashes; it asks for nothing, so it goes by itself.</summary>
+    public const float HintSeconds = 0.5f;
     public const int LifeStreak = 5;
     public const int LimitQuizQuestions = 3;
     public const string ChooseFirst = "Kies eerst een antwoord.";
@@ -43,6 +46,9 @@ public sealed class Questions : Component
     public int currQuestionId;
     public bool answerSubmitted;
     public bool end;
+
+    /// <summary>The feedback has stood long enough and now waits for a tap or a key.</summary>
+    public bool FeedbackWaits { get; private set; }
 
     // the board waits for this answer; hiding the screen before it is given must not keep the move waiting
     bool inGameAnswerOwed;
@@ -238,7 +244,7 @@ public sealed class Questions : Component
         DressWrongBanner(ChooseFirst, Palette.Sky);
         SetText(InCorrectDetail, "");
         InCorrect?.SetActive(true);
-        yield return new WaitForSecondsRealtime(FeedbackSeconds);
+        yield return new WaitForSecondsRealtime(HintSeconds);
         InCorrect?.SetActive(false);
         DressWrongBanner(QuestionScreen.WrongText, Palette.Bad);
     }
@@ -338,10 +344,20 @@ public sealed class Questions : Component
             }
         }
         (right ? InCorrect : Correct)?.SetActive(false);
+        SetMoveOn(shown, false);
         shown?.SetActive(true);
-        yield return new WaitForSeconds(FeedbackSeconds);
+        // real time: the in-game question stands over a board whose time may be stopped
+        yield return new WaitForSecondsRealtime(FeedbackSeconds);
+        FeedbackWaits = true;
+        SetMoveOn(shown, true);
+        yield return moveOn ??= new WaitUntil(() => Input.PointerReleased || Input.AnyKeyPressed);
+        FeedbackWaits = false;
         shown?.SetActive(false);
     }
+
+    WaitUntil? moveOn;
+
+    static void SetMoveOn(GameObject? banner, bool shown) => banner?.Transform.Find(QuestionScreen.MoveOnName)?.GameObject.SetActive(shown);
 
     void Show(bool closable)
     {

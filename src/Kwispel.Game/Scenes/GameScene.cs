@@ -69,6 +69,7 @@ public static class GameScene
         manager.Level = level;
         manager.LevelsMap = map;
         manager.InGameQuestion = overlay.Transform.Find("InGameQuestion")?.GameObject;
+        manager.goalWord = overlay.Transform.Find(GameSceneOverlay.GoalWord)?.GameObject;
         manager.gratzWords = Enumerable.Range(1, 3).Select(i => overlay.Transform.Find("gratzWord" + i)!.GameObject).ToArray();
         HudBuilder.Build(world, level, manager);
         GuidedMove.Build(world, level);

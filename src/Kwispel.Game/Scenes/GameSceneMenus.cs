@@ -29,6 +29,7 @@ static class GameSceneMenus
         TutorialMenu.Build(world, canvas);
         BoostInfoMenu.Build(world, canvas);
         RewardMenu.Build(world, canvas);
+        ConfirmMenus.Build(world, canvas);
         return canvas;
     }
 
@@ -184,7 +185,7 @@ static class GameSceneMenus
         SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -120, manager.SoundOff);
         SwitchRow(world, panel, "Music", "MusicOff", "Muziek", -5, manager.MusicOff);
         UiFactory.Button(world, panel.GameObject, "Play", 0, 125, 380, 110, "Verder spelen", Palette.Good, manager.Play, 42);
-        UiFactory.Button(world, panel.GameObject, "Map", 0, 245, 320, 90, "Naar de kaart", Palette.Accent, manager.BackToMap, 36);
+        UiFactory.Button(world, panel.GameObject, "Map", 0, 245, 320, 90, "Naar de kaart", Palette.Accent, manager.AskBackToMap, 36);
         menu.SetActive(false);
     }
 

@@ -12,6 +12,8 @@ namespace Kwispel.Game.Scenes;
 /// </summary>
 static class GameSceneOverlay
 {
+    public const string GoalWord = "GoalReached";
+
     public static GameObject Build(World world)
     {
         var canvas = world.Create("Canvas");
@@ -27,6 +29,8 @@ static class GameSceneOverlay
         Banner(world, save, "NoMoreMatches", 640, "Geen zetten meer — we schudden!", Palette.Sky);
         string[] praise = ["Prima!", "Geweldig!", "Fantastisch!"];
         for (int i = 0; i < praise.Length; i++) Praise(world, canvas, "gratzWord" + (i + 1), praise[i]);
+        // higher than the praise words, which a long cascade may show at the same moment
+        Praise(world, canvas, GoalWord, "Doel gehaald!", 400, Palette.Good, Color.FromHex("#1E6B35"));
 
         QuestionScreen.Build(world, canvas);
 
@@ -65,11 +69,14 @@ static class GameSceneOverlay
     }
 
     /// <summary>A praise word after a long cascade: it pops up over the board and hides itself.</summary>
-    static void Praise(World world, GameObject canvas, string name, string text)
+    static void Praise(World world, GameObject canvas, string name, string text) =>
+        Praise(world, canvas, name, text, 560, Palette.Accent, Palette.AccentDark);
+
+    static void Praise(World world, GameObject canvas, string name, string text, float y, Color colour, Color outline)
     {
         var word = UiFactory.Node(world, canvas, name);
-        var label = UiFactory.Text(world, word, "Text", 360, 560, 640, 160, text, 96, Palette.Accent, bold: true);
-        label.OutlineColor = Palette.AccentDark;
+        var label = UiFactory.Text(world, word, "Text", 360, y, 640, 160, text, 96, colour, bold: true);
+        label.OutlineColor = outline;
         label.OutlineWidth = 5;
         word.AddComponent<AnimationManager>().PlayOnEnable = false;
         UiFactory.OpeningClip(word, "Text", hold: 0.8f);

@@ -57,6 +57,10 @@ static class HudBuilder
         limit.OutlineWidth = 2.5f;
         var caption = UiFactory.Text(world, badge.GameObject, "LimitCaption", 0, 46, 120, 34, LimitCaption.Moves, 26, Color.White, bold: true);
         caption.GameObject.AddComponent<LimitCaption>();
+        var stopped = UiFactory.Image(world, badge.GameObject, Counter_.ClockStoppedName, 56, -56, 56, 56, Sprites.ButtonRound, Palette.AccentDark);
+        stopped.RaycastTarget = false;
+        UiFactory.Text(world, stopped.GameObject, "Text", 0, -1, 44, 44, "II", 28, Color.White, bold: true);
+        stopped.GameObject.SetActive(false);
     }
 
     /// <summary>The score and, under it, the bar that is full at three stars, with a mark for each star.</summary>

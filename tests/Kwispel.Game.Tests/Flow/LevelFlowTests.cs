@@ -109,13 +109,15 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_closes_an_open_menu_on_the_map_and_only_then_closes_the_game()
+    public void The_back_key_closes_an_open_menu_on_the_map_and_only_then_asks_to_close_the_game()
     {
         g.TapMarker(1);
         g.Host.Back();
         Assert.False(g.Menu("MenuPlay").ActiveSelf);
         Assert.False(g.World.QuitRequested);
         g.Host.Back();
+        Assert.True(g.Menu("MenuQuit").ActiveSelf);
+        g.Host.ClickUi("CanvasGlobal/MenuQuit/Image/Yes");
         Assert.True(g.World.QuitRequested);
     }
 

@@ -1,3 +1,7 @@
+using Kwispel.Game.Board;
+using Kwispel.Game.Player;
+using Kwispel.Game.Player.Menus;
+
 namespace Kwispel.Game.Tests.Menus;
 
 public sealed class BackKeyTests : IDisposable
@@ -51,6 +55,96 @@ public sealed class BackKeyTests : IDisposable
         Assert.False(play.ActiveSelf);
         Assert.False(g.World.QuitRequested);
         g.Host.Back();
-        Assert.True(g.World.QuitRequested);   // on the bare map the key leaves the game
+        Assert.True(g.Menu("MenuQuit").ActiveSelf);   // on the bare map the key asks before it leaves the game
+        Assert.False(g.World.QuitRequested);
+    }
+
+    void Reach(string state)
+    {
+        switch (state)
+        {
+            case "map":
+                break;
+            case "map, asked to stop":
+                g.Host.Back();
+                break;
+            case "playing":
+                g.PlayLevel(1);
+                break;
+            case "paused":
+            case "paused, asked to leave":
+                g.PlayLevel(1);
+                g.Host.Back();
+                g.Host.RunUntil(() => g.Manager.GameStatus == GameState.Pause, 2, "the pause menu has opened");
+                if (state.EndsWith("leave", StringComparison.Ordinal)) g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
+                break;
+            case "won":
+                g.PlayLevel(1);
+                g.Manager.stars = 1;
+                LevelManager.Score = 1500;
+                g.Manager.gameStatus = GameState.Win;
+                g.Host.RunFor(0.5f);
+                break;
+            case "lost":
+                g.PlayLevel(1);
+                g.Manager.gameStatus = GameState.GameOver;
+                g.Host.RunFor(0.5f);
+                break;
+            case "run out":
+            case "run out, asked to stop":
+                g.PlayLevel(1);
+                InitScript.Instance!.SetGems(0);
+                g.Manager.Limit = 0;
+                g.Manager.CheckWinLose();
+                var banner = g.Menu("PreFailed").GetComponent<AnimationManager>()!;
+                g.Host.RunUntil(() => banner.BannerWaiting, 3, "the banner waits for the player");
+                if (state.EndsWith("stop", StringComparison.Ordinal)) g.Host.ClickUi("CanvasGlobal/PreFailed/GiveUp");
+                break;
+            default:
+                throw new ArgumentException(state);
+        }
+        g.Host.Step(2);
+    }
+
+    string OpenMenus() =>
+        string.Join(",", g.World.Find("CanvasGlobal")!.Transform.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name)
+            .Concat(g.World.FindIncludingInactive("Canvas/MenuGameOver") is { ActiveSelf: true } over ? [over.Name] : []));
+
+    [Theory]
+    // state, what is open after one press of the back key, the game's state then
+    [InlineData("map", "MenuQuit", GameState.Map)]
+    [InlineData("map, asked to stop", "", GameState.Map)]                      // again = "Nee"
+    [InlineData("playing", "MenuPause", GameState.Pause)]
+    [InlineData("paused", "", GameState.Playing)]
+    [InlineData("paused, asked to leave", "MenuPause", GameState.Pause)]      // "Nee": the pause menu stays
+    [InlineData("won", "MenuPlay", GameState.Map)]                             // "Verder": on to the next level's menu
+    [InlineData("lost", "", GameState.Map)]                                    // "Naar de kaart"
+    [InlineData("run out", "PreFailed,MenuPreGameOver", GameState.PreFailed)]  // "Stoppen", which asks once more
+    [InlineData("run out, asked to stop", "PreFailed,MenuGameOver", GameState.PreFailed)]
+    public void The_back_key_does_what_the_open_menu_s_way_on_does_and_never_closes_the_game_at_once(string state, string open, GameState after)
+    {
+        Reach(state);
+        g.Host.Back();
+        g.Host.RunFor(1f);
+        Assert.Equal(open, OpenMenus());
+        Assert.Equal(after, g.Manager.GameStatus);
+        Assert.False(g.World.QuitRequested);
+    }
+
+    [Fact]
+    public void Pressed_over_and_over_the_back_key_takes_a_run_out_level_to_the_map_and_then_asks_to_stop()
+    {
+        Reach("run out");
+        for (int i = 0; i < 5 && g.Manager.GameStatus != GameState.Map; i++)
+        {
+            g.Host.Back();
+            g.Host.RunFor(2f);
+        }
+        Assert.Equal(GameState.Map, g.Manager.GameStatus);
+        Assert.Equal("", OpenMenus());
+        g.Host.Back();
+        g.Host.Step(2);
+        g.Host.ClickUi("CanvasGlobal/MenuQuit/Image/Yes");
+        Assert.True(g.World.QuitRequested);
     }
 }

@@ -34,10 +34,17 @@ public sealed class PauseAndSoundTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_from_the_pause_menu_counts_as_game_over_at_normal_speed()
+    public void Leaving_from_the_pause_menu_asks_first_and_then_counts_as_game_over_at_normal_speed()
     {
         Pause();
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
+        g.Host.ClickUi("CanvasGlobal/MenuLeave/Image/No");
+        Assert.Equal(GameState.Pause, g.Manager.GameStatus);
+        Assert.True(g.Menu("MenuPause").ActiveSelf);
+        Assert.False(g.Menu("MenuLeave").ActiveSelf);
+
+        g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
+        g.Host.ClickUi("CanvasGlobal/MenuLeave/Image/Yes");
         Assert.Equal(GameState.GameOver, g.Manager.GameStatus);
         Assert.Equal(1f, g.World.Clock.TimeScale);
         Assert.True(g.Menu("MenuFailed").ActiveSelf);

@@ -20,6 +20,18 @@ public sealed class RatePopupTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_is_later_it_closes_the_pop_up_and_neither_rates_nor_asks_to_stop()
+    {
+        InitScript.Instance!.ShowRate();
+        g.Host.Step(2);
+        Assert.True(Rate.ActiveSelf);
+        g.Host.Back();
+        Assert.False(Rate.ActiveSelf);
+        Assert.Equal(0, g.World.Settings.GetInt(StoredKeys.Rated));
+        Assert.False(g.Menu("MenuQuit").ActiveSelf);
+    }
+
+    [Fact]
     public void Rating_opens_the_scene_s_address_once_stores_that_it_was_done_and_closes_the_pop_up()
     {
         var opened = new List<string>();

@@ -73,6 +73,8 @@ sealed class PlayFixture : IDisposable
         string wanted = right ? q.options[0] : q.options[1];
         q.answerArray.First(t => t.Label!.Text == wanted).IsOn = true;
         q.submitAnswer();
+        Board.Host.RunUntil(() => q.FeedbackWaits, 5, "the feedback waits for a tap");
+        Board.Host.ClickUi($"Canvas/{Kwispel.Game.Quiz.QuestionScreen.Name}/Panel/{(right ? "Correct" : "InCorrect")}");
         Board.Host.RunUntil(() => !QuestionShowing, 5, "the question closes");
     }
 

@@ -31,7 +31,19 @@ public sealed class SwapTests
             "23401"]);
         var before = p.Colours();
         var dragged = p.At(1, 1);
+        var other = p.At(2, 1);
+        float home = dragged.Transform.Position.X, away = other.Transform.Position.X;
         p.Swipe(1, 1, 1, 0);
+        // before it plays back, the pair wobbles sideways: past the cell it was swapped to, which the swap alone never reaches
+        float farthest = float.MinValue, nearest = float.MaxValue;
+        p.Board.Host.RunUntil(() =>
+        {
+            farthest = MathF.Max(farthest, dragged.Transform.Position.X);
+            nearest = MathF.Min(nearest, other.Transform.Position.X);
+            return !p.Manager.dragBlocked;
+        }, 5, "the swap plays back");
+        Assert.InRange(farthest - away, 0.02f, 0.2f);
+        Assert.InRange(home - nearest, 0.02f, 0.2f);
         p.Settle();
         Assert.Equal(before, p.Colours());
         Assert.Same(dragged, p.At(1, 1));
@@ -51,7 +63,7 @@ public sealed class SwapTests
             "23401"]);
         var before = p.Colours();
         p.Swipe(col, row, dx, dy);
-        p.Board.Host.Step(20);
+        p.Board.Host.Step(60);
         Assert.False(p.Manager.dragBlocked);
         Assert.Equal(before, p.Colours());
     }

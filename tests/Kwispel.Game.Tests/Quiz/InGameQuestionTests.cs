@@ -50,10 +50,48 @@ public sealed class InGameQuestionTests : IDisposable
         Assert.Equal(right ? Array.Empty<int>() : new[] { 7 }, quiz.Api.wrongAnswered);
         if (!right) Assert.Equal("Het goede antwoord is: 8", q.InCorrectDetail!.Text);
 
+        quiz.MoveOn();
         g.Host.RunUntil(() => !quiz.Showing, 1, "the screen closes after the feedback");
         Assert.False(q.Correct.ActiveSelf || q.InCorrect.ActiveSelf);
         Assert.All(q.answerArray, t => Assert.False(t.IsOn));
         Assert.Equal(shown + 1, quiz.Stored(StoredKeys.AmountQuestions));
+    }
+
+    [Theory]
+    [InlineData(true, 1f, false)]
+    [InlineData(false, 1f, true)]
+    [InlineData(false, 0f, false)]   // the board's time stopped: the feedback counts real time
+    public void The_feedback_stays_through_early_taps_until_it_is_read_and_then_until_a_tap_or_a_key(bool right, float timeScale, bool byKey)
+    {
+        quiz.Queue(7, "Hoeveel poten heeft een spin?", "8", "6", "10");
+        var q = quiz.Questions;
+        q.gamePlayQuestion();
+        quiz.Choose(right ? "8" : "6");
+        quiz.Submit();
+        string path = QuizDriver.Path + "/Panel/" + (right ? "Correct" : "InCorrect");
+        var banner = g.World.FindIncludingInactive(path)!;
+        g.Host.RunUntil(() => banner.ActiveSelf, 0.5f, "the answer is judged");
+        g.World.Clock.TimeScale = timeScale;
+        var moveOn = banner.Transform.Find(QuestionScreen.MoveOnName)!.GameObject;
+
+        for (int i = 0; i < 4; i++)
+        {
+            g.Host.ClickUi(path);
+            g.Host.Type("x");
+            g.Host.RunFor(0.3f);
+        }
+        Assert.True(banner.ActiveSelf);
+        Assert.False(moveOn.ActiveSelf);
+        g.Host.RunFor(Questions.FeedbackSeconds + 5f);
+        Assert.True(banner.ActiveSelf && quiz.Showing);
+        Assert.True(moveOn.ActiveSelf);
+
+        if (byKey) g.Host.Type(" ");
+        else g.Host.ClickUi(path);
+        g.Host.Step();
+        Assert.False(banner.ActiveSelf);
+        g.World.Clock.TimeScale = 1f;
+        g.Host.RunUntil(() => !quiz.Showing, 1, "the screen closes after the feedback");
     }
 
     [Fact]

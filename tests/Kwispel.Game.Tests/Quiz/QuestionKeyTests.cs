@@ -37,6 +37,7 @@ public sealed class QuestionKeyTests : IDisposable
         g.Host.Key("Enter");
         g.Host.RunUntil(() => M.waitForQuestion, 0.3f, "the board hears the answer");
         Assert.Equal(quiz.ShownAnswers[0] == "8", M.questionSuccess);
+        quiz.MoveOn(); // the feedback stands until the player moves on
         g.Host.RunUntil(() => !quiz.Showing, 1, "the screen closes after the feedback");
     }
 

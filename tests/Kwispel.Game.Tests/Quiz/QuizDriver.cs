@@ -42,6 +42,15 @@ sealed class QuizDriver(GameFixture g)
         Choose(right ? q.options[0] : q.options[1]);
         Submit();
         g.Host.RunUntil(() => q.Correct!.ActiveSelf || q.InCorrect!.ActiveSelf, 1, "the answer is judged");
-        g.Host.RunUntil(() => !q.Correct!.ActiveSelf && !q.InCorrect!.ActiveSelf, 2, "the feedback ends");
+        MoveOn();
+    }
+
+    /// <summary>Waits until the feedback may be passed and taps it away.</summary>
+    public void MoveOn()
+    {
+        var q = Questions;
+        g.Host.RunUntil(() => q.FeedbackWaits, Questions.FeedbackSeconds + 1, "the feedback waits for a tap");
+        g.Host.ClickUi($"{Path}/Panel/{(q.Correct!.ActiveSelf ? "Correct" : "InCorrect")}");
+        Assert.False(q.Correct!.ActiveSelf || q.InCorrect!.ActiveSelf);
     }
 }

@@ -80,6 +80,7 @@ public sealed class HighscoreBoardTests
         Assert.False(host.World.QuitRequested);
 
         host.Back();
-        Assert.True(host.World.QuitRequested);
+        Assert.True(host.World.FindIncludingInactive("CanvasGlobal/MenuQuit")!.ActiveSelf);
+        Assert.False(host.World.QuitRequested);
     }
 }

@@ -24,6 +24,7 @@ public sealed class GuidedMoveTests
         g.Host.ClickUi("Level/Hud/BottomBar/PauseButton");
         g.Host.RunUntil(() => g.Manager.GameStatus == GameState.Pause, 2, "the pause menu has opened");
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
+        g.Host.ClickUi("CanvasGlobal/MenuLeave/Image/Yes");
         g.Host.ClickUi("CanvasGlobal/MenuFailed/Image/Play");
         Assert.Equal(GameState.Map, g.Manager.GameStatus);
     }

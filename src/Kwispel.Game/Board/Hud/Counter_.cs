@@ -12,10 +12,18 @@ public sealed class Counter_ : Component
     public static readonly Color NormalOutline = new(148 / 255f, 61 / 255f, 95 / 255f);
     public static readonly Color AlertText = new(216 / 255f, 0, 0);
     public static readonly Color AlertOutline = Color.White;
+    public static readonly Color StoppedText = new(0.86f, 0.86f, 0.9f);
+    static readonly Color StoppedShade = new(0.5f, 0.5f, 0.56f);
+    /// <summary>The pause sign on the limit badge while a time level's clock stands still.</summary>
+    public const string ClockStoppedName = "ClockStopped";
 
     public Label? txt;
     public float lastTime;
     public bool alert;
+    Image? badge;
+    Color badgeColour;
+    GameObject? stoppedSign;
+    bool badgeFound;
 
     protected override void Start() => txt ??= GetComponent<Label>();
 
@@ -66,6 +74,13 @@ public sealed class Counter_ : Component
             int limit = Math.Max(0, m.Limit);
             label.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", limit / 60, limit % 60);
             Transform.LocalScale = new Vector3(0.68f, 0.68f, 1);
+            bool stands = m.ClockStands;
+            ShowClockStands(stands);
+            if (stands)
+            {
+                Colour(label, StoppedText, NormalOutline);
+                return;
+            }
             if (m.Limit > 30 || m.GameStatus != GameState.Playing)
             {
                 Colour(label, NormalText, NormalOutline);
@@ -81,6 +96,7 @@ public sealed class Counter_ : Component
         }
         label.Text = N(m.Limit);
         Transform.LocalScale = Vector3.One;
+        ShowClockStands(false);
         if (m.Limit > 5)
         {
             Colour(label, NormalText, NormalOutline);
@@ -91,6 +107,20 @@ public sealed class Counter_ : Component
         if (alert) return;
         alert = true;
         SoundBase.Play(s => s.alert);
+    }
+
+    /// <summary>The badge dims and shows a pause sign while the clock is held.</summary>
+    void ShowClockStands(bool stands)
+    {
+        if (!badgeFound)
+        {
+            badgeFound = true;
+            badge = Transform.Parent?.GameObject.GetComponent<Image>();
+            if (badge is not null) badgeColour = badge.Color;
+            stoppedSign = Transform.Parent?.Find(ClockStoppedName)?.GameObject;
+        }
+        if (badge is not null) badge.Color = stands ? Color.Lerp(badgeColour, StoppedShade, 0.6f) : badgeColour;
+        if (stoppedSign is not null && stoppedSign.ActiveSelf != stands) stoppedSign.SetActive(stands);
     }
 
     static void Colour(Label label, Color text, Color outline)

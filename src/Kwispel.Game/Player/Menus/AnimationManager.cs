@@ -19,8 +19,27 @@ public sealed partial class AnimationManager : Component
 
     public bool PlayOnEnable = true;
 
-    // the picture book closes like the other pop-ups: it has no main button that Escape would leave the player without
-    static readonly string[] BackKeyMenus = ["MenuPlay", "Settings", "BoostInfo", "GemsShop", "LiveShop", "BoostShop", "Reward", "Tutorial"];
+    /// <summary>What the back key does on each menu: close it, or what its main button does, so it never leaves the player stuck.</summary>
+    static readonly Dictionary<string, Action<AnimationManager>> BackKey = new()
+    {
+        ["MenuPlay"] = m => m.CloseMenu(),
+        ["Settings"] = m => m.CloseMenu(),
+        ["BoostInfo"] = m => m.CloseMenu(),
+        ["GemsShop"] = m => m.CloseMenu(),
+        ["LiveShop"] = m => m.CloseMenu(),
+        ["BoostShop"] = m => m.CloseMenu(),
+        ["Reward"] = m => m.CloseMenu(),
+        ["Tutorial"] = m => m.CloseMenu(),
+        ["Rate(Clone)"] = m => m.CloseMenu(),   // "Later"
+        ["MenuPause"] = m => m.Play(),
+        ["MenuComplete"] = m => m.CloseMenu(),
+        ["MenuFailed"] = m => m.Play(),
+        ["PreFailed"] = m => m.ConfirmGiveUp(),
+        ["MenuPreGameOver"] = m => m.CloseMenu(),
+        ["MenuGameOver"] = m => m.CloseMenu(),
+        [QuitMenu] = m => m.No(),
+        [LeaveMenu] = m => m.No(),
+    };
 
     static LevelManager? Manager => LevelManager.THIS;
 
@@ -84,14 +103,17 @@ public sealed partial class AnimationManager : Component
 
     protected override void Update()
     {
-        if (!Input.BackPressed || !BackKeyMenus.Contains(Name) || !IsTopmost()) return;
+        if (!Input.BackPressed || !BackKey.TryGetValue(Name, out var action) || !IsTopmost()) return;
         Input.ConsumeBack(); // the map must not take the same key press as "close the game"
-        CloseMenu();
+        action(this);
     }
 
-    // the back key closes the menu on top; one under another menu stays
+    // the back key acts on the menu on top; one under another menu stays
     bool IsTopmost()
     {
+        // "MenuGameOver" lies on a canvas of its own, above all of "CanvasGlobal"
+        if (Name == "MenuGameOver") return true;
+        if (World.Find("Canvas")?.Transform.Find("MenuGameOver") is { GameObject.ActiveSelf: true }) return false;
         if (Transform.Parent is not { } parent) return true;
         var children = parent.Children;
         for (int k = children.Count - 1; k >= 0; k--)
@@ -130,7 +152,7 @@ public sealed partial class AnimationManager : Component
                 Hide();
                 break;
             default:
-                if (Name.Contains("gratzWord", StringComparison.Ordinal) || Name is "NoMoreMatches" or "CompleteLabel")
+                if (Name.Contains("gratzWord", StringComparison.Ordinal) || Name is "NoMoreMatches" or "CompleteLabel" or "GoalReached")
                     GameObject.SetActive(false);
                 break;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
 
@@ -11,17 +12,21 @@ namespace Kwispel.Game.Player.Menus;
 public sealed class LevelErrorNotice : Component
 {
     public const string Message = "Dit level kan niet worden geladen.";
+    public const float LockedSeconds = 2f;
     public const string SettingsMessage = "Je instellingen konden niet worden gelezen; het spel begint met de standaardinstellingen.";
 
     public GameObject? panel;
     public Label? text;
     LevelManager? manager;
+    Kwispel.Game.Map.LevelsMap? map;
     Routine? hide;
 
     protected override void Start()
     {
         manager = LevelManager.THIS;
         if (manager is not null) manager.LevelLoadFailed += OnLevelFailed;
+        map = Kwispel.Game.Map.LevelsMap.Instance;
+        if (map is not null) map.LockedTapped += OnLocked;
         panel?.SetActive(false);
         if (Settings.LoadFailed) Show(SettingsMessage, 6f);
     }
@@ -29,13 +34,21 @@ public sealed class LevelErrorNotice : Component
     protected override void OnDestroy()
     {
         if (manager is not null) manager.LevelLoadFailed -= OnLevelFailed;
+        if (map is not null) map.LockedTapped -= OnLocked;
     }
 
     void OnLevelFailed(int level) => Show(Message, 3f);
 
-    public void Show(string message, float seconds)
+    void OnLocked(int level, int openedBy) => Show(LockedMessage(openedBy), LockedSeconds, Palette.Accent);
+
+    public static string LockedMessage(int openedBy) => $"Speel eerst level {openedBy.ToString(CultureInfo.InvariantCulture)}.";
+
+    public void Show(string message, float seconds) => Show(message, seconds, Palette.Bad);
+
+    void Show(string message, float seconds, Color colour)
     {
         if (panel is null) return;
+        if (panel.GetComponent<Image>() is { } image) image.Color = colour;
         if (text is not null) text.Text = message;
         panel.SetActive(true);
         StopCoroutine(hide);
