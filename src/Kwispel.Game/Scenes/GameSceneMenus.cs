@@ -218,7 +218,7 @@ static class GameSceneMenus
             UiFactory.Text(world, pack.GameObject, "Count", -130, 0, 110, 70, "10", 44, Palette.Ink, bold: true, align: TextAlignment.Left);
             UiFactory.Text(world, pack.GameObject, "Unit", -20, 4, 140, 50, "stenen", 28, Palette.Ink, align: TextAlignment.Left);
             var packObject = pack.GameObject;
-            var buy = UiFactory.Button(world, pack.GameObject, "Buy", 160, 0, 200, 80, "", Palette.Accent, () =>
+            var buy = UiFactory.Button(world, pack.GameObject, "Buy", 145, 0, 230, 80, "", Palette.Accent, () =>
             {
                 manager.PlaySoundButton();
                 if (Kwispel.Game.Board.LevelManager.THIS?.questions is { } quiz)
@@ -227,10 +227,11 @@ static class GameSceneMenus
                     quiz.buyGems(packObject);
                 }
             }, 30);
-            var price = UiFactory.Text(world, buy.GameObject, "Price", -50, -3, 60, 60, "3", 38, Color.White, bold: true);
+            // room for a two-digit count before its word
+            var price = UiFactory.Text(world, buy.GameObject, "Price", -64, -3, 60, 60, "3", 38, Color.White, bold: true);
             price.OutlineColor = Color.Lerp(Palette.Accent, Color.Black, 0.45f);
             price.OutlineWidth = 2.5f;
-            UiFactory.Text(world, buy.GameObject, "Unit", 25, -3, 110, 56, "vragen", 28, Color.White, bold: true);
+            UiFactory.Text(world, buy.GameObject, "Unit", 30, -3, 120, 56, "vragen", 28, Color.White, bold: true);
         }
         menu.SetActive(false);
     }
