@@ -27,18 +27,21 @@ static class OutlineArt
     }
 
     /// <summary>
-    /// The board's rounded outer corner at the picture's bottom right. The game shifts it 0.015 units right
-    /// and down, so its bars sit 0.04 units inside the picture's edge to line up with the straight pieces.
+    /// The board's rounded outer corner at the picture's bottom right. The game draws it 1.23 units wide, shifted
+    /// 0.015 units right and down, so its far edges meet the next pieces and its bars sit 0.055 units inside the
+    /// picture's edge to line up with the straight pieces.
     /// </summary>
     public static PixelCanvas OuterCorner()
     {
         var canvas = new PixelCanvas(128, 128);
-        float edge = 128f - 0.04f * PixelsPerUnit;
-        const float radius = 22f;
+        const float ppu = 128f / 1.23f;
+        float edge = 128f - 0.055f * ppu;
+        float thickness = 0.12f * ppu;
+        float radius = 22f * ppu / PixelsPerUnit;
         // a large rounded square whose corner is this corner: the bar is the band just inside its border
         Func<Vector2, float> outside = p => Sdf.RoundedBox(p, Vector2.Zero, new Vector2(edge), radius);
-        Func<Vector2, float> bar = p => MathF.Max(outside(p), -(outside(p) + Thickness));
-        Frame(canvas, bar, p => outside(p) < -Thickness + 1f);
+        Func<Vector2, float> bar = p => MathF.Max(outside(p), -(outside(p) + thickness));
+        Frame(canvas, bar, p => outside(p) < -thickness + 1f);
         return canvas;
     }
 

@@ -41,8 +41,16 @@ public sealed partial class LevelManager
         sr.Transform.LocalPosition = new Vector3(offset, 0);
     }
 
+    /// <summary>
+    /// How much wider an outer corner is drawn than its cell. It sits shifted 0.015 towards its bars; drawn at the
+    /// cell's size its other two edges would stop 0.015 short of the next pieces and leave a seam in the frame.
+    /// </summary>
+    public const float OuterCornerOverlap = 0.03f;
+
     void SizeOutline(SpriteRenderer sr) =>
-        sr.Size = sr.Sprite == outline1 ? new Vector2(0.3f, squareHeight) : new Vector2(squareWidth, squareHeight);
+        sr.Size = sr.Sprite == outline1 ? new Vector2(0.3f, squareHeight)
+            : sr.Sprite == outline3 ? new Vector2(squareWidth + OuterCornerOverlap, squareHeight + OuterCornerOverlap)
+            : new Vector2(squareWidth, squareHeight);
 
     bool Hole(int col, int row) => GetSquare(col, row, true) is not { } s || s.IsNone();
 

@@ -69,7 +69,7 @@ static class ArtSheets
                 (cols - 1, rows - 1) => (0f, new Vector2(0.015f, -0.015f)),
                 _ => ((float, Vector2)?)null,
             };
-            if (corner is { } k) Put(Sprites.OutlineOuterCorner, c, r, k.Item2, new Vector2(cell), k.Item1);
+            if (corner is { } k) Put(Sprites.OutlineOuterCorner, c, r, k.Item2, new Vector2(cell + Kwispel.Game.Board.LevelManager.OuterCornerOverlap), k.Item1);
             else Put(Sprites.OutlineStraight, c, r, offset, straight, rotation);
         }
         // holes: corner pieces where two board sides meet, otherwise straight bars as the board places them
