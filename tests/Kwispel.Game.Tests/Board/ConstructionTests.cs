@@ -107,6 +107,12 @@ public sealed class ConstructionTests : IDisposable
         Assert.All(topLeft, p => Assert.Equal((Sprites.OutlineOuterCorner, 180f), (p.Sprite, p.Transform.LocalRotation)));
         Assert.All(f.Outline(3, 3), p => Assert.Equal((Sprites.OutlineOuterCorner, 0f), (p.Sprite, p.Transform.LocalRotation)));
         Assert.Empty(f.Outline(1, 1));
+        // shifted towards its bars, a corner must still reach its cell's far borders, where the straight pieces begin
+        Assert.All(topLeft.Concat(f.Outline(3, 3)), p =>
+        {
+            var reach = p.Size / 2f - new System.Numerics.Vector2(MathF.Abs(BoardFixture.Offset(p).X), MathF.Abs(BoardFixture.Offset(p).Y));
+            Assert.True(reach.X >= 0.6f - 1e-4f && reach.Y >= 0.6f - 1e-4f, $"the corner stops {0.6f - reach.X} short");
+        });
     }
 
     [Fact]
