@@ -61,6 +61,22 @@ static class OutlineArt
         return canvas;
     }
 
+    /// <summary>
+    /// A step's inner corner at the picture's top left, 0.3 units square: the bars of the cell above and the cell
+    /// to the left reach into it, 0.025 units inside its edges, and join.
+    /// </summary>
+    public static PixelCanvas Step()
+    {
+        var canvas = new PixelCanvas(32, 32);
+        float start = 0.025f * PixelsPerUnit;
+        float end = start + Thickness;
+        Func<Vector2, float> down = p => Sdf.RoundedBox(p, new Vector2(start + Thickness / 2f, (end - 60f) / 2f), new Vector2(Thickness / 2f, (end + 60f) / 2f), 0f);
+        Func<Vector2, float> across = p => Sdf.RoundedBox(p, new Vector2((end - 60f) / 2f, start + Thickness / 2f), new Vector2((end + 60f) / 2f, Thickness / 2f), 0f);
+        Func<Vector2, float> bar = p => MathF.Min(down(p), across(p));
+        Frame(canvas, bar, p => p.X > end - 1f || p.Y > end - 1f);
+        return canvas;
+    }
+
     /// <summary>A cream bar, lighter along its middle, with a thin line and a soft shadow on the inner side.</summary>
     static void Frame(PixelCanvas canvas, Func<Vector2, float> bar, Func<Vector2, bool> innerSide)
     {

@@ -150,4 +150,30 @@ public sealed class ConstructionTests : IDisposable
         Assert.Equal((Sprites.OutlineOuterCorner, 180f), (piece.Sprite, piece.Transform.LocalRotation));
         Assert.Equal(new System.Numerics.Vector2(-0.015f, 0.015f), BoardFixture.Offset(piece));
     }
+
+    [Fact]
+    public void A_stepped_edge_is_framed_once_by_its_cells_and_its_steps_are_joined()
+    {
+        f.Lay(BoardFixture.Level([
+            "10 10 10 10 10",
+            "10 00 00 00 10",
+            "10 00 00 10 10",
+            "10 00 10 10 10",
+            "10 10 10 10 10",
+        ]));
+        // cells (3,2) and (2,3) round their own corners: the hole beside both adds no second bar
+        Assert.Contains(f.Outline(3, 2), p => p.Sprite == Sprites.OutlineOuterCorner);
+        Assert.Contains(f.Outline(2, 3), p => p.Sprite == Sprites.OutlineOuterCorner);
+        Assert.Empty(f.Outline(2, 2));
+        // where the two meet, in cell (3,3), a step piece joins their bars
+        var step = Assert.Single(f.Outline(3, 3));
+        Assert.Equal((Sprites.OutlineStep, 0f), (step.Sprite, step.Transform.LocalRotation));
+        Assert.Equal(new System.Numerics.Vector2(-0.45f, 0.45f), BoardFixture.Offset(step), new Vector2Comparer());
+    }
+
+    sealed class Vector2Comparer : IEqualityComparer<System.Numerics.Vector2>
+    {
+        public bool Equals(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 1e-4f;
+        public int GetHashCode(System.Numerics.Vector2 v) => 0;
+    }
 }
