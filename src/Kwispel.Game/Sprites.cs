@@ -29,6 +29,7 @@ public static class Sprites
     public const string OutlineStraight = "outline/straight";
     public const string OutlineInnerCorner = "outline/inner";
     public const string OutlineOuterCorner = "outline/outer";
+    public const string OutlineStep = "outline/step";
     public const string IngredientArrow = "arrow-ingredient";
     public const string TimeBonus = "bonus-5sec";
     /// <summary>The keyboard's cursor on a cell, tinted again for a picked piece.</summary>
@@ -124,7 +125,7 @@ public static class Sprites
         foreach (var name in new[]
         {
             CellLight, CellDark, Block, DoubleBlock, Wire, Solid, Undestroyable, Thriving,
-            OutlineStraight, OutlineInnerCorner, OutlineOuterCorner, IngredientArrow, TimeBonus, BoardCursor, StripeFlash, Ring, Spark,
+            OutlineStraight, OutlineInnerCorner, OutlineOuterCorner, OutlineStep, IngredientArrow, TimeBonus, BoardCursor, StripeFlash, Ring, Spark,
             MapBackground, MapMarker, MapMarkerLocked, MapMarkerCurrent, MapPathDot, Lock, StarSmall, StarEmpty,
             White, Panel, Button, ButtonRound, Heart, Gem, Close, Particle, Star, Background,
             MarkCheck, MarkCross, Field, Person, Podium, FriendPin,

@@ -172,21 +172,24 @@ static class BoardArt
     }
 
     /// <summary>A small clock badge with "+5": five more seconds. Bold, as it is drawn at a piece's corner.</summary>
+    /// <summary>The five seconds more on a piece: big white "+5" on a dark face in a white ring, clear on every colour.</summary>
     public static PixelCanvas TimeBonus()
     {
-        const int size = 64;
+        const int size = 128;
         var canvas = new PixelCanvas(size, size);
-        var c = new Vector2(size / 2f, size / 2f + 2f);
-        Func<Vector2, float> face = p => Sdf.Circle(p, c, 26f);
-        Func<Vector2, float> knob = p => MathF.Min(Sdf.RoundedBox(p, new Vector2(c.X, 5f), new Vector2(7f, 3.5f), 2.5f), Sdf.Segment(p, new Vector2(c.X, 6f), new Vector2(c.X, 10f), 3f));
-        var rim = ArtColours.Hex("#0B3F73");
-        canvas.Glow(p => MathF.Min(face(p), knob(p)), new Vector4(0, 0, 0, 0.4f), 4f);
-        canvas.Shape(knob, _ => ArtColours.Hex("#FFC928"), outline: 2f, outlineColour: rim);
-        canvas.Shape(face, Shading.Vertical(ArtColours.Hex("#5CC8FF"), ArtColours.Hex("#1C7ED6"), 6f, 58f), outline: 4f, outlineColour: rim);
-        var plus = Glyphs.Plus(c + new Vector2(-10f, 0f), 12f, 2.6f);
-        var five = Glyphs.Five(c + new Vector2(8f, 0f), 26f, 3.2f);
+        var c = new Vector2(size / 2f, size / 2f + 4f);
+        Func<Vector2, float> face = p => Sdf.Circle(p, c, 50f);
+        Func<Vector2, float> knob = p => MathF.Min(Sdf.RoundedBox(p, new Vector2(c.X, 9f), new Vector2(13f, 6f), 4f), Sdf.Segment(p, new Vector2(c.X, 10f), new Vector2(c.X, 18f), 5f));
+        var rim = ArtColours.Hex("#0A2A55");
+        canvas.Glow(p => MathF.Min(face(p), knob(p)), new Vector4(0, 0, 0, 0.5f), 7f);
+        canvas.Shape(knob, _ => ArtColours.Hex("#FFC928"), outline: 3f, outlineColour: rim);
+        canvas.Solid(p => face(p) - 5f, rim);
+        canvas.Solid(face, Vector4.One);
+        canvas.Shape(p => face(p) + 6f, Shading.Vertical(ArtColours.Hex("#2F6FD0"), ArtColours.Hex("#0B3F73"), 14f, 112f));
+        var plus = Glyphs.Plus(c + new Vector2(-20f, 0f), 24f, 5.5f);
+        var five = Glyphs.Five(c + new Vector2(14f, 0f), 54f, 6.5f);
         Func<Vector2, float> text = p => MathF.Min(plus(p), five(p));
-        canvas.Shape(text, _ => Vector4.One, outline: 1.5f, outlineColour: rim.WithAlpha(0.9f));
+        canvas.Shape(text, _ => Vector4.One, outline: 3f, outlineColour: rim);
         return canvas;
     }
 

@@ -27,18 +27,21 @@ static class OutlineArt
     }
 
     /// <summary>
-    /// The board's rounded outer corner at the picture's bottom right. The game shifts it 0.015 units right
-    /// and down, so its bars sit 0.04 units inside the picture's edge to line up with the straight pieces.
+    /// The board's rounded outer corner at the picture's bottom right. The game draws it 1.23 units wide, shifted
+    /// 0.015 units right and down, so its far edges meet the next pieces and its bars sit 0.055 units inside the
+    /// picture's edge to line up with the straight pieces.
     /// </summary>
     public static PixelCanvas OuterCorner()
     {
         var canvas = new PixelCanvas(128, 128);
-        float edge = 128f - 0.04f * PixelsPerUnit;
-        const float radius = 22f;
+        const float ppu = 128f / 1.23f;
+        float edge = 128f - 0.055f * ppu;
+        float thickness = 0.12f * ppu;
+        float radius = 22f * ppu / PixelsPerUnit;
         // a large rounded square whose corner is this corner: the bar is the band just inside its border
         Func<Vector2, float> outside = p => Sdf.RoundedBox(p, Vector2.Zero, new Vector2(edge), radius);
-        Func<Vector2, float> bar = p => MathF.Max(outside(p), -(outside(p) + Thickness));
-        Frame(canvas, bar, p => outside(p) < -Thickness + 1f);
+        Func<Vector2, float> bar = p => MathF.Max(outside(p), -(outside(p) + thickness));
+        Frame(canvas, bar, p => outside(p) < -thickness + 1f);
         return canvas;
     }
 
@@ -55,6 +58,22 @@ static class OutlineArt
         Func<Vector2, float> hole = p => Sdf.RoundedBox(p, new Vector2(start + Thickness + 200f), new Vector2(200f), radius);
         Func<Vector2, float> bar = p => MathF.Max(MathF.Max(start - p.X, start - p.Y), -hole(p));
         Frame(canvas, bar, p => hole(p) < 1f);
+        return canvas;
+    }
+
+    /// <summary>
+    /// A step's inner corner at the picture's top left, 0.3 units square: the bars of the cell above and the cell
+    /// to the left reach into it, 0.025 units inside its edges, and join.
+    /// </summary>
+    public static PixelCanvas Step()
+    {
+        var canvas = new PixelCanvas(32, 32);
+        float start = 0.025f * PixelsPerUnit;
+        float end = start + Thickness;
+        Func<Vector2, float> down = p => Sdf.RoundedBox(p, new Vector2(start + Thickness / 2f, (end - 60f) / 2f), new Vector2(Thickness / 2f, (end + 60f) / 2f), 0f);
+        Func<Vector2, float> across = p => Sdf.RoundedBox(p, new Vector2((end - 60f) / 2f, start + Thickness / 2f), new Vector2((end + 60f) / 2f, Thickness / 2f), 0f);
+        Func<Vector2, float> bar = p => MathF.Min(down(p), across(p));
+        Frame(canvas, bar, p => p.X > end - 1f || p.Y > end - 1f);
         return canvas;
     }
 

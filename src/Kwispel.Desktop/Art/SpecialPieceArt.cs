@@ -18,9 +18,11 @@ static class SpecialPieceArt
         var shape = PieceArt.Shape(colour, Size);
         var rim = ArtColours.Pieces[colour].Rim;
         float Across(Vector2 p) => horizontal ? p.Y - Centre.Y : p.X - Centre.X;
-        // three broad white bands inside the rim, edged in the rim colour so they show on yellow too
+        // three broad white bands inside the rim; the body between them is darkened and each band edged in the rim
+        // colour, so white reads on the light yellow as well as on the dark colours
+        canvas.Solid(p => MathF.Max(shape(p) + PieceArt.Rim + 1f, MathF.Abs(Across(p)) - 45f), rim.WithAlpha(0.3f));
         canvas.Shape(p => MathF.Max(shape(p) + PieceArt.Rim + 1f, MathF.Max(Sdf.Bands(Across(p), 30f, 7.5f), MathF.Abs(Across(p)) - 45f)),
-            _ => new Vector4(1, 1, 1, 0.95f), outline: 2f, outlineColour: rim.WithAlpha(0.55f));
+            _ => new Vector4(1, 1, 1, 0.97f), outline: 3f, outlineColour: rim.WithAlpha(0.85f));
         PieceArt.Glint(canvas, colour);
         return canvas;
     }

@@ -53,6 +53,7 @@ static class SpriteArt
             Sprites.OutlineStraight => new PaintedSprite(name, OutlineArt.Straight()),
             Sprites.OutlineInnerCorner => new PaintedSprite(name, OutlineArt.InnerCorner()),
             Sprites.OutlineOuterCorner => new PaintedSprite(name, OutlineArt.OuterCorner()),
+            Sprites.OutlineStep => new PaintedSprite(name, OutlineArt.Step()),
 
             Sprites.MapBackground => new PaintedSprite(name, MapArt.Background()),
             Sprites.MapMarker => new PaintedSprite(name, MapArt.Marker(MapArt.MarkerLook.Open)),

@@ -96,10 +96,9 @@ sealed class UiRenderer
     {
         float b = patch.Left;
         var s = patch.Source;
-        float[] sx = [s.X, s.X + b, s.X + s.Width - b, s.X + s.Width];
-        float[] sy = [s.Y, s.Y + b, s.Y + s.Height - b, s.Y + s.Height];
-        float[] dx = [dest.X, dest.X + corner, dest.X + dest.Width - corner, dest.X + dest.Width];
-        float[] dy = [dest.Y, dest.Y + corner, dest.Y + dest.Height - corner, dest.Y + dest.Height];
+        Span<float> sx = stackalloc float[4], sy = stackalloc float[4], dx = stackalloc float[4], dy = stackalloc float[4];
+        NineSlice.Axis(s.X, s.Width, b, dest.X, dest.Width, corner, sx, dx);
+        NineSlice.Axis(s.Y, s.Height, b, dest.Y, dest.Height, corner, sy, dy);
         for (int row = 0; row < 3; row++)
         for (int col = 0; col < 3; col++)
         {

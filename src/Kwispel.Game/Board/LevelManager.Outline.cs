@@ -41,8 +41,16 @@ public sealed partial class LevelManager
         sr.Transform.LocalPosition = new Vector3(offset, 0);
     }
 
+    /// <summary>
+    /// How much wider an outer corner is drawn than its cell. It sits shifted 0.015 towards its bars; drawn at the
+    /// cell's size its other two edges would stop 0.015 short of the next pieces and leave a seam in the frame.
+    /// </summary>
+    public const float OuterCornerOverlap = 0.03f;
+
     void SizeOutline(SpriteRenderer sr) =>
-        sr.Size = sr.Sprite == outline1 ? new Vector2(0.3f, squareHeight) : new Vector2(squareWidth, squareHeight);
+        sr.Size = sr.Sprite == outline1 ? new Vector2(0.3f, squareHeight)
+            : sr.Sprite == outline3 ? new Vector2(squareWidth + OuterCornerOverlap, squareHeight + OuterCornerOverlap)
+            : new Vector2(squareWidth, squareHeight);
 
     bool Hole(int col, int row) => GetSquare(col, row, true) is not { } s || s.IsNone();
 
@@ -93,11 +101,42 @@ public sealed partial class LevelManager
         if (Hole(col + 1, row - 1) && Hole(col, row - 1) && Hole(col + 1, row)) Piece(square, outline3, 90, new Vector2(0.015f, 0.015f));
         if (Hole(col - 1, row + 1) && Hole(col, row + 1) && Hole(col - 1, row)) Piece(square, outline3, 270, new Vector2(-0.015f, -0.015f));
         if (Hole(col + 1, row + 1) && Hole(col, row + 1) && Hole(col + 1, row)) Piece(square, outline3, 0, new Vector2(0.015f, -0.015f));
+        foreach (var (dx, dy) in Diagonals) StepFiller(square, col, row, dx, dy);
     }
+
+    static readonly (int, int)[] Diagonals = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
+
+    /// <summary>
+    /// A step of the board's edge: the cells beside and above (or below) frame their own sides up to this cell's
+    /// corner, where their bars would stop short of each other; a step piece in the corner joins them.
+    /// </summary>
+    void StepFiller(Square square, int col, int row, int dx, int dy)
+    {
+        if (!Hole(col + dx, row + dy) || Hole(col, row + dy) || Hole(col + dx, row)) return;
+        if (!FramesItself(col, row + dy, dx, 0) || !FramesItself(col + dx, row, 0, dy)) return;
+        var sr = CreateOutline(square);
+        sr.Sprite = Sprites.OutlineStep;
+        sr.Size = new Vector2(0.3f, 0.3f);
+        // painted for the top-left corner; rows run downwards, the world's y upwards
+        sr.Transform.LocalRotation = (dx, dy) switch { (-1, -1) => 0f, (-1, 1) => 90f, (1, 1) => 180f, _ => 270f };
+        sr.Transform.LocalPosition = new Vector3(dx * (squareWidth / 2f - 0.15f), -dy * (squareHeight / 2f - 0.15f), 0);
+    }
+
+    // an inner cell with three holes round a corner: its outer corner piece frames both its sides at that corner
+    bool OuterCorner(int col, int row, int dx, int dy) =>
+        col >= 1 && row >= 1 && col < maxCols - 1 && row < maxRows - 1 && !Hole(col, row)
+        && Hole(col + dx, row + dy) && Hole(col, row + dy) && Hole(col + dx, row);
+
+    // a cell beside a hole whose own corner piece already frames the side they share: a second bar would run beside it
+    bool FramesItself(int col, int row, int dx, int dy) => dx != 0
+        ? OuterCorner(col, row, dx, -1) || OuterCorner(col, row, dx, 1)
+        : OuterCorner(col, row, -1, dy) || OuterCorner(col, row, 1, dy);
+
+    bool Borders(int col, int row, int dx, int dy) => !Hole(col + dx, row + dy) && !FramesItself(col + dx, row + dy, -dx, -dy);
 
     void HoleOutline(Square square, int col, int row)
     {
-        bool left = !Hole(col - 1, row), right = !Hole(col + 1, row), above = !Hole(col, row - 1), below = !Hole(col, row + 1);
+        bool left = Borders(col, row, -1, 0), right = Borders(col, row, 1, 0), above = Borders(col, row, 0, -1), below = Borders(col, row, 0, 1);
         bool corner = false;
         if (left && above) { Piece(square, outline2, 0, Vector2.Zero); corner = true; }
         if (right && below) { Piece(square, outline2, 180, Vector2.Zero); corner = true; }

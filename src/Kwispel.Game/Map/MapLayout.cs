@@ -11,9 +11,9 @@ public static class MapLayout
     /// <summary>World units across the map view, whatever the screen's shape.</summary>
     public const float ViewWidth = 14.3f;
     public const float MarkerSize = 1.6f;
-    public const float LevelSpacing = 3f;
+    public const float LevelSpacing = 2.5f;
     public const float MaxSwing = 4.5f;
-    public const float BottomMargin = 3f;
+    public const float BottomMargin = 2.4f;
     public const float TopMargin = 3.5f;
     /// <summary>Even a map of one level is tall enough to fill a very tall screen.</summary>
     public const float MinHeight = 34f;

@@ -93,7 +93,10 @@ public static class QuestionScreen
             graphics.Add(image);
             textX = 22;
         }
-        var label = UiFactory.Text(world, badge.GameObject, "Text", textX, -2, 110, 56, "", 36, Color.White, bold: true);
+        // without an icon the badge holds words ("3 op rij"), not just a number
+        var label = UiFactory.Text(world, badge.GameObject, "Text", textX, -2, icon is null ? 164 : 110, 56, "", 36, Color.White, bold: true);
+        label.Wrap = false;
+        label.ShrinkToFit = true;
         label.OutlineColor = Color.Lerp(colour, Color.Black, 0.5f);
         label.OutlineWidth = 2;
         var counter = badge.GameObject.AddComponent<CounterBadge>();

@@ -158,7 +158,7 @@ public sealed class Questions : Component
         end = false;
         int count = 0;
         SetText(QuestionCorrect, "0");
-        SetText(QuestionsToGo, "S " + Streak.ToString(CultureInfo.InvariantCulture));
+        SetText(QuestionsToGo, Streak.ToString(CultureInfo.InvariantCulture) + " op rij");
         while (count < Streak)
         {
             prepareQuestion();

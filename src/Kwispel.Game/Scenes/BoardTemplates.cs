@@ -34,7 +34,7 @@ static class BoardTemplates
         r.RegisterTemplate(UndestroyableBlock, w => Sprite(w, "UndestroyableBlock", Sprites.Undestroyable, Cell, ItemsLayer, 3));
         r.RegisterTemplate(ThrivingBlock, w => Sprite(w, "ThrivingBlock", Sprites.Thriving, Cell, ItemsLayer, 3, Breakable));
         r.RegisterTemplate(IngredientArrow, w => Sprite(w, "arrow_ingredients", Sprites.IngredientArrow, 0.8f, BoardLayer, 2));
-        r.RegisterTemplate(TimeBonus, w => Sprite(w, "5sec", Sprites.TimeBonus, 0.45f, ItemsLayer, 5, go =>
+        r.RegisterTemplate(TimeBonus, w => Sprite(w, "5sec", Sprites.TimeBonus, 0.62f, ItemsLayer, 5, go =>
         {
             // when its piece is destroyed the badge floats up and fades
             var player = go.AddComponent<ClipPlayer>();

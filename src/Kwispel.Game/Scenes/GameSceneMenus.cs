@@ -99,15 +99,16 @@ static class GameSceneMenus
         var menu = UiFactory.Node(world, canvas, "PreFailed");
         UiFactory.Dim(world, menu, 0.45f);
         var manager = menu.AddComponent<AnimationManager>();
-        var banner = UiFactory.Image(world, menu, "Banner", 360, 560, 680, 440, Sprites.Panel, Palette.Cream);
-        var title = UiFactory.Text(world, banner.GameObject, "Title", 0, -160, 560, 80, "Bijna!", 56, Palette.Bad, bold: true);
+        // tall enough to hold the two buttons, which only show while the banner stands still
+        var banner = UiFactory.Image(world, menu, "Banner", 360, 630, 680, 760, Sprites.Panel, Palette.Cream);
+        var title = UiFactory.Text(world, banner.GameObject, "Title", 0, -290, 560, 80, "Bijna!", 56, Palette.Bad, bold: true);
         title.OutlineColor = Color.White;
         title.OutlineWidth = 3;
-        var offer = UiFactory.Text(world, banner.GameObject, "Offer", 0, -80, 600, 70, "", 34, Palette.Ink, bold: true);
-        var targets = UiFactory.Node(world, banner.GameObject, "Targets", 0, 70);
+        var offer = UiFactory.Text(world, banner.GameObject, "Offer", 0, -210, 600, 70, "", 34, Palette.Ink, bold: true);
+        var targets = UiFactory.Node(world, banner.GameObject, "Targets", 0, -40);
         MarkRows(world, targets, -55, 55);
 
-        var buy = UiFactory.Button(world, menu, "Buy", 360, 870, 440, 120, "Doorgaan", Palette.Good, () => { }, 44);
+        var buy = UiFactory.Button(world, menu, "Buy", 360, 800, 440, 120, "Doorgaan", Palette.Good, () => { }, 44);
         buy.AddListener(() => manager.BuyFailed(buy.GameObject));
         var caption = buy.Transform.Find("Text")!;
         caption.LocalPosition = new System.Numerics.Vector3(-60, -3, 0);
@@ -116,7 +117,7 @@ static class GameSceneMenus
         var price = UiFactory.Text(world, buy.GameObject, "Price", 170, -3, 70, 80, "12", 44, Color.White, bold: true);
         price.OutlineColor = Color.Lerp(Palette.Good, Color.Black, 0.45f);
         price.OutlineWidth = 2.5f;
-        UiFactory.Button(world, menu, "GiveUp", 360, 1010, 300, 96, "Stoppen", Palette.Bad, manager.ConfirmGiveUp, 38);
+        UiFactory.Button(world, menu, "GiveUp", 360, 930, 300, 96, "Stoppen", Palette.Bad, manager.ConfirmGiveUp, 38);
 
         var clip = new AnimationClip(AnimationManager.BannerClip, 0.95f)
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0, -380), new Keyframe(0.35f, 360), new Keyframe(0.6f, 360), new Keyframe(0.9f, 1100)), "Banner")
@@ -151,14 +152,19 @@ static class GameSceneMenus
         }
     }
 
-    /// <summary>Game over: how far the level got, and back to the map.</summary>
+    /// <summary>Game over: the score, how far the level got, and the level once more or back to the map.</summary>
     static void MenuFailed(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "MenuFailed", 640);
-        Title(world, panel, -240, "Helaas!");
-        var level = UiFactory.Text(world, panel.GameObject, "LevelName", 0, -175, 400, 50, "Level 1", 32, Palette.AccentDark, bold: true);
-        MarkRows(world, panel.GameObject, -50, 60);
-        UiFactory.Button(world, panel.GameObject, "Play", 0, 220, 380, 110, "Naar de kaart", Palette.Accent, manager.Play, 42);
+        var (menu, panel, manager) = Menu(world, canvas, "MenuFailed", 800);
+        Title(world, panel, -310, "Helaas!");
+        var level = UiFactory.Text(world, panel.GameObject, "LevelName", 0, -245, 400, 50, "Level 1", 32, Palette.AccentDark, bold: true);
+        UiFactory.Text(world, panel.GameObject, "ScoreCaption", 0, -185, 300, 44, "Punten", 30, Palette.Ink);
+        var score = UiFactory.Text(world, panel.GameObject, "Score", 0, -130, 480, 70, "0", 56, Palette.AccentDark, bold: true);
+        score.OutlineColor = Color.White;
+        score.OutlineWidth = 3;
+        MarkRows(world, panel.GameObject, -15, 90);
+        UiFactory.Button(world, panel.GameObject, "Retry", 0, 215, 380, 110, "Opnieuw", Palette.Good, manager.Retry, 44);
+        UiFactory.Button(world, panel.GameObject, "Play", 0, 325, 340, 90, "Naar de kaart", Palette.Accent, manager.Play, 36);
         menu.AddComponent<LevelInfoText>().title = level;
         menu.SetActive(false);
     }
@@ -213,7 +219,7 @@ static class GameSceneMenus
             UiFactory.Text(world, pack.GameObject, "Count", -130, 0, 110, 70, "10", 44, Palette.Ink, bold: true, align: TextAlignment.Left);
             UiFactory.Text(world, pack.GameObject, "Unit", -20, 4, 140, 50, "stenen", 28, Palette.Ink, align: TextAlignment.Left);
             var packObject = pack.GameObject;
-            var buy = UiFactory.Button(world, pack.GameObject, "Buy", 160, 0, 200, 80, "", Palette.Accent, () =>
+            var buy = UiFactory.Button(world, pack.GameObject, "Buy", 145, 0, 230, 80, "", Palette.Accent, () =>
             {
                 manager.PlaySoundButton();
                 if (Kwispel.Game.Board.LevelManager.THIS?.questions is { } quiz)
@@ -222,10 +228,11 @@ static class GameSceneMenus
                     quiz.buyGems(packObject);
                 }
             }, 30);
-            var price = UiFactory.Text(world, buy.GameObject, "Price", -50, -3, 60, 60, "3", 38, Color.White, bold: true);
+            // room for a two-digit count before its word
+            var price = UiFactory.Text(world, buy.GameObject, "Price", -64, -3, 60, 60, "3", 38, Color.White, bold: true);
             price.OutlineColor = Color.Lerp(Palette.Accent, Color.Black, 0.45f);
             price.OutlineWidth = 2.5f;
-            UiFactory.Text(world, buy.GameObject, "Unit", 25, -3, 110, 56, "vragen", 28, Color.White, bold: true);
+            UiFactory.Text(world, buy.GameObject, "Unit", 30, -3, 120, 56, "vragen", 28, Color.White, bold: true);
         }
         menu.SetActive(false);
     }

@@ -69,7 +69,7 @@ static class ArtSheets
                 (cols - 1, rows - 1) => (0f, new Vector2(0.015f, -0.015f)),
                 _ => ((float, Vector2)?)null,
             };
-            if (corner is { } k) Put(Sprites.OutlineOuterCorner, c, r, k.Item2, new Vector2(cell), k.Item1);
+            if (corner is { } k) Put(Sprites.OutlineOuterCorner, c, r, k.Item2, new Vector2(cell + Kwispel.Game.Board.LevelManager.OuterCornerOverlap), k.Item1);
             else Put(Sprites.OutlineStraight, c, r, offset, straight, rotation);
         }
         // holes: corner pieces where two board sides meet, otherwise straight bars as the board places them
@@ -106,8 +106,8 @@ static class ArtSheets
         Put(Sprites.Solid, 5, 3, Vector2.Zero, new Vector2(cell));
         Put(Sprites.Undestroyable, 6, 3, Vector2.Zero, new Vector2(cell));
         Put(Sprites.Thriving, 0, 2, Vector2.Zero, new Vector2(cell));
-        Put(Sprites.TimeBonus, 0, 0, new Vector2(0.21f, -0.21f), new Vector2(0.27f));
-        Put(Sprites.TimeBonus, 4, 1, new Vector2(0.21f, -0.21f), new Vector2(0.27f * 2f));
+        // as on a piece in play: 0.62 at twice the piece's scale of 0.6
+        Put(Sprites.TimeBonus, 0, 0, Vector2.Zero, new Vector2(0.62f * 2f * 0.6f));
         Put(Sprites.IngredientArrow, 3, rows, new Vector2(0, 0.25f), new Vector2(0.8f));
         return preview;
     }

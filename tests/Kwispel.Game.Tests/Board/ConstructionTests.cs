@@ -107,6 +107,12 @@ public sealed class ConstructionTests : IDisposable
         Assert.All(topLeft, p => Assert.Equal((Sprites.OutlineOuterCorner, 180f), (p.Sprite, p.Transform.LocalRotation)));
         Assert.All(f.Outline(3, 3), p => Assert.Equal((Sprites.OutlineOuterCorner, 0f), (p.Sprite, p.Transform.LocalRotation)));
         Assert.Empty(f.Outline(1, 1));
+        // shifted towards its bars, a corner must still reach its cell's far borders, where the straight pieces begin
+        Assert.All(topLeft.Concat(f.Outline(3, 3)), p =>
+        {
+            var reach = p.Size / 2f - new System.Numerics.Vector2(MathF.Abs(BoardFixture.Offset(p).X), MathF.Abs(BoardFixture.Offset(p).Y));
+            Assert.True(reach.X >= 0.6f - 1e-4f && reach.Y >= 0.6f - 1e-4f, $"the corner stops {0.6f - reach.X} short");
+        });
     }
 
     [Fact]
@@ -143,5 +149,31 @@ public sealed class ConstructionTests : IDisposable
         var piece = Assert.Single(f.Outline(2, 2));
         Assert.Equal((Sprites.OutlineOuterCorner, 180f), (piece.Sprite, piece.Transform.LocalRotation));
         Assert.Equal(new System.Numerics.Vector2(-0.015f, 0.015f), BoardFixture.Offset(piece));
+    }
+
+    [Fact]
+    public void A_stepped_edge_is_framed_once_by_its_cells_and_its_steps_are_joined()
+    {
+        f.Lay(BoardFixture.Level([
+            "10 10 10 10 10",
+            "10 00 00 00 10",
+            "10 00 00 10 10",
+            "10 00 10 10 10",
+            "10 10 10 10 10",
+        ]));
+        // cells (3,2) and (2,3) round their own corners: the hole beside both adds no second bar
+        Assert.Contains(f.Outline(3, 2), p => p.Sprite == Sprites.OutlineOuterCorner);
+        Assert.Contains(f.Outline(2, 3), p => p.Sprite == Sprites.OutlineOuterCorner);
+        Assert.Empty(f.Outline(2, 2));
+        // where the two meet, in cell (3,3), a step piece joins their bars
+        var step = Assert.Single(f.Outline(3, 3));
+        Assert.Equal((Sprites.OutlineStep, 0f), (step.Sprite, step.Transform.LocalRotation));
+        Assert.Equal(new System.Numerics.Vector2(-0.45f, 0.45f), BoardFixture.Offset(step), new Vector2Comparer());
+    }
+
+    sealed class Vector2Comparer : IEqualityComparer<System.Numerics.Vector2>
+    {
+        public bool Equals(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 1e-4f;
+        public int GetHashCode(System.Numerics.Vector2 v) => 0;
     }
 }

@@ -56,9 +56,11 @@ public sealed class ScoreBarTests : IDisposable
 
     [Theory]
     [InlineData(1000, 2000, 3000, -37.4f, 35.2f)]  // 33 % and 66 % of a 220-wide bar
-    [InlineData(100, 250, 300, -37.4f, 72.6f)]
-    [InlineData(500, 500, 500, 110f, 110f)]
-    public void Star_marks_sit_at_their_whole_percent_of_the_three_star_score(int s1, int s2, int s3, float x1, float x2)
+    [InlineData(100, 250, 300, -37.4f, 60f)]     // 83 % would cover the three-star mark
+    [InlineData(500, 500, 500, 10f, 60f)]
+    [InlineData(2900, 2950, 3000, 10f, 60f)]
+    [InlineData(1000, 1050, 3000, -83f, -33f)]   // far from the end: the first mark steps aside
+    public void Star_marks_sit_at_their_whole_percent_of_the_three_star_score_but_never_overlap(int s1, int s2, int s3, float x1, float x2)
     {
         Bar.stars[0]!.Transform.GetChild(0).GameObject.SetActive(true);
         Thresholds(s1, s2, s3);

@@ -136,4 +136,30 @@ public sealed class FailedMenuTests : IDisposable
         Assert.False(failed.ActiveSelf);
         Assert.True(M.LevelsMap!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(0, false)]   // no life: the level does not start, as from the pre-level menu
+    public void The_failed_menu_shows_the_score_and_plays_the_level_again_when_a_life_is_left(int lives, bool restarts)
+    {
+        g.PlayLevel(1);
+        M.PopupScore(1234, default, 0);
+        M.gameStatus = GameState.GameOver;
+        var failed = g.Menu("MenuFailed");
+        g.Host.RunFor(0.5f);
+        Assert.Equal(LevelManager.Score.ToString(), failed.Transform.Find("Image/Score")!.GameObject.GetComponent<Label>()!.Text);
+
+        InitScript.lifes = lives;
+        g.Host.ClickUi("CanvasGlobal/MenuFailed/Image/Retry");
+        Assert.Equal(!restarts, failed.ActiveSelf);
+        if (!restarts)
+        {
+            Assert.Equal(GameState.GameOver, M.GameStatus);
+            return;
+        }
+        g.Host.RunUntil(() => M.GameStatus == GameState.Playing, 15, "the level starts again");
+        Assert.Equal(0, LevelManager.Score);
+        Assert.Equal(1, M.currentLevel);
+        Assert.False(M.LevelsMap!.ActiveSelf);
+    }
 }

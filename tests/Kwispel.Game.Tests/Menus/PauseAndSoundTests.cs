@@ -52,9 +52,11 @@ public sealed class PauseAndSoundTests : IDisposable
     }
 
     [Fact]
-    public void Sound_turned_off_in_the_pause_menu_is_stored_and_shown_off_in_the_settings()
+    public void Sound_turned_off_in_the_pause_menu_is_stored_and_shown_off_in_the_settings_and_on_the_level_button()
     {
         g.World.Settings.SetInt(StoredKeys.Sound, 1);
+        g.Host.Step();
+        Assert.Equal("Geluid aan", SoundButtonText());
         Pause();
         var off = g.Menu("MenuPause").Transform.Find("Image/Sound/SoundOff")!.GameObject;
         Assert.False(off.ActiveSelf);
@@ -68,6 +70,7 @@ public sealed class PauseAndSoundTests : IDisposable
         Assert.Equal(0, reread.GetInt(StoredKeys.Sound, -1));
 
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Play");
+        Assert.Equal("Geluid uit", SoundButtonText());
         g.Host.ClickUi("Level/Hud/BottomBar/SettingsButton");
         Assert.True(g.Menu("Settings").Transform.Find("Image/Sound/SoundOff")!.GameObject.ActiveSelf);
 
@@ -76,6 +79,14 @@ public sealed class PauseAndSoundTests : IDisposable
         g.Host.ClickUi("CanvasGlobal/Settings/Image/Sound");
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.Sound));
         Assert.Equal(1f, SoundBase.Instance.audioSource.Volume);
+        g.Host.Step();
+        Assert.Equal("Geluid aan", SoundButtonText());
+    }
+
+    string SoundButtonText()
+    {
+        g.Host.Step();
+        return g.World.FindIncludingInactive("Level/Hud/BottomBar/SettingsButton/Text")!.GetComponent<Label>()!.Text;
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class StreakQuizTests : IDisposable
         q.restoreLife();
         Assert.True(quiz.Showing);
         Assert.True(q.CloseButton!.ActiveSelf);
-        Assert.Equal(("S 5", "0"), (q.QuestionsToGo!.Text, q.QuestionCorrect!.Text));
+        Assert.Equal(("5 op rij", "0"), (q.QuestionsToGo!.Text, q.QuestionCorrect!.Text));
 
         for (int i = 0; i < 4; i++) quiz.Answer(right: true);
         Assert.Equal("4", q.QuestionCorrect.Text);
@@ -58,7 +58,7 @@ public sealed class StreakQuizTests : IDisposable
         var q = quiz.Questions;
         q.buyGems(Pack("x 100", "2"));
         Assert.Equal(100, InitScript.PendingGemReward);
-        Assert.Equal("S 2", q.QuestionsToGo!.Text);
+        Assert.Equal("2 op rij", q.QuestionsToGo!.Text);
 
         quiz.Answer(right: true);
         Assert.Equal(20, InitScript.Gems);

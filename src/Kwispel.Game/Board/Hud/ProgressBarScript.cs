@@ -54,6 +54,9 @@ public sealed class ProgressBarScript : Component
         PrepareStars();
     }
 
+    /// <summary>Closest two marks may sit: a mark is 46 wide, its lit star 54.</summary>
+    public const float MinMarkGap = 50f;
+
     /// <summary>Puts the one- and two-star marks at their share of the three-star score; every mark starts unlit.</summary>
     public void PrepareStars()
     {
@@ -61,13 +64,26 @@ public sealed class ProgressBarScript : Component
         float w = slider?.Size.X ?? 0f;
         if (m.star3 > 0)
         {
-            int p1 = m.star1 * 100 / m.star3;
-            int p2 = m.star2 * 100 / m.star3;
-            Place(0, w * p1 / 100f - w / 2f);
-            Place(1, w * p2 / 100f - w / 2f);
+            var (x1, x2) = MarkPositions(m.star1, m.star2, m.star3, w, MinMarkGap);
+            Place(0, x1);
+            Place(1, x2);
         }
         foreach (var mark in stars)
             if (mark is not null && mark.Transform.ChildCount > 0) mark.Transform.GetChild(0).GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The one- and two-star marks at their whole percent of the three-star score, measured from the bar's centre;
+    /// close thresholds push them left so no mark covers the next (the three-star mark stays at the end).
+    /// </summary>
+    public static (float X1, float X2) MarkPositions(int star1, int star2, int star3, float width, float minGap)
+    {
+        float x3 = width / 2f;
+        float x2 = width * (star2 * 100 / star3) / 100f - width / 2f;
+        float x1 = width * (star1 * 100 / star3) / 100f - width / 2f;
+        x2 = Math.Min(x2, x3 - minGap);
+        x1 = Math.Min(x1, x2 - minGap);
+        return (x1, x2);
     }
 
     void Place(int index, float x)

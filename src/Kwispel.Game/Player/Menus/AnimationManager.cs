@@ -71,6 +71,10 @@ public sealed partial class AnimationManager : Component
             case "MenuComplete":
                 ShowStars(0);
                 break;
+            case "MenuFailed":
+                if (Transform.Find("Image/Score")?.GameObject.GetComponent<Label>() is { } score)
+                    score.Text = LevelManager.Score.ToString(CultureInfo.InvariantCulture);
+                break;
             case "MenuPreGameOver" when Manager is { } m:
                 var (goal, star) = TargetMarks.Of(m);
                 TargetCheck(goal, 1);
@@ -233,6 +237,19 @@ public sealed partial class AnimationManager : Component
                 if (manager is not null) manager.gameStatus = GameState.Playing;
                 break;
         }
+    }
+
+    /// <summary>The failed level's "Opnieuw": the same level again, which needs a life as from the pre-level menu.</summary>
+    public void Retry()
+    {
+        SoundBase.Play(s => s.click);
+        if (InitScript.lifes < 1)
+        {
+            BuyLifeShop();
+            return;
+        }
+        Hide();
+        if (Manager is { } manager) manager.gameStatus = GameState.PrepareGame;
     }
 
     public void CloseMenu()
