@@ -107,6 +107,7 @@ public sealed class InitScript : Component
             Settings.SetInt(StoredKeys.Music, storedMusic);
             Settings.SetInt(StoredKeys.Sound, storedSound);
             Settings.SetInt(StoredKeys.Launched, 1);
+            Settings.SetInt(StoredKeys.UploadPending, 1); // the first-launch gift must reach the server
             Settings.Save();
         }
         sound = storedSound == 1;
@@ -232,6 +233,8 @@ public sealed class InitScript : Component
     void StoreInt(string key, int value)
     {
         Settings.SetInt(key, value);
+        // the server hears of it with the next upload, and before the next download could undo it
+        Settings.SetInt(StoredKeys.UploadPending, 1);
         Settings.Save();
     }
 

@@ -78,4 +78,32 @@ public sealed class EndToEndTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Gems_won_or_given_before_any_upload_survive_a_restart_and_the_download_that_follows()
+    {
+        var folder = Directory.CreateTempSubdirectory("kwispel-gift-").FullName;
+        try
+        {
+            var player = LiveServer.NewPlayer();
+            using (var first = new ServerGame(KwispelScenes.Main, player, dataFolder: folder))
+            {
+                first.Until(() => first.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+                first.Host.ClickUi("Canvas/ContinueButton");
+                first.Until(() => first.World.ActiveScene == KwispelScenes.Game, "the map");
+                Assert.Equal(20, InitScript.Gems); // the first-launch gift
+                InitScript.Instance!.AddGems(5);
+                first.World.Quit();
+            }
+            using var second = new ServerGame(KwispelScenes.Main, dataFolder: folder);
+            second.Until(() => second.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+            second.Host.ClickUi("Canvas/ContinueButton");
+            second.Until(() => second.World.ActiveScene == KwispelScenes.Game, "the map again");
+            Assert.Equal(25, InitScript.Gems);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

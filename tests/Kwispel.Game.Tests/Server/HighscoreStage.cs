@@ -54,6 +54,8 @@ static class HighscoreStage
         var game = new ServerGame(KwispelScenes.Game, me, beforeLoad: w =>
         {
             w.Settings.SetString(StoredKeys.FriendsId, IdList.Write(friends));
+            // as on a device that has loaded this player's data: nothing of its own waits to go up
+            w.Settings.SetInt(StoredKeys.Launched, 1);
             beforeLoad?.Invoke(w);
         });
         game.Until(() => game.World.Log.Recent.Any(l => l.Contains("EmailValidation = ", StringComparison.Ordinal)), "the start-up");
