@@ -61,6 +61,9 @@ public static class GameDataRoutes
         }
         catch (DbUpdateException)
         {
+            db.ChangeTracker.Clear();
+            if (!await db.Players.AnyAsync(p => p.Id == playerId))
+                throw PlayerGone();
             throw ApiProblem.Conflict("Er zijn al spelgegevens voor deze speler.", "GAME_DATA_EXISTS");
         }
         return Results.Ok(ToRecord(row, []));
@@ -84,11 +87,7 @@ public static class GameDataRoutes
 
         using var turn = await gate.EnterAsync(http.RequestAborted);
         await using var transaction = await db.Database.BeginTransactionAsync(http.RequestAborted);
-        if (db.Database.IsNpgsql())
-        {
-            // Two uploads of one player may arrive together; the player's row serialises them.
-            await db.Database.ExecuteSqlAsync($"SELECT 1 FROM \"Players\" WHERE \"Id\" = {playerId} FOR UPDATE");
-        }
+        await LockPlayerAsync(db, playerId, http.RequestAborted);
         var row = await db.GameData.FirstOrDefaultAsync(g => g.PlayerId == playerId);
         if (row is null)
         {
@@ -101,6 +100,21 @@ public static class GameDataRoutes
         await transaction.CommitAsync();
         return Results.NoContent();
     }
+
+    /// <summary>
+    /// Uploads and the account's deletion lock the player's row first (on SQLite the write gate orders them),
+    /// so they cannot deadlock; a player deleted meanwhile answers 401, as its token is gone too.
+    /// </summary>
+    public static async Task LockPlayerAsync(KwispelDb db, int playerId, CancellationToken cancel)
+    {
+        var found = db.Database.IsNpgsql()
+            ? (await db.Database.SqlQuery<int>($"SELECT \"Id\" AS \"Value\" FROM \"Players\" WHERE \"Id\" = {playerId} FOR UPDATE").ToListAsync(cancel)).Count > 0
+            : await db.Players.AnyAsync(p => p.Id == playerId, cancel);
+        if (!found)
+            throw PlayerGone();
+    }
+
+    public static ApiProblem PlayerGone() => ApiProblem.Unauthorized("Dit account bestaat niet meer.", "INVALID_TOKEN");
 
     /// <summary>The upload holds every level; usually only one changed since the last, so only the differences are written.</summary>
     private static async Task ReplaceLevelsAsync(KwispelDb db, int playerId, List<LevelData> levels)

@@ -127,13 +127,13 @@ public static class PlayerRoutes
         var player = await CurrentPlayerAsync(http, db);
         CheckPassword(passwords, player, oldPassword);
         player.PasswordHash = passwords.Hash(player, newPassword);
-        await db.SaveChangesAsync();
+        await SaveExistingAsync(db);
         await sessions.EndOthersAsync(player.Id, TokenCheck.CurrentSession(http).Id);
         await db.LinkTokens.Where(t => t.PlayerId == player.Id && t.Purpose == LinkPurpose.PasswordReset).ExecuteDeleteAsync();
         return Results.NoContent();
     }
 
-    private static async Task<IResult> DeleteAccount(HttpContext http, KwispelDb db, Passwords passwords)
+    private static async Task<IResult> DeleteAccount(HttpContext http, KwispelDb db, Passwords passwords, WriteGate gate)
     {
         var form = await FormFields.ReadAsync(http.Request);
         var password = form.Text("password", Limits.PasswordLength);
@@ -143,7 +143,9 @@ public static class PlayerRoutes
         var player = await CurrentPlayerAsync(http, db);
         CheckPassword(passwords, player, password);
 
+        using var turn = await gate.EnterAsync(http.RequestAborted);
         await using var transaction = await db.Database.BeginTransactionAsync();
+        await GameDataRoutes.LockPlayerAsync(db, id, http.RequestAborted);
         await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
         await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
         await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
@@ -168,8 +170,20 @@ public static class PlayerRoutes
     private static async Task<Player> CurrentPlayerAsync(HttpContext http, KwispelDb db)
     {
         var id = TokenCheck.CurrentPlayerId(http);
-        return await db.Players.FirstOrDefaultAsync(p => p.Id == id)
-            ?? throw ApiProblem.Unauthorized("Dit account bestaat niet meer.", "INVALID_TOKEN");
+        return await db.Players.FirstOrDefaultAsync(p => p.Id == id) ?? throw GameDataRoutes.PlayerGone();
+    }
+
+    /// <summary>The player may be deleted between reading and saving its row.</summary>
+    private static async Task SaveExistingAsync(KwispelDb db)
+    {
+        try
+        {
+            await db.SaveChangesAsync();
+        }
+        catch (DbUpdateConcurrencyException)
+        {
+            throw GameDataRoutes.PlayerGone();
+        }
     }
 
     private static (string Name, string Email) ReadNameAndEmail(FormFields form)
@@ -201,6 +215,10 @@ public static class PlayerRoutes
         try
         {
             await db.SaveChangesAsync();
+        }
+        catch (DbUpdateConcurrencyException)
+        {
+            throw GameDataRoutes.PlayerGone();
         }
         catch (DbUpdateException)
         {

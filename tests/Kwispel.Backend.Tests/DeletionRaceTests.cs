@@ -1,0 +1,71 @@
+using System.Net;
+using Kwispel.Backend.Tests.Support;
+using Npgsql;
+
+namespace Kwispel.Backend.Tests;
+
+/// <summary>Deleting an account while the same player's uploads and a password change are in flight.</summary>
+public sealed class DeletionRaceTests
+{
+    private const int Rounds = 20;
+
+    [Fact]
+    public async Task Deletion_racing_uploads_and_a_password_change_on_sqlite()
+    {
+        await using var s = await Harness.StartAsync();
+        await RaceAsync(s);
+    }
+
+    [PostgresFact]
+    public async Task Deletion_racing_uploads_and_a_password_change_on_postgres()
+    {
+        var admin = Environment.GetEnvironmentVariable(PostgresFactAttribute.Variable)!;
+        var database = $"kwispel_test_{Guid.NewGuid():N}";
+        try
+        {
+            await using var s = await Harness.StartAsync(o =>
+                o.PostgresConnectionString = new NpgsqlConnectionStringBuilder(admin) { Database = database }.ConnectionString);
+            await RaceAsync(s);
+        }
+        finally
+        {
+            NpgsqlConnection.ClearAllPools();
+            await using var conn = new NpgsqlConnection(admin);
+            await conn.OpenAsync();
+            await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{database}\" WITH (FORCE)", conn);
+            await drop.ExecuteNonQueryAsync();
+        }
+    }
+
+    private static async Task RaceAsync(Harness s)
+    {
+        for (var round = 0; round < Rounds; round++)
+        {
+            var p = await s.NewPlayerAsync(withGameData: true);
+            var upload = Harness.UploadText(100 + round, 2, "[1]", "[]", (1, 50, 2), (2, 60, 3));
+            using var start = new SemaphoreSlim(0);
+            async Task<HttpResponseMessage> After(Func<Task<HttpResponseMessage>> send)
+            {
+                await start.WaitAsync();
+                return await send();
+            }
+            // One token for all: a password change ends the player's other sessions.
+            var requests = new List<Task<HttpResponseMessage>>
+            {
+                After(() => s.PostFormAsync("/api/Players/deleteAccount", new() { ["id"] = $"{p.Id}", ["password"] = p.Password }, p.Token)),
+                After(() => s.PostFormAsync("/api/Players/change-password", new() { ["oldPassword"] = p.Password, ["newPassword"] = p.Password }, p.Token)),
+            };
+            for (var i = 0; i < 4; i++)
+                requests.Add(After(() => s.PutJsonAsync($"/api/Players/{p.Id}/brimble", upload, p.Token)));
+            start.Release(requests.Count);
+            var answers = await Task.WhenAll(requests);
+
+            foreach (var answer in answers)
+                Assert.True((int)answer.StatusCode < 500, $"round {round}: {answer.RequestMessage?.RequestUri?.AbsolutePath} answered {(int)answer.StatusCode}: {await answer.Content.ReadAsStringAsync()}");
+            Assert.Equal(HttpStatusCode.NoContent, answers[0].StatusCode);
+            var login = await s.PostFormAsync("/api/Players/login", new() { ["username"] = p.Name, ["password"] = p.Password });
+            Assert.Equal(HttpStatusCode.Unauthorized, login.StatusCode);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await s.GetAsync($"/api/Players/{p.Id}/brimble", p.Token)).StatusCode);
+        }
+    }
+}
