@@ -17,6 +17,7 @@ public static class CommandLine
           --smtp-port POORT     standaard 587
           --smtp-user NAAM
           --mail-from ADRES     afzender, bijvoorbeeld "Kwispel <noreply@example.org>"
+          --trusted-proxy ADRES  proxy waarvan X-Forwarded-For het clientadres geeft (herhaalbaar)
           --development         foutmeldingen met stack trace
         """;
 
@@ -44,6 +45,11 @@ public static class CommandLine
                     break;
                 case "--smtp-user": smtpUser = Value(); break;
                 case "--mail-from": mailFrom = Value(); break;
+                case "--trusted-proxy":
+                    if (!System.Net.IPAddress.TryParse(Value(), out var proxy))
+                        throw new ArgumentException("--trusted-proxy verwacht een IP-adres.");
+                    options.TrustedProxies.Add(proxy);
+                    break;
                 case "--development": options.Development = true; break;
                 default:
                     if (arg.StartsWith("--"))

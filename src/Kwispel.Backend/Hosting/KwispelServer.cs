@@ -5,6 +5,7 @@ using Kwispel.Backend.Mail;
 using Kwispel.Backend.Routes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
@@ -45,6 +46,7 @@ public static class KwispelServer
         services.AddScoped<SessionStore>();
         services.AddScoped<LinkMails>();
         services.AddKwispelRateLimits(options.RateLimits);
+        services.AddSingleton(new LoginThrottle(options.RateLimits, options.Clock));
         services.ConfigureHttpJsonOptions(json =>
         {
             json.SerializerOptions.PropertyNamingPolicy = null;
@@ -53,6 +55,16 @@ public static class KwispelServer
 
         var app = builder.Build();
         app.UseApiErrors(options.Development);
+        if (options.TrustedProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+            // The defaults trust loopback; only the named proxies may speak for a client.
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in options.TrustedProxies)
+                forwarded.KnownProxies.Add(proxy);
+            app.UseForwardedHeaders(forwarded);
+        }
         app.UseRateLimiter();
         app.MapHealthRoutes();
         app.MapPlayerRoutes();

@@ -23,6 +23,9 @@ public sealed class ServerOptions
 
     public RateLimitOptions RateLimits { get; set; } = new();
 
+    /// <summary>Proxies whose X-Forwarded-For names the client; from any other peer the header is ignored.</summary>
+    public List<System.Net.IPAddress> TrustedProxies { get; set; } = [];
+
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>Length of the ranked head of a highscore list.</summary>
@@ -60,14 +63,16 @@ public sealed class SmtpOptions
     public string From { get; set; } = "Kwispel <noreply@kwispel.invalid>";
 }
 
-/// <summary>Requests per client address per window; 0 switches a limit off.</summary>
+/// <summary>Requests per client address per window, and failed logins per user name; 0 switches a limit off.</summary>
 public sealed class RateLimitOptions
 {
-    public int LoginPerWindow { get; set; } = 10;
+    /// <summary>Large enough for a class signing in together from one school address.</summary>
+    public int LoginPerWindow { get; set; } = 200;
+    public int FailedLoginsPerAccount { get; set; } = 10;
     public int SignUpPerWindow { get; set; } = 5;
     public int ResetPerWindow { get; set; } = 5;
     public int SearchPerWindow { get; set; } = 30;
     public TimeSpan Window { get; set; } = TimeSpan.FromMinutes(1);
 
-    public static RateLimitOptions Off => new() { LoginPerWindow = 0, SignUpPerWindow = 0, ResetPerWindow = 0, SearchPerWindow = 0 };
+    public static RateLimitOptions Off => new() { LoginPerWindow = 0, FailedLoginsPerAccount = 0, SignUpPerWindow = 0, ResetPerWindow = 0, SearchPerWindow = 0 };
 }

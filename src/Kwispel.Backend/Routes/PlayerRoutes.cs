@@ -56,20 +56,25 @@ public static class PlayerRoutes
         return Results.Ok(ToDetails(player));
     }
 
-    private static async Task<IResult> Login(HttpRequest request, KwispelDb db, Passwords passwords, SessionStore sessions)
+    private static async Task<IResult> Login(HttpRequest request, KwispelDb db, Passwords passwords, SessionStore sessions, LoginThrottle throttle)
     {
         var form = await FormFields.ReadAsync(request);
         var name = form.Text("username", Limits.UserNameLength);
         var password = form.Text("password", Limits.PasswordLength);
         var normalized = NormalizeName(name);
+        throttle.ThrowIfBlocked(normalized);
         var player = await db.Players.FirstOrDefaultAsync(p => p.NormalizedUserName == normalized);
         if (player is null)
         {
             passwords.VerifyNobody(password);
+            throttle.RecordFailure(normalized);
             throw LoginFailed();
         }
         if (!passwords.Verify(player, password))
+        {
+            throttle.RecordFailure(normalized);
             throw LoginFailed();
+        }
         await db.SaveChangesAsync(); // a rehashed password, if any
         var (token, session) = await sessions.CreateAsync(player.Id);
         var created = DateTimeOffset.FromUnixTimeMilliseconds(session.CreatedAtMs).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
