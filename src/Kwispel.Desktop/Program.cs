@@ -12,4 +12,9 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.PrepareFolders() is { } refused)
+{
+    Console.Error.WriteLine(refused);
+    return 2;
+}
 return new DesktopGame(options).Run();

@@ -41,4 +41,50 @@ public class OptionsTests
         Assert.Null(error);
         Assert.Equal(kept, options.Server);
     }
+
+    [Fact]
+    public void A_level_is_taken_only_from_the_levels_the_game_has()
+    {
+        int last = DesktopOptions.LevelCount;
+        Assert.True(last > 1);
+        Assert.Equal(last, DesktopOptions.Parse(["--level", last.ToString(System.Globalization.CultureInfo.InvariantCulture)], out var none).Level);
+        Assert.Null(none);
+        foreach (var refused in new[] { "0", (last + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "een" })
+        {
+            DesktopOptions.Parse(["--level", refused], out var error);
+            Assert.Equal($"Na --level hoort een levelnummer van 1 tot en met {last}.", error);
+        }
+    }
+
+    [Fact]
+    public void Folders_the_disk_refuses_are_named_in_Dutch_before_the_game_starts()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "kwispel-options-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        var file = Path.Combine(root, "een-bestand");
+        File.WriteAllText(file, "");
+        try
+        {
+            var fine = new DesktopOptions { DataDir = Path.Combine(root, "data"), Screenshot = Path.Combine(root, "shots", "a.png") };
+            Assert.Null(fine.PrepareFolders());
+            Assert.True(Directory.Exists(fine.DataDir) && Directory.Exists(Path.Combine(root, "shots")));
+
+            var cases = new (DesktopOptions Options, string Message)[]
+            {
+                (new DesktopOptions { DataDir = Path.Combine(file, "data") }, $"De gegevensmap {Path.Combine(file, "data")} kan niet worden aangemaakt."),
+                (fine with { Screenshot = Path.Combine(file, "a.png") }, $"De map {file} voor de schermafbeelding kan niet worden aangemaakt."),
+                (fine with { Screenshot = root }, $"De schermafbeelding kan niet worden bewaard als {root}: dat is een map."),
+            };
+            foreach (var (options, message) in cases) Assert.Equal(message, options.PrepareFolders());
+
+            var (exit, output) = DesktopProgram.Run(TimeSpan.FromSeconds(60), "--data-dir", Path.Combine(file, "data"));
+            Assert.Equal(2, exit);
+            Assert.Contains("kan niet worden aangemaakt", output);
+            Assert.DoesNotContain("Exception", output);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }

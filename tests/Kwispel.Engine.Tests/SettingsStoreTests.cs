@@ -95,15 +95,141 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\": {\"Gems\": \"ten\"}}")]
     [InlineData("")]
+    [InlineData("{\"ints\": {\"Gems\": 1, \"Gems\": 2}}")]
+    [InlineData("{\"ints\": {\"Gems\": 1}, \"strings\": {\"Gems\": \"x\"}}")]
+    [InlineData("{\"ints\": {\"Gems\": 1}, \"ints\": {}}")]
+    [InlineData("{\"ints\": [1, 2]}")]
+    [InlineData("{\"INTS\": {\"Gems\": 1}}")]
+    [InlineData("{\"ints\": {\"Gems\": 1.5}}")]
+    [InlineData("{\"ints\": {\"Gems\": null}}")]
+    [InlineData("{\"strings\": {\"Name\": 3}}")]
+    [InlineData("{\"floats\": {\"Volume\": \"loud\"}}")]
     public void A_corrupt_file_starts_from_defaults_and_is_kept_aside(string content)
     {
         Directory.CreateDirectory(folder);
         System.IO.File.WriteAllText(File, content);
         var store = Open();
         Assert.True(store.LoadFailed);
+        Assert.False(store.SaveBlocked);
         Assert.Equal(5, store.GetInt("Gems", 5));
-        Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"));
         Assert.Contains(log.Recent, l => l.Contains("could not be read"));
+
+        store.SetInt("Gems", 7);
+        Assert.True(store.Save());
+        Assert.Equal(content, System.IO.File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"))));
+        Assert.Equal(7, Open().GetInt("Gems"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_starts_from_defaults_and_is_kept_aside()
+    {
+        Directory.CreateDirectory(folder);
+        System.IO.File.WriteAllText(File, "{\"ints\": {\"Gems\": 3}}");
+        // another process holding the file has the same effect as missing read permission
+        using (new FileStream(File, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            var store = Open();
+            Assert.True(store.LoadFailed);
+            Assert.Equal(0, store.GetInt("Gems"));
+        }
+        Assert.Contains("\"Gems\": 3", System.IO.File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"))));
+        Assert.False(System.IO.File.Exists(File));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_blocks_saving_but_not_playing()
+    {
+        Directory.CreateDirectory(File);
+        var store = Open();
+        Assert.True(store.SaveBlocked);
+        Assert.False(store.LoadFailed);
+        store.SetInt("Gems", 4);
+        Assert.Equal(4, store.GetInt("Gems"));
+        Assert.False(store.Save());
+        Assert.True(Directory.Exists(File));
+        Assert.Contains(log.Recent, l => l.Contains("is a folder"));
+    }
+
+    [Fact]
+    public void A_read_only_folder_blocks_saving_and_keeps_a_corrupt_file_where_it_is()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(folder);
+        System.IO.File.WriteAllText(File, "{ half");
+        System.IO.File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            if (CanWriteIn(folder)) return; // the superuser writes anywhere; nothing to learn here
+            var store = Open();
+            Assert.True(store.LoadFailed);
+            Assert.True(store.SaveBlocked);
+            Assert.Contains(log.Recent, l => l.Contains("could not be kept aside"));
+            Assert.Equal("{ half", System.IO.File.ReadAllText(File));
+        }
+        finally
+        {
+            System.IO.File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    static bool CanWriteIn(string dir)
+    {
+        try
+        {
+            var probe = Path.Combine(dir, "probe");
+            System.IO.File.WriteAllText(probe, "");
+            System.IO.File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_is_cleared_at_start()
+    {
+        Directory.CreateDirectory(folder);
+        System.IO.File.WriteAllText(File, "{\"ints\": {\"Gems\": 3}}");
+        System.IO.File.WriteAllText(File + ".tmp", "{\"ints\": {\"Ge");
+        var store = Open();
+        Assert.Equal(3, store.GetInt("Gems"));
+        Assert.False(store.LoadFailed || store.SaveBlocked);
+        Assert.False(System.IO.File.Exists(File + ".tmp"));
+    }
+
+    [Fact]
+    public void A_process_killed_while_saving_leaves_the_old_or_the_new_state()
+    {
+        var first = Open();
+        SaveLoop.Fill(first, 1);
+        Assert.True(first.Save());
+        var random = new Random(7);
+        int lastRound = 1;
+        for (int kill = 0; kill < 5; kill++)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "exec", typeof(SaveLoop).Assembly.Location, SaveLoop.Command, File }) psi.ArgumentList.Add(a);
+            using (var child = System.Diagnostics.Process.Start(psi)!)
+            {
+                Assert.Equal("saving", child.StandardOutput.ReadLine());
+                Thread.Sleep(random.Next(20, 300));
+                child.Kill();
+                child.WaitForExit();
+            }
+            var store = Open();
+            Assert.False(store.LoadFailed);
+            int round = store.GetInt("Round");
+            Assert.True(round >= lastRound, $"round {round} after {lastRound}");
+            var expected = Open();
+            SaveLoop.Fill(expected, round);
+            Assert.Equal(expected.GetString("Echo"), store.GetString("Echo"));
+            Assert.Equal(round / 2f, store.GetFloat("Half"));
+            lastRound = round;
+        }
+        Assert.True(lastRound > 1, "the child never finished a save");
+        Assert.Empty(Directory.GetFiles(folder, "settings.json.corrupt-*"));
     }
 
     [Fact]

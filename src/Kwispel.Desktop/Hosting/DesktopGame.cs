@@ -41,6 +41,8 @@ sealed class DesktopGame
         var server = options.Server is null ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
+        if (world.Settings.SaveBlocked)
+            Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedMessage);
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);

@@ -71,8 +71,8 @@ sealed record DesktopOptions
                     o = o with { Frames = frames };
                     break;
                 case "--level":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
-                        return Fail($"Na {arg} hoort een levelnummer van minstens 1.", out error);
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1 || level > LevelCount)
+                        return Fail($"Na {arg} hoort een levelnummer van 1 tot en met {LevelCount.ToString(CultureInfo.InvariantCulture)}.", out error);
                     o = o with { Level = level };
                     break;
                 case "--server":
@@ -90,6 +90,36 @@ sealed record DesktopOptions
         }
         if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = 120 };
         return o;
+    }
+
+    /// <summary>The levels the game ships with.</summary>
+    public static int LevelCount { get; } = typeof(Kwispel.Game.Scenes.KwispelScenes).Assembly.GetManifestResourceNames()
+        .Count(n => n.StartsWith("Levels/", StringComparison.Ordinal));
+
+    /// <summary>Makes the folders the options name; a Dutch message when the disk refuses one, before any window opens.</summary>
+    public string? PrepareFolders()
+    {
+        if (!TryCreate(DataDir)) return $"De gegevensmap {DataDir} kan niet worden aangemaakt.";
+        if (Screenshot is { } shot)
+        {
+            if (Directory.Exists(shot)) return $"De schermafbeelding kan niet worden bewaard als {shot}: dat is een map.";
+            var folder = Path.GetDirectoryName(shot)!;
+            if (!TryCreate(folder)) return $"De map {folder} voor de schermafbeelding kan niet worden aangemaakt.";
+        }
+        return null;
+    }
+
+    static bool TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return false;
+        }
     }
 
     static DesktopOptions Fail(string message, out string? error)

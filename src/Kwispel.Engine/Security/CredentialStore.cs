@@ -75,7 +75,7 @@ public sealed class CredentialStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"The credentials could not be stored ({e.GetType().Name}).");
-            try { File.Delete(temp); } catch (IOException) { }
+            try { File.Delete(temp); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -56,11 +57,13 @@ public sealed class SettingsStore
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Settings not saved to {path}: {e.Message}");
+            SaveBlocked = true;
             TryDelete(temp);
             return false;
         }
@@ -86,37 +89,116 @@ public sealed class SettingsStore
 
     void Load()
     {
-        if (path is null || !File.Exists(path)) return;
+        if (path is null) return;
+        var temp = path + ".tmp";
+        if (Directory.Exists(path))
+        {
+            log.Error($"Settings cannot be saved: {path} is a folder.");
+            SaveBlocked = true;
+            return;
+        }
+        ProbeWritable(temp);
+        if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
-                ?? throw new JsonException("the file holds no object");
-            if (root["ints"] is JsonObject ints)
-                foreach (var (k, v) in ints) values[k] = v!.GetValue<int>();
-            if (root["floats"] is JsonObject floats)
-                foreach (var (k, v) in floats) values[k] = float.Parse(v!.GetValue<string>(), CultureInfo.InvariantCulture);
-            if (root["strings"] is JsonObject strings)
-                foreach (var (k, v) in strings) values[k] = v!.GetValue<string>();
+            Read(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or NullReferenceException or OverflowException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
-            var aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Copy(path, aside, overwrite: true);
-            }
-            catch (IOException)
-            {
-                aside = "(could not be kept)";
-            }
-            log.Error($"Settings file {path} could not be read ({e.Message}); starting from defaults, the old file is kept as {aside}.");
             LoadFailed = true;
+            log.Error($"Settings file {path} could not be read ({e.Message}); starting from defaults, {KeepAside()}.");
+        }
+    }
+
+    /// <summary>Creating and removing the temporary file also clears one left by a crash mid-save.</summary>
+    void ProbeWritable(string temp)
+    {
+        if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(temp)))) return; // the first save makes it
+        try
+        {
+            using (new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(temp))}: {e.Message}");
+            SaveBlocked = true;
+        }
+    }
+
+    void Read(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file holds no object");
+        var sections = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in document.RootElement.EnumerateObject())
+        {
+            if (section.Name is not ("ints" or "floats" or "strings")) throw new InvalidDataException($"unknown section '{section.Name}'");
+            if (!sections.Add(section.Name)) throw new InvalidDataException($"section '{section.Name}' appears twice");
+            if (section.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"section '{section.Name}' is no object");
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                object value = (section.Name, entry.Value.ValueKind) switch
+                {
+                    ("ints", JsonValueKind.Number) when entry.Value.TryGetInt32(out int i) => i,
+                    ("floats", JsonValueKind.String) => float.Parse(entry.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture),
+                    ("strings", JsonValueKind.String) => entry.Value.GetString()!,
+                    _ => throw new InvalidDataException($"'{entry.Name}' in '{section.Name}' holds {entry.Value.ValueKind}"),
+                };
+                if (!values.TryAdd(entry.Name, value)) throw new InvalidDataException($"key '{entry.Name}' appears twice");
+            }
+        }
+    }
+
+    /// <summary>Moves the unreadable file out of the way of the next save; says where it went or why it stayed.</summary>
+    string KeepAside()
+    {
+        var aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path!, aside);
+            return $"the old file is kept as {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the old file could not be kept aside ({e.Message})";
         }
     }
 
     /// <summary>True when the stored file was unreadable and the store started from defaults.</summary>
     public bool LoadFailed { get; private set; }
+
+    /// <summary>True when the data folder refuses the file, so progress will not outlive this run.</summary>
+    public bool SaveBlocked { get; private set; }
+
+    /// <summary>Makes the rename itself durable: without it a power cut can bring back the old name.</summary>
+    void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        int fd = Native.open(folder, 0);
+        if (fd < 0)
+        {
+            log.Warning($"Settings folder {folder} could not be opened to flush it.");
+            return;
+        }
+        if (Native.fsync(fd) != 0) log.Warning($"Settings folder {folder} could not be flushed.");
+        Native.close(fd);
+    }
+
+    static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc")]
+        public static extern int close(int fd);
+    }
 
     static void TryDelete(string file)
     {

@@ -141,4 +141,27 @@ public sealed class LevelFlowTests : IDisposable
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_data_folder_that_keeps_nothing_lets_the_game_play_and_the_map_says_so_once()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kwispel-unsaved-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "settings.json"));
+        try
+        {
+            using var game = new GameFixture(dataFolder: folder);
+            GameObject Notice() => game.World.FindIncludingInactive("Canvas/LevelError")!;
+            Assert.True(Notice().ActiveSelf);
+            Assert.Equal(LevelErrorNotice.UnsavedMessage, Notice().Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
+
+            game.Host.LoadScene(Kwispel.Game.Scenes.KwispelScenes.Game);
+            game.Host.Step(3);
+            Assert.False(Notice().ActiveSelf);
+            game.PlayLevel(1);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -7,13 +7,17 @@ namespace Kwispel.Game.Player.Menus;
 
 /// <summary>
 /// A short notice on the map when something the player should know went wrong: a level that could not be
-/// loaded, or settings that could not be read (the log says why).
+/// loaded, settings that could not be read, or a data folder that keeps nothing (the log says why).
 /// </summary>
 public sealed class LevelErrorNotice : Component
 {
     public const string Message = "Dit level kan niet worden geladen.";
     public const float LockedSeconds = 2f;
     public const string SettingsMessage = "Je instellingen konden niet worden gelezen; het spel begint met de standaardinstellingen.";
+    public const string UnsavedMessage = "Je voortgang kan niet worden bewaard: de gegevensmap is niet beschrijfbaar.";
+
+    /// <summary>The stores whose player already heard that nothing is saved; once per run is enough.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SettingsStore, object> toldUnsaved = new();
 
     public GameObject? panel;
     public Label? text;
@@ -28,7 +32,9 @@ public sealed class LevelErrorNotice : Component
         map = Kwispel.Game.Map.LevelsMap.Instance;
         if (map is not null) map.LockedTapped += OnLocked;
         panel?.SetActive(false);
-        if (Settings.LoadFailed) Show(SettingsMessage, 6f);
+        bool unsaved = Settings.SaveBlocked && toldUnsaved.TryAdd(Settings, toldUnsaved);
+        if (Settings.LoadFailed || unsaved)
+            Show(string.Join(" ", new[] { Settings.LoadFailed ? SettingsMessage : null, unsaved ? UnsavedMessage : null }.OfType<string>()), 6f);
     }
 
     protected override void OnDestroy()
