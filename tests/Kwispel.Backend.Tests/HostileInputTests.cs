@@ -1,0 +1,96 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Kwispel.Backend.Mail;
+using Kwispel.Backend.Tests.Support;
+
+namespace Kwispel.Backend.Tests;
+
+public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+{
+    private readonly Harness _s = fixture.Server;
+
+    /// <summary>Every route that reads a form; {id} is the asking player's id.</summary>
+    public static readonly string[] FormRoutes =
+    [
+        "/api/Players", "/api/Players/login", "/api/Players/reset", "/api/Players/{id}/replace", "/api/Players/change-password",
+        "/api/Players/deleteAccount", "/api/Players/requestValidationEmail", "/api/Players/searchPlayer", "/api/Players/{id}/brimble",
+        LinkMails.ResetPath,
+    ];
+
+    private const string Multipart = "multipart/form-data; boundary=grens";
+
+    public static TheoryData<string, string, string> MalformedForms => new()
+    {
+        { "multipart cut off midway", Multipart, "--grens\r\nContent-Disposition: form-data; name=\"username\"\r\n\r\nhal" },
+        { "multipart cut off in its headers", Multipart, "--grens\r\nContent-Disposition: form-da" },
+        { "multipart without a boundary", "multipart/form-data", "--grens\r\n\r\n--grens--\r\n" },
+        { "multipart with an empty boundary", "multipart/form-data; boundary=", "--\r\n\r\n----\r\n" },
+        { "charset utf-7", "application/x-www-form-urlencoded; charset=utf-7", "username=+AGEAYgBj-" },
+        { "unknown charset", "application/x-www-form-urlencoded; charset=kwispel-8", "username=abc" },
+        { "unknown multipart charset", Multipart + "; charset=kwispel-8", "--grens--\r\n" },
+        { "more keys than the form limit", "application/x-www-form-urlencoded", string.Join("&", Enumerable.Range(0, 1100).Select(i => $"k{i}=1")) },
+        { "a key over its length limit", "application/x-www-form-urlencoded", new string('k', 3000) + "=1" },
+        { "a multipart key over its length limit", Multipart,
+            $"--grens\r\nContent-Disposition: form-data; name=\"{new string('k', 3000)}\"\r\n\r\n1\r\n--grens--\r\n" },
+        { "too many multipart parts", Multipart,
+            string.Concat(Enumerable.Range(0, 1100).Select(i => $"--grens\r\nContent-Disposition: form-data; name=\"k{i}\"\r\n\r\n1\r\n")) + "--grens--\r\n" },
+        { "broken percent escapes", "application/x-www-form-urlencoded", "username=%ZZ%&%%=%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedForms))]
+    public async Task A_malformed_form_is_refused_with_4xx_on_every_route_and_logs_no_stack(string kind, string contentType, string body)
+    {
+        var p = await _s.NewPlayerAsync();
+        foreach (var route in FormRoutes)
+        {
+            var path = Harness.WithToken(route.Replace("{id}", p.Id.ToString()), p.Token);
+            var response = await _s.Client.PostAsync(path, Raw(contentType, Encoding.UTF8.GetBytes(body)));
+            var status = (int)response.StatusCode;
+            Assert.True(status is >= 400 and < 500, $"{kind} on {route}: {status} {await response.Content.ReadAsStringAsync()}");
+        }
+        Assert.DoesNotContain(_s.Logs.Lines, l => l.StartsWith("Error") || l.StartsWith("Critical"));
+    }
+
+    [Fact]
+    public async Task Control_characters_in_names_addresses_and_search_text_are_refused() => await AssertControlCharactersRefusedAsync(_s);
+
+    /// <summary>NUL is the one PostgreSQL cannot store or compare; every database refuses it alike, before any query.</summary>
+    internal static async Task AssertControlCharactersRefusedAsync(Harness s)
+    {
+        var p = await s.NewPlayerAsync();
+        var cases = new (string Route, Dictionary<string, string> Fields)[]
+        {
+            ("/api/Players/login", new() { ["username"] = "ab\0cd", ["password"] = "x" }),
+            ("/api/Players/login", new() { ["username"] = p.Name + "\u0007", ["password"] = p.Password }),
+            ("/api/Players/reset", new() { ["email"] = "a\0b@example.org" }),
+            ("/api/Players/searchPlayer", new() { ["argument"] = "ab\0" }),
+            ("/api/Players/searchPlayer", new() { ["argument"] = "\0\0" }),
+            ("/api/Players", new() { ["username"] = "nul\0naam", ["email"] = "nul@example.org", ["password"] = "x" }),
+            ("/api/Players", new() { ["username"] = Harness.Unique("nul"), ["email"] = "n\0ul@example.org", ["password"] = "x" }),
+            ("/api/Players/{id}/replace", new() { ["username"] = "ab\0", ["email"] = p.Email, ["password"] = p.Password }),
+            ("/api/Players/{id}/replace", new() { ["username"] = p.Name, ["email"] = p.Email + "\0", ["password"] = p.Password }),
+        };
+        foreach (var (route, fields) in cases)
+        {
+            var path = Harness.WithToken(route.Replace("{id}", p.Id.ToString()), p.Token);
+            // URL-encoded %00 is refused by the form reader itself; multipart carries the raw byte through to the checks.
+            var plain = await s.Client.PostAsync(path, new FormUrlEncodedContent(fields));
+            await Harness.AssertErrorAsync(plain, HttpStatusCode.BadRequest);
+            var multipart = new MultipartFormDataContent();
+            foreach (var (key, value) in fields)
+                multipart.Add(new StringContent(value), key);
+            var error = await Harness.AssertErrorAsync(await s.Client.PostAsync(path, multipart), HttpStatusCode.BadRequest);
+            Assert.True(error.code is "INVALID_CHARACTERS" or "INVALID_USERNAME" or "INVALID_EMAIL", $"{route} {string.Join(",", fields.Values)}: {error.code}");
+        }
+        Assert.Equal(p.Id, (await s.LoginAsync(p.Name, p.Password)).userId);
+    }
+
+    public static ByteArrayContent Raw(string contentType, byte[] body)
+    {
+        var content = new ByteArrayContent(body);
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        return content;
+    }
+}
