@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Http.Json;
 using System.Text;
 using Kwispel.Backend.Mail;
 using Kwispel.Backend.Tests.Support;
@@ -51,6 +52,43 @@ public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<Ser
             Assert.True(status is >= 400 and < 500, $"{kind} on {route}: {status} {await response.Content.ReadAsStringAsync()}");
         }
         Assert.DoesNotContain(_s.Logs.Lines, l => l.StartsWith("Error") || l.StartsWith("Critical"));
+    }
+
+    public static TheoryData<string> LookAlikeMarks => ["\u200B", "\u200D", "\u202E", "\u2066", "\uFEFF", "\u00AD", "\U000E0041", "\u0007"];
+
+    [Theory]
+    [MemberData(nameof(LookAlikeMarks))]
+    public async Task A_name_with_an_invisible_or_control_mark_is_refused_at_sign_up_and_change(string mark)
+    {
+        var p = await _s.NewPlayerAsync();
+        var name = p.Name[..3] + mark + p.Name[3..];
+        var multipart = new MultipartFormDataContent
+        {
+            { new StringContent(name), "username" }, { new StringContent(Harness.Unique("m") + "@example.org"), "email" }, { new StringContent("pw-1"), "password" },
+        };
+        var signUp = await Harness.AssertErrorAsync(await _s.Client.PostAsync("/api/Players", multipart), HttpStatusCode.BadRequest);
+        Assert.Equal("INVALID_USERNAME", signUp.code);
+
+        var change = await _s.PostFormAsync($"/api/Players/{p.Id}/replace", new() { ["username"] = name, ["email"] = p.Email, ["password"] = p.Password }, p.Token);
+        Assert.Equal("INVALID_USERNAME", (await Harness.AssertErrorAsync(change, HttpStatusCode.BadRequest)).code);
+        Assert.Equal(p.Name, (await _s.GetJsonAsync<Records.UserDetails>($"/api/Players/{p.Id}", p.Token)).username);
+    }
+
+    [Fact]
+    public async Task A_name_typed_decomposed_is_stored_composed_and_is_the_same_name()
+    {
+        var stem = Harness.Unique("zo");
+        var decomposed = stem + "e\u0308";
+        var composed = stem + "\u00EB";
+        var first = await _s.PostFormAsync("/api/Players", new() { ["username"] = decomposed, ["email"] = $"{stem}@example.org", ["password"] = "pw-1" });
+        Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+        Assert.Equal(composed, (await first.Content.ReadFromJsonAsync<Records.UserDetails>())!.username);
+
+        var twin = await _s.PostFormAsync("/api/Players", new() { ["username"] = composed, ["email"] = $"{stem}2@example.org", ["password"] = "pw-1" });
+        Assert.Equal("USERNAME_TAKEN", (await Harness.AssertErrorAsync(twin, HttpStatusCode.Conflict)).code);
+        var login = await _s.LoginAsync(decomposed.ToUpperInvariant(), "pw-1");
+        var found = await _s.PostFormAsync("/api/Players/searchPlayer", new() { ["argument"] = "e\u0308" }, login.id);
+        Assert.Contains(composed, await found.Content.ReadAsStringAsync());
     }
 
     [Fact]
