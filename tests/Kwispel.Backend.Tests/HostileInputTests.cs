@@ -54,6 +54,35 @@ public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<Ser
         Assert.DoesNotContain(_s.Logs.Lines, l => l.StartsWith("Error") || l.StartsWith("Critical"));
     }
 
+    [Theory]
+    [InlineData("application/x-www-form-urlencoded", "username=anna&password=geh")]
+    [InlineData(Multipart, "--grens\r\nContent-Disposition: form-data; name=\"username\"\r\n\r\nan")]
+    public async Task A_client_that_hangs_up_midway_through_a_form_gets_no_5xx_and_leaves_no_error_in_the_log(string contentType, string body)
+    {
+        var p = await _s.NewPlayerAsync();
+        foreach (var route in FormRoutes)
+        {
+            var uri = new Uri(_s.Client.BaseAddress!, Harness.WithToken(route.Replace("{id}", p.Id.ToString()), p.Token));
+            using var client = new System.Net.Sockets.TcpClient();
+            await client.ConnectAsync(uri.Host, uri.Port);
+            var stream = client.GetStream();
+            var head = $"POST {uri.PathAndQuery} HTTP/1.1\r\nHost: {uri.Authority}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length + 500}\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head + body));
+            client.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
+            var answer = new MemoryStream();
+            try
+            {
+                await stream.CopyToAsync(answer);
+            }
+            catch (IOException)
+            {
+                // The server may reset a connection whose body never came; what it sent before counts.
+            }
+            Assert.Matches(@"^(HTTP/1\.1 4\d\d|$)", Encoding.ASCII.GetString(answer.ToArray()));
+        }
+        Assert.DoesNotContain(_s.Logs.Lines, l => l.StartsWith("Error") || l.StartsWith("Critical"));
+    }
+
     public static TheoryData<string> LookAlikeMarks => ["\u200B", "\u200D", "\u202E", "\u2066", "\uFEFF", "\u00AD", "\U000E0041", "\u0007"];
 
     [Theory]
