@@ -59,10 +59,12 @@ public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<Ser
     [InlineData(Multipart, "--grens\r\nContent-Disposition: form-data; name=\"username\"\r\n\r\nan")]
     public async Task A_client_that_hangs_up_midway_through_a_form_gets_no_5xx_and_leaves_no_error_in_the_log(string contentType, string body)
     {
-        var p = await _s.NewPlayerAsync();
+        // A server of its own, stopped before its log is read: a handler may still be running when the socket closes.
+        var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync();
         foreach (var route in FormRoutes)
         {
-            var uri = new Uri(_s.Client.BaseAddress!, Harness.WithToken(route.Replace("{id}", p.Id.ToString()), p.Token));
+            var uri = new Uri(s.Client.BaseAddress!, Harness.WithToken(route.Replace("{id}", p.Id.ToString()), p.Token));
             using var client = new System.Net.Sockets.TcpClient();
             await client.ConnectAsync(uri.Host, uri.Port);
             var stream = client.GetStream();
@@ -80,7 +82,8 @@ public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<Ser
             }
             Assert.Matches(@"^(HTTP/1\.1 4\d\d|$)", Encoding.ASCII.GetString(answer.ToArray()));
         }
-        Assert.DoesNotContain(_s.Logs.Lines, l => l.StartsWith("Error") || l.StartsWith("Critical"));
+        await s.DisposeAsync();
+        Assert.DoesNotContain(s.Logs.Lines, l => l.StartsWith("Error") || l.StartsWith("Critical"));
     }
 
     public static TheoryData<string> LookAlikeMarks => ["\u200B", "\u200D", "\u202E", "\u2066", "\uFEFF", "\u00AD", "\U000E0041", "\u0007"];
