@@ -7,6 +7,15 @@ namespace Kwispel.Backend.Tests;
 public sealed class PostgresTests
 {
     [PostgresFact]
+    public async Task Control_characters_are_refused_before_they_reach_a_query()
+    {
+        await using var database = PostgresDatabase.Create();
+        await using var s = await Harness.StartAsync(o => o.PostgresConnectionString = database.ConnectionString);
+        await HostileInputTests.AssertControlCharactersRefusedAsync(s);
+        Assert.DoesNotContain(s.Logs.Lines, l => l.StartsWith("Error") || l.StartsWith("Critical"));
+    }
+
+    [PostgresFact]
     public async Task Two_instances_on_one_database_serve_the_same_players()
     {
         var admin = Environment.GetEnvironmentVariable(PostgresFactAttribute.Variable)!;
@@ -48,5 +57,33 @@ public sealed class PostgresTests
             await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{database}\" WITH (FORCE)", conn);
             await drop.ExecuteNonQueryAsync();
         }
+    }
+}
+
+/// <summary>A fresh database on the test server, dropped afterwards.</summary>
+public sealed class PostgresDatabase : IAsyncDisposable
+{
+    private readonly string _admin;
+    private readonly string _name;
+
+    private PostgresDatabase(string admin, string name)
+    {
+        _admin = admin;
+        _name = name;
+        ConnectionString = new NpgsqlConnectionStringBuilder(admin) { Database = name }.ConnectionString;
+    }
+
+    public string ConnectionString { get; }
+
+    public static PostgresDatabase Create() =>
+        new(Environment.GetEnvironmentVariable(PostgresFactAttribute.Variable)!, $"kwispel_test_{Guid.NewGuid():N}");
+
+    public async ValueTask DisposeAsync()
+    {
+        NpgsqlConnection.ClearAllPools();
+        await using var conn = new NpgsqlConnection(_admin);
+        await conn.OpenAsync();
+        await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{_name}\" WITH (FORCE)", conn);
+        await drop.ExecuteNonQueryAsync();
     }
 }

@@ -10,14 +10,37 @@ public sealed class FormFields(IFormCollection form)
     {
         if (!request.HasFormContentType)
             throw ApiProblem.BadRequest("Het verzoek moet een formulier zijn.", "FORM_EXPECTED");
+        return new FormFields(await TryReadAsync(request)
+            ?? throw ApiProblem.BadRequest("Het formulier kan niet worden gelezen.", "FORM_EXPECTED"));
+    }
+
+    /// <summary>The form, or null when the body is no readable form: cut off, unknown charset, no boundary, over the limits.</summary>
+    public static async Task<IFormCollection?> TryReadAsync(HttpRequest request)
+    {
+        if (!request.HasFormContentType)
+            return null;
         try
         {
-            return new FormFields(await request.ReadFormAsync(request.HttpContext.RequestAborted));
+            return await request.ReadFormAsync(request.HttpContext.RequestAborted);
         }
-        catch (InvalidDataException)
+        catch (BadHttpRequestException)
         {
-            throw ApiProblem.BadRequest("Het formulier kan niet worden gelezen.", "FORM_EXPECTED");
+            throw; // keeps its own status, such as 413
         }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or ArgumentException or FormatException
+                                       or InvalidOperationException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Control characters (NUL above all) are refused before they reach a query; PostgreSQL rejects NUL in text.</summary>
+    public string PlainText(string name, int maxLength)
+    {
+        var value = Text(name, maxLength);
+        if (TextRule.HasControl(value))
+            throw ApiProblem.BadRequest($"Het veld '{name}' bevat ongeldige tekens.", "INVALID_CHARACTERS");
+        return value;
     }
 
     public string? Optional(string name)

@@ -78,6 +78,8 @@ public static class HighscoreRoutes
             throw ApiProblem.BadRequest($"Zoek op minstens {SearchMinLength} tekens.", "SEARCH_TOO_SHORT");
         if (argument.Length > Limits.UserNameLength)
             throw ApiProblem.BadRequest("De zoektekst is te lang.", "SEARCH_TOO_LONG");
+        if (TextRule.HasControl(argument))
+            throw ApiProblem.BadRequest("De zoektekst bevat ongeldige tekens.", "INVALID_CHARACTERS");
         var needle = PlayerRoutes.NormalizeName(argument);
         // Contains becomes instr()/strpos(): the text is matched literally, '%' and '_' included.
         var found = await db.Players.AsNoTracking()

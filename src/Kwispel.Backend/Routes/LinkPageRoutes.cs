@@ -30,9 +30,9 @@ public static class LinkPageRoutes
 
     private static async Task<IResult> SubmitReset(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions)
     {
-        if (!http.Request.HasFormContentType)
+        var form = await Routes.FormFields.TryReadAsync(http.Request);
+        if (form is null)
             return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
-        var form = await http.Request.ReadFormAsync();
         var token = form["token"].ToString();
         var password = form["password"].ToString();
         var repeat = form["password2"].ToString();

@@ -59,7 +59,7 @@ public static class PlayerRoutes
     private static async Task<IResult> Login(HttpRequest request, KwispelDb db, Passwords passwords, SessionStore sessions, LoginThrottle throttle)
     {
         var form = await FormFields.ReadAsync(request);
-        var name = form.Text("username", Limits.UserNameLength);
+        var name = form.PlainText("username", Limits.UserNameLength);
         var password = form.Text("password", Limits.PasswordLength);
         var normalized = NormalizeName(name);
         throttle.ThrowIfBlocked(normalized);
@@ -85,7 +85,7 @@ public static class PlayerRoutes
     private static async Task<IResult> RequestReset(HttpRequest request, KwispelDb db, LinkMails links)
     {
         var form = await FormFields.ReadAsync(request);
-        var email = form.Text("email", Limits.EmailLength);
+        var email = form.PlainText("email", Limits.EmailLength);
         var normalized = EmailRule.Normalize(email);
         var player = await db.Players.FirstOrDefaultAsync(p => p.NormalizedEmail == normalized);
         if (player is not null)
@@ -196,10 +196,11 @@ public static class PlayerRoutes
         var name = form.Text("username", Limits.UserNameLength).Trim();
         if (name.Length == 0)
             throw ApiProblem.BadRequest("Vul een gebruikersnaam in.", "INVALID_USERNAME");
-        if (name.Any(char.IsControl))
+        if (TextRule.HasControlOrFormat(name))
             throw ApiProblem.BadRequest("De gebruikersnaam bevat ongeldige tekens.", "INVALID_USERNAME");
+        name = TextRule.Compose(name);
         var email = form.Text("email", Limits.EmailLength);
-        if (!EmailRule.IsValid(email))
+        if (TextRule.HasControl(email) || !EmailRule.IsValid(email))
             throw ApiProblem.BadRequest("Je e-mailadres is niet geschikt.", "INVALID_EMAIL");
         return (name, email);
     }
@@ -240,5 +241,5 @@ public static class PlayerRoutes
     private static ApiProblem LoginFailed() =>
         ApiProblem.Unauthorized("Gebruikersnaam of wachtwoord is onjuist.", "LOGIN_FAILED");
 
-    public static string NormalizeName(string name) => name.Trim().ToUpperInvariant();
+    public static string NormalizeName(string name) => TextRule.Compose(name.Trim()).ToUpperInvariant();
 }
