@@ -14,9 +14,9 @@ namespace Kwispel.Game;
 /// </summary>
 public sealed class GameContext
 {
-    GameContext(World world) => World = world;
-
-    public World World { get; }
+    GameContext()
+    {
+    }
 
     // the hub and the components that publish themselves
     public LevelManager? LevelManager;
@@ -49,7 +49,7 @@ public sealed class GameContext
     public static GameContext Attach(World world)
     {
         if (world.GetService<GameContext>() is { } existing) return existing;
-        var context = new GameContext(world);
+        var context = new GameContext();
         world.SetService(context);
         context.Loopback = world.AddDetached<Api>();
         return context;

@@ -98,10 +98,6 @@ public static class Sprites
     public const string Hand = "tutorial/hand";
     public const string Book = "tutorial/book";
     public const string Gift = "tutorial/gift";
-    public const string BoostMoves = "tutorial/boost-moves";
-    public const string BoostTime = "tutorial/boost-time";
-    public const string BoostBomb = "tutorial/boost-bomb";
-    public const string BoostRecolour = "tutorial/boost-recolour";
     public static string TutorialPage(int page) => $"tutorial/page/{page}";
     public const int TutorialPages = 8;
 
@@ -129,7 +125,7 @@ public static class Sprites
             MapBackground, MapMarker, MapMarkerLocked, MapMarkerCurrent, MapPathDot, Lock, StarSmall, StarEmpty,
             White, Panel, Button, ButtonRound, Heart, Gem, Close, Particle, Star, Background,
             MarkCheck, MarkCross, Field, Person, Podium, FriendPin,
-            Hand, Book, Gift, BoostMoves, BoostTime, BoostBomb, BoostRecolour,
+            Hand, Book, Gift,
         })
             yield return name;
         for (int i = 0; i < TargetIcons; i++) yield return TargetIcon(i);

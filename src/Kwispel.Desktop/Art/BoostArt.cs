@@ -162,15 +162,15 @@ static class BoostArt
     static PixelCanvas Pair(PixelCanvas back, PixelCanvas front)
     {
         var canvas = new PixelCanvas(Size, Size);
-        Stamp(canvas, back, new Vector2(44f, 46f), 0.7f);
-        Stamp(canvas, front, new Vector2(82f, 80f), 0.74f);
+        canvas.Stamp(back, new Vector2(44f, 46f), 0.7f);
+        canvas.Stamp(front, new Vector2(82f, 80f), 0.74f);
         return canvas;
     }
 
     static PixelCanvas ColourBomb()
     {
         var canvas = new PixelCanvas(Size, Size);
-        Stamp(canvas, SpecialPieceArt.ColourBomb(), new Vector2(64f, 64f), 0.95f);
+        canvas.Stamp(SpecialPieceArt.ColourBomb(), new Vector2(64f, 64f), 0.95f);
         return canvas;
     }
 
@@ -216,7 +216,7 @@ static class BoostArt
         var canvas = new PixelCanvas(Size, Size);
         var c = new Vector2(64f, 61f);
         canvas.Solid(p => Sdf.Circle(p, c, 58f), ArtColours.Hex("#3A3550", 0.62f));
-        Stamp(canvas, MapArt.Padlock(), c + new Vector2(0, 2f), 0.62f);
+        canvas.Stamp(MapArt.Padlock(), c + new Vector2(0, 2f), 0.62f);
         return canvas;
     }
 
@@ -281,16 +281,5 @@ static class BoostArt
         Shading.DropShadow(canvas, disc, 2f, 3f, 0.35f);
         canvas.Shape(disc, Shading.Vertical(ArtColours.Hex("#8CE99A"), ArtColours.Hex("#2B9348"), at.Y - radius, at.Y + radius), outline: 3f, outlineColour: rim);
         canvas.Shape(Glyphs.Plus(at, radius * 1.1f, radius * 0.2f), _ => Vector4.One);
-    }
-
-    /// <summary>Copies a picture in at another size and place, sampling it smoothly.</summary>
-    static void Stamp(PixelCanvas canvas, PixelCanvas picture, Vector2 centre, float scale)
-    {
-        var from = new Vector2(picture.Width / 2f, picture.Height / 2f);
-        canvas.Shape(p =>
-        {
-            var q = from + (p - centre) / scale;
-            return q.X < 0 || q.Y < 0 || q.X >= picture.Width || q.Y >= picture.Height ? 1f : -1f;
-        }, p => picture.Sample(from + (p - centre) / scale));
     }
 }

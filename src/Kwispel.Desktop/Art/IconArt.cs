@@ -53,7 +53,7 @@ static class IconArt
     {
         var canvas = new PixelCanvas(Size, Size);
         var cherry = SpecialPieceArt.Ingredient(1);
-        Stamp(canvas, cherry, new Vector2(48f, 52f), 0.78f);
+        canvas.Stamp(cherry, new Vector2(48f, 52f), 0.78f);
         var arrow = new[] { new Vector2(92f, 54f), new Vector2(108f, 54f), new Vector2(108f, 84f), new Vector2(120f, 84f),
             new Vector2(100f, 112f), new Vector2(80f, 84f), new Vector2(92f, 84f) };
         Func<Vector2, float> shape = p => Sdf.Polygon(p, arrow) - 3f;
@@ -108,16 +108,5 @@ static class IconArt
         canvas.Solid(p => Sdf.Segment(p, c, c + new Vector2(14f, 6f), 3f), rim);
         canvas.Solid(p => Sdf.Circle(p, c, 5f), rim);
         return canvas;
-    }
-
-    /// <summary>Copies a picture in at another size and place, sampling it smoothly.</summary>
-    static void Stamp(PixelCanvas canvas, PixelCanvas picture, Vector2 centre, float scale)
-    {
-        var from = new Vector2(picture.Width / 2f, picture.Height / 2f);
-        canvas.Shape(p =>
-        {
-            var q = from + (p - centre) / scale;
-            return q.X < 0 || q.Y < 0 || q.X >= picture.Width || q.Y >= picture.Height ? 1f : -1f;
-        }, p => picture.Sample(from + (p - centre) / scale));
     }
 }

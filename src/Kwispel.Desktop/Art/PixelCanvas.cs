@@ -36,6 +36,17 @@ sealed class PixelCanvas
         return mixed.W <= 0f ? Vector4.Zero : new Vector4(mixed.X / mixed.W, mixed.Y / mixed.W, mixed.Z / mixed.W, mixed.W);
     }
 
+    /// <summary>Copies a picture in at another size and place, sampling it smoothly.</summary>
+    public void Stamp(PixelCanvas picture, Vector2 centre, float scale)
+    {
+        var from = new Vector2(picture.Width / 2f, picture.Height / 2f);
+        Shape(p =>
+        {
+            var q = from + (p - centre) / scale;
+            return q.X < 0 || q.Y < 0 || q.X >= picture.Width || q.Y >= picture.Height ? 1f : -1f;
+        }, p => picture.Sample(from + (p - centre) / scale), area: Area.Around(centre, picture.Width * scale / 2f, picture.Height * scale / 2f));
+    }
+
     /// <summary>
     /// Paints a shape: its fill by a colour function, and an optional outline band inside its edge. An area
     /// limits the work to the pixels the shape can touch.

@@ -93,10 +93,6 @@ static class SpriteArt
             Sprites.Hand => new PaintedSprite(name, TutorialArt.Hand()),
             Sprites.Book => new PaintedSprite(name, TutorialArt.Book()),
             Sprites.Gift => new PaintedSprite(name, TutorialArt.Gift()),
-            Sprites.BoostMoves => new PaintedSprite(name, TutorialArt.BoostMoves()),
-            Sprites.BoostTime => new PaintedSprite(name, TutorialArt.BoostTime()),
-            Sprites.BoostBomb => new PaintedSprite(name, TutorialArt.BoostBomb()),
-            Sprites.BoostRecolour => new PaintedSprite(name, TutorialArt.BoostRecolour()),
             _ => new PaintedSprite(name, Missing()),
         };
     }

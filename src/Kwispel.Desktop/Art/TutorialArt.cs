@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kwispel.Game.Play;
 
 namespace Kwispel.Desktop.Art;
 
@@ -95,101 +96,6 @@ static class TutorialArt
         return canvas;
     }
 
-    /// <summary>Extra moves: a green badge reading +5.</summary>
-    public static PixelCanvas BoostMoves()
-    {
-        var canvas = new PixelCanvas(Size, Size);
-        var c = new Vector2(64f, 62f);
-        Func<Vector2, float> disc = p => Sdf.Circle(p, c, 52f);
-        Shading.DropShadow(canvas, disc, 4f, 5f, 0.35f);
-        canvas.Shape(disc, Shading.Vertical(ArtColours.Hex("#8CE99A"), ArtColours.Hex("#2B9348"), 12f, 114f), outline: 5f, outlineColour: ArtColours.Hex("#145A2A"));
-        var plus = Glyphs.Plus(new Vector2(40f, 63f), 30f, 6f);
-        var five = Glyphs.Five(new Vector2(80f, 63f), 54f, 7f);
-        Func<Vector2, float> sign = p => MathF.Min(plus(p), five(p));
-        Shading.DropShadow(canvas, sign, 2.5f, 3f, 0.35f);
-        canvas.Shape(sign, _ => Vector4.One);
-        Shading.Gloss(canvas, disc, c, 52f, 6f, 0.3f);
-        return canvas;
-    }
-
-    /// <summary>Extra time: the stopwatch with a green plus.</summary>
-    public static PixelCanvas BoostTime()
-    {
-        var canvas = new PixelCanvas(Size, Size);
-        Stamp(canvas, IconArt.Target(4), new Vector2(58f, 68f), 0.88f);
-        PlusBadge(canvas, new Vector2(100f, 30f), 22f);
-        return canvas;
-    }
-
-    /// <summary>A round black bomb with a burning fuse.</summary>
-    public static PixelCanvas BoostBomb()
-    {
-        var canvas = new PixelCanvas(Size, Size);
-        var c = new Vector2(58f, 76f);
-        Func<Vector2, float> body = p => Sdf.Circle(p, c, 42f);
-        var neckCentre = new Vector2(86f, 44f);
-        Func<Vector2, float> neck = p => Sdf.RoundedBox(Sdf.Rotate(p - neckCentre, -45f) + neckCentre, neckCentre, new Vector2(13f, 9f), 3f);
-        Shading.DropShadow(canvas, p => MathF.Min(body(p), neck(p)), 4f, 5f, 0.4f);
-        canvas.Shape(neck, Shading.Vertical(ArtColours.Hex("#8C8CA0"), ArtColours.Hex("#4A4A5C"), 32f, 56f), outline: 3f, outlineColour: ArtColours.Hex("#15151F"));
-        canvas.Shape(body, Shading.Radial(ArtColours.Hex("#5C5C70"), ArtColours.Hex("#14141E"), c + new Vector2(-16f, -18f), 60f), outline: 4f, outlineColour: ArtColours.Hex("#08080D"));
-        canvas.Shape(p => MathF.Max(Sdf.Ellipse(p, c + new Vector2(-16f, -20f), new Vector2(12f, 7f), -35f), body(p) + 6f), _ => new Vector4(1, 1, 1, 0.45f));
-        canvas.Solid(p => Sdf.Curve(p, new Vector2(92f, 38f), new Vector2(100f, 16f), new Vector2(112f, 20f), 3f), ArtColours.Hex("#8A5A2B"));
-        var spark = new Vector2(112f, 18f);
-        canvas.Glow(p => Sdf.Circle(p, spark, 4f), ArtColours.Hex("#FFC928", 0.9f), 10f, Area.Around(spark, 16f));
-        var star = Sdf.Star(spark, 13f, 5f, 8);
-        canvas.Shape(p => Sdf.Polygon(p, star), _ => ArtColours.Hex("#FFE066"), outline: 1.5f, outlineColour: ArtColours.Hex("#F08C00"), area: Area.Around(spark, 15f));
-        return canvas;
-    }
-
-    /// <summary>Recolouring: a wheel of the piece colours with two arrows turning round it.</summary>
-    public static PixelCanvas BoostRecolour()
-    {
-        var canvas = new PixelCanvas(Size, Size);
-        var c = new Vector2(64f, 64f);
-        Func<Vector2, float> wheel = p => Sdf.Circle(p, c, 40f);
-        Shading.DropShadow(canvas, wheel, 4f, 5f, 0.35f);
-        int colours = ArtColours.Pieces.Length;
-        canvas.Shape(wheel, p =>
-        {
-            float angle = MathF.Atan2(p.Y - c.Y, p.X - c.X) / (2f * MathF.PI) + 0.5f;
-            int k = Math.Clamp((int)(angle * colours), 0, colours - 1);
-            var (light, dark, _) = ArtColours.Pieces[k];
-            return Vector4.Lerp(light, dark, Math.Clamp(Vector2.Distance(p, c) / 44f, 0f, 1f));
-        }, outline: 4f, outlineColour: ArtColours.Ink);
-        canvas.Shape(p => Sdf.Circle(p, c, 12f), _ => Vector4.One, outline: 3f, outlineColour: ArtColours.Ink);
-        foreach (float from in new[] { -150f, 30f })
-        {
-            float sweep = 110f;
-            var tip = c + Sdf.Direction(from + sweep) * 54f;
-            var back = Sdf.Direction(from + sweep - 90f);
-            var side = Sdf.Direction(from + sweep);
-            var head = new[] { tip + back * -12f, tip + side * 9f, tip + side * -9f };
-            Func<Vector2, float> arrow = p => MathF.Min(Sdf.Arc(p, c, 54f, from, sweep - 6f, 4f), Sdf.Polygon(p, head) - 1f);
-            canvas.Shape(arrow, _ => Vector4.One, outline: 2f, outlineColour: ArtColours.Ink);
-        }
-        return canvas;
-    }
-
-    /// <summary>A green disc with a white tick: a right answer.</summary>
-    static void CheckBadge(PixelCanvas canvas, Vector2 at, float radius)
-    {
-        Func<Vector2, float> disc = p => Sdf.Circle(p, at, radius);
-        Shading.DropShadow(canvas, disc, 3f, 3f, 0.35f);
-        canvas.Shape(disc, Shading.Vertical(ArtColours.Hex("#8CE99A"), ArtColours.Hex("#2B9348"), at.Y - radius, at.Y + radius), outline: 3f, outlineColour: ArtColours.Hex("#145A2A"));
-        float k = radius / 54f;
-        var a = at + new Vector2(-28f, 4f) * k;
-        var b = at + new Vector2(-8f, 24f) * k;
-        var c = at + new Vector2(30f, -18f) * k;
-        canvas.Shape(p => MathF.Min(Sdf.Segment(p, a, b, 9f * k), Sdf.Segment(p, b, c, 9f * k)), _ => Vector4.One, area: Area.Around(at, radius));
-    }
-
-    static void PlusBadge(PixelCanvas canvas, Vector2 at, float radius)
-    {
-        Func<Vector2, float> disc = p => Sdf.Circle(p, at, radius);
-        Shading.DropShadow(canvas, disc, 3f, 3f, 0.35f);
-        canvas.Shape(disc, Shading.Vertical(ArtColours.Hex("#8CE99A"), ArtColours.Hex("#2B9348"), at.Y - radius, at.Y + radius), outline: 3f, outlineColour: ArtColours.Hex("#145A2A"));
-        canvas.Shape(Glyphs.Plus(at, radius * 1.1f, radius * 0.2f), _ => Vector4.One);
-    }
 
     // ---- the picture book's pages -------------------------------------------------------------------------
 
@@ -216,7 +122,7 @@ static class TutorialArt
     static readonly Lazy<PixelCanvas>[] PieceCache = Enumerable.Range(0, ArtColours.Pieces.Length)
         .Select(c => new Lazy<PixelCanvas>(() => PieceArt.Piece(c))).ToArray();
 
-    static void Piece(PixelCanvas canvas, int colour, Vector2 at, float size) => Stamp(canvas, PieceCache[colour].Value, at, size / Size);
+    static void Piece(PixelCanvas canvas, int colour, Vector2 at, float size) => canvas.Stamp(PieceCache[colour].Value, at, size / Size);
 
     /// <summary>A mini board: chessboard cells in the board's indigo, with a light frame.</summary>
     static void Board(PixelCanvas canvas, Vector2 topLeft, int cols, int rows, float cell)
@@ -268,7 +174,7 @@ static class TutorialArt
         var down = new Vector2(side, topLeft.Y + 1.7f * cell);
         DrawArrow(canvas, (up + down) / 2f, up, 6f);
         DrawArrow(canvas, (up + down) / 2f, down, 6f);
-        Stamp(canvas, Hand(), topLeft + new Vector2(2.5f * cell + 50f, 0.5f * cell + 40f), 0.72f);
+        canvas.Stamp(Hand(), topLeft + new Vector2(2.5f * cell + 50f, 0.5f * cell + 40f), 0.72f);
     }
 
     /// <summary>A row of one colour turns into a special piece: four into a striped one, five into a colour bomb.</summary>
@@ -287,7 +193,7 @@ static class TutorialArt
             canvas.Glow(p => MathF.Max(MathF.Abs(p.Y - at.Y) - 6f, MathF.Abs(p.X - at.X) - 90f), ArtColours.Hex("#FF6B6B", 0.6f), 28f);
         }
         else canvas.Glow(p => Sdf.Circle(p, at, 48f), ArtColours.Hex("#FFE066", 0.8f), 26f);
-        Stamp(canvas, special, at, 120f / Size);
+        canvas.Stamp(special, at, 120f / Size);
     }
 
     /// <summary>A corner of five pieces turns into a package, which bursts around itself.</summary>
@@ -301,7 +207,7 @@ static class TutorialArt
         var centre = new Vector2(455f, 175f);
         canvas.Shape(p => MathF.Abs(Sdf.RoundedBox(p, centre, new Vector2(84f), 22f)) - 3f, _ => ArtColours.Hex("#FFB238", 0.7f));
         canvas.Glow(p => Sdf.Circle(p, centre, 50f), ArtColours.Hex("#FFE066", 0.7f), 30f);
-        Stamp(canvas, SpecialPieceArt.Package(4), centre, 120f / Size);
+        canvas.Stamp(SpecialPieceArt.Package(4), centre, 120f / Size);
     }
 
     /// <summary>A question piece and three answers, one of them right.</summary>
@@ -309,7 +215,7 @@ static class TutorialArt
     {
         var piece = new Vector2(130f, 175f);
         canvas.Glow(p => Sdf.Circle(p, piece, 54f), ArtColours.Hex("#FFFFFF", 0.9f), 24f);
-        Stamp(canvas, SpecialPieceArt.Question(1), piece, 140f / Size);
+        canvas.Stamp(SpecialPieceArt.Question(1), piece, 140f / Size);
         var tail = new[] { new Vector2(218f, 175f), new Vector2(252f, 150f), new Vector2(252f, 200f) };
         canvas.Shape(p => Sdf.Polygon(p, tail), _ => Vector4.One);
         var bubble = new Vector2(385f, 175f);
@@ -334,30 +240,30 @@ static class TutorialArt
         {
             var at = new Vector2(85f + i * 130f, 120f);
             canvas.Shape(p => Sdf.Circle(p, at, 56f), _ => new Vector4(1, 1, 1, 0.75f));
-            Stamp(canvas, IconArt.Target(i), at, 96f / Size);
+            canvas.Stamp(IconArt.Target(i), at, 96f / Size);
         }
         var limit = new Vector2(280f, 268f);
         canvas.Shape(p => Sdf.RoundedBox(p, limit, new Vector2(150f, 52f), 26f), _ => new Vector4(1, 1, 1, 0.75f));
-        Stamp(canvas, IconArt.Target(4), limit + new Vector2(-80f, 0), 84f / Size);
-        Stamp(canvas, BoostMoves(), limit + new Vector2(80f, 0), 80f / Size);
+        canvas.Stamp(IconArt.Target(4), limit + new Vector2(-80f, 0), 84f / Size);
+        canvas.Stamp(BoostArt.Icon(BoostType.ExtraMoves), limit + new Vector2(80f, 0), 80f / Size);
     }
 
     /// <summary>The boosts of a level, and the gem they are bought with.</summary>
     static void BoostsPage(PixelCanvas canvas)
     {
-        PixelCanvas[] top = [BoostBomb(), Hand(), BoostRecolour()];
-        for (int i = 0; i < top.Length; i++) Stamp(canvas, top[i], new Vector2(140f + i * 140f, 115f), 110f / Size);
-        Stamp(canvas, BoostMoves(), new Vector2(210f, 262f), 100f / Size);
-        Stamp(canvas, BoostTime(), new Vector2(350f, 262f), 100f / Size);
-        Stamp(canvas, UiArt.Gem(), new Vector2(480f, 280f), 64f / Size);
+        PixelCanvas[] top = [BoostArt.Icon(BoostType.Bomb), BoostArt.Icon(BoostType.Hand), BoostArt.Icon(BoostType.Random_color)];
+        for (int i = 0; i < top.Length; i++) canvas.Stamp(top[i], new Vector2(140f + i * 140f, 115f), 110f / Size);
+        canvas.Stamp(BoostArt.Icon(BoostType.ExtraMoves), new Vector2(210f, 262f), 100f / Size);
+        canvas.Stamp(BoostArt.Icon(BoostType.ExtraTime), new Vector2(350f, 262f), 100f / Size);
+        canvas.Stamp(UiArt.Gem(), new Vector2(480f, 280f), 64f / Size);
     }
 
     /// <summary>A heart with the clock that brings it back, and a gem earned with a right answer.</summary>
     static void LivesPage(PixelCanvas canvas)
     {
-        Stamp(canvas, UiArt.Heart(), new Vector2(160f, 160f), 170f / Size);
-        Stamp(canvas, IconArt.Target(4), new Vector2(225f, 235f), 76f / Size);
-        Stamp(canvas, UiArt.Gem(), new Vector2(400f, 160f), 150f / Size);
+        canvas.Stamp(UiArt.Heart(), new Vector2(160f, 160f), 170f / Size);
+        canvas.Stamp(IconArt.Target(4), new Vector2(225f, 235f), 76f / Size);
+        canvas.Stamp(UiArt.Gem(), new Vector2(400f, 160f), 150f / Size);
         CheckBadge(canvas, new Vector2(462f, 232f), 28f);
         foreach (var (x, y, r) in new[] { (300f, 80f, 10f), (330f, 270f, 7f), (510f, 80f, 8f) })
         {
@@ -392,14 +298,16 @@ static class TutorialArt
         return canvas;
     }
 
-    /// <summary>Copies a picture in at another size and place, sampling it smoothly.</summary>
-    static void Stamp(PixelCanvas canvas, PixelCanvas picture, Vector2 centre, float scale)
+    /// <summary>A green disc with a white tick: a right answer.</summary>
+    static void CheckBadge(PixelCanvas canvas, Vector2 at, float radius)
     {
-        var from = new Vector2(picture.Width / 2f, picture.Height / 2f);
-        canvas.Shape(p =>
-        {
-            var q = from + (p - centre) / scale;
-            return q.X < 0 || q.Y < 0 || q.X >= picture.Width || q.Y >= picture.Height ? 1f : -1f;
-        }, p => picture.Sample(from + (p - centre) / scale), area: Area.Around(centre, picture.Width * scale / 2f, picture.Height * scale / 2f));
+        Func<Vector2, float> disc = p => Sdf.Circle(p, at, radius);
+        Shading.DropShadow(canvas, disc, 3f, 3f, 0.35f);
+        canvas.Shape(disc, Shading.Vertical(ArtColours.Hex("#8CE99A"), ArtColours.Hex("#2B9348"), at.Y - radius, at.Y + radius), outline: 3f, outlineColour: ArtColours.Hex("#145A2A"));
+        float k = radius / 54f;
+        var a = at + new Vector2(-28f, 4f) * k;
+        var b = at + new Vector2(-8f, 24f) * k;
+        var c = at + new Vector2(30f, -18f) * k;
+        canvas.Shape(p => MathF.Min(Sdf.Segment(p, a, b, 9f * k), Sdf.Segment(p, b, c, 9f * k)), _ => Vector4.One, area: Area.Around(at, radius));
     }
 }

@@ -78,14 +78,13 @@ public sealed partial class Api
         var login = request.Failed ? null : JsonRecords.FromJson<LoginDetails>(request.Text);
         if (login is null)
         {
-            FailedOnStartScreen(request, "Inloggen");
-            yield return Mark(false);
+            yield return Refused(request, startTitle: "Inloggen");
             yield break;
         }
         yield return Mark(true);
         Show(canvas?.Transform.Find("LoginScreen")?.GameObject, false);
         Show(canvas?.Transform.Find("Loading")?.GameObject, true);
-        KeepPendingResults(() => ClearStore(), login.userId);
+        ClearStoreKeepingPendingResults(login.userId);
         StoreSession(login);
         Settings.SetString(StoredKeys.Username, user);
         Settings.Save();
@@ -132,11 +131,8 @@ public sealed partial class Api
         if (request.Failed)
         {
             returnToStartScreen();
-            GiveError(request, false);
-            LogFailure(request);
             // the start screen says why, rather than nothing
-            FailedOnStartScreen(request, "Nieuw account");
-            yield return Mark(false);
+            yield return Refused(request, startTitle: "Nieuw account");
             yield break;
         }
         Settings.SetString(StoredKeys.Username, username);
@@ -167,10 +163,7 @@ public sealed partial class Api
         yield return request;
         if (request.Failed)
         {
-            GiveError(request, true);
-            LogFailure(request);
-            FailedOnStartScreen(request, "Wachtwoord herstellen");
-            yield return Mark(false);
+            yield return Refused(request, force: true, startTitle: "Wachtwoord herstellen");
             yield break;
         }
         yield return Mark(true);
@@ -179,13 +172,22 @@ public sealed partial class Api
     }
 
     /// <summary>
-    /// On the start screen the error panel stays silent for server errors; a refused log-in, sign-up or reset
-    /// still tells the player why, in the server's words or, without an answer, that the server is out of reach.
+    /// A refused account request: the error panel by the rules of <see cref="GiveError"/>, the log, the failure
+    /// mark. On the start screen, where those rules keep the panel silent, a refused log-in, sign-up or reset still
+    /// tells the player why (under <paramref name="startTitle"/>).
     /// </summary>
+    IEnumerator Refused(HttpRequest request, bool force = false, string? startTitle = null)
+    {
+        GiveError(request, force);
+        LogFailure(request);
+        if (startTitle is not null) FailedOnStartScreen(request, startTitle);
+        yield return Mark(false);
+    }
+
+    /// <summary>In the server's words or, without an answer, that the server is out of reach.</summary>
     void FailedOnStartScreen(HttpRequest request, string title)
     {
         if (inGame) return;
-        LogFailure(request);
         var message = ErrorOf(request)?.message;
         ShowErrorPanel(title, string.IsNullOrWhiteSpace(message) ? "De server is niet bereikbaar. Probeer het straks nog eens." : message);
     }
@@ -211,9 +213,7 @@ public sealed partial class Api
         yield return request;
         if (request.Failed)
         {
-            GiveError(request, false);
-            LogFailure(request);
-            yield return Mark(false);
+            yield return Refused(request);
             yield break;
         }
         yield return Mark(true);
@@ -238,9 +238,7 @@ public sealed partial class Api
         yield return request;
         if (request.Failed)
         {
-            GiveError(request, false);
-            LogFailure(request);
-            yield return Mark(false);
+            yield return Refused(request);
             yield break;
         }
         yield return Mark(true);
@@ -260,9 +258,7 @@ public sealed partial class Api
         yield return request;
         if (request.Failed)
         {
-            GiveError(request, false);
-            LogFailure(request);
-            yield return Mark(false);
+            yield return Refused(request);
             yield break;
         }
         yield return Mark(true);
@@ -285,9 +281,7 @@ public sealed partial class Api
         yield return request;
         if (request.Failed)
         {
-            GiveError(request, false);
-            LogFailure(request);
-            yield return Mark(false);
+            yield return Refused(request);
             callback(false);
             yield break;
         }

@@ -330,18 +330,18 @@ public sealed partial class Api
     /// A log-in clears the store; results of the same player still waiting for their upload are kept through it,
     /// so a level won while the server was out of reach is not lost.
     /// </summary>
-    void KeepPendingResults(Action clear, int userId)
+    void ClearStoreKeepingPendingResults(int userId)
     {
         if (Settings.GetInt(StoredKeys.UploadPending) == 0 || Settings.GetInt(StoredKeys.UserId) != userId)
         {
-            clear();
+            ClearStore();
             return;
         }
         var kept = new List<(string Key, int Value)>();
         for (int n = 1; n <= LevelCount; n++)
             foreach (var key in new[] { StoredKeys.LevelStars(n), StoredKeys.LevelScore(n) })
                 if (Settings.HasKey(key)) kept.Add((key, Settings.GetInt(key)));
-        clear();
+        ClearStore();
         foreach (var (key, value) in kept) Settings.SetInt(key, value);
         Settings.SetInt(StoredKeys.UploadPending, 1);
     }

@@ -60,7 +60,7 @@ public sealed class DailyRewardTests : IDisposable
             PlayAndReturn(g);
             Assert.True(Reward(g).ActiveSelf);
             Assert.Equal("Je krijgt een hulpje: Bom!", Text(g));
-            Assert.Equal(Sprites.BoostBomb, Icon(g));
+            Assert.Equal(Sprites.Boost(Kwispel.Game.Play.BoostType.Bomb), Icon(g));
             Assert.Equal(1, g.World.Settings.GetInt("Bomb"));
             Assert.Equal(25, InitScript.Gems);
             g.Host.ClickUi("CanvasGlobal/Reward/Image/Ok");

@@ -2,7 +2,7 @@ using Kwispel.Game.Play;
 
 namespace Kwispel.Game.Player.Menus;
 
-/// <summary>Every boost's Dutch name, its one line of explanation and its picture.</summary>
+/// <summary>Every boost's Dutch name, its one line of explanation and the picture its button shows.</summary>
 public static class BoostTexts
 {
     public readonly record struct Entry(BoostType Type, string Name, string Description, string Icon, bool BeforeLevel);
@@ -10,14 +10,14 @@ public static class BoostTexts
     /// <summary>The boosts used during a level first, then those chosen before it.</summary>
     public static readonly Entry[] All =
     [
-        new(BoostType.ExtraMoves, "Extra zetten", "5 zetten erbij; in een tijdlevel 30 seconden.", Sprites.BoostMoves, false),
-        new(BoostType.ExtraTime, "Extra tijd", "30 seconden erbij; in een zettenlevel 5 zetten.", Sprites.BoostTime, false),
-        new(BoostType.Bomb, "Bom", "Tik een stukje aan en het ontploft.", Sprites.BoostBomb, false),
-        new(BoostType.Hand, "Hand", "Wissel twee stukjes, ook zonder rij; kost geen zet.", Sprites.Hand, false),
-        new(BoostType.Random_color, "Kleurwissel", "De stukjes rond je tik krijgen een nieuwe kleur.", Sprites.BoostRecolour, false),
-        new(BoostType.Stripes, "Strepen", "Het level begint met 5 gestreepte stukjes.", Sprites.StripedHorizontal(0), true),
-        new(BoostType.Packages, "Pakketjes", "Het level begint met 5 pakketjes.", Sprites.Package(4), true),
-        new(BoostType.Colorful_bomb, "Kleurenbom", "Het level begint met een kleurenbom.", Sprites.ColourBomb, true),
+        new(BoostType.ExtraMoves, "Extra zetten", "5 zetten erbij; in een tijdlevel 30 seconden.", Sprites.Boost(BoostType.ExtraMoves), false),
+        new(BoostType.ExtraTime, "Extra tijd", "30 seconden erbij; in een zettenlevel 5 zetten.", Sprites.Boost(BoostType.ExtraTime), false),
+        new(BoostType.Bomb, "Bom", "Tik een stukje aan en het ontploft.", Sprites.Boost(BoostType.Bomb), false),
+        new(BoostType.Hand, "Hand", "Wissel twee stukjes, ook zonder rij; kost geen zet.", Sprites.Boost(BoostType.Hand), false),
+        new(BoostType.Random_color, "Kleurwissel", "De stukjes rond je tik krijgen een nieuwe kleur.", Sprites.Boost(BoostType.Random_color), false),
+        new(BoostType.Stripes, "Strepen", "Het level begint met 5 gestreepte stukjes.", Sprites.Boost(BoostType.Stripes), true),
+        new(BoostType.Packages, "Pakketjes", "Het level begint met 5 pakketjes.", Sprites.Boost(BoostType.Packages), true),
+        new(BoostType.Colorful_bomb, "Kleurenbom", "Het level begint met een kleurenbom.", Sprites.Boost(BoostType.Colorful_bomb), true),
     ];
 
     public static Entry Of(BoostType type)

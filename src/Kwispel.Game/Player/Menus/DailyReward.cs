@@ -18,7 +18,7 @@ public sealed class DailyReward : Component
     public const int GemIcon = 0;
 
     /// <summary>The sprites the menu's icon can show, in the order of <see cref="Gift.Icon"/>.</summary>
-    public static readonly string[] IconSprites = [Sprites.Gem, Sprites.BoostBomb, Sprites.Hand, Sprites.BoostRecolour, Sprites.BoostMoves];
+    public static readonly string[] IconSprites = [Sprites.Gem, Sprites.Boost(BoostType.Bomb), Sprites.Boost(BoostType.Hand), Sprites.Boost(BoostType.Random_color), Sprites.Boost(BoostType.ExtraMoves)];
 
     public static readonly Gift[] Week =
     [
