@@ -8,14 +8,17 @@ namespace Kwispel.Game.Play;
 /// Groups the matched pieces of a cascade cycle: straight runs, joined into L, T and plus shapes where they
 /// cross, each with the special piece it leaves behind.
 /// </summary>
-public sealed class CombineManager
+public sealed partial class CombineManager
 {
     readonly LevelManager manager;
 
     public CombineManager(LevelManager manager) => this.manager = manager;
 
+    /// <summary>The groups of the last grouping; the list is reused, the groups in it are new each time.</summary>
     public List<Combine> combines = new();
+    /// <summary>The runs of three or more of the last grouping, rows first, then columns.</summary>
     public List<Combine> tempCombines = new();
+    /// <summary>The walking grouping's run of every piece; empty after a grouping from the board grid.</summary>
     public Dictionary<Item, Combine> dic = new();
     public int maxCols, maxRows;
     public bool vChecking;
@@ -26,7 +29,7 @@ public sealed class CombineManager
     public IEnumerator GetCombine()
     {
         Group();
-        if (combines.Any(c => (c.hCount >= 3 && c.vCount >= 3) || c.hCount >= 4 || c.vCount >= 4))
+        if (FormsSpecial())
         {
             // a special piece would form: the player answers a question first
             yield return manager.AskQuestion();
@@ -40,7 +43,17 @@ public sealed class CombineManager
             if (manager.questions is { } q) q.alreadyQuestion = true;
         }
         PlaceSpecials();
-        manager.setCombinedList(combines.Select(c => c.items).ToList());
+        // the cascade keeps these lists across frames: the groups are new each grouping, so they stay as handed over
+        var groups = new List<List<Item>>(combines.Count);
+        foreach (var c in combines) groups.Add(c.items);
+        manager.setCombinedList(groups);
+    }
+
+    bool FormsSpecial()
+    {
+        foreach (var c in combines)
+            if ((c.hCount >= 3 && c.vCount >= 3) || c.hCount >= 4 || c.vCount >= 4) return true;
+        return false;
     }
 
     /// <summary>Both passes and the merging, without the question and the hand-over.</summary>
@@ -48,10 +61,18 @@ public sealed class CombineManager
     {
         maxCols = manager.maxCols;
         maxRows = manager.maxRows;
-        combines = new List<Combine>();
-        tempCombines = new List<Combine>();
-        dic = new Dictionary<Item, Combine>();
+        combines.Clear();
+        tempCombines.Clear();
+        dic.Clear();
+        var grid = manager.Grid;
+        grid.Read(manager);
+        if (grid.Regular) GroupOnGrid(grid);
+        else GroupByWalking();
+    }
 
+    /// <summary>Piece by piece through the pieces' own cells, for a board that is not <see cref="BoardGrid.Regular"/>.</summary>
+    void GroupByWalking()
+    {
         vChecking = false;
         for (int row = 0; row < maxRows; row++)
             for (int col = 0; col < maxCols; col++)
@@ -143,9 +164,9 @@ public sealed class CombineManager
     public ItemsTypes SetNextItemType(Combine combine)
     {
         int h = combine.hCount, v = combine.vCount;
-        Log.Debug($"hcount = {h} vCount = {v}");
-        Log.Debug($"check1 = {(h > 2 ? "True" : "False")}");
-        Log.Debug($"check2 = {(v > 2 ? "True" : "False")}");
+        Log.Debug(CountsLine(h, v));
+        Log.Debug(h > 2 ? "check1 = True" : "check1 = False");
+        Log.Debug(v > 2 ? "check2 = True" : "check2 = False");
         if (h >= 5 || v >= 5)
         {
             Log.Debug("Return BOMB");
@@ -171,5 +192,14 @@ public sealed class CombineManager
         }
         Log.Debug("Return NONE");
         return ItemsTypes.NONE;
+    }
+
+    // the counts seldom pass the board's side, so their line is made once
+    static readonly string?[] countsLines = new string?[32 * 32];
+
+    static string CountsLine(int h, int v)
+    {
+        if (h is < 0 or >= 32 || v is < 0 or >= 32) return $"hcount = {h} vCount = {v}";
+        return countsLines[h * 32 + v] ??= $"hcount = {h} vCount = {v}";
     }
 }

@@ -1,0 +1,97 @@
+namespace Kwispel.Game.Board;
+
+/// <summary>
+/// The board copied into flat arrays for the rule scans: one slot a cell, column after column, each column from
+/// the top, with two empty slots all around so a scan may look two cells past an edge without a bounds check.
+/// Cells and pieces are plain fields that many places change, so a scan reads the board anew; the arrays stay.
+/// </summary>
+sealed class BoardGrid
+{
+    public const int Pad = 2;
+
+    [Flags]
+    public enum Cell : byte
+    {
+        None = 0,
+        /// <summary>The cell holds a piece.</summary>
+        Piece = 1,
+        /// <summary>The piece can be part of a line: not being destroyed, no colour bomb or ingredient, and fresh in refill mode.</summary>
+        Lines = 2,
+        /// <summary>A run may go on from this piece: no colour bomb or ingredient.</summary>
+        Joins = 4,
+        Wire = 8,
+        /// <summary>A piece may move into the cell.</summary>
+        Enter = 16,
+    }
+
+    public int Cols, Rows;
+    /// <summary>Slots from one column to the next; the slot below a cell is the next one.</summary>
+    public int Height;
+    public Item?[] Pieces = [];
+    public int[] Colour = [];
+    public Cell[] Flags = [];
+    /// <summary>
+    /// Every cell sits where its column and row say, and every piece's own cell is the one holding it (so no piece
+    /// stands in two cells). The scans rely on it; a board caught otherwise, mid-swap say, takes the walking scans.
+    /// </summary>
+    public bool Regular;
+
+    public int Index(int col, int row) => (col + Pad) * Height + row + Pad;
+
+    public void Read(LevelManager manager)
+    {
+        int cols = Math.Max(0, manager.maxCols), rows = Math.Max(0, manager.maxRows);
+        if (cols != Cols || rows != Rows || Flags.Length == 0) Resize(cols, rows);
+        var squares = manager.squaresArray;
+        bool onlyFresh = manager.onlyFalling;
+        bool regular = true;
+        var pieces = Pieces;
+        var colour = Colour;
+        var flags = Flags;
+        for (int col = 0; col < cols; col++)
+        {
+            int i = (col + Pad) * Height + Pad;
+            for (int row = 0; row < rows; row++, i++)
+            {
+                int k = col + row * cols;
+                var square = k < squares.Length ? squares[k] : null;
+                Item? piece = null;
+                int c = 0;
+                var f = Cell.None;
+                if (square is not null)
+                {
+                    if (square.col != col || square.row != row) regular = false;
+                    if (square.type == SquareTypes.WIREBLOCK) f |= Cell.Wire;
+                    if (square.CanGoInto()) f |= Cell.Enter;
+                    piece = square.item;
+                    if (piece is not null)
+                    {
+                        f |= Cell.Piece;
+                        c = piece.COLOR;
+                        if (piece.currentType is not (ItemsTypes.INGREDIENT or ItemsTypes.BOMB))
+                        {
+                            f |= Cell.Joins;
+                            if (!piece.destroying && (!onlyFresh || piece.justCreatedItem)) f |= Cell.Lines;
+                        }
+                        if (!ReferenceEquals(piece.square, square)) regular = false;
+                    }
+                }
+                pieces[i] = piece;
+                colour[i] = c;
+                flags[i] = f;
+            }
+        }
+        Regular = regular;
+    }
+
+    void Resize(int cols, int rows)
+    {
+        Cols = cols;
+        Rows = rows;
+        Height = rows + 2 * Pad;
+        int size = (cols + 2 * Pad) * Height;
+        Pieces = new Item?[size];
+        Colour = new int[size];
+        Flags = new Cell[size];
+    }
+}
