@@ -51,20 +51,41 @@ static class BoardBaselines
         (-1, 0, 1, 0, 2, 0), (1, 0, -1, 0, -2, 0), (0, -1, 0, 1, 0, 2), (0, 1, 0, -1, 0, -2),
     ];
 
-    /// <summary>Whether one swap makes a line: every cell, every colour, the twelve straight moves and the middle one.</summary>
-    public static bool IntArrayHasMove(int[] colours, int cols, int rows, int colourCount)
+    /// <summary>The colours with two cells of -1 all around, column after column, for <see cref="IntArrayHasMove"/>.</summary>
+    public static int[] Padded(int[] colours, int cols, int rows)
     {
-        int At(int c, int r) => c < 0 || r < 0 || c >= cols || r >= rows ? -1 : colours[c * rows + r];
-        for (int k = 0; k < colourCount; k++)
-            for (int c = 0; c < cols; c++)
-                for (int r = 0; r < rows; r++)
+        int height = rows + 4;
+        var padded = new int[(cols + 4) * height];
+        Array.Fill(padded, -1);
+        for (int c = 0; c < cols; c++)
+            for (int r = 0; r < rows; r++)
+                padded[(c + 2) * height + r + 2] = colours[c * rows + r];
+        return padded;
+    }
+
+    /// <summary>Whether one swap makes a line: every cell, the twelve straight moves and the middle one, in one pass.</summary>
+    public static bool IntArrayHasMove(int[] padded, int cols, int rows)
+    {
+        int h = rows + 4;
+        Span<int> slots = stackalloc int[Straight.Length * 3];
+        for (int p = 0; p < Straight.Length; p++)
+        {
+            var s = Straight[p];
+            (slots[3 * p], slots[3 * p + 1], slots[3 * p + 2]) = (s.Mc * h + s.Mr, s.P1c * h + s.P1r, s.P2c * h + s.P2r);
+        }
+        for (int c = 0; c < cols; c++)
+            for (int i = (c + 2) * h + 2, end = i + rows; i < end; i++)
+            {
+                if (padded[i] < 0) continue;
+                for (int p = 0; p < slots.Length; p += 3)
                 {
-                    if (colours[c * rows + r] < 0) continue;
-                    foreach (var p in Straight)
-                        if (At(c + p.Mc, r + p.Mr) == k && At(c + p.P1c, r + p.P1r) == k && At(c + p.P2c, r + p.P2r) == k) return true;
-                    int n = (At(c, r + 1) == k ? 1 : 0) + (At(c, r - 1) == k ? 1 : 0) + (At(c - 1, r) == k ? 1 : 0) + (At(c + 1, r) == k ? 1 : 0);
-                    if (n == 3) return true;
+                    int k = padded[i + slots[p]];
+                    if (k >= 0 && padded[i + slots[p + 1]] == k && padded[i + slots[p + 2]] == k) return true;
                 }
+                int below = padded[i + 1], above = padded[i - 1], left = padded[i - h], right = padded[i + h];
+                if (below >= 0 && below == above && (left == below || right == below)) return true;
+                if (left >= 0 && left == right && (above == left || below == left)) return true;
+            }
         return false;
     }
 

@@ -18,7 +18,7 @@ public class BoardRulesBenchmark
     LevelManager manager = null!;
     AI ai = null!;
     int cols, rows, stride;
-    int[] colours = [];
+    int[] colours = [], padded = [];
     UInt128[] masks = [];
     UInt128 cells;
     readonly List<(Item Piece, int Colour)> lines = new(), still = new();
@@ -50,12 +50,13 @@ public class BoardRulesBenchmark
                 masks[k] |= UInt128.One << (c * stride + r);
                 cells |= UInt128.One << (c * stride + r);
             }
+        padded = BoardBaselines.Padded(colours, cols, rows);
         // an L of three and three in colour 0 at the top left, a row of three in colour 3 at the bottom
         foreach (var (c, r, k) in new[] { (0, 0, 0), (0, 1, 0), (0, 2, 0), (1, 2, 0), (2, 2, 0), (4, 8, 3), (5, 8, 3), (6, 8, 3) })
             lines.Add((manager.GetSquare(c, r)!.item!, k));
 
         if (manager.GetMatches().Count != 0 || ai.FindMove()) throw new InvalidOperationException("The painted board has a line or a move.");
-        if (BoardBaselines.IntArrayRuns(colours, cols, rows) != 0 || BoardBaselines.IntArrayHasMove(colours, cols, rows, 6)
+        if (BoardBaselines.IntArrayRuns(colours, cols, rows) != 0 || BoardBaselines.IntArrayHasMove(padded, cols, rows)
             || BoardBaselines.MaskRuns(masks, stride) || BoardBaselines.MaskHasMove(masks, cells, stride))
             throw new InvalidOperationException("A baseline sees a line or a move on the painted board.");
         Paint(lines);
@@ -85,7 +86,7 @@ public class BoardRulesBenchmark
     public bool FindMove() => ai.FindMove();
 
     [BenchmarkCategory("moves"), Benchmark]
-    public bool MovesIntArray() => BoardBaselines.IntArrayHasMove(colours, cols, rows, 6);
+    public bool MovesIntArray() => BoardBaselines.IntArrayHasMove(padded, cols, rows);
 
     [BenchmarkCategory("moves"), Benchmark]
     public bool MovesBitMasks() => BoardBaselines.MaskHasMove(masks, cells, stride);

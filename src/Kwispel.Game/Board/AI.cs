@@ -40,6 +40,7 @@ public sealed class AI : Component
     public Item? tipItem;
 
     int maxRows, maxCols;
+    readonly MoveLocator locator = new();
     LevelManager? hooked;
 
     static readonly Vector3 Up = new(0, 1, 0), Down = new(0, -1, 0), Left = new(-1, 0, 0), Right = new(1, 0, 0);
@@ -48,7 +49,7 @@ public sealed class AI : Component
     /// The straight moves, tried in this order: the mover and its two partners as offsets from the cell the
     /// mover goes into (columns to the right, rows downward), and the mover's direction.
     /// </summary>
-    static readonly (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir)[] StraightPatterns =
+    internal static readonly (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir)[] StraightPatterns =
     [
         (0, +1, -1, 0, -2, 0, Up),
         (0, -1, -1, 0, -2, 0, Down),
@@ -174,7 +175,7 @@ public sealed class AI : Component
         g.Read(manager);
         if (g.Regular)
         {
-            if (Locate(g, colours) is { } move && TryCell(GetSquare(move.Row, move.Col), move.Colour)) return true;
+            if (locator.Locate(g, colours) is { } move && TryCell(GetSquare(move.Row, move.Col), move.Colour)) return true;
         }
         else
         {
@@ -200,86 +201,6 @@ public sealed class AI : Component
         foreach (var pattern in StraightPatterns)
             if (TryStraight(x, colour, pattern)) return true;
         return TryMiddle(x, colour);
-    }
-
-    // slot offsets of the straight patterns on the board grid, in their order
-    int[] patternSlots = [];
-    int patternHeight = -1;
-    int[] keys = [];
-
-    /// <summary>
-    /// The lowest colour that has a move anywhere, and the first cell (column by column, row by row) a piece of
-    /// it can be moved into; which of the patterns makes it is left to <see cref="TryCell"/>.
-    /// </summary>
-    (int Colour, int Col, int Row)? Locate(BoardGrid g, int colours)
-    {
-        int h = g.Height;
-        if (patternHeight != h)
-        {
-            patternHeight = h;
-            patternSlots = new int[StraightPatterns.Length * 3];
-            for (int p = 0; p < StraightPatterns.Length; p++)
-            {
-                var s = StraightPatterns[p];
-                patternSlots[3 * p] = s.Mc * h + s.Mr;
-                patternSlots[3 * p + 1] = s.P1c * h + s.P1r;
-                patternSlots[3 * p + 2] = s.P2c * h + s.P2r;
-            }
-        }
-        // a cell's colour when it can count (a piece of one of the colours), else -1; -2 - colour for a wired piece
-        if (keys.Length != g.Flags.Length) keys = new int[g.Flags.Length];
-        var flags = g.Flags;
-        for (int i = 0; i < keys.Length; i++)
-        {
-            int c = g.Colour[i];
-            keys[i] = (flags[i] & BoardGrid.Cell.Piece) == 0 || c < 0 || c >= colours ? -1
-                : (flags[i] & BoardGrid.Cell.Wire) != 0 ? -2 - c : c;
-        }
-
-        int best = colours, bestCol = -1, bestRow = -1;
-        var slots = patternSlots;
-        for (int col = 0; col < g.Cols && best > 0; col++)
-        {
-            int i = g.Index(col, 0);
-            for (int row = 0; row < g.Rows; row++, i++)
-            {
-                // the cell moved into holds a piece, is not wired and takes a piece
-                if ((flags[i] & (BoardGrid.Cell.Piece | BoardGrid.Cell.Wire | BoardGrid.Cell.Enter)) != (BoardGrid.Cell.Piece | BoardGrid.Cell.Enter)) continue;
-                int found = best;
-                for (int p = 0; p < slots.Length; p += 3)
-                {
-                    // the mover must not be wired, its partners may be
-                    int k = keys[i + slots[p]];
-                    if (k < 0 || k >= found) continue;
-                    if (Plain(keys[i + slots[p + 1]]) == k && Plain(keys[i + slots[p + 2]]) == k) found = k;
-                }
-                int below = Plain(keys[i + 1]), above = Plain(keys[i - 1]), left = Plain(keys[i - h]), right = Plain(keys[i + h]);
-                if (Middle(below, below, above, left, right, keys, i, h) is var m1 && m1 >= 0 && m1 < found) found = m1;
-                if (Middle(above, below, above, left, right, keys, i, h) is var m2 && m2 >= 0 && m2 < found) found = m2;
-                if (found < best)
-                {
-                    (best, bestCol, bestRow) = (found, col, row);
-                    if (best == 0) break;
-                }
-            }
-        }
-        return bestCol < 0 ? null : (best, bestCol, bestRow);
-    }
-
-    static int Plain(int key) => key <= -2 ? -2 - key : key;
-
-    /// <summary>
-    /// The colour <paramref name="k"/> when exactly three of the four neighbours have it and the one that would
-    /// move in is not wired (with both above and below, the left or else the right one; otherwise the one of
-    /// above and below); -1 otherwise.
-    /// </summary>
-    static int Middle(int k, int below, int above, int left, int right, int[] keys, int i, int h)
-    {
-        if (k < 0) return -1;
-        int count = (below == k ? 1 : 0) + (above == k ? 1 : 0) + (left == k ? 1 : 0) + (right == k ? 1 : 0);
-        if (count != 3) return -1;
-        int from = below == k && above == k ? (left == k ? i - h : i + h) : below == k ? i + 1 : i - 1;
-        return keys[from] >= 0 ? k : -1;
     }
 
     bool TryStraight(Square x, int colour, (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir) p)
