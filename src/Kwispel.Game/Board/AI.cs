@@ -47,9 +47,10 @@ public sealed class AI : Component
 
     /// <summary>
     /// The straight moves, tried in this order: the mover and its two partners as offsets from the cell the
-    /// mover goes into (columns to the right, rows downward), and the mover's direction.
+    /// mover goes into (columns to the right, rows downward), and the mover's direction. <see cref="MoveLocator"/>
+    /// looks for the same twelve.
     /// </summary>
-    internal static readonly (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir)[] StraightPatterns =
+    static readonly (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir)[] StraightPatterns =
     [
         (0, +1, -1, 0, -2, 0, Up),
         (0, -1, -1, 0, -2, 0, Down),

@@ -27,9 +27,14 @@ sealed class BoardGrid
     public int Cols, Rows;
     /// <summary>Slots from one column to the next; the slot below a cell is the next one.</summary>
     public int Height;
-    public Item?[] Pieces = [];
+    /// <summary>For each slot on the board, its place in the level manager's cell array; -1 for the padding.</summary>
+    public int[] CellIndex = [];
+    Square?[] squares = [];
     public int[] Colour = [];
     public Cell[] Flags = [];
+    /// <summary>The colour of a piece that can be part of a line, else <see cref="NoLine"/>, which no colour equals.</summary>
+    public long[] LineColour = [];
+    public const long NoLine = long.MinValue;
     /// <summary>
     /// Every cell sits where its column and row say, and every piece's own cell is the one holding it (so no piece
     /// stands in two cells). The scans rely on it; a board caught otherwise, mid-swap say, takes the walking scans.
@@ -38,16 +43,19 @@ sealed class BoardGrid
 
     public int Index(int col, int row) => (col + Pad) * Height + row + Pad;
 
+    /// <summary>The piece in a slot as last read; only for a slot read as holding one.</summary>
+    public Item Piece(int slot) => squares[CellIndex[slot]]!.item!;
+
     public void Read(LevelManager manager)
     {
         int cols = Math.Max(0, manager.maxCols), rows = Math.Max(0, manager.maxRows);
         if (cols != Cols || rows != Rows || Flags.Length == 0) Resize(cols, rows);
-        var squares = manager.squaresArray;
+        var squares = this.squares = manager.squaresArray;
         bool onlyFresh = manager.onlyFalling;
         bool regular = true;
-        var pieces = Pieces;
         var colour = Colour;
         var flags = Flags;
+        var lineColour = LineColour;
         for (int col = 0; col < cols; col++)
         {
             int i = (col + Pad) * Height + Pad;
@@ -76,9 +84,9 @@ sealed class BoardGrid
                         if (!ReferenceEquals(piece.square, square)) regular = false;
                     }
                 }
-                pieces[i] = piece;
                 colour[i] = c;
                 flags[i] = f;
+                lineColour[i] = (f & Cell.Lines) != 0 ? c : NoLine;
             }
         }
         Regular = regular;
@@ -90,8 +98,14 @@ sealed class BoardGrid
         Rows = rows;
         Height = rows + 2 * Pad;
         int size = (cols + 2 * Pad) * Height;
-        Pieces = new Item?[size];
+        CellIndex = new int[size];
+        Array.Fill(CellIndex, -1);
+        for (int col = 0; col < cols; col++)
+            for (int row = 0; row < rows; row++)
+                CellIndex[(col + Pad) * Height + row + Pad] = col + row * cols;
         Colour = new int[size];
         Flags = new Cell[size];
+        LineColour = new long[size];
+        Array.Fill(LineColour, NoLine);
     }
 }

@@ -26,6 +26,8 @@ public sealed partial class LevelManager
         if (!g.Regular) return GetMatchesByWalking(separating, matches);
 
         newCombines.Clear();
+        // most boards have no line at all: then no cell's run is long enough either
+        if (!AnyRun(g, separating, matches)) return newCombines;
         if (counted.Length != g.Flags.Length)
         {
             counted = new bool[g.Flags.Length];
@@ -61,22 +63,48 @@ public sealed partial class LevelManager
                 if (used == runLists.Count) runLists.Add(new List<Item>());
                 var list = runLists[used++];
                 list.Clear();
-                for (int k = 0; k < count; k++) list.Add(g.Pieces[run[k]]!);
+                for (int k = 0; k < count; k++) list.Add(g.Piece(run[k]));
                 newCombines.Add(list);
             }
         }
         return newCombines;
     }
 
+    static bool AnyRun(BoardGrid g, FindSeparating separating, int matches)
+    {
+        if (matches <= 1) return true;
+        var line = g.LineColour;
+        if (separating != FindSeparating.HORIZONTAL && AnyRun(line, g.Index(0, 0), g.Height, 1, g.Cols, g.Rows, matches)) return true;
+        return separating != FindSeparating.VERTICAL && AnyRun(line, g.Index(0, 0), 1, g.Height, g.Rows, g.Cols, matches);
+    }
+
+    // along each of the lines (columns or rows), whether some run of one colour reaches the length
+    static bool AnyRun(long[] line, int first, int betweenLines, int step, int lines, int cells, int length)
+    {
+        for (int a = 0, start = first; a < lines; a++, start += betweenLines)
+        {
+            int n = 0;
+            long last = BoardGrid.NoLine;
+            for (int b = 0, i = start; b < cells; b++, i += step)
+            {
+                long c = line[i];
+                n = c != BoardGrid.NoLine && c == last ? n + 1 : 1;
+                if (n >= length) return true;
+                last = c;
+            }
+        }
+        return false;
+    }
+
     // The cell, then its line-mates one way (up or left) and then the other, as the walking scan adds them; all counted.
     int Collect(BoardGrid g, int start, int step)
     {
-        var flags = g.Flags;
-        var colour = g.Colour;
-        int c = colour[start], n = 0;
+        var line = g.LineColour;
+        long c = line[start];
+        int n = 0;
         run[n++] = start;
-        for (int j = start - step; (flags[j] & BoardGrid.Cell.Lines) != 0 && colour[j] == c; j -= step) run[n++] = j;
-        for (int j = start + step; (flags[j] & BoardGrid.Cell.Lines) != 0 && colour[j] == c; j += step) run[n++] = j;
+        for (int j = start - step; line[j] == c; j -= step) run[n++] = j;
+        for (int j = start + step; line[j] == c; j += step) run[n++] = j;
         for (int k = 0; k < n; k++) counted[run[k]] = true;
         return n;
     }

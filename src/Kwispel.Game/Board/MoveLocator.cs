@@ -8,33 +8,33 @@ namespace Kwispel.Game.Board;
 sealed class MoveLocator
 {
     int height = -1;
-    int[] slots = [];
     // per slot: the piece's colour when it is one of the colours, else -1; the same for a piece that may move (not wired)
     int[] colour = [], mover = [];
 
     public (int Colour, int Col, int Row)? Locate(BoardGrid g, int colours)
     {
         int h = g.Height;
-        if (height != h) Offsets(h);
-        if (colour.Length != g.Flags.Length)
+        if (colour.Length != g.Flags.Length || height != h)
         {
+            height = h;
             colour = new int[g.Flags.Length];
             mover = new int[g.Flags.Length];
+            Array.Fill(colour, -1);
+            Array.Fill(mover, -1);
         }
         var flags = g.Flags;
-        for (int i = 0; i < flags.Length; i++)
-        {
-            int c = g.Colour[i];
-            colour[i] = (flags[i] & BoardGrid.Cell.Piece) == 0 || c < 0 || c >= colours ? -1 : c;
-            mover[i] = (flags[i] & BoardGrid.Cell.Wire) == 0 ? colour[i] : -1;
-        }
+        for (int col = 0; col < g.Cols; col++)
+            for (int row = 0, i = g.Index(col, 0); row < g.Rows; row++, i++)
+            {
+                int c = g.Colour[i];
+                colour[i] = (flags[i] & BoardGrid.Cell.Piece) == 0 || c < 0 || c >= colours ? -1 : c;
+                mover[i] = (flags[i] & BoardGrid.Cell.Wire) == 0 ? colour[i] : -1;
+            }
 
         const BoardGrid.Cell target = BoardGrid.Cell.Piece | BoardGrid.Cell.Enter;
         int best = colours, bestCol = -1, bestRow = -1;
         for (int col = 0; col < g.Cols && best > 0; col++)
-        {
-            int i = g.Index(col, 0);
-            for (int row = 0; row < g.Rows; row++, i++)
+            for (int row = 0, i = g.Index(col, 0); row < g.Rows; row++, i++)
             {
                 // the cell moved into holds a piece, is not wired and takes a piece
                 if ((flags[i] & (target | BoardGrid.Cell.Wire)) != target) continue;
@@ -45,22 +45,25 @@ sealed class MoveLocator
                     if (best == 0) break;
                 }
             }
-        }
         return bestCol < 0 ? null : (best, bestCol, bestRow);
     }
 
     /// <summary>The lowest colour below <paramref name="best"/> with a move into slot <paramref name="i"/>, else <paramref name="best"/>.</summary>
     int Best(int i, int h, int best)
     {
-        for (int p = 0; p < slots.Length; p += 3)
-        {
-            int k = mover[i + slots[p]];
-            if (k >= 0 && k < best && colour[i + slots[p + 1]] == k && colour[i + slots[p + 2]] == k) best = k;
-        }
-        int below = colour[i + 1], above = colour[i - 1], left = colour[i - h], right = colour[i + h];
+        var c = colour;
+        var m = mover;
+        int above = c[i - 1], below = c[i + 1], left = c[i - h], right = c[i + h];
+        // the twelve straight moves: a pair in line beyond the cell, the third piece moving in from one of the other sides
+        if (Pair(left, c[i - 2 * h], best) && (m[i + 1] == left || m[i - 1] == left || m[i + h] == left)) best = left;
+        if (Pair(right, c[i + 2 * h], best) && (m[i + 1] == right || m[i - 1] == right || m[i - h] == right)) best = right;
+        if (Pair(above, c[i - 2], best) && (m[i + h] == above || m[i - h] == above || m[i + 1] == above)) best = above;
+        if (Pair(below, c[i + 2], best) && (m[i + h] == below || m[i - h] == below || m[i - 1] == below)) best = below;
         best = Middle(below, below, above, left, right, i, h, best);
         return Middle(above, below, above, left, right, i, h, best);
     }
+
+    static bool Pair(int near, int far, int best) => near >= 0 && near == far && near < best;
 
     /// <summary>
     /// Colour <paramref name="k"/> when it is below <paramref name="best"/>, exactly three of the four neighbours
@@ -74,17 +77,5 @@ sealed class MoveLocator
         if (count != 3) return best;
         int from = below == k && above == k ? (left == k ? i - h : i + h) : below == k ? i + 1 : i - 1;
         return mover[from] == k ? k : best;
-    }
-
-    void Offsets(int h)
-    {
-        height = h;
-        var patterns = AI.StraightPatterns;
-        slots = new int[patterns.Length * 3];
-        for (int p = 0; p < patterns.Length; p++)
-        {
-            var s = patterns[p];
-            (slots[3 * p], slots[3 * p + 1], slots[3 * p + 2]) = (s.Mc * h + s.Mr, s.P1c * h + s.P1r, s.P2c * h + s.P2r);
-        }
     }
 }

@@ -42,7 +42,7 @@ public sealed partial class CombineManager
             if (length >= 3)
             {
                 var run = new Combine();
-                for (int k = 0, j = start; k < length; k++, j += step) run.AddingItem = g.Pieces[j];
+                for (int k = 0, j = start; k < length; k++, j += step) run.AddingItem = g.Piece(j);
                 tempCombines.Add(run);
                 if (vertical)
                     for (int k = 0, j = start; k < length; k++, j += step) owner[j] = run;
