@@ -28,19 +28,26 @@ public static class HighscoreRoutes
         players.MapPost("/searchPlayer", Search).RequireRateLimiting(RateLimits.Search);
     }
 
-    private static async Task<IResult> Overall(HttpContext http, RankingCache rankings, ServerOptions options)
+    private static async Task Overall(HttpContext http, RankingCache rankings)
     {
         var board = await rankings.OverallAsync();
-        return Results.Ok(board.Ranking.Answer(options.HighscoreTop, board.WantedBy(TokenCheck.CurrentPlayerId(http))));
+        await AnswerAsync(http, board.Ranking, board.WantedBy(TokenCheck.CurrentPlayerId(http)));
     }
 
-    private static async Task<IResult> ForLevel(int level, HttpContext http, RankingCache rankings, ServerOptions options)
+    private static async Task ForLevel(int level, HttpContext http, RankingCache rankings)
     {
         if (level is < 1 or > Limits.MaxLevel)
             throw ApiProblem.BadRequest($"Een level ligt tussen 1 en {Limits.MaxLevel}.", "INVALID_LEVEL");
         var overall = await rankings.OverallAsync();
         var board = await rankings.LevelAsync(level);
-        return Results.Ok(board.Answer(options.HighscoreTop, overall.WantedBy(TokenCheck.CurrentPlayerId(http))));
+        await AnswerAsync(http, board, overall.WantedBy(TokenCheck.CurrentPlayerId(http)));
+    }
+
+    private static async Task AnswerAsync(HttpContext http, Ranking board, IEnumerable<int> wanted)
+    {
+        http.Response.ContentType = "application/json; charset=utf-8";
+        board.WriteJson(http.Response.BodyWriter, wanted);
+        await http.Response.BodyWriter.FlushAsync();
     }
 
     private static async Task<IResult> Search(HttpContext http, KwispelDb db)

@@ -1,4 +1,5 @@
 using Kwispel.Backend.Data;
+using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Records;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
@@ -6,7 +7,7 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Kwispel.Backend.Routes.Highscores;
 
 /// <summary>Reads a whole board in one query, ordered by the database as the boards always were.</summary>
-public sealed class RankingLoader(IServiceScopeFactory scopes)
+public sealed class RankingLoader(IServiceScopeFactory scopes, ServerOptions options)
 {
     public async Task<OverallBoard> OverallAsync()
     {
@@ -24,7 +25,7 @@ public sealed class RankingLoader(IServiceScopeFactory scopes)
             ranked[i] = new highscoreData(r.PlayerId, r.UserName, r.Level, r.Score);
             friends[r.PlayerId] = r.FriendIds;
         }
-        return new OverallBoard(new Ranking(ranked), friends);
+        return new OverallBoard(new Ranking(ranked, options.HighscoreTop), friends);
     }
 
     /// <summary>One level's results; the level shown beside each is the player's overall level.</summary>
@@ -38,6 +39,6 @@ public sealed class RankingLoader(IServiceScopeFactory scopes)
                           join g in db.GameData on r.PlayerId equals g.PlayerId
                           orderby r.Score descending, r.Stars descending, r.PlayerId
                           select new highscoreData(r.PlayerId, p.UserName, g.Level, r.Score)).ToArrayAsync();
-        return new Ranking(rows);
+        return new Ranking(rows, options.HighscoreTop);
     }
 }
