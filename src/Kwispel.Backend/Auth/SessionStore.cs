@@ -3,7 +3,7 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Kwispel.Backend.Auth;
 
-public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gate)
+public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gate, SessionLookup lookup)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(14);
 
@@ -26,12 +26,8 @@ public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gat
     }
 
     /// <summary>The session a token names, or null when it is unknown or expired.</summary>
-    public async Task<Session?> FindAsync(string token)
-    {
-        var hash = Secrets.Hash(token);
-        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        return await db.Sessions.AsNoTracking().FirstOrDefaultAsync(s => s.TokenHash == hash && s.ExpiresAtMs > now);
-    }
+    public Task<Session?> FindAsync(string token) =>
+        lookup.FindAsync(Secrets.Hash(token), clock.GetUtcNow().ToUnixTimeMilliseconds());
 
     public Task EndOthersAsync(int playerId, long keepSessionId) =>
         db.Sessions.Where(s => s.PlayerId == playerId && s.Id != keepSessionId).ExecuteDeleteAsync();

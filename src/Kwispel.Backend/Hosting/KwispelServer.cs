@@ -44,6 +44,7 @@ public static class KwispelServer
         services.AddSingleton(new WriteGate(sqlite: !Storage.UsesPostgres(options)));
         services.AddSingleton<Mailer>();
         Storage.AddKwispelDb(services, options);
+        services.AddSingleton<SessionLookup>();
         services.AddScoped<SessionStore>();
         services.AddScoped<LinkMails>();
         services.AddSingleton<RankingLoader>();
