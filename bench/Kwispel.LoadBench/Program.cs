@@ -59,7 +59,7 @@ try
     };
 
     var results = new List<ScenarioResult>();
-    foreach (var (name, request) in scenarios.Where(s => settings.Runs(s.Name)))
+    foreach (var (name, request) in scenarios)
     {
         var result = await LoadRunner.RunAsync(name, settings.Clients, settings.Warmup, settings.Duration, request);
         results.Add(result);
