@@ -12,7 +12,7 @@ namespace Kwispel.Backend.Auth;
 /// Finds a token's session before every request, on connections kept open with the query prepared: opening
 /// a connection for each check (the pool's lock, the provider's set-up) cost more than the query itself.
 /// </summary>
-public sealed class SessionLookup(ServerOptions options) : IAsyncDisposable
+public sealed class SessionLookup(ServerOptions options, TimeProvider clock) : IAsyncDisposable
 {
     private const string Query =
         """SELECT "Id", "PlayerId", "CreatedAtMs", "ExpiresAtMs" FROM "Sessions" WHERE "TokenHash" = @hash AND "ExpiresAtMs" > @now LIMIT 1""";
@@ -22,8 +22,11 @@ public sealed class SessionLookup(ServerOptions options) : IAsyncDisposable
     private int _idleCount;
     private volatile bool _disposed;
 
-    public async Task<Session?> FindAsync(string tokenHash, long nowMs)
+    /// <summary>The session a token names, or null when it is unknown or expired.</summary>
+    public async Task<Session?> FindAsync(string token)
     {
+        var tokenHash = Secrets.Hash(token);
+        var nowMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
         var reader = TakeIdle() ?? await Reader.OpenAsync(options);
         Session? found;
         try

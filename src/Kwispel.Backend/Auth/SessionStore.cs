@@ -3,7 +3,7 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Kwispel.Backend.Auth;
 
-public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gate, SessionLookup lookup)
+public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gate)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(14);
 
@@ -24,10 +24,6 @@ public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gat
         await db.SaveChangesAsync();
         return (token, session);
     }
-
-    /// <summary>The session a token names, or null when it is unknown or expired.</summary>
-    public Task<Session?> FindAsync(string token) =>
-        lookup.FindAsync(Secrets.Hash(token), clock.GetUtcNow().ToUnixTimeMilliseconds());
 
     public Task EndOthersAsync(int playerId, long keepSessionId) =>
         db.Sessions.Where(s => s.PlayerId == playerId && s.Id != keepSessionId).ExecuteDeleteAsync();

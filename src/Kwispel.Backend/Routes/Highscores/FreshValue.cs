@@ -36,7 +36,7 @@ internal sealed class FreshValue<T> where T : class
         var current = Volatile.Read(ref _current);
         if (current is not null && Serves(current, version, now))
         {
-            if (_clock.GetElapsedTime(current.StartedAt, now) >= _maxAge * 3 / 4)
+            if (_clock.GetElapsedTime(current.StartedAt, now) >= _maxAge * 3 / 4 && Volatile.Read(ref _running) is null)
                 LoadAhead();
             return current.Value;
         }
