@@ -38,9 +38,9 @@ public static class HighscoreRoutes
     {
         if (level is < 1 or > Limits.MaxLevel)
             throw ApiProblem.BadRequest($"Een level ligt tussen 1 en {Limits.MaxLevel}.", "INVALID_LEVEL");
-        var overall = await rankings.OverallAsync();
+        var overall = rankings.OverallAsync();
         var board = await rankings.LevelAsync(level);
-        await AnswerAsync(http, board, overall.WantedBy(TokenCheck.CurrentPlayerId(http)));
+        await AnswerAsync(http, board, (await overall).WantedBy(TokenCheck.CurrentPlayerId(http)));
     }
 
     private static async Task AnswerAsync(HttpContext http, Ranking board, IEnumerable<int> wanted)
