@@ -25,14 +25,6 @@ public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gat
         return (token, session);
     }
 
-    /// <summary>The session a token names, or null when it is unknown or expired.</summary>
-    public async Task<Session?> FindAsync(string token)
-    {
-        var hash = Secrets.Hash(token);
-        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        return await db.Sessions.AsNoTracking().FirstOrDefaultAsync(s => s.TokenHash == hash && s.ExpiresAtMs > now);
-    }
-
     public Task EndOthersAsync(int playerId, long keepSessionId) =>
         db.Sessions.Where(s => s.PlayerId == playerId && s.Id != keepSessionId).ExecuteDeleteAsync();
 

@@ -16,7 +16,7 @@ public sealed class TokenCheck : IEndpointFilter
         var token = ReadToken(http.Request);
         if (string.IsNullOrEmpty(token))
             throw ApiProblem.Unauthorized("Je bent niet ingelogd.", "AUTHORIZATION_REQUIRED");
-        var session = await http.RequestServices.GetRequiredService<SessionStore>().FindAsync(token)
+        var session = await http.RequestServices.GetRequiredService<SessionLookup>().FindAsync(token)
             ?? throw ApiProblem.Unauthorized("Je sessie is verlopen. Log opnieuw in.", "INVALID_TOKEN");
         if (http.Request.RouteValues.TryGetValue("userId", out var raw))
         {

@@ -3,6 +3,7 @@ using Kwispel.Backend.Data;
 using Kwispel.Backend.Errors;
 using Kwispel.Backend.Mail;
 using Kwispel.Backend.Routes;
+using Kwispel.Backend.Routes.Highscores;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.HttpOverrides;
@@ -43,8 +44,11 @@ public static class KwispelServer
         services.AddSingleton(new WriteGate(sqlite: !Storage.UsesPostgres(options)));
         services.AddSingleton<Mailer>();
         Storage.AddKwispelDb(services, options);
+        services.AddSingleton<SessionLookup>();
         services.AddScoped<SessionStore>();
         services.AddScoped<LinkMails>();
+        services.AddSingleton<RankingLoader>();
+        services.AddSingleton<RankingCache>();
         services.AddKwispelRateLimits(options.RateLimits);
         services.AddSingleton(new LoginThrottle(options.RateLimits, options.Clock));
         services.ConfigureHttpJsonOptions(json =>

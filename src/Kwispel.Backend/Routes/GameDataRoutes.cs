@@ -3,6 +3,7 @@ using Kwispel.Backend.Auth;
 using Kwispel.Backend.Data;
 using Kwispel.Backend.Errors;
 using Kwispel.Backend.Records;
+using Kwispel.Backend.Routes.Highscores;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -34,7 +35,7 @@ public static class GameDataRoutes
         return Results.Ok(ToRecord(row, levels));
     }
 
-    private static async Task<IResult> Create(HttpContext http, KwispelDb db, TimeProvider clock)
+    private static async Task<IResult> Create(HttpContext http, KwispelDb db, TimeProvider clock, RankingCache rankings)
     {
         var form = await FormFields.ReadAsync(http.Request);
         var data = new GameData
@@ -66,10 +67,11 @@ public static class GameDataRoutes
                 throw PlayerGone();
             throw ApiProblem.Conflict("Er zijn al spelgegevens voor deze speler.", "GAME_DATA_EXISTS");
         }
+        rankings.Invalidate();
         return Results.Ok(ToRecord(row, []));
     }
 
-    private static async Task<IResult> Replace(HttpContext http, KwispelDb db, TimeProvider clock, WriteGate gate)
+    private static async Task<IResult> Replace(HttpContext http, KwispelDb db, TimeProvider clock, WriteGate gate, RankingCache rankings)
     {
         GameData? data;
         try
@@ -98,6 +100,7 @@ public static class GameDataRoutes
         await ReplaceLevelsAsync(db, playerId, levels);
         await db.SaveChangesAsync();
         await transaction.CommitAsync();
+        rankings.Invalidate();
         return Results.NoContent();
     }
 

@@ -3,6 +3,7 @@ using Kwispel.Backend.Data;
 using Kwispel.Backend.Errors;
 using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Records;
+using Kwispel.Backend.Routes.Highscores;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -12,7 +13,7 @@ namespace Kwispel.Backend.Routes;
 
 /// <summary>
 /// Ranked lists: the top of the ranking, then the asking player and their friends who fall outside it,
-/// in rank order, because the game's friends view and map markers filter this one list.
+/// in rank order. The boards come from <see cref="RankingCache"/>, so a request reads only its session.
 /// </summary>
 public static class HighscoreRoutes
 {
@@ -27,47 +28,26 @@ public static class HighscoreRoutes
         players.MapPost("/searchPlayer", Search).RequireRateLimiting(RateLimits.Search);
     }
 
-    private sealed class Ranked
+    private static async Task Overall(HttpContext http, RankingCache rankings)
     {
-        public int PlayerId { get; init; }
-        public string Name { get; init; } = "";
-        public int Level { get; init; }
-        public int Score { get; init; }
-        public int Tiebreak { get; init; }
+        var board = await rankings.OverallAsync();
+        await AnswerAsync(http, board.Ranking, board.WantedBy(TokenCheck.CurrentPlayerId(http)));
     }
 
-    private static async Task<IResult> Overall(HttpContext http, KwispelDb db, ServerOptions options)
-    {
-        var ranked = from g in db.GameData.AsNoTracking()
-                     join p in db.Players on g.PlayerId equals p.Id
-                     select new Ranked { PlayerId = g.PlayerId, Name = p.UserName, Level = g.Level, Score = g.Score, Tiebreak = g.Level };
-        return Results.Ok(await RankAsync(http, db, ranked, options.HighscoreTop));
-    }
-
-    private static async Task<IResult> ForLevel(int level, HttpContext http, KwispelDb db, ServerOptions options)
+    private static async Task ForLevel(int level, HttpContext http, RankingCache rankings)
     {
         if (level is < 1 or > Limits.MaxLevel)
             throw ApiProblem.BadRequest($"Een level ligt tussen 1 en {Limits.MaxLevel}.", "INVALID_LEVEL");
-        var ranked = from r in db.LevelResults.AsNoTracking()
-                     where r.Level == level
-                     join p in db.Players on r.PlayerId equals p.Id
-                     join g in db.GameData on r.PlayerId equals g.PlayerId
-                     select new Ranked { PlayerId = r.PlayerId, Name = p.UserName, Level = g.Level, Score = r.Score, Tiebreak = r.Stars };
-        return Results.Ok(await RankAsync(http, db, ranked, options.HighscoreTop));
+        var overall = rankings.OverallAsync();
+        var board = await rankings.LevelAsync(level);
+        await AnswerAsync(http, board, (await overall).WantedBy(TokenCheck.CurrentPlayerId(http)));
     }
 
-    private static async Task<HighScoreContainer> RankAsync(HttpContext http, KwispelDb db, IQueryable<Ranked> ranked, int top)
+    private static async Task AnswerAsync(HttpContext http, Ranking board, IEnumerable<int> wanted)
     {
-        var ordered = ranked.OrderByDescending(r => r.Score).ThenByDescending(r => r.Tiebreak).ThenBy(r => r.PlayerId);
-        var head = await ordered.Take(top).ToListAsync();
-
-        var me = TokenCheck.CurrentPlayerId(http);
-        var friendsJson = await db.GameData.AsNoTracking().Where(g => g.PlayerId == me).Select(g => g.FriendIds).FirstOrDefaultAsync();
-        var wanted = GameDataRoutes.ReadIds(friendsJson ?? "[]").Append(me).ToHashSet();
-        wanted.ExceptWith(head.Select(r => r.PlayerId));
-        var tail = wanted.Count == 0 ? [] : await ordered.Where(r => wanted.Contains(r.PlayerId)).ToListAsync();
-
-        return new HighScoreContainer([.. head.Concat(tail).Select(r => new highscoreData(r.PlayerId, r.Name, r.Level, r.Score))]);
+        http.Response.ContentType = "application/json; charset=utf-8";
+        board.WriteJson(http.Response.BodyWriter, wanted);
+        await http.Response.BodyWriter.FlushAsync();
     }
 
     private static async Task<IResult> Search(HttpContext http, KwispelDb db)

@@ -5,6 +5,7 @@ using Kwispel.Backend.Errors;
 using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Mail;
 using Kwispel.Backend.Records;
+using Kwispel.Backend.Routes.Highscores;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -99,7 +100,7 @@ public static class PlayerRoutes
         return Results.Ok(ToDetails(player));
     }
 
-    private static async Task<IResult> Replace(HttpContext http, KwispelDb db, Passwords passwords, SessionStore sessions, LinkMails links)
+    private static async Task<IResult> Replace(HttpContext http, KwispelDb db, Passwords passwords, SessionStore sessions, LinkMails links, RankingCache rankings)
     {
         var form = await FormFields.ReadAsync(http.Request);
         var (name, email) = ReadNameAndEmail(form);
@@ -118,6 +119,7 @@ public static class PlayerRoutes
         if (newAddress)
             player.EmailVerified = false;
         await SaveUniqueAsync(db);
+        rankings.Invalidate();
         await sessions.EndOthersAsync(player.Id, TokenCheck.CurrentSession(http).Id);
         if (newAddress)
             await links.SendValidationAsync(player, http.RequestAborted);
@@ -138,7 +140,7 @@ public static class PlayerRoutes
         return Results.NoContent();
     }
 
-    private static async Task<IResult> DeleteAccount(HttpContext http, KwispelDb db, Passwords passwords, WriteGate gate)
+    private static async Task<IResult> DeleteAccount(HttpContext http, KwispelDb db, Passwords passwords, WriteGate gate, RankingCache rankings)
     {
         var form = await FormFields.ReadAsync(http.Request);
         var password = form.Text("password", Limits.PasswordLength);
@@ -157,6 +159,7 @@ public static class PlayerRoutes
         await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
         await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
         await transaction.CommitAsync();
+        rankings.Invalidate();
         return Results.NoContent();
     }
 
