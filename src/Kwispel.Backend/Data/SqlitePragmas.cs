@@ -4,8 +4,8 @@ using Microsoft.EntityFrameworkCore.Diagnostics;
 namespace Kwispel.Backend.Data;
 
 /// <summary>
-/// In WAL mode, synchronous=NORMAL syncs at checkpoints instead of at every commit: the database stays
-/// consistent and survives a crash of the program; only a power cut can lose the last commits.
+/// synchronous=FULL syncs the log at every commit, so a commit that was answered survives a power cut too;
+/// game-data uploads share one commit per group (<see cref="UploadBatcher"/>) to keep that cheap.
 /// </summary>
 public sealed class SqlitePragmas : DbConnectionInterceptor
 {
@@ -20,7 +20,7 @@ public sealed class SqlitePragmas : DbConnectionInterceptor
     private static void Apply(DbConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous=NORMAL;";
+        command.CommandText = "PRAGMA synchronous=FULL;";
         command.ExecuteNonQuery();
     }
 }

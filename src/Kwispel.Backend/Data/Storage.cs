@@ -21,8 +21,10 @@ public static class Storage
         if (UsesPostgres(options))
             builder.UseNpgsql(options.PostgresConnectionString);
         else
-            builder.UseSqlite($"Data Source={options.SqliteFile};Pooling=True;Default Timeout=30").AddInterceptors(Pragmas);
+            builder.UseSqlite(SqliteConnectionString(options)).AddInterceptors(Pragmas);
     }
+
+    public static string SqliteConnectionString(ServerOptions options) => $"Data Source={options.SqliteFile};Pooling=True;Default Timeout=30";
 
     public static KwispelDb Open(ServerOptions options) =>
         UsesPostgres(options)

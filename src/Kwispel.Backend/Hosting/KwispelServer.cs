@@ -43,6 +43,10 @@ public static class KwispelServer
         services.AddSingleton(new WriteGate(sqlite: !Storage.UsesPostgres(options)));
         services.AddSingleton<Mailer>();
         Storage.AddKwispelDb(services, options);
+        if (Storage.UsesPostgres(options))
+            services.AddScoped<IGameDataWriter, EfGameDataWriter>();
+        else
+            services.AddSingleton<IGameDataWriter, UploadBatcher>();
         services.AddScoped<SessionStore>();
         services.AddScoped<LinkMails>();
         services.AddKwispelRateLimits(options.RateLimits);

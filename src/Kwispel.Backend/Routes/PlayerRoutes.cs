@@ -150,7 +150,8 @@ public static class PlayerRoutes
 
         using var turn = await gate.EnterAsync(http.RequestAborted);
         await using var transaction = await db.Database.BeginTransactionAsync();
-        await GameDataRoutes.LockPlayerAsync(db, id, http.RequestAborted);
+        if (!await PlayerRowLock.TakeAsync(db, id, http.RequestAborted))
+            throw GameDataRoutes.PlayerGone();
         await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
         await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
         await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
