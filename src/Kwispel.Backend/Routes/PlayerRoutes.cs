@@ -75,8 +75,15 @@ public static class PlayerRoutes
             throttle.RecordFailure(normalized);
             throw LoginFailed();
         }
-        await db.SaveChangesAsync(); // a rehashed password, if any
-        var (token, session) = await sessions.CreateAsync(player.Id);
+        try
+        {
+            await db.SaveChangesAsync(); // a rehashed password, if any
+        }
+        catch (DbUpdateConcurrencyException)
+        {
+            throw LoginFailed(); // the account was deleted meanwhile
+        }
+        var (token, session) = await sessions.CreateAsync(player.Id) ?? throw LoginFailed();
         var created = DateTimeOffset.FromUnixTimeMilliseconds(session.CreatedAtMs).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         return Results.Ok(new LoginDetails(token, (int)SessionStore.Lifetime.TotalSeconds, created, player.Id));
     }
