@@ -1,4 +1,6 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
+using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore.Diagnostics;
 
 namespace Kwispel.Backend.Data;
@@ -17,8 +19,17 @@ public sealed class SqlitePragmas : DbConnectionInterceptor
         return Task.CompletedTask;
     }
 
+    // A pooled connection keeps its settings: each is set once per connection to the file, not at every open.
+    private static readonly ConditionalWeakTable<object, object> Done = [];
+
     private static void Apply(DbConnection connection)
     {
+        if (connection is SqliteConnection { Handle: { } handle })
+        {
+            if (Done.TryGetValue(handle, out _))
+                return;
+            Done.AddOrUpdate(handle, handle);
+        }
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA synchronous=FULL;";
         command.ExecuteNonQuery();

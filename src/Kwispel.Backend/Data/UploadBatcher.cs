@@ -1,4 +1,4 @@
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using Kwispel.Backend.Hosting;
 using Microsoft.Data.Sqlite;
 
@@ -13,10 +13,11 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
 {
     private const int MaxGroup = 256;
 
-    private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly BlockingCollection<Pending> _queue = [];
     private readonly string _connectionString;
     private readonly WriteGate _gate;
-    private readonly Task _writer;
+    // A thread of its own: woken by the first upload, it need not queue behind the requests' work on the pool.
+    private readonly Thread _writer;
 
     public UploadBatcher(ServerOptions options, WriteGate gate)
     {
@@ -26,7 +27,8 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
             ForeignKeys = true,
         }.ConnectionString;
         _gate = gate;
-        _writer = Task.Run(WriteLoopAsync);
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Kwispel uploads" };
+        _writer.Start();
     }
 
     public Task<WriteResult> ReplaceAsync(GameDataRow row, IReadOnlyList<LevelResult> levels, CancellationToken cancel) =>
@@ -37,24 +39,31 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
 
     private Task<WriteResult> EnqueueAsync(Pending pending, CancellationToken cancel)
     {
-        if (!_queue.Writer.TryWrite(pending))
+        try
+        {
+            _queue.Add(pending, CancellationToken.None);
+        }
+        catch (InvalidOperationException)
+        {
             throw new ObjectDisposedException(nameof(UploadBatcher));
+        }
         // A client that hangs up stops waiting; its write still goes ahead with its group.
         return pending.Done.Task.WaitAsync(cancel);
     }
 
-    private async Task WriteLoopAsync()
+    private void WriteLoop()
     {
         var group = new List<Pending>(MaxGroup);
         Statements? statements = null;
         try
         {
-            while (await _queue.Reader.WaitToReadAsync())
+            foreach (var first in _queue.GetConsumingEnumerable())
             {
-                using (await _gate.EnterAsync())
+                group.Add(first);
+                using (_gate.Enter())
                 {
                     // Taken once the gate is ours: whatever arrived meanwhile joins this group.
-                    while (group.Count < MaxGroup && _queue.Reader.TryRead(out var pending))
+                    while (group.Count < MaxGroup && _queue.TryTake(out var pending))
                         group.Add(pending);
                     try
                     {
@@ -184,10 +193,13 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Writes what is still waiting, then stops.</summary>
     public async ValueTask DisposeAsync()
     {
-        _queue.Writer.TryComplete();
-        await _writer;
+        if (!_queue.IsAddingCompleted)
+            _queue.CompleteAdding();
+        await Task.Run(_writer.Join);
+        _queue.Dispose();
     }
 
     private sealed class Pending(GameDataRow row, IReadOnlyList<LevelResult>? levels)
