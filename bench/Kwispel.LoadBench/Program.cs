@@ -23,33 +23,33 @@ try
         RateLimits = RateLimitOptions.Off,
         MinimumLogLevel = LogLevel.Warning,
     });
-    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients * 2 })
+    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients.Max() * 2 })
     {
         BaseAddress = new Uri(server.BaseUrl),
     };
-    Console.WriteLine($"Server {server.BaseUrl} on {(postgres is null ? "SQLite" : "PostgreSQL")}; {settings.Players} players, {settings.Clients} clients, {settings.Duration.TotalSeconds:0} s per route");
+    Console.WriteLine($"Server {server.BaseUrl} on {(postgres is null ? "SQLite" : "PostgreSQL")}; {settings.Players} players, {string.Join("/", settings.Clients)} clients, {settings.Duration.TotalSeconds:0} s per route");
 
     var setup = Stopwatch.StartNew();
-    var players = await Players.CreateAsync(http, settings.Players, settings.Clients);
+    var players = await Players.CreateAsync(http, settings.Players, Math.Min(32, settings.Clients.Max()));
     Console.WriteLine($"Created {players.Count} players with game data in {setup.Elapsed.TotalSeconds:0.0} s");
 
-    var scenarios = new (string Name, Func<Random, Task<bool>> Request)[]
+    var scenarios = new (string Key, string Name, Func<Random, Task<bool>> Request)[]
     {
-        ("GET /health", async _ => (await http.GetAsync("/health")).IsSuccessStatusCode),
-        ("POST /api/Players/login", async r =>
+        ("health", "GET /health", async _ => (await http.GetAsync("/health")).IsSuccessStatusCode),
+        ("login", "POST /api/Players/login", async r =>
         {
             var p = players[r.Next(players.Count)];
             var form = new FormUrlEncodedContent(new Dictionary<string, string> { ["username"] = p.Name, ["password"] = Players.Password });
             return (await http.PostAsync("/api/Players/login", form)).IsSuccessStatusCode;
         }),
-        ("PUT /api/Players/{id}/brimble", async r =>
+        ("put", "PUT /api/Players/{id}/brimble", async r =>
         {
             var index = r.Next(players.Count);
             var p = players[index];
             var content = new StringContent(Players.UploadText(r, players, index), Encoding.UTF8, "application/json");
             return (await http.PutAsync($"/api/Players/{p.Id}/brimble?access_token={p.Token}", content)).IsSuccessStatusCode;
         }),
-        ("GET /api/Players/getHighScores", async r =>
+        ("scores", "GET /api/Players/getHighScores", async r =>
         {
             var p = players[r.Next(players.Count)];
             using var answer = await http.GetAsync($"/api/Players/getHighScores?access_token={p.Token}");
@@ -58,19 +58,27 @@ try
         }),
     };
 
-    var results = new List<ScenarioResult>();
-    foreach (var (name, request) in scenarios)
+    var tables = new List<(int Clients, List<ScenarioResult> Results)>();
+    foreach (var clients in settings.Clients)
     {
-        var result = await LoadRunner.RunAsync(name, settings.Clients, settings.Warmup, settings.Duration, request);
-        results.Add(result);
-        Console.WriteLine($"  {name}: {result.RequestsPerSecond:0} req/s, p99 {result.P99Ms:0.00} ms");
+        var results = new List<ScenarioResult>();
+        foreach (var (_, name, request) in scenarios.Where(x => settings.Routes.Contains(x.Key)))
+        {
+            var result = await LoadRunner.RunAsync(name, clients, settings.Warmup, settings.Duration, request);
+            results.Add(result);
+            Console.WriteLine($"  {clients} clients, {name}: {result.RequestsPerSecond:0} req/s, p99 {result.P99Ms:0.00} ms");
+        }
+        tables.Add((clients, results));
     }
 
-    var health = results[0];
     Console.WriteLine();
-    Console.WriteLine($"{"route",-32} {"req/s",10} {"p50 ms",9} {"p99 ms",9} {"failed",7} {"req/s vs health",16} {"p99 vs health",14}");
-    foreach (var r in results)
-        Console.WriteLine($"{r.Name,-32} {r.RequestsPerSecond,10:0} {r.P50Ms,9:0.00} {r.P99Ms,9:0.00} {r.Failures,7} {r.RequestsPerSecond / health.RequestsPerSecond,16:0.0000} {r.P99Ms / health.P99Ms,14:0.0}");
+    Console.WriteLine($"{"clients",7} {"route",-32} {"req/s",10} {"p50 ms",9} {"p99 ms",9} {"failed",7} {"req/s vs health",16} {"p99 vs health",14}");
+    foreach (var (clients, results) in tables)
+    {
+        var health = results[0];
+        foreach (var r in results)
+            Console.WriteLine($"{clients,7} {r.Name,-32} {r.RequestsPerSecond,10:0} {r.P50Ms,9:0.00} {r.P99Ms,9:0.00} {r.Failures,7} {r.RequestsPerSecond / health.RequestsPerSecond,16:0.0000} {r.P99Ms / health.P99Ms,14:0.0}");
+    }
 }
 finally
 {

@@ -7,7 +7,8 @@ public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gat
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(14);
 
-    public async Task<(string Token, Session Session)> CreateAsync(int playerId)
+    /// <summary>A new session, or null when the player was deleted meanwhile.</summary>
+    public async Task<(string Token, Session Session)?> CreateAsync(int playerId)
     {
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         var token = Secrets.NewToken();
@@ -21,7 +22,17 @@ public sealed class SessionStore(KwispelDb db, TimeProvider clock, WriteGate gat
         using var turn = await gate.EnterAsync();
         await db.Sessions.Where(s => s.PlayerId == playerId && s.ExpiresAtMs <= now).ExecuteDeleteAsync();
         db.Sessions.Add(session);
-        await db.SaveChangesAsync();
+        try
+        {
+            await db.SaveChangesAsync();
+        }
+        catch (DbUpdateException)
+        {
+            db.ChangeTracker.Clear();
+            if (!await db.Players.AnyAsync(p => p.Id == playerId))
+                return null;
+            throw;
+        }
         return (token, session);
     }
 

@@ -16,6 +16,15 @@ public sealed class WriteGate(bool sqlite)
         return new Release(_gate);
     }
 
+    /// <summary>For a writer on a thread of its own.</summary>
+    public IDisposable Enter()
+    {
+        if (!sqlite)
+            return Open.Instance;
+        _gate.Wait();
+        return new Release(_gate);
+    }
+
     private sealed class Release(SemaphoreSlim gate) : IDisposable
     {
         private int _done;

@@ -45,6 +45,10 @@ public static class KwispelServer
         services.AddSingleton<Mailer>();
         Storage.AddKwispelDb(services, options);
         services.AddSingleton<SessionLookup>();
+        if (Storage.UsesPostgres(options))
+            services.AddScoped<IGameDataWriter, EfGameDataWriter>();
+        else
+            services.AddSingleton<IGameDataWriter, UploadBatcher>();
         services.AddScoped<SessionStore>();
         services.AddScoped<LinkMails>();
         services.AddSingleton<RankingLoader>();

@@ -1,6 +1,7 @@
 using Kwispel.Backend.Auth;
 using Kwispel.Backend.Data;
 using Kwispel.Backend.Hosting;
+using Microsoft.EntityFrameworkCore;
 
 namespace Kwispel.Backend.Mail;
 
@@ -14,7 +15,8 @@ public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address
 
     public async Task SendResetAsync(Player player, CancellationToken cancel = default)
     {
-        var token = await IssueAsync(player, LinkPurpose.PasswordReset, ResetLifetime, cancel);
+        if (await IssueAsync(player, LinkPurpose.PasswordReset, ResetLifetime, cancel) is not { } token)
+            return;
         var link = address.Link(ResetPath, token);
         options.LinkMailed?.Invoke(ResetPath, link);
         await mailer.SendAsync(player.Email, "Kwispel: nieuw wachtwoord kiezen",
@@ -33,7 +35,8 @@ public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address
             await db.SaveChangesAsync(cancel);
             return;
         }
-        var token = await IssueAsync(player, LinkPurpose.EmailValidation, ValidationLifetime, cancel);
+        if (await IssueAsync(player, LinkPurpose.EmailValidation, ValidationLifetime, cancel) is not { } token)
+            return;
         var link = address.Link(ValidationPath, token);
         options.LinkMailed?.Invoke(ValidationPath, link);
         await mailer.SendAsync(player.Email, "Kwispel: bevestig je e-mailadres",
@@ -42,7 +45,8 @@ public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address
             "Heb je geen Kwispel-account aangemaakt? Dan kun je deze e-mail negeren.\n", cancel);
     }
 
-    private async Task<string> IssueAsync(Player player, LinkPurpose purpose, TimeSpan lifetime, CancellationToken cancel)
+    /// <summary>The link's secret, or null when the account was deleted meanwhile: then no mail goes out.</summary>
+    private async Task<string?> IssueAsync(Player player, LinkPurpose purpose, TimeSpan lifetime, CancellationToken cancel)
     {
         var token = Secrets.NewToken();
         db.LinkTokens.Add(new LinkToken
@@ -53,7 +57,17 @@ public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address
             Email = player.NormalizedEmail,
             ExpiresAtMs = clock.GetUtcNow().Add(lifetime).ToUnixTimeMilliseconds(),
         });
-        await db.SaveChangesAsync(cancel);
+        try
+        {
+            await db.SaveChangesAsync(cancel);
+        }
+        catch (DbUpdateException)
+        {
+            db.ChangeTracker.Clear();
+            if (!await db.Players.AnyAsync(p => p.Id == player.Id, cancel))
+                return null;
+            throw;
+        }
         return token;
     }
 }

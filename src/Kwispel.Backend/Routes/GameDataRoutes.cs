@@ -35,7 +35,7 @@ public static class GameDataRoutes
         return Results.Ok(ToRecord(row, levels));
     }
 
-    private static async Task<IResult> Create(HttpContext http, KwispelDb db, TimeProvider clock, RankingCache rankings)
+    private static async Task<IResult> Create(HttpContext http, IGameDataWriter writer, TimeProvider clock, RankingCache rankings)
     {
         var form = await FormFields.ReadAsync(http.Request);
         var data = new GameData
@@ -50,28 +50,19 @@ public static class GameDataRoutes
             friendsID = [],
             gameData = [],
         };
-        var playerId = TokenCheck.CurrentPlayerId(http);
-        if (await db.GameData.AnyAsync(g => g.PlayerId == playerId))
-            throw ApiProblem.Conflict("Er zijn al spelgegevens voor deze speler.", "GAME_DATA_EXISTS");
-        var row = new GameDataRow { PlayerId = playerId };
+        var row = new GameDataRow { PlayerId = TokenCheck.CurrentPlayerId(http) };
         Apply(row, data, clock);
-        db.GameData.Add(row);
-        try
-        {
-            await db.SaveChangesAsync();
-        }
-        catch (DbUpdateException)
-        {
-            db.ChangeTracker.Clear();
-            if (!await db.Players.AnyAsync(p => p.Id == playerId))
-                throw PlayerGone();
+        var written = await writer.CreateAsync(row, http.RequestAborted);
+        if (written.Outcome == WriteOutcome.PlayerGone)
+            throw PlayerGone();
+        if (written.Outcome == WriteOutcome.AlreadyThere)
             throw ApiProblem.Conflict("Er zijn al spelgegevens voor deze speler.", "GAME_DATA_EXISTS");
-        }
+        row.Id = written.RowId;
         rankings.Invalidate();
         return Results.Ok(ToRecord(row, []));
     }
 
-    private static async Task<IResult> Replace(HttpContext http, KwispelDb db, TimeProvider clock, WriteGate gate, RankingCache rankings)
+    private static async Task<IResult> Replace(HttpContext http, IGameDataWriter writer, TimeProvider clock, RankingCache rankings)
     {
         GameData? data;
         try
@@ -87,56 +78,17 @@ public static class GameDataRoutes
         var levels = Validate(data);
         var playerId = TokenCheck.CurrentPlayerId(http);
 
-        using var turn = await gate.EnterAsync(http.RequestAborted);
-        await using var transaction = await db.Database.BeginTransactionAsync(http.RequestAborted);
-        await LockPlayerAsync(db, playerId, http.RequestAborted);
-        var row = await db.GameData.FirstOrDefaultAsync(g => g.PlayerId == playerId);
-        if (row is null)
-        {
-            row = new GameDataRow { PlayerId = playerId };
-            db.GameData.Add(row);
-        }
+        var row = new GameDataRow { PlayerId = playerId };
         Apply(row, data, clock);
-        await ReplaceLevelsAsync(db, playerId, levels);
-        await db.SaveChangesAsync();
-        await transaction.CommitAsync();
+        var results = levels.Select(l => new LevelResult { PlayerId = playerId, Level = l.lvl, Score = l.score, Stars = l.stars }).ToList();
+        // A player deleted meanwhile answers 401, as its token is gone too.
+        if ((await writer.ReplaceAsync(row, results, http.RequestAborted)).Outcome == WriteOutcome.PlayerGone)
+            throw PlayerGone();
         rankings.Invalidate();
         return Results.NoContent();
     }
 
-    /// <summary>
-    /// Uploads and the account's deletion lock the player's row first (on SQLite the write gate orders them),
-    /// so they cannot deadlock; a player deleted meanwhile answers 401, as its token is gone too.
-    /// </summary>
-    public static async Task LockPlayerAsync(KwispelDb db, int playerId, CancellationToken cancel)
-    {
-        var found = db.Database.IsNpgsql()
-            ? (await db.Database.SqlQuery<int>($"SELECT \"Id\" AS \"Value\" FROM \"Players\" WHERE \"Id\" = {playerId} FOR UPDATE").ToListAsync(cancel)).Count > 0
-            : await db.Players.AnyAsync(p => p.Id == playerId, cancel);
-        if (!found)
-            throw PlayerGone();
-    }
-
     public static ApiProblem PlayerGone() => ApiProblem.Unauthorized("Dit account bestaat niet meer.", "INVALID_TOKEN");
-
-    /// <summary>The upload holds every level; usually only one changed since the last, so only the differences are written.</summary>
-    private static async Task ReplaceLevelsAsync(KwispelDb db, int playerId, List<LevelData> levels)
-    {
-        var stored = await db.LevelResults.Where(r => r.PlayerId == playerId).ToDictionaryAsync(r => r.Level);
-        foreach (var level in levels)
-        {
-            if (stored.Remove(level.lvl, out var existing))
-            {
-                existing.Score = level.score;
-                existing.Stars = level.stars;
-            }
-            else
-            {
-                db.LevelResults.Add(new LevelResult { PlayerId = playerId, Level = level.lvl, Score = level.score, Stars = level.stars });
-            }
-        }
-        db.LevelResults.RemoveRange(stored.Values);
-    }
 
     /// <summary>Refuses impossible values; returns the level results, one per level, the later entry winning.</summary>
     private static List<LevelData> Validate(GameData d)

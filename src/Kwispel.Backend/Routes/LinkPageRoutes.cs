@@ -28,7 +28,7 @@ public static class LinkPageRoutes
         return Page(http, 200, "Nieuw wachtwoord kiezen", ResetForm(token, null));
     }
 
-    private static async Task<IResult> SubmitReset(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions)
+    private static async Task<IResult> SubmitReset(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions, WriteGate gate)
     {
         var form = await Routes.FormFields.TryReadAsync(http.Request);
         if (form is null)
@@ -46,10 +46,13 @@ public static class LinkPageRoutes
         if (password != repeat)
             return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "De wachtwoorden zijn niet hetzelfde."));
 
-        var player = await db.Players.FirstAsync(p => p.Id == link.PlayerId);
+        var player = await db.Players.FirstOrDefaultAsync(p => p.Id == link.PlayerId);
+        if (player is null)
+            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
         player.PasswordHash = passwords.Hash(player, password);
         link.UsedAtMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        await db.SaveChangesAsync();
+        if (!await SaveUnlessGoneAsync(db, player.Id, gate, http.RequestAborted))
+            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
         // Whoever asked for the reset may not be the only one who knew the old password.
         await sessions.EndAllAsync(player.Id);
         await db.LinkTokens.Where(t => t.PlayerId == player.Id && t.Purpose == LinkPurpose.PasswordReset && t.UsedAtMs == null).ExecuteDeleteAsync();
@@ -57,7 +60,7 @@ public static class LinkPageRoutes
             PageLayout.Paragraph("Je wachtwoord is gewijzigd. Je kunt nu in Kwispel inloggen met je nieuwe wachtwoord."));
     }
 
-    private static async Task<IResult> ConfirmEmail(HttpContext http, KwispelDb db, TimeProvider clock)
+    private static async Task<IResult> ConfirmEmail(HttpContext http, KwispelDb db, TimeProvider clock, WriteGate gate)
     {
         var link = await FindLiveAsync(db, clock, http.Request.Query["token"].ToString(), LinkPurpose.EmailValidation);
         var player = link is null ? null : await db.Players.FirstOrDefaultAsync(p => p.Id == link.PlayerId);
@@ -66,9 +69,32 @@ public static class LinkPageRoutes
             return Page(http, 400, "Link ongeldig", PageLayout.Paragraph("Deze bevestigingslink is ongeldig, verlopen of al gebruikt.", "fout"));
         player.EmailVerified = true;
         link.UsedAtMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        await db.SaveChangesAsync();
+        if (!await SaveUnlessGoneAsync(db, player.Id, gate, http.RequestAborted))
+            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph("Deze bevestigingslink is ongeldig, verlopen of al gebruikt.", "fout"));
         return Page(http, 200, "E-mailadres bevestigd",
             PageLayout.Paragraph($"Bedankt, {player.UserName}! Je e-mailadres {player.Email} is bevestigd. Je kunt verder spelen in Kwispel."));
+    }
+
+    /// <summary>
+    /// Saves the player's row and the used link after taking the player's row lock, in the order of the account's
+    /// deletion; false when the account, and with it the link, was deleted meanwhile.
+    /// </summary>
+    private static async Task<bool> SaveUnlessGoneAsync(KwispelDb db, int playerId, WriteGate gate, CancellationToken cancel)
+    {
+        using var turn = await gate.EnterAsync(cancel);
+        await using var transaction = await db.Database.BeginTransactionAsync(cancel);
+        if (!await PlayerRowLock.TakeAsync(db, playerId, cancel))
+            return false;
+        try
+        {
+            await db.SaveChangesAsync(cancel);
+        }
+        catch (DbUpdateConcurrencyException)
+        {
+            return false;
+        }
+        await transaction.CommitAsync(cancel);
+        return true;
     }
 
     private const string ExpiredText = "Deze link is ongeldig, verlopen of al gebruikt. Vraag in Kwispel een nieuwe link aan.";

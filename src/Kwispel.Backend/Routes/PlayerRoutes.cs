@@ -76,8 +76,15 @@ public static class PlayerRoutes
             throttle.RecordFailure(normalized);
             throw LoginFailed();
         }
-        await db.SaveChangesAsync(); // a rehashed password, if any
-        var (token, session) = await sessions.CreateAsync(player.Id);
+        try
+        {
+            await db.SaveChangesAsync(); // a rehashed password, if any
+        }
+        catch (DbUpdateConcurrencyException)
+        {
+            throw LoginFailed(); // the account was deleted meanwhile
+        }
+        var (token, session) = await sessions.CreateAsync(player.Id) ?? throw LoginFailed();
         var created = DateTimeOffset.FromUnixTimeMilliseconds(session.CreatedAtMs).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         return Results.Ok(new LoginDetails(token, (int)SessionStore.Lifetime.TotalSeconds, created, player.Id));
     }
@@ -152,7 +159,8 @@ public static class PlayerRoutes
 
         using var turn = await gate.EnterAsync(http.RequestAborted);
         await using var transaction = await db.Database.BeginTransactionAsync();
-        await GameDataRoutes.LockPlayerAsync(db, id, http.RequestAborted);
+        if (!await PlayerRowLock.TakeAsync(db, id, http.RequestAborted))
+            throw GameDataRoutes.PlayerGone();
         await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
         await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
         await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
