@@ -500,23 +500,29 @@ public sealed class World : IDisposable
         if (paused) Settings.Save();
     }
 
-    /// <summary>Tells every component the game ends and saves the settings.</summary>
+    /// <summary>Tells every component the game ends, saves the settings and waits until they and the log are on disk.</summary>
     public void Quit()
     {
         MakeCurrent();
         foreach (var c in components.ToArray())
             if (!c.IsDestroyed) Guard(c, nameof(Component.OnApplicationQuit), c.OnApplicationQuit);
         Settings.Save();
+        Settings.Flush();
         Log.Info("Game closed.");
+        Log.Flush();
     }
 
-    /// <summary>Ends the detached components and closes the log; the world's services go with it.</summary>
+    /// <summary>
+    /// Ends the detached components, waits for the settings still being written and closes the log; the
+    /// world's services go with it.
+    /// </summary>
     public void Dispose()
     {
         foreach (var c in detached.ToArray()) Destroy(c);
         detached.Clear();
         services.Clear();
         if (ReferenceEquals(current.Value, this)) current.Value = null;
+        Settings.Flush();
         Log.Dispose();
     }
 

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kwispel.Bench.Balance;
+
+/// <summary>
+/// `speed [--levels a-b] [--runs N]`: plays levels one after another on one thread, as the balance bot does,
+/// and reports how many game seconds pass per wall second and what a game second allocates.
+/// </summary>
+public static class SpeedCommand
+{
+    public static int Run(string[] args)
+    {
+        int runs = 1, from = 1, to = 45;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--runs" when i + 1 < args.Length: runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--levels" when i + 1 < args.Length:
+                    var parts = args[++i].Split('-');
+                    from = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                    to = int.Parse(parts[^1], CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    Console.Error.WriteLine($"Unknown option {args[i]}. Use: speed [--levels a-b] [--runs N]");
+                    return 2;
+            }
+        }
+        LevelBot.Play(from, seed: 1); // warm up the code paths before timing
+        double gameSeconds = 0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int level = from; level <= to; level++)
+            for (int run = 0; run < runs; run++)
+                gameSeconds += LevelBot.Play(level, seed: 7919 * level + run).GameSeconds;
+        watch.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        string F(double v) => v.ToString("0", CultureInfo.InvariantCulture);
+        Console.WriteLine($"levels {from}-{to}, {runs} run(s): {F(gameSeconds)} game s in {watch.Elapsed.TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture)} wall s = " +
+            $"{F(gameSeconds / watch.Elapsed.TotalSeconds)}x real time, {F(allocated / gameSeconds / 1024)} KB allocated a game second");
+        return 0;
+    }
+}
