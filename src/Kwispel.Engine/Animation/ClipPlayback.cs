@@ -83,14 +83,14 @@ static class PropertySetter
                 if (go.GetComponent<Image>() is { } img) img.FillAmount = v;
                 break;
             default:
-                if (property.StartsWith("color.", StringComparison.Ordinal)) SetColour(go, property[6..], v);
+                if (property.StartsWith("color.", StringComparison.Ordinal)) SetColour(go, property.AsSpan(6), v);
                 break;
         }
     }
 
-    static void SetColour(GameObject go, string channel, float v)
+    static void SetColour(GameObject go, ReadOnlySpan<char> channel, float v)
     {
-        static Color With(Color c, string ch, float v) => ch switch
+        static Color With(Color c, ReadOnlySpan<char> ch, float v) => ch switch
         {
             "r" => c with { R = v },
             "g" => c with { G = v },

@@ -14,8 +14,11 @@ public sealed class World : IDisposable
     readonly List<(GameObject Target, double At)> delayedRemovals = new();
     readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
     readonly List<Component> pendingActivation = new();
+    // the passes walk copies (components made during a pass wait for the next); the arrays are kept and refilled
     Component[] frameSnapshot = [];
+    int frameCount;
     Component[] animatedSnapshot = [];
+    int animatedCount;
     readonly List<Canvas> canvases = new();
     bool componentsChanged = true;
     int buildDepth;
@@ -398,14 +401,14 @@ public sealed class World : IDisposable
         RunPhase(Snapshot(), Phase.Update);
         Routines.ResumeFramePhase();
         RunPhase(Snapshot(), Phase.LateUpdate);
-        RunPhase(animatedSnapshot, Phase.Animate);
+        RunPhase(animatedSnapshot.AsSpan(0, animatedCount), Phase.Animate);
     }
 
     enum Phase { FixedUpdate, Update, LateUpdate, Animate }
 
     // One try block for the whole pass (no delegate per call): a throwing component is reported and the
     // pass goes on with the next one.
-    void RunPhase(Component[] list, Phase phase)
+    void RunPhase(ReadOnlySpan<Component> list, Phase phase)
     {
         int i = 0;
         while (i < list.Length)
@@ -471,10 +474,10 @@ public sealed class World : IDisposable
         startQueue.Clear();
     }
 
-    Component[] Snapshot()
+    ReadOnlySpan<Component> Snapshot()
     {
         if (componentsChanged) Prune();
-        return frameSnapshot;
+        return frameSnapshot.AsSpan(0, frameCount);
     }
 
     void Prune()
@@ -482,9 +485,17 @@ public sealed class World : IDisposable
         components.RemoveAll(static c => c.IsDestroyed);
         animated.RemoveAll(static a => ((Component)a).IsDestroyed);
         canvases.RemoveAll(static c => c.IsDestroyed);
-        frameSnapshot = components.ToArray();
-        animatedSnapshot = animated.Cast<Component>().ToArray();
+        Refill(ref frameSnapshot, ref frameCount, components);
+        Refill(ref animatedSnapshot, ref animatedCount, animated);
         componentsChanged = false;
+    }
+
+    static void Refill<T>(ref Component[] array, ref int count, List<T> from) where T : class
+    {
+        if (array.Length < from.Count) array = new Component[Math.Max(from.Count, array.Length * 2)];
+        for (int i = 0; i < from.Count; i++) array[i] = (Component)(object)from[i];
+        if (from.Count < count) Array.Clear(array, from.Count, count - from.Count);
+        count = from.Count;
     }
 
     /// <summary>The canvases of the scene, in the order they were made.</summary>

@@ -88,12 +88,19 @@ public sealed class Transform
     /// <summary>Finds a descendant by a relative path such as "Panel/Title"; inactive objects are found too.</summary>
     public Transform? Find(string path)
     {
+        // walked by span: animation curves look their targets up every frame
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             Transform? next = null;
-            foreach (var child in current.children)
-                if (child.GameObject.Name == part) { next = child; break; }
+            var children = current.children;
+            for (int i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].GameObject.Name)) { next = children[i]; break; }
             if (next is null) return null;
             current = next;
         }
