@@ -48,7 +48,8 @@ public sealed class Animator : Component, IAnimated
             return;
         }
         state = next;
-        playback = new ClipPlayback(next.Clip, next.Speed);
+        if (playback is null) playback = new ClipPlayback(next.Clip, next.Speed);
+        else playback.Restart(next.Clip, next.Speed);
         if (GameObjectOrNull is { } go) playback.Apply(go);
     }
 

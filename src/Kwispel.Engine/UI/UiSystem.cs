@@ -34,8 +34,9 @@ public sealed class UiSystem
     {
         drawList.Clear();
         canvases.Clear();
-        foreach (var c in world.Canvases)
-            if (c.IsActiveAndEnabled) canvases.Add(c);
+        var all = world.Canvases;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) canvases.Add(all[i]);
         // a stable sort: canvases of equal order keep their scene order
         for (int i = 1; i < canvases.Count; i++)
         {
