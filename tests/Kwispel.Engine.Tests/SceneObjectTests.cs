@@ -35,6 +35,42 @@ public class SceneObjectTests
         Assert.Equal(["OnDisable", "OnDestroy"], probe.Calls);
     }
 
+    abstract class Counts : Component
+    {
+        public static readonly List<string> Order = new();
+        protected internal override void Update() => Order.Add(GameObject.Name + ".Update");
+    }
+
+    sealed class InheritsUpdate : Counts { }
+
+    sealed class LateOnly : Component
+    {
+        protected internal override void LateUpdate() => Counts.Order.Add(GameObject.Name + ".LateUpdate");
+    }
+
+    sealed class Quiet : Component { }
+
+    [Fact]
+    public void Each_pass_calls_the_methods_a_type_inherits_or_overrides_in_the_order_the_components_were_made()
+    {
+        Counts.Order.Clear();
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Create("a").AddComponent<InheritsUpdate>();
+        world.Create("b").AddComponent<Quiet>();
+        world.Create("c").AddComponent<LateOnly>();
+        var d = world.Create("d");
+        d.AddComponent<LateOnly>();
+        d.AddComponent<InheritsUpdate>();
+        world.Step(Dt);
+        Assert.Equal(["a.Update", "d.Update", "c.LateUpdate", "d.LateUpdate"], Counts.Order);
+
+        Counts.Order.Clear();
+        world.Destroy(world.Find("a"));
+        world.Create("e").AddComponent<InheritsUpdate>();
+        world.Step(Dt);
+        Assert.Equal(["d.Update", "e.Update", "c.LateUpdate", "d.LateUpdate"], Counts.Order);
+    }
+
     [Fact]
     public void A_component_on_an_inactive_branch_wakes_only_when_the_branch_becomes_active()
     {

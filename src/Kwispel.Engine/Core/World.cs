@@ -14,9 +14,9 @@ public sealed class World : IDisposable
     readonly List<(GameObject Target, double At)> delayedRemovals = new();
     readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
     readonly List<Component> pendingActivation = new();
-    // the passes walk copies (components made during a pass wait for the next); the arrays are kept and refilled
-    Component[] frameSnapshot = [];
-    int frameCount;
+    readonly FramePass fixedUpdatePass = new(FrameMethods.FixedUpdate);
+    readonly FramePass updatePass = new(FrameMethods.Update);
+    readonly FramePass lateUpdatePass = new(FrameMethods.LateUpdate);
     Component[] animatedSnapshot = [];
     int animatedCount;
     readonly List<Canvas> canvases = new();
@@ -213,6 +213,7 @@ public sealed class World : IDisposable
 
     internal void Register(Component c)
     {
+        c.FrameMethods = FramePass.Of(c.GetType());
         components.Add(c);
         if (c is IAnimated a) animated.Add(a);
         if (c is Canvas canvas) canvases.Add(canvas);
@@ -389,7 +390,7 @@ public sealed class World : IDisposable
         while (Clock.TakePhysicsStep())
         {
             Clock.InFixedStep = true;
-            RunPhase(Snapshot(), Phase.FixedUpdate);
+            RunPhase(Snapshot(fixedUpdatePass), Phase.FixedUpdate);
             Routines.ResumePhysicsStep();
             Clock.InFixedStep = false;
         }
@@ -398,9 +399,9 @@ public sealed class World : IDisposable
         RunStarts();
         Ui.Process();
 
-        RunPhase(Snapshot(), Phase.Update);
+        RunPhase(Snapshot(updatePass), Phase.Update);
         Routines.ResumeFramePhase();
-        RunPhase(Snapshot(), Phase.LateUpdate);
+        RunPhase(Snapshot(lateUpdatePass), Phase.LateUpdate);
         RunPhase(animatedSnapshot.AsSpan(0, animatedCount), Phase.Animate);
     }
 
@@ -474,10 +475,10 @@ public sealed class World : IDisposable
         startQueue.Clear();
     }
 
-    ReadOnlySpan<Component> Snapshot()
+    ReadOnlySpan<Component> Snapshot(FramePass pass)
     {
         if (componentsChanged) Prune();
-        return frameSnapshot.AsSpan(0, frameCount);
+        return pass.Items;
     }
 
     void Prune()
@@ -485,7 +486,7 @@ public sealed class World : IDisposable
         components.RemoveAll(static c => c.IsDestroyed);
         animated.RemoveAll(static a => ((Component)a).IsDestroyed);
         canvases.RemoveAll(static c => c.IsDestroyed);
-        Refill(ref frameSnapshot, ref frameCount, components);
+        FramePass.Refill(components, fixedUpdatePass, updatePass, lateUpdatePass);
         Refill(ref animatedSnapshot, ref animatedCount, animated);
         componentsChanged = false;
     }

@@ -14,6 +14,8 @@ public abstract class Component
     bool awoken;
     bool enabledCalled;
     internal bool Started;
+    /// <summary>The per-frame methods this component's type overrides, set when it is registered.</summary>
+    internal FrameMethods FrameMethods;
     internal bool StartQueued;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
