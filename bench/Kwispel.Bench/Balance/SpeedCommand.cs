@@ -30,15 +30,18 @@ public static class SpeedCommand
         LevelBot.Play(from, seed: 1); // warm up the code paths before timing
         double gameSeconds = 0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         for (int level = from; level <= to; level++)
             for (int run = 0; run < runs; run++)
                 gameSeconds += LevelBot.Play(level, seed: 7919 * level + run).GameSeconds;
         watch.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         string F(double v) => v.ToString("0", CultureInfo.InvariantCulture);
         Console.WriteLine($"levels {from}-{to}, {runs} run(s): {F(gameSeconds)} game s in {watch.Elapsed.TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture)} wall s = " +
-            $"{F(gameSeconds / watch.Elapsed.TotalSeconds)}x real time, {F(allocated / gameSeconds / 1024)} KB allocated a game second");
+            $"{F(gameSeconds / watch.Elapsed.TotalSeconds)}x real time ({F(gameSeconds / cpu.TotalSeconds)} game s per processor second, all threads), " +
+            $"{F(allocated / gameSeconds / 1024)} KB allocated a game second");
         return 0;
     }
 }
