@@ -442,13 +442,7 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Routines.ResumeEndOfFrame();
-        if (delayedRemovals.Count > 0)
-        {
-            double now = Clock.TimePrecise;
-            var due = delayedRemovals.Where(d => d.At <= now + 1e-5).ToList();
-            delayedRemovals.RemoveAll(d => d.At <= now + 1e-5);
-            foreach (var d in due) Destroy(d.Target);
-        }
+        if (delayedRemovals.Count > 0) RemoveDue();
         if (pendingScene is not null)
         {
             var name = pendingScene;
@@ -458,6 +452,24 @@ public sealed class World : IDisposable
         }
         inFrame = false;
         if (componentsChanged) Prune();
+    }
+
+    readonly List<GameObject> dueRemovals = new();
+
+    void RemoveDue()
+    {
+        double now = Clock.TimePrecise + 1e-5;
+        dueRemovals.Clear();
+        int kept = 0;
+        for (int i = 0; i < delayedRemovals.Count; i++)
+        {
+            var d = delayedRemovals[i];
+            if (d.At <= now) dueRemovals.Add(d.Target);
+            else delayedRemovals[kept++] = d;
+        }
+        if (dueRemovals.Count == 0) return;
+        delayedRemovals.RemoveRange(kept, delayedRemovals.Count - kept);
+        foreach (var target in dueRemovals) Destroy(target);
     }
 
     void RunStarts()

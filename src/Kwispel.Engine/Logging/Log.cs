@@ -61,7 +61,7 @@ public sealed class Log : IDisposable, IThreadPoolWorkItem
 
     void Write(string level, string message, bool toOutputs = true, bool now = false)
     {
-        var line = new LogLine(DateTime.Now, level, message);
+        var line = new LogLine(DateTime.UtcNow, level, message);
         bool queue = false;
         lock (gate)
         {

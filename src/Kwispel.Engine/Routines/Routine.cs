@@ -7,14 +7,16 @@ public sealed class Routine
 {
     internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, PhysicsStep, EndOfFrame, Condition, Custom, Other }
 
-    readonly Stack<IEnumerator> stack = new();
+    // the iterator running now; the ones it was yielded from wait below it (most routines never nest)
+    IEnumerator? top;
+    Stack<IEnumerator>? outer;
     readonly RoutineScheduler scheduler;
 
     internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body)
     {
         this.scheduler = scheduler;
         Owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     public Component Owner { get; }
@@ -33,7 +35,8 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         Kind = WaitKind.None;
     }
 
@@ -42,11 +45,11 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            var top = stack.Peek();
+            var running = top!;
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                moved = running.MoveNext();
             }
             catch (Exception e)
             {
@@ -57,15 +60,15 @@ public sealed class Routine
             if (!IsRunning) return;
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0)
+                if (outer is not { Count: > 0 })
                 {
                     Stop();
                     return;
                 }
+                top = outer.Pop();
                 continue;
             }
-            if (Arm(top.Current)) return;
+            if (Arm(running.Current)) return;
         }
     }
 
@@ -116,7 +119,8 @@ public sealed class Routine
                 Awaited = other;
                 return true;
             case IEnumerator nested:
-                stack.Push(nested);
+                (outer ??= new Stack<IEnumerator>()).Push(top!);
+                top = nested;
                 return false;
             default:
                 Kind = WaitKind.NextFrame;
