@@ -144,6 +144,21 @@ public class SceneObjectTests
         world.Find("Item2")!.SetActive(false);
         Assert.Equal(["Item0", "Item1", "Item3"], world.FindGameObjectsWithTag("Item").Select(g => g.Name));
         Assert.Equal("Item0", world.FindWithTag("Item")?.Name);
+
+        // the unordered question sees the same objects: active, still there, carrying the tag now
+        var parent = world.Create("Row");
+        var child = world.Create("Item4", parent);
+        child.Tag = "Item";
+        parent.SetActive(false);
+        world.Find("Item1")!.Tag = "Moved";
+        world.Destroy(world.Find("Item3"));
+        var seen = new List<string>();
+        Assert.False(world.AnyWithTag("Item", g => { seen.Add(g.Name); return false; }));
+        Assert.Equal(["Item0"], seen);
+        Assert.True(world.AnyWithTag("Moved", g => g.Name == "Item1"));
+        parent.SetActive(true);
+        Assert.True(world.AnyWithTag("Item", g => g.Name == "Item4"));
+        Assert.False(world.AnyWithTag("Nothing", _ => true));
     }
 
     [Fact]

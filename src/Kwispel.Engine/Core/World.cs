@@ -186,7 +186,11 @@ public sealed class World : IDisposable
             foreach (var c in go.Components.ToArray())
                 c.CallDestroy();
         target.Transform.DetachForDestroy();
-        foreach (var go in subtree) go.IsDestroyed = true;
+        foreach (var go in subtree)
+        {
+            go.IsDestroyed = true;
+            Retag(go, go.Tag, GameObject.Untagged);
+        }
         componentsChanged = true;
     }
 
@@ -276,6 +280,32 @@ public sealed class World : IDisposable
             if (found is not null) return found.GameObject;
         }
         return null;
+    }
+
+    // the objects of each tag in the scene, in no particular order, for questions that need no order
+    readonly Dictionary<string, List<GameObject>> tagged = new(StringComparer.Ordinal);
+
+    internal void Retag(GameObject go, string from, string to)
+    {
+        if (from != GameObject.Untagged && tagged.TryGetValue(from, out var old)) old.Remove(go);
+        if (to == GameObject.Untagged) return;
+        if (!tagged.TryGetValue(to, out var list)) tagged[to] = list = new List<GameObject>();
+        list.Add(go);
+    }
+
+    /// <summary>
+    /// Whether an active object with the tag passes the test. Unlike the searches it walks only the tagged
+    /// objects, in no set order, and makes no list.
+    /// </summary>
+    public bool AnyWithTag(string tag, Func<GameObject, bool> test)
+    {
+        if (!tagged.TryGetValue(tag, out var list)) return false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (go.ActiveInHierarchy && test(go)) return true;
+        }
+        return false;
     }
 
     public GameObject? FindWithTag(string tag)

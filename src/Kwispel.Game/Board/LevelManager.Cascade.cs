@@ -179,19 +179,13 @@ public sealed partial class LevelManager
         }
     }
 
-    public bool IsAllDestoyFinished()
-    {
-        foreach (var go in World.FindGameObjectsWithTag("Item"))
-            if (go.GetComponent<Item>() is { destroying: true, animationFinished: false }) return false;
-        return true;
-    }
+    public bool IsAllDestoyFinished() =>
+        !World.AnyWithTag("Item", static go => go.GetComponent<Item>() is { destroying: true, animationFinished: false });
 
     public bool IsIngredientFalling()
     {
         if (gameState == GameState.PreWinAnimations) return true;
-        foreach (var go in World.FindGameObjectsWithTag("Item"))
-            if (go.GetComponent<Item>() is { falling: true, currentType: ItemsTypes.INGREDIENT }) return true;
-        return false;
+        return World.AnyWithTag("Item", static go => go.GetComponent<Item>() is { falling: true, currentType: ItemsTypes.INGREDIENT });
     }
 
     /// <summary>For each column, the lowest cell that is not a hole.</summary>
