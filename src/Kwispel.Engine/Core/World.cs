@@ -26,6 +26,7 @@ public sealed class World : IDisposable
     bool inFrame;
     readonly Dictionary<Type, object> services = new();
     readonly List<Component> detached = new();
+    readonly ListPool lists = new();
     static readonly AsyncLocal<World?> current = new();
 
     public World(WorldOptions? options = null)
@@ -145,10 +146,12 @@ public sealed class World : IDisposable
     {
         while (pendingActivation.Count > 0)
         {
-            var batch = pendingActivation.ToArray();
+            var batch = lists.Components();
+            batch.AddRange(pendingActivation);
             pendingActivation.Clear();
             foreach (var c in batch)
                 if (!c.IsDestroyed && c.InActiveHierarchy) c.OnObjectActivated();
+            lists.Return(batch);
         }
     }
 
@@ -180,11 +183,17 @@ public sealed class World : IDisposable
             delayedRemovals.Add((target, Clock.TimePrecise + delay));
             return;
         }
-        var subtree = new List<GameObject>();
+        var subtree = lists.Objects();
+        var parts = lists.Components();
         target.Transform.CollectSubtree(subtree);
         foreach (var go in subtree)
-            foreach (var c in go.Components.ToArray())
-                c.CallDestroy();
+        {
+            // a removal may add or remove components; the ones there now are the ones told
+            parts.Clear();
+            var now = go.Components;
+            for (int i = 0; i < now.Count; i++) parts.Add(now[i]);
+            foreach (var c in parts) c.CallDestroy();
+        }
         target.Transform.DetachForDestroy();
         foreach (var go in subtree)
         {
@@ -192,6 +201,8 @@ public sealed class World : IDisposable
             Retag(go, go.Tag, GameObject.Untagged);
         }
         componentsChanged = true;
+        lists.Return(subtree);
+        lists.Return(parts);
     }
 
     public void Destroy(Component? target)

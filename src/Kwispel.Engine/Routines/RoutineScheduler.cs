@@ -25,12 +25,14 @@ public sealed class RoutineScheduler
             return routine;
         }
         routines.Add(routine);
+        owner.StartedRoutines = true;
         routine.Advance();
         return routine;
     }
 
     internal void StopAll(Component owner)
     {
+        if (!owner.StartedRoutines) return;
         foreach (var r in routines)
             if (r.Owner == (object)owner) r.Stop();
     }

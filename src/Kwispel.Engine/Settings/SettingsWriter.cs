@@ -97,7 +97,7 @@ sealed class SettingsWriter : IThreadPoolWorkItem
             var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
             Directory.CreateDirectory(folder);
             var content = Serialize(snapshot);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
             {
                 var stream = WriteFilter?.Invoke(file) ?? file;
                 stream.Write(content);
