@@ -31,6 +31,7 @@ public static class SpeedCommand
         double gameSeconds = 0;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        double threadCpu = ThreadSeconds();
         var watch = Stopwatch.StartNew();
         for (int level = from; level <= to; level++)
             for (int run = 0; run < runs; run++)
@@ -38,10 +39,29 @@ public static class SpeedCommand
         watch.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        threadCpu = ThreadSeconds() - threadCpu;
         string F(double v) => v.ToString("0", CultureInfo.InvariantCulture);
         Console.WriteLine($"levels {from}-{to}, {runs} run(s): {F(gameSeconds)} game s in {watch.Elapsed.TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture)} wall s = " +
-            $"{F(gameSeconds / watch.Elapsed.TotalSeconds)}x real time ({F(gameSeconds / cpu.TotalSeconds)} game s per processor second, all threads), " +
+            $"{F(gameSeconds / watch.Elapsed.TotalSeconds)}x real time; per processor second {F(gameSeconds / threadCpu)} game s on the playing thread, " +
+            $"{F(gameSeconds / cpu.TotalSeconds)} on all threads; " +
             $"{F(allocated / gameSeconds / 1024)} KB allocated a game second");
         return 0;
     }
+
+    /// <summary>Processor time of this thread: on a busy machine it says more than the wall clock.</summary>
+    static double ThreadSeconds()
+    {
+        if (!OperatingSystem.IsLinux() || clock_gettime(3, out var t) != 0) return double.NaN; // 3: this thread's clock
+        return t.Seconds + t.Nanoseconds / 1e9;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int clock_gettime(int clock, out TimeSpec time);
 }

@@ -223,7 +223,12 @@ public sealed class World : IDisposable
     }
 
     internal void AddRoot(GameObject go) => roots.Add(go);
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        // the objects removed most are the ones made last
+        int i = roots.LastIndexOf(go);
+        if (i >= 0) roots.RemoveAt(i);
+    }
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
     internal void Register(Component c)

@@ -22,7 +22,19 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
-    internal WaitKind Kind;
+    WaitKind kind;
+
+    internal WaitKind Kind
+    {
+        get => kind;
+        set
+        {
+            if (kind == value) return;
+            scheduler.CountWait(kind, -1);
+            scheduler.CountWait(value, +1);
+            kind = value;
+        }
+    }
     internal double WakeAt;
     internal int ArmedFrame;
     internal Func<bool>? Condition;

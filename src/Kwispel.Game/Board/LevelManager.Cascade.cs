@@ -205,8 +205,13 @@ public sealed partial class LevelManager
     /// <summary>Ingredients that reached the bottom leave the board in the next cycle.</summary>
     public void CheckIngredient()
     {
-        foreach (var s in GetBottomRow())
-            if (s.item is { currentType: ItemsTypes.INGREDIENT } piece && !destroyAnyway.Contains(piece)) destroyAnyway.Add(piece);
+        for (int col = 0; col < maxCols; col++)
+            for (int row = maxRows - 1; row >= 0; row--)
+                if (GetSquare(col, row) is { } s && !s.IsNone())
+                {
+                    if (s.item is { currentType: ItemsTypes.INGREDIENT } piece && !destroyAnyway.Contains(piece)) destroyAnyway.Add(piece);
+                    break;
+                }
     }
 
     public void CheckItemsPositions()
