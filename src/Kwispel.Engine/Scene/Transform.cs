@@ -39,7 +39,9 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = local * LossyScale;
-        var (sin, cos) = MathF.SinCos(Rotation * MathF.PI / 180f);
+        float rotation = Rotation;
+        if (rotation == 0f) return Position + scaled; // most objects stand upright: no turn to work out
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
         var rotated = new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
         return Position + rotated;
     }
@@ -47,8 +49,13 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var d = world - Position;
-        var (sin, cos) = MathF.SinCos(-Rotation * MathF.PI / 180f);
-        var rotated = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
+        float rotation = Rotation;
+        var rotated = d;
+        if (rotation != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(-rotation * MathF.PI / 180f);
+            rotated = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
+        }
         var s = LossyScale;
         return new Vector3(Safe(rotated.X, s.X), Safe(rotated.Y, s.Y), Safe(rotated.Z, s.Z));
         static float Safe(float v, float scale) => scale == 0f ? 0f : v / scale;
