@@ -110,8 +110,9 @@ public sealed class Log : IDisposable, IThreadPoolWorkItem
     {
         lock (fileGate)
         {
-            Flush();
+            // lines after this one reach only the recent lines; every one before it reaches the file
             lock (gate) disposed = true;
+            Flush();
             file?.Dispose();
         }
     }
