@@ -95,7 +95,13 @@ public sealed class Transform
     /// <summary>Finds a descendant by a relative path such as "Panel/Title"; inactive objects are found too.</summary>
     public Transform? Find(string path)
     {
-        // walked by span: animation curves look their targets up every frame
+        // animation curves look their targets up every frame: a plain child name needs no splitting
+        if (path.Length > 0 && !path.Contains('/'))
+        {
+            for (int i = 0; i < children.Count; i++)
+                if (string.Equals(children[i].GameObject.Name, path, StringComparison.Ordinal)) return children[i];
+            return null;
+        }
         var current = this;
         var rest = path.AsSpan();
         while (rest.Length > 0)
