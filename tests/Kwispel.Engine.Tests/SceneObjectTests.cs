@@ -35,6 +35,31 @@ public class SceneObjectTests
         Assert.Equal(["OnDisable", "OnDestroy"], probe.Calls);
     }
 
+    sealed class Receives : Component
+    {
+        public readonly List<string> Heard = new();
+        public void Score(int points) => Heard.Add("score " + points);
+        public void Tick() => Heard.Add("tick");
+        public void Boom() => throw new InvalidOperationException("no board");
+    }
+
+    [Fact]
+    public void A_message_reaches_the_named_method_with_its_argument_and_a_throwing_one_is_reported_not_thrown()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var go = world.Create("Piece");
+        var receiver = go.AddComponent<Receives>();
+        go.SendMessage("Score", 5L);
+        go.SendMessage("Tick", "ignored");
+        go.SendMessage("Nothing");
+        go.SendMessage("Boom");
+        go.SendMessage("Tick");
+        Assert.Equal(["score 5", "tick", "tick"], receiver.Heard);
+        var error = Assert.Single(world.Errors);
+        Assert.IsType<InvalidOperationException>(error.Exception);
+        Assert.Contains("Boom", error.Where);
+    }
+
     abstract class Counts : Component
     {
         public static readonly List<string> Order = new();
