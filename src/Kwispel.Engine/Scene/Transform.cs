@@ -38,25 +38,45 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * LossyScale;
-        float rotation = Rotation;
-        if (rotation == 0f) return Position + scaled; // most objects stand upright: no turn to work out
+        WorldPose(out var position, out float rotation, out var scale);
+        return Place(position, rotation, scale, local);
+    }
+
+    /// <summary>Position, turn and scale in the world, in one walk up the parents rather than one walk each.</summary>
+    internal void WorldPose(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        if (parent is null)
+        {
+            position = LocalPosition;
+            rotation = LocalRotation;
+            scale = LocalScale;
+            return;
+        }
+        parent.WorldPose(out var p, out float r, out var s);
+        position = Place(p, r, s, LocalPosition);
+        rotation = r + LocalRotation;
+        scale = s * LocalScale;
+    }
+
+    static Vector3 Place(Vector3 origin, float rotation, Vector3 scale, Vector3 local)
+    {
+        var scaled = local * scale;
+        if (rotation == 0f) return origin + scaled; // most objects stand upright: no turn to work out
         var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
         var rotated = new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
-        return Position + rotated;
+        return origin + rotated;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var d = world - Position;
-        float rotation = Rotation;
+        WorldPose(out var position, out float rotation, out var s);
+        var d = world - position;
         var rotated = d;
         if (rotation != 0f)
         {
             var (sin, cos) = MathF.SinCos(-rotation * MathF.PI / 180f);
             rotated = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
         }
-        var s = LossyScale;
         return new Vector3(Safe(rotated.X, s.X), Safe(rotated.Y, s.Y), Safe(rotated.Z, s.Z));
         static float Safe(float v, float scale) => scale == 0f ? 0f : v / scale;
     }
