@@ -26,18 +26,22 @@ sealed class FramePass(FrameMethods method)
 
     public ReadOnlySpan<Component> Items => items.AsSpan(0, count);
 
-    /// <summary>Refills the passes in one walk over the components.</summary>
-    public static void Refill(List<Component> from, FramePass a, FramePass b, FramePass c)
+    /// <summary>Drops the removed components and refills the passes, in one walk.</summary>
+    public static void Refill(List<Component> components, FramePass a, FramePass b, FramePass c)
     {
         a.filling = b.filling = c.filling = 0;
-        for (int i = 0; i < from.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < components.Count; i++)
         {
-            var component = from[i];
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            components[kept++] = component;
             if (component.FrameMethods == FrameMethods.None) continue;
             a.Take(component);
             b.Take(component);
             c.Take(component);
         }
+        components.RemoveRange(kept, components.Count - kept);
         a.Done();
         b.Done();
         c.Done();

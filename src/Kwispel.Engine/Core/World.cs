@@ -541,7 +541,6 @@ public sealed class World : IDisposable
 
     void Prune()
     {
-        components.RemoveAll(static c => c.IsDestroyed);
         animated.RemoveAll(static a => ((Component)a).IsDestroyed);
         canvases.RemoveAll(static c => c.IsDestroyed);
         FramePass.Refill(components, fixedUpdatePass, updatePass, lateUpdatePass);
