@@ -32,6 +32,8 @@ public static class SpeedCommand
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         double threadCpu = ThreadSeconds();
+        int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         var watch = Stopwatch.StartNew();
         for (int level = from; level <= to; level++)
             for (int run = 0; run < runs; run++)
@@ -40,11 +42,13 @@ public static class SpeedCommand
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         threadCpu = ThreadSeconds() - threadCpu;
+        collections = GC.CollectionCount(0) - collections;
+        paused = GC.GetTotalPauseDuration() - paused;
         string F(double v) => v.ToString("0", CultureInfo.InvariantCulture);
         Console.WriteLine($"levels {from}-{to}, {runs} run(s): {F(gameSeconds)} game s in {watch.Elapsed.TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture)} wall s = " +
             $"{F(gameSeconds / watch.Elapsed.TotalSeconds)}x real time; per processor second {F(gameSeconds / threadCpu)} game s on the playing thread, " +
             $"{F(gameSeconds / cpu.TotalSeconds)} on all threads; " +
-            $"{F(allocated / gameSeconds / 1024)} KB allocated a game second");
+            $"{F(allocated / gameSeconds / 1024)} KB allocated a game second, {collections} collections pausing {F(paused.TotalMilliseconds)} ms");
         return 0;
     }
 
