@@ -20,4 +20,32 @@ public sealed class LogTests
         Assert.Contains("the server is gone", text);
         Assert.Equal(debug, text.Contains("hcount"));
     }
+
+    static string Read(string file)
+    {
+        using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd();
+    }
+
+    [Fact]
+    public void A_warning_or_error_is_in_the_file_when_the_call_returns_and_other_lines_after_a_flush()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("kwispel-log-").FullName, "kwispel.log");
+        using var log = new Log(file);
+        log.Info("level 3 opened");
+        log.Warning("the server is gone");
+        Assert.Contains("level 3 opened\n", Read(file).ReplaceLineEndings("\n"));
+        Assert.Contains("WARN the server is gone", Read(file));
+        log.Error("settings not saved");
+        Assert.Contains("ERROR settings not saved", Read(file));
+
+        for (int i = 0; i < 500; i++) log.Info($"line {i}");
+        log.Flush();
+        var lines = Read(file).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(503, lines.Length);
+        Assert.EndsWith("INFO line 499", lines[^1]);
+        Assert.Equal(200, log.Recent.Count);
+        Assert.EndsWith("line 499", log.Recent.Last());
+        Assert.EndsWith("line 300", log.Recent.First());
+    }
 }

@@ -126,6 +126,7 @@ public sealed class NetTests
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
         host.World.Settings.Save();
+        host.World.Settings.Flush();
         Assert.DoesNotContain("geheim-42", File.ReadAllText(Path.Combine(host.DataFolder, "settings.json")));
         Assert.DoesNotContain(host.World.Log.Recent, l => l.Contains("geheim-42"));
 

@@ -35,6 +35,67 @@ public class SceneObjectTests
         Assert.Equal(["OnDisable", "OnDestroy"], probe.Calls);
     }
 
+    sealed class Receives : Component
+    {
+        public readonly List<string> Heard = new();
+        public void Score(int points) => Heard.Add("score " + points);
+        public void Tick() => Heard.Add("tick");
+        public void Boom() => throw new InvalidOperationException("no board");
+    }
+
+    [Fact]
+    public void A_message_reaches_the_named_method_with_its_argument_and_a_throwing_one_is_reported_not_thrown()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var go = world.Create("Piece");
+        var receiver = go.AddComponent<Receives>();
+        go.SendMessage("Score", 5L);
+        go.SendMessage("Tick", "ignored");
+        go.SendMessage("Nothing");
+        go.SendMessage("Boom");
+        go.SendMessage("Tick");
+        Assert.Equal(["score 5", "tick", "tick"], receiver.Heard);
+        var error = Assert.Single(world.Errors);
+        Assert.IsType<InvalidOperationException>(error.Exception);
+        Assert.Contains("Boom", error.Where);
+    }
+
+    abstract class Counts : Component
+    {
+        public static readonly List<string> Order = new();
+        protected internal override void Update() => Order.Add(GameObject.Name + ".Update");
+    }
+
+    sealed class InheritsUpdate : Counts { }
+
+    sealed class LateOnly : Component
+    {
+        protected internal override void LateUpdate() => Counts.Order.Add(GameObject.Name + ".LateUpdate");
+    }
+
+    sealed class Quiet : Component { }
+
+    [Fact]
+    public void Each_pass_calls_the_methods_a_type_inherits_or_overrides_in_the_order_the_components_were_made()
+    {
+        Counts.Order.Clear();
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Create("a").AddComponent<InheritsUpdate>();
+        world.Create("b").AddComponent<Quiet>();
+        world.Create("c").AddComponent<LateOnly>();
+        var d = world.Create("d");
+        d.AddComponent<LateOnly>();
+        d.AddComponent<InheritsUpdate>();
+        world.Step(Dt);
+        Assert.Equal(["a.Update", "d.Update", "c.LateUpdate", "d.LateUpdate"], Counts.Order);
+
+        Counts.Order.Clear();
+        world.Destroy(world.Find("a"));
+        world.Create("e").AddComponent<InheritsUpdate>();
+        world.Step(Dt);
+        Assert.Equal(["d.Update", "e.Update", "c.LateUpdate", "d.LateUpdate"], Counts.Order);
+    }
+
     [Fact]
     public void A_component_on_an_inactive_branch_wakes_only_when_the_branch_becomes_active()
     {
@@ -108,6 +169,21 @@ public class SceneObjectTests
         world.Find("Item2")!.SetActive(false);
         Assert.Equal(["Item0", "Item1", "Item3"], world.FindGameObjectsWithTag("Item").Select(g => g.Name));
         Assert.Equal("Item0", world.FindWithTag("Item")?.Name);
+
+        // the unordered question sees the same objects: active, still there, carrying the tag now
+        var parent = world.Create("Row");
+        var child = world.Create("Item4", parent);
+        child.Tag = "Item";
+        parent.SetActive(false);
+        world.Find("Item1")!.Tag = "Moved";
+        world.Destroy(world.Find("Item3"));
+        var seen = new List<string>();
+        Assert.False(world.AnyWithTag("Item", g => { seen.Add(g.Name); return false; }));
+        Assert.Equal(["Item0"], seen);
+        Assert.True(world.AnyWithTag("Moved", g => g.Name == "Item1"));
+        parent.SetActive(true);
+        Assert.True(world.AnyWithTag("Item", g => g.Name == "Item4"));
+        Assert.False(world.AnyWithTag("Nothing", _ => true));
     }
 
     [Fact]

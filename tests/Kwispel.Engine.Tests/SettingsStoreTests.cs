@@ -37,7 +37,8 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetFloat("Volume", 0.35f);
         store.SetString("vocariID", "[3,7,12]");
         store.SetString("Name", "Zoë \"de Kwis\" Ürün");
-        Assert.True(store.Save());
+        store.Save();
+        Assert.True(store.Flush());
 
         var again = Open();
         Assert.Equal(3, again.GetInt("Level1"));
@@ -47,6 +48,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         again.DeleteAll();
         again.Save();
+        again.Flush();
         Assert.Empty(Open().Keys);
     }
 
@@ -78,12 +80,16 @@ public sealed class SettingsStoreTests : IDisposable
         var store = Open();
         store.SetInt("Gems", 10);
         store.Save();
+        store.Flush();
         var before = System.IO.File.ReadAllBytes(File);
 
         store.SetInt("Gems", 99);
         store.SetString("Padding", new string('x', 5000));
         store.WriteFilter = s => new FailingStream(s, 100);
-        Assert.False(store.Save());
+        store.Save();
+        Assert.False(store.Flush());
+        Assert.True(store.SaveBlocked);
+        Assert.Contains(log.Recent, l => l.Contains("Settings not saved") && l.Contains("disk pulled out"));
 
         Assert.Equal(before, System.IO.File.ReadAllBytes(File));
         Assert.Equal(10, Open().GetInt("Gems"));
@@ -115,7 +121,8 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(log.Recent, l => l.Contains("could not be read"));
 
         store.SetInt("Gems", 7);
-        Assert.True(store.Save());
+        store.Save();
+        Assert.True(store.Flush());
         Assert.Equal(content, System.IO.File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"))));
         Assert.Equal(7, Open().GetInt("Gems"));
     }
@@ -145,7 +152,8 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.LoadFailed);
         store.SetInt("Gems", 4);
         Assert.Equal(4, store.GetInt("Gems"));
-        Assert.False(store.Save());
+        store.Save();
+        Assert.False(store.Flush());
         Assert.True(Directory.Exists(File));
         Assert.Contains(log.Recent, l => l.Contains("is a folder"));
     }
@@ -204,7 +212,8 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var first = Open();
         SaveLoop.Fill(first, 1);
-        Assert.True(first.Save());
+        first.Save();
+        Assert.True(first.Flush());
         var random = new Random(7);
         int lastRound = 1;
         for (int kill = 0; kill < 5; kill++)
@@ -232,13 +241,63 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "settings.json.corrupt-*"));
     }
 
+    /// <summary>Passes writes through after running a hook once, to hold a write up.</summary>
+    sealed class HeldStream(Stream inner, Action hold) : Stream
+    {
+        Action? pendingHold = hold;
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            Interlocked.Exchange(ref pendingHold, null)?.Invoke();
+            inner.Write(buffer);
+        }
+        public override void Flush() => inner.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
     [Fact]
-    public void Quitting_the_world_saves_the_settings()
+    public void Saves_handed_over_while_a_write_runs_are_coalesced_into_the_latest()
+    {
+        var store = Open();
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        store.WriteFilter = s => new HeldStream(s, () => { writing.Set(); release.Wait(); });
+        store.SetInt("Round", 0);
+        store.Save();
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(10)));
+        for (int round = 1; round <= 50; round++)
+        {
+            store.SetInt("Round", round);
+            store.Save();
+            Assert.Equal(round, store.GetInt("Round"));
+        }
+        store.SetInt("Round", 99); // changed after the last save: not on disk
+        release.Set();
+        Assert.True(store.Flush());
+
+        Assert.Equal(50, Open().GetInt("Round"));
+        Assert.Equal(99, store.GetInt("Round"));
+        Assert.Equal(2, store.Writes);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quitting_or_disposing_the_world_waits_until_the_settings_are_on_disk(bool quit)
     {
         using (var world = new World(new WorldOptions { DataFolder = folder }))
         {
+            world.Settings.WriteFilter = s => new HeldStream(s, () => Thread.Sleep(200));
             world.Settings.SetInt("OpenLevel", 4);
-            world.Quit();
+            if (quit) world.Quit();
+            else world.Settings.Save();
         }
         Assert.Equal(4, Open().GetInt("OpenLevel"));
     }

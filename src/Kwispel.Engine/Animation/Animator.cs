@@ -12,6 +12,10 @@ public sealed class Animator : Component, IAnimated
     AnimatorController? controller;
     ClipPlayback? playback;
     AnimatorState? state;
+    // a state whose transitions all failed stays settled until a parameter changes, unless one waits on the clip's time
+    int parameterVersion;
+    AnimatorState? settledState;
+    int settledVersion, settledTransitions;
 
     public float Speed { get; set; } = 1f;
 
@@ -33,11 +37,32 @@ public sealed class Animator : Component, IAnimated
     public float NormalizedTime => playback?.Normalized ?? 0f;
     public float CurrentTime => playback?.Time ?? 0f;
 
-    public void SetTrigger(string name) => triggers.Add(name);
-    public void ResetTrigger(string name) => triggers.Remove(name);
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetTrigger(string name)
+    {
+        triggers.Add(name);
+        parameterVersion++;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        triggers.Remove(name);
+        parameterVersion++;
+    }
+
+    public void SetBool(string name, bool value)
+    {
+        bools[name] = value;
+        parameterVersion++;
+    }
+
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
-    public void SetInteger(string name, int value) => ints[name] = value;
+
+    public void SetInteger(string name, int value)
+    {
+        ints[name] = value;
+        parameterVersion++;
+    }
+
     public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
 
     public void Play(string stateName)
@@ -48,7 +73,8 @@ public sealed class Animator : Component, IAnimated
             return;
         }
         state = next;
-        playback = new ClipPlayback(next.Clip, next.Speed);
+        if (playback is null) playback = new ClipPlayback(next.Clip, next.Speed);
+        else playback.Restart(next.Clip, next.Speed);
         if (GameObjectOrNull is { } go) playback.Apply(go);
     }
 
@@ -67,11 +93,27 @@ public sealed class Animator : Component, IAnimated
     bool TryTransition()
     {
         if (controller is null || state is null) return false;
+        int transitions = controller.AnyState.Count + state.Transitions.Count;
+        if (ReferenceEquals(settledState, state) && settledVersion == parameterVersion && settledTransitions == transitions) return false;
+        bool timed = false;
         if (!state.Uninterruptible)
             foreach (var t in controller.AnyState)
-                if (t.To != state.Name && Holds(t)) return Take(t);
+            {
+                if (t.To == state.Name) continue;
+                if (Holds(t)) return Take(t);
+                timed |= t.ExitTime is not null;
+            }
         foreach (var t in state.Transitions)
+        {
             if (Holds(t)) return Take(t);
+            timed |= t.ExitTime is not null;
+        }
+        if (!timed)
+        {
+            settledState = state;
+            settledVersion = parameterVersion;
+            settledTransitions = transitions;
+        }
         return false;
     }
 
@@ -100,6 +142,7 @@ public sealed class Animator : Component, IAnimated
     {
         foreach (var c in t.Conditions)
             if (c.Mode == ConditionMode.Trigger) triggers.Remove(c.Parameter);
+        parameterVersion++;
         Play(t.To);
         return true;
     }

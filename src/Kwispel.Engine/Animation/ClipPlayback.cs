@@ -11,7 +11,16 @@ sealed class ClipPlayback
         Speed = speed;
     }
 
-    public AnimationClip Clip { get; }
+    /// <summary>Starts another clip from its beginning; a player keeps one playback rather than making one a clip.</summary>
+    public void Restart(AnimationClip clip, float speed)
+    {
+        Clip = clip;
+        Speed = speed;
+        Time = 0f;
+        Began = false;
+    }
+
+    public AnimationClip Clip { get; private set; }
     public float Speed { get; set; }
     public float Time { get; private set; }
     public bool Finished => !Clip.Loop && Time >= Clip.Length;
@@ -21,6 +30,8 @@ sealed class ClipPlayback
     /// <summary>Moves time on; events at time 0 fire on the first advance.</summary>
     public void Advance(float dt, GameObject target)
     {
+        // what is applied may restart this playback with another clip; this advance finishes the one it began
+        var clip = Clip;
         float from = Time;
         float to = Time + dt * Speed;
         // float sums fall just short of the end; the end event must still fire
@@ -28,21 +39,21 @@ sealed class ClipPlayback
         bool first = !Began;
         Began = true;
         Time = to;
-        Apply(target);
-        FireEvents(from, to, first, target);
+        Apply(clip, to, target);
+        FireEvents(clip, from, to, first, target);
     }
 
-    void FireEvents(float from, float to, bool includeStart, GameObject target)
+    static void FireEvents(AnimationClip clip, float from, float to, bool includeStart, GameObject target)
     {
-        if (Clip.Events.Count == 0 || (to <= from && !includeStart)) return;
-        float length = Clip.Length;
+        if (clip.Events.Count == 0 || (to <= from && !includeStart)) return;
+        float length = clip.Length;
         // a looping clip can pass its end several times in one long frame
         int fromLap = (int)MathF.Floor(from / length);
         int toLap = (int)MathF.Floor(to / length);
-        if (!Clip.Loop) { fromLap = 0; toLap = 0; }
+        if (!clip.Loop) { fromLap = 0; toLap = 0; }
         for (int lap = fromLap; lap <= toLap; lap++)
         {
-            foreach (var e in Clip.Events)
+            foreach (var e in clip.Events)
             {
                 float at = e.Time + lap * length;
                 bool passed = (at > from || (includeStart && at >= from)) && at <= to;
@@ -52,10 +63,12 @@ sealed class ClipPlayback
         }
     }
 
-    public void Apply(GameObject target)
+    public void Apply(GameObject target) => Apply(Clip, Time, target);
+
+    static void Apply(AnimationClip clip, float time, GameObject target)
     {
-        float t = Clip.Loop ? Time % Clip.Length : Math.Min(Time, Clip.Length);
-        foreach (var binding in Clip.Curves)
+        float t = clip.Loop ? time % clip.Length : Math.Min(time, clip.Length);
+        foreach (var binding in clip.Curves)
         {
             var go = binding.Path.Length == 0 ? target : target.Transform.Find(binding.Path)?.GameObject;
             if (go is null) continue;
@@ -83,14 +96,14 @@ static class PropertySetter
                 if (go.GetComponent<Image>() is { } img) img.FillAmount = v;
                 break;
             default:
-                if (property.StartsWith("color.", StringComparison.Ordinal)) SetColour(go, property[6..], v);
+                if (property.StartsWith("color.", StringComparison.Ordinal)) SetColour(go, property.AsSpan(6), v);
                 break;
         }
     }
 
-    static void SetColour(GameObject go, string channel, float v)
+    static void SetColour(GameObject go, ReadOnlySpan<char> channel, float v)
     {
-        static Color With(Color c, string ch, float v) => ch switch
+        static Color With(Color c, ReadOnlySpan<char> ch, float v) => ch switch
         {
             "r" => c with { R = v },
             "g" => c with { G = v },

@@ -26,7 +26,8 @@ public sealed class ClipPlayer : Component, IAnimated
     public bool Play(string name)
     {
         if (!clips.TryGetValue(name, out var clip)) return false;
-        playback = new ClipPlayback(clip, speeds.GetValueOrDefault(name, 1f));
+        if (playback is null) playback = new ClipPlayback(clip, speeds.GetValueOrDefault(name, 1f));
+        else playback.Restart(clip, speeds.GetValueOrDefault(name, 1f));
         // the first pose shows at once, not a frame late
         playback.Apply(GameObject);
         return true;

@@ -14,8 +14,11 @@ public sealed class World : IDisposable
     readonly List<(GameObject Target, double At)> delayedRemovals = new();
     readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
     readonly List<Component> pendingActivation = new();
-    Component[] frameSnapshot = [];
+    readonly FramePass fixedUpdatePass = new(FrameMethods.FixedUpdate);
+    readonly FramePass updatePass = new(FrameMethods.Update);
+    readonly FramePass lateUpdatePass = new(FrameMethods.LateUpdate);
     Component[] animatedSnapshot = [];
+    int animatedCount;
     readonly List<Canvas> canvases = new();
     bool componentsChanged = true;
     int buildDepth;
@@ -23,6 +26,7 @@ public sealed class World : IDisposable
     bool inFrame;
     readonly Dictionary<Type, object> services = new();
     readonly List<Component> detached = new();
+    readonly ListPool lists = new();
     static readonly AsyncLocal<World?> current = new();
 
     public World(WorldOptions? options = null)
@@ -142,10 +146,12 @@ public sealed class World : IDisposable
     {
         while (pendingActivation.Count > 0)
         {
-            var batch = pendingActivation.ToArray();
+            var batch = lists.Components();
+            batch.AddRange(pendingActivation);
             pendingActivation.Clear();
             foreach (var c in batch)
                 if (!c.IsDestroyed && c.InActiveHierarchy) c.OnObjectActivated();
+            lists.Return(batch);
         }
     }
 
@@ -177,14 +183,26 @@ public sealed class World : IDisposable
             delayedRemovals.Add((target, Clock.TimePrecise + delay));
             return;
         }
-        var subtree = new List<GameObject>();
+        var subtree = lists.Objects();
+        var parts = lists.Components();
         target.Transform.CollectSubtree(subtree);
         foreach (var go in subtree)
-            foreach (var c in go.Components.ToArray())
-                c.CallDestroy();
+        {
+            // a removal may add or remove components; the ones there now are the ones told
+            parts.Clear();
+            var now = go.Components;
+            for (int i = 0; i < now.Count; i++) parts.Add(now[i]);
+            foreach (var c in parts) c.CallDestroy();
+        }
         target.Transform.DetachForDestroy();
-        foreach (var go in subtree) go.IsDestroyed = true;
+        foreach (var go in subtree)
+        {
+            go.IsDestroyed = true;
+            Retag(go, go.Tag, GameObject.Untagged);
+        }
         componentsChanged = true;
+        lists.Return(subtree);
+        lists.Return(parts);
     }
 
     public void Destroy(Component? target)
@@ -205,11 +223,17 @@ public sealed class World : IDisposable
     }
 
     internal void AddRoot(GameObject go) => roots.Add(go);
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        // the objects removed most are the ones made last
+        int i = roots.LastIndexOf(go);
+        if (i >= 0) roots.RemoveAt(i);
+    }
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
     internal void Register(Component c)
     {
+        c.FrameMethods = FramePass.Of(c.GetType());
         components.Add(c);
         if (c is IAnimated a) animated.Add(a);
         if (c is Canvas canvas) canvases.Add(canvas);
@@ -272,6 +296,32 @@ public sealed class World : IDisposable
             if (found is not null) return found.GameObject;
         }
         return null;
+    }
+
+    // the objects of each tag in the scene, in no particular order, for questions that need no order
+    readonly Dictionary<string, List<GameObject>> tagged = new(StringComparer.Ordinal);
+
+    internal void Retag(GameObject go, string from, string to)
+    {
+        if (from != GameObject.Untagged && tagged.TryGetValue(from, out var old)) old.Remove(go);
+        if (to == GameObject.Untagged) return;
+        if (!tagged.TryGetValue(to, out var list)) tagged[to] = list = new List<GameObject>();
+        list.Add(go);
+    }
+
+    /// <summary>
+    /// Whether an active object with the tag passes the test. Unlike the searches it walks only the tagged
+    /// objects, in no set order, and makes no list.
+    /// </summary>
+    public bool AnyWithTag(string tag, Func<GameObject, bool> test)
+    {
+        if (!tagged.TryGetValue(tag, out var list)) return false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (go.ActiveInHierarchy && test(go)) return true;
+        }
+        return false;
     }
 
     public GameObject? FindWithTag(string tag)
@@ -386,7 +436,7 @@ public sealed class World : IDisposable
         while (Clock.TakePhysicsStep())
         {
             Clock.InFixedStep = true;
-            RunPhase(Snapshot(), Phase.FixedUpdate);
+            RunPhase(Snapshot(fixedUpdatePass), Phase.FixedUpdate);
             Routines.ResumePhysicsStep();
             Clock.InFixedStep = false;
         }
@@ -395,17 +445,17 @@ public sealed class World : IDisposable
         RunStarts();
         Ui.Process();
 
-        RunPhase(Snapshot(), Phase.Update);
+        RunPhase(Snapshot(updatePass), Phase.Update);
         Routines.ResumeFramePhase();
-        RunPhase(Snapshot(), Phase.LateUpdate);
-        RunPhase(animatedSnapshot, Phase.Animate);
+        RunPhase(Snapshot(lateUpdatePass), Phase.LateUpdate);
+        RunPhase(animatedSnapshot.AsSpan(0, animatedCount), Phase.Animate);
     }
 
     enum Phase { FixedUpdate, Update, LateUpdate, Animate }
 
     // One try block for the whole pass (no delegate per call): a throwing component is reported and the
     // pass goes on with the next one.
-    void RunPhase(Component[] list, Phase phase)
+    void RunPhase(ReadOnlySpan<Component> list, Phase phase)
     {
         int i = 0;
         while (i < list.Length)
@@ -438,13 +488,7 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Routines.ResumeEndOfFrame();
-        if (delayedRemovals.Count > 0)
-        {
-            double now = Clock.TimePrecise;
-            var due = delayedRemovals.Where(d => d.At <= now + 1e-5).ToList();
-            delayedRemovals.RemoveAll(d => d.At <= now + 1e-5);
-            foreach (var d in due) Destroy(d.Target);
-        }
+        if (delayedRemovals.Count > 0) RemoveDue();
         if (pendingScene is not null)
         {
             var name = pendingScene;
@@ -454,6 +498,24 @@ public sealed class World : IDisposable
         }
         inFrame = false;
         if (componentsChanged) Prune();
+    }
+
+    readonly List<GameObject> dueRemovals = new();
+
+    void RemoveDue()
+    {
+        double now = Clock.TimePrecise + 1e-5;
+        dueRemovals.Clear();
+        int kept = 0;
+        for (int i = 0; i < delayedRemovals.Count; i++)
+        {
+            var d = delayedRemovals[i];
+            if (d.At <= now) dueRemovals.Add(d.Target);
+            else delayedRemovals[kept++] = d;
+        }
+        if (dueRemovals.Count == 0) return;
+        delayedRemovals.RemoveRange(kept, delayedRemovals.Count - kept);
+        foreach (var target in dueRemovals) Destroy(target);
     }
 
     void RunStarts()
@@ -471,24 +533,34 @@ public sealed class World : IDisposable
         startQueue.Clear();
     }
 
-    Component[] Snapshot()
+    ReadOnlySpan<Component> Snapshot(FramePass pass)
     {
         if (componentsChanged) Prune();
-        return frameSnapshot;
+        return pass.Items;
     }
 
     void Prune()
     {
-        components.RemoveAll(static c => c.IsDestroyed);
         animated.RemoveAll(static a => ((Component)a).IsDestroyed);
         canvases.RemoveAll(static c => c.IsDestroyed);
-        frameSnapshot = components.ToArray();
-        animatedSnapshot = animated.Cast<Component>().ToArray();
+        FramePass.Refill(components, fixedUpdatePass, updatePass, lateUpdatePass);
+        Refill(ref animatedSnapshot, ref animatedCount, animated);
         componentsChanged = false;
+    }
+
+    static void Refill<T>(ref Component[] array, ref int count, List<T> from) where T : class
+    {
+        if (array.Length < from.Count) array = new Component[Math.Max(from.Count, array.Length * 2)];
+        for (int i = 0; i < from.Count; i++) array[i] = (Component)(object)from[i];
+        if (from.Count < count) Array.Clear(array, from.Count, count - from.Count);
+        count = from.Count;
     }
 
     /// <summary>The canvases of the scene, in the order they were made.</summary>
     internal IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Every registered component, for searches that must not allocate.</summary>
+    internal List<Component> Components => components;
 
     // ---- application events ------------------------------------------------------------------------
 
@@ -500,23 +572,29 @@ public sealed class World : IDisposable
         if (paused) Settings.Save();
     }
 
-    /// <summary>Tells every component the game ends and saves the settings.</summary>
+    /// <summary>Tells every component the game ends, saves the settings and waits until they and the log are on disk.</summary>
     public void Quit()
     {
         MakeCurrent();
         foreach (var c in components.ToArray())
             if (!c.IsDestroyed) Guard(c, nameof(Component.OnApplicationQuit), c.OnApplicationQuit);
         Settings.Save();
+        Settings.Flush();
         Log.Info("Game closed.");
+        Log.Flush();
     }
 
-    /// <summary>Ends the detached components and closes the log; the world's services go with it.</summary>
+    /// <summary>
+    /// Ends the detached components, waits for the settings still being written and closes the log; the
+    /// world's services go with it.
+    /// </summary>
     public void Dispose()
     {
         foreach (var c in detached.ToArray()) Destroy(c);
         detached.Clear();
         services.Clear();
         if (ReferenceEquals(current.Value, this)) current.Value = null;
+        Settings.Flush();
         Log.Dispose();
     }
 

@@ -1,17 +1,24 @@
-using System.Globalization;
-
 namespace Kwispel.Engine;
 
 /// <summary>
 /// Diagnostic lines to a file in the data folder (and to standard error when asked). Debug lines, the play-by-play
-/// of the board's rules, reach the file only in debug mode; the recent lines always hold them.
+/// of the board's rules, reach the file only in debug mode; the recent lines always hold them. Lines are written
+/// on a pool thread; a warning or an error is written before the call returns, so a crash right after keeps it.
 /// </summary>
-public sealed class Log : IDisposable
+public sealed class Log : IDisposable, IThreadPoolWorkItem
 {
+    const int RecentCount = 200;
+
     readonly object gate = new();
+    readonly object fileGate = new();
     readonly StreamWriter? file;
     readonly bool toConsole;
-    readonly Queue<string> recent = new();
+    readonly LogLine[] recent = new LogLine[RecentCount];
+    int recentNext, recentCount;
+    List<LogLine> waiting = new();
+    List<LogLine> writing = new();
+    bool scheduled;
+    bool disposed;
 
     public Log(string? path, bool toConsole = false, bool debug = false)
     {
@@ -21,7 +28,7 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), bufferSize: 16384);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -32,7 +39,16 @@ public sealed class Log : IDisposable
     /// <summary>The last lines written, newest last, for tests and the debug overlay.</summary>
     public IReadOnlyCollection<string> Recent
     {
-        get { lock (gate) return recent.ToArray(); }
+        get
+        {
+            lock (gate)
+            {
+                var lines = new string[recentCount];
+                int first = (recentNext - recentCount + RecentCount) % RecentCount;
+                for (int i = 0; i < recentCount; i++) lines[i] = recent[(first + i) % RecentCount].Text;
+                return lines;
+            }
+        }
     }
 
     /// <summary>Whether debug lines are written to the file and the console.</summary>
@@ -40,31 +56,64 @@ public sealed class Log : IDisposable
 
     public void Debug(string message) => Write("DEBUG", message, toOutputs: DebugEnabled);
     public void Info(string message) => Write("INFO", message);
-    public void Warning(string message) => Write("WARN", message);
-    public void Error(string message) => Write("ERROR", message);
+    public void Warning(string message) => Write("WARN", message, now: true);
+    public void Error(string message) => Write("ERROR", message, now: true);
 
-    void Write(string level, string message, bool toOutputs = true)
+    void Write(string level, string message, bool toOutputs = true, bool now = false)
     {
-        var line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {message}";
+        var line = new LogLine(DateTime.UtcNow, level, message);
+        bool queue = false;
         lock (gate)
         {
-            recent.Enqueue(line);
-            while (recent.Count > 200) recent.Dequeue();
-            if (!toOutputs) return;
+            recent[recentNext] = line;
+            recentNext = (recentNext + 1) % RecentCount;
+            if (recentCount < RecentCount) recentCount++;
+            if (!toOutputs || (file is null && !toConsole) || disposed) return;
+            waiting.Add(line);
+            if (!now && !scheduled) queue = scheduled = true;
+        }
+        if (now) Flush();
+        else if (queue) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        lock (gate) scheduled = false;
+        Flush();
+    }
+
+    /// <summary>Writes every line so far to the file (the operating system has them when this returns).</summary>
+    public void Flush()
+    {
+        lock (fileGate)
+        {
+            lock (gate) (waiting, writing) = (writing, waiting);
+            if (writing.Count == 0) return;
             try
             {
-                file?.WriteLine(line);
+                foreach (var line in writing)
+                {
+                    file?.WriteLine(line.Text);
+                    if (toConsole) Console.Error.WriteLine(line.Text);
+                }
+                file?.Flush();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
                 // a full disk must not stop the game
             }
-            if (toConsole) Console.Error.WriteLine(line);
+            writing.Clear();
         }
     }
 
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (fileGate)
+        {
+            // lines after this one reach only the recent lines; every one before it reaches the file
+            lock (gate) disposed = true;
+            Flush();
+            file?.Dispose();
+        }
     }
 }

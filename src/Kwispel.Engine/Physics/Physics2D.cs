@@ -13,8 +13,9 @@ public sealed class Physics2D
     public Collider2D? OverlapPoint(Vector2 worldPoint)
     {
         Collider2D? hit = null;
-        foreach (var c in world.FindObjectsOfType<Collider2D>())
-            if (c.Contains(worldPoint)) hit = c;
+        var all = world.Components;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Collider2D c && !c.IsDetached && !c.IsDestroyed && c.IsActiveAndEnabled && c.Contains(worldPoint)) hit = c;
         return hit;
     }
 

@@ -7,20 +7,34 @@ public sealed class Routine
 {
     internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, PhysicsStep, EndOfFrame, Condition, Custom, Other }
 
-    readonly Stack<IEnumerator> stack = new();
+    // the iterator running now; the ones it was yielded from wait below it (most routines never nest)
+    IEnumerator? top;
+    Stack<IEnumerator>? outer;
     readonly RoutineScheduler scheduler;
 
     internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body)
     {
         this.scheduler = scheduler;
         Owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
-    internal WaitKind Kind;
+    WaitKind kind;
+
+    internal WaitKind Kind
+    {
+        get => kind;
+        set
+        {
+            if (kind == value) return;
+            scheduler.CountWait(kind, -1);
+            scheduler.CountWait(value, +1);
+            kind = value;
+        }
+    }
     internal double WakeAt;
     internal int ArmedFrame;
     internal Func<bool>? Condition;
@@ -33,7 +47,8 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         Kind = WaitKind.None;
     }
 
@@ -42,11 +57,11 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            var top = stack.Peek();
+            var running = top!;
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                moved = running.MoveNext();
             }
             catch (Exception e)
             {
@@ -57,15 +72,15 @@ public sealed class Routine
             if (!IsRunning) return;
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0)
+                if (outer is not { Count: > 0 })
                 {
                     Stop();
                     return;
                 }
+                top = outer.Pop();
                 continue;
             }
-            if (Arm(top.Current)) return;
+            if (Arm(running.Current)) return;
         }
     }
 
@@ -116,7 +131,8 @@ public sealed class Routine
                 Awaited = other;
                 return true;
             case IEnumerator nested:
-                stack.Push(nested);
+                (outer ??= new Stack<IEnumerator>()).Push(top!);
+                top = nested;
                 return false;
             default:
                 Kind = WaitKind.NextFrame;

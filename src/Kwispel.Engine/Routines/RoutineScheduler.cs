@@ -6,6 +6,8 @@ namespace Kwispel.Engine;
 public sealed class RoutineScheduler
 {
     readonly List<Routine> routines = new();
+    // routines waiting for a physics step and for the end of the frame: a phase no routine waits for is skipped
+    int physicsWaits, endOfFrameWaits;
 
     internal RoutineScheduler(World world) => World = world;
 
@@ -25,12 +27,20 @@ public sealed class RoutineScheduler
             return routine;
         }
         routines.Add(routine);
+        owner.StartedRoutines = true;
         routine.Advance();
         return routine;
     }
 
+    internal void CountWait(Routine.WaitKind kind, int change)
+    {
+        if (kind == Routine.WaitKind.PhysicsStep) physicsWaits += change;
+        else if (kind == Routine.WaitKind.EndOfFrame) endOfFrameWaits += change;
+    }
+
     internal void StopAll(Component owner)
     {
+        if (!owner.StartedRoutines) return;
         foreach (var r in routines)
             if (r.Owner == (object)owner) r.Stop();
     }
@@ -40,10 +50,13 @@ public sealed class RoutineScheduler
     internal void ResumePhysicsStep()
     {
         PhysicsStepCount++;
-        Resume(Phase.Physics);
+        if (physicsWaits > 0) Resume(Phase.Physics);
     }
 
-    internal void ResumeEndOfFrame() => Resume(Phase.EndOfFrame);
+    internal void ResumeEndOfFrame()
+    {
+        if (endOfFrameWaits > 0) Resume(Phase.EndOfFrame);
+    }
 
     enum Phase { Frame, Physics, EndOfFrame }
 

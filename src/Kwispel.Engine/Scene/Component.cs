@@ -14,6 +14,10 @@ public abstract class Component
     bool awoken;
     bool enabledCalled;
     internal bool Started;
+    /// <summary>The per-frame methods this component's type overrides, set when it is registered.</summary>
+    internal FrameMethods FrameMethods;
+    /// <summary>Whether a routine was ever started on this component; the others need no search when they end.</summary>
+    internal bool StartedRoutines;
     internal bool StartQueued;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");

@@ -21,7 +21,20 @@ public sealed class GameObject
 
     public World World { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            value ??= Untagged;
+            if (value == tag) return;
+            if (!IsDestroyed) World.Retag(this, tag, value);
+            tag = value;
+        }
+    }
+
+    public const string Untagged = "Untagged";
+    string tag = Untagged;
     /// <summary>Which cameras draw this object (see <see cref="Camera.CullingMask"/>).</summary>
     public int Layer { get; set; }
     public Transform Transform { get; }

@@ -7,7 +7,10 @@ namespace Kwispel.Engine;
 static class MessageDispatch
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    static readonly ConcurrentDictionary<(Type, string), Receiver?> Cache = new();
+
+    /// <summary>A method found once for a type and a name, with what it takes (null: nothing).</summary>
+    sealed record Receiver(MethodInvoker Invoker, Type? Parameter);
 
     public static void Send(GameObject target, string method, object? argument)
     {
@@ -16,19 +19,30 @@ static class MessageDispatch
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var m = Cache.GetOrAdd((c.GetType(), method), key => Lookup(key.Item1, key.Item2));
-            if (m is null) continue;
-            var parameters = m.GetParameters();
-            object?[] args = parameters.Length == 0 ? [] : [Convert(argument, parameters[0].ParameterType)];
-            target.World.Guard(c, method, () => m.Invoke(c, args));
+            var receiver = Cache.GetOrAdd((c.GetType(), method), static key => Lookup(key.Item1, key.Item2));
+            if (receiver is null) continue;
+            var value = receiver.Parameter is null ? null : Convert(argument, receiver.Parameter);
+            try
+            {
+                if (receiver.Parameter is null) receiver.Invoker.Invoke(c);
+                else receiver.Invoker.Invoke(c, value);
+            }
+            catch (Exception e)
+            {
+                target.World.Report(c, method, e);
+            }
         }
     }
 
-    static MethodInfo? Lookup(Type type, string name)
+    static Receiver? Lookup(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length <= 1) return m;
+            {
+                if (m.Name != name) continue;
+                var parameters = m.GetParameters();
+                if (parameters.Length <= 1) return new Receiver(MethodInvoker.Create(m), parameters.Length == 0 ? null : parameters[0].ParameterType);
+            }
         return null;
     }
 

@@ -38,18 +38,45 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * LossyScale;
-        var (sin, cos) = MathF.SinCos(Rotation * MathF.PI / 180f);
+        WorldPose(out var position, out float rotation, out var scale);
+        return Place(position, rotation, scale, local);
+    }
+
+    /// <summary>Position, turn and scale in the world, in one walk up the parents rather than one walk each.</summary>
+    internal void WorldPose(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        if (parent is null)
+        {
+            position = LocalPosition;
+            rotation = LocalRotation;
+            scale = LocalScale;
+            return;
+        }
+        parent.WorldPose(out var p, out float r, out var s);
+        position = Place(p, r, s, LocalPosition);
+        rotation = r + LocalRotation;
+        scale = s * LocalScale;
+    }
+
+    static Vector3 Place(Vector3 origin, float rotation, Vector3 scale, Vector3 local)
+    {
+        var scaled = local * scale;
+        if (rotation == 0f) return origin + scaled; // most objects stand upright: no turn to work out
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
         var rotated = new Vector3(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos, scaled.Z);
-        return Position + rotated;
+        return origin + rotated;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var d = world - Position;
-        var (sin, cos) = MathF.SinCos(-Rotation * MathF.PI / 180f);
-        var rotated = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
-        var s = LossyScale;
+        WorldPose(out var position, out float rotation, out var s);
+        var d = world - position;
+        var rotated = d;
+        if (rotation != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(-rotation * MathF.PI / 180f);
+            rotated = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
+        }
         return new Vector3(Safe(rotated.X, s.X), Safe(rotated.Y, s.Y), Safe(rotated.Z, s.Z));
         static float Safe(float v, float scale) => scale == 0f ? 0f : v / scale;
     }
@@ -88,12 +115,25 @@ public sealed class Transform
     /// <summary>Finds a descendant by a relative path such as "Panel/Title"; inactive objects are found too.</summary>
     public Transform? Find(string path)
     {
-        var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // animation curves look their targets up every frame: a plain child name needs no splitting
+        if (path.Length > 0 && !path.Contains('/'))
         {
+            for (int i = 0; i < children.Count; i++)
+                if (string.Equals(children[i].GameObject.Name, path, StringComparison.Ordinal)) return children[i];
+            return null;
+        }
+        var current = this;
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
+        {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             Transform? next = null;
-            foreach (var child in current.children)
-                if (child.GameObject.Name == part) { next = child; break; }
+            var children = current.children;
+            for (int i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].GameObject.Name)) { next = children[i]; break; }
             if (next is null) return null;
             current = next;
         }

@@ -1,29 +1,38 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Kwispel.Engine;
 
 /// <summary>
 /// Int, float and string values by key, kept in one file of the data folder. Saving writes a temporary file,
 /// flushes it to disk and renames it over the old one, so a save cut off midway leaves the previous state.
+/// The writing happens off the caller's thread (<see cref="SettingsWriter"/>).
 /// </summary>
 public sealed class SettingsStore
 {
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly string? path;
     readonly Log log;
+    readonly SettingsWriter? writer;
+    bool blockedAtStart;
 
     public SettingsStore(string? path, Log log)
     {
         this.path = path;
         this.log = log;
+        if (path is not null) writer = new SettingsWriter(path, log);
         Load();
     }
 
-    /// <summary>Lets tests cut a save off midway.</summary>
-    internal Func<Stream, Stream>? WriteFilter { get; set; }
+    /// <summary>Lets tests cut a save off midway or hold it up.</summary>
+    internal Func<Stream, Stream>? WriteFilter
+    {
+        get => writer?.WriteFilter;
+        set { if (writer is not null) writer.WriteFilter = value; }
+    }
+
+    /// <summary>Files the writer has written so far.</summary>
+    internal int Writes => writer?.Writes ?? 0;
 
     public string? FilePath => path;
     public IEnumerable<string> Keys => values.Keys;
@@ -40,52 +49,20 @@ public sealed class SettingsStore
     public void DeleteKey(string key) => values.Remove(key);
     public void DeleteAll() => values.Clear();
 
-    /// <summary>Writes the whole store durably; false (and a log line) when the disk refuses.</summary>
-    public bool Save()
+    /// <summary>
+    /// Hands a copy of the whole store to the writer, which puts it on disk durably in the background; reads see
+    /// the values at once. A failure shows later as <see cref="SaveBlocked"/> and a log line.
+    /// </summary>
+    public void Save()
     {
-        if (path is null) return true;
-        var temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var bytes = Serialize();
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                var stream = WriteFilter?.Invoke(file) ?? file;
-                stream.Write(bytes);
-                stream.Flush();
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Settings not saved to {path}: {e.Message}");
-            SaveBlocked = true;
-            TryDelete(temp);
-            return false;
-        }
+        if (writer is null) return;
+        var snapshot = writer.Rent();
+        foreach (var entry in values) snapshot.Add(entry);
+        writer.Hand(snapshot);
     }
 
-    byte[] Serialize()
-    {
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var strings = new JsonObject();
-        foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-        {
-            switch (value)
-            {
-                case int i: ints[key] = i; break;
-                case float f: floats[key] = f.ToString("R", CultureInfo.InvariantCulture); break;
-                case string s: strings[key] = s; break;
-            }
-        }
-        var root = new JsonObject { ["ints"] = ints, ["floats"] = floats, ["strings"] = strings };
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
-    }
+    /// <summary>Waits until every save handed over is on disk; false when the last one failed.</summary>
+    public bool Flush() => writer?.Flush() ?? true;
 
     void Load()
     {
@@ -94,7 +71,7 @@ public sealed class SettingsStore
         if (Directory.Exists(path))
         {
             log.Error($"Settings cannot be saved: {path} is a folder.");
-            SaveBlocked = true;
+            blockedAtStart = true;
             return;
         }
         ProbeWritable(temp);
@@ -123,7 +100,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Settings cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(temp))}: {e.Message}");
-            SaveBlocked = true;
+            blockedAtStart = true;
         }
     }
 
@@ -172,45 +149,5 @@ public sealed class SettingsStore
     public bool LoadFailed { get; private set; }
 
     /// <summary>True when the data folder refuses the file, so progress will not outlive this run.</summary>
-    public bool SaveBlocked { get; private set; }
-
-    /// <summary>Makes the rename itself durable: without it a power cut can bring back the old name.</summary>
-    void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        int fd = Native.open(folder, 0);
-        if (fd < 0)
-        {
-            log.Warning($"Settings folder {folder} could not be opened to flush it.");
-            return;
-        }
-        if (Native.fsync(fd) != 0) log.Warning($"Settings folder {folder} could not be flushed.");
-        Native.close(fd);
-    }
-
-    static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc")]
-        public static extern int close(int fd);
-    }
-
-    static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public bool SaveBlocked => blockedAtStart || writer is { Failed: true };
 }

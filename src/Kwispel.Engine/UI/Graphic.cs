@@ -18,8 +18,7 @@ public abstract class Graphic : Component
     {
         get
         {
-            var p = Transform.Position;
-            var s = Transform.LossyScale;
+            Transform.WorldPose(out var p, out _, out var s);
             float w = Size.X * MathF.Abs(s.X);
             float h = Size.Y * MathF.Abs(s.Y);
             return new UiRect(p.X - w * Pivot.X, p.Y - h * Pivot.Y, w, h);

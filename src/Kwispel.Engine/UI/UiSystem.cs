@@ -34,8 +34,9 @@ public sealed class UiSystem
     {
         drawList.Clear();
         canvases.Clear();
-        foreach (var c in world.Canvases)
-            if (c.IsActiveAndEnabled) canvases.Add(c);
+        var all = world.Canvases;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) canvases.Add(all[i]);
         // a stable sort: canvases of equal order keep their scene order
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -55,10 +56,19 @@ public sealed class UiSystem
     void Collect(Transform t, Canvas root)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
-        // a canvas inside another canvas draws in its own sort order, not with its parent
-        if (t != root.Transform && t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return;
-        if (t.GameObject.GetComponent<CanvasGroup>() is { Alpha: <= 0f }) return;
         var components = t.GameObject.Components;
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (canvas is null && c is Canvas isCanvas) canvas = isCanvas;
+            else if (group is null && c is CanvasGroup isGroup) group = isGroup;
+        }
+        // a canvas inside another canvas draws in its own sort order, not with its parent
+        if (t != root.Transform && canvas is { IsActiveAndEnabled: true }) return;
+        if (group is { Alpha: <= 0f }) return;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic g && g.IsActiveAndEnabled) drawList.Add(g);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), root);

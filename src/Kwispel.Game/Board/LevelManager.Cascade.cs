@@ -179,19 +179,13 @@ public sealed partial class LevelManager
         }
     }
 
-    public bool IsAllDestoyFinished()
-    {
-        foreach (var go in World.FindGameObjectsWithTag("Item"))
-            if (go.GetComponent<Item>() is { destroying: true, animationFinished: false }) return false;
-        return true;
-    }
+    public bool IsAllDestoyFinished() =>
+        !World.AnyWithTag("Item", static go => go.GetComponent<Item>() is { destroying: true, animationFinished: false });
 
     public bool IsIngredientFalling()
     {
         if (gameState == GameState.PreWinAnimations) return true;
-        foreach (var go in World.FindGameObjectsWithTag("Item"))
-            if (go.GetComponent<Item>() is { falling: true, currentType: ItemsTypes.INGREDIENT }) return true;
-        return false;
+        return World.AnyWithTag("Item", static go => go.GetComponent<Item>() is { falling: true, currentType: ItemsTypes.INGREDIENT });
     }
 
     /// <summary>For each column, the lowest cell that is not a hole.</summary>
@@ -211,8 +205,13 @@ public sealed partial class LevelManager
     /// <summary>Ingredients that reached the bottom leave the board in the next cycle.</summary>
     public void CheckIngredient()
     {
-        foreach (var s in GetBottomRow())
-            if (s.item is { currentType: ItemsTypes.INGREDIENT } piece && !destroyAnyway.Contains(piece)) destroyAnyway.Add(piece);
+        for (int col = 0; col < maxCols; col++)
+            for (int row = maxRows - 1; row >= 0; row--)
+                if (GetSquare(col, row) is { } s && !s.IsNone())
+                {
+                    if (s.item is { currentType: ItemsTypes.INGREDIENT } piece && !destroyAnyway.Contains(piece)) destroyAnyway.Add(piece);
+                    break;
+                }
     }
 
     public void CheckItemsPositions()

@@ -77,12 +77,16 @@ public sealed partial class LevelManager
         if (Score >= star1 && stars <= 0) stars = 1;
         if (Score >= star2 && stars <= 1) stars = 2;
         if (Score >= star3 && stars <= 2) stars = 3;
-        foreach (var (threshold, picture) in new[] { (star1, star1Anim), (star2, star2Anim), (star3, star3Anim) })
-        {
-            if (Score < threshold || picture is null) continue;
-            if (!picture.ActiveSelf) SoundBase.Play(s => s.getStarIngr);
-            picture.SetActive(true);
-        }
+        LightStar(star1, star1Anim);
+        LightStar(star2, star2Anim);
+        LightStar(star3, star3Anim);
+    }
+
+    static void LightStar(int threshold, GameObject? picture)
+    {
+        if (Score < threshold || picture is null) return;
+        if (!picture.ActiveSelf) SoundBase.Play(s => s.getStarIngr);
+        picture.SetActive(true);
     }
 
     /// <summary>

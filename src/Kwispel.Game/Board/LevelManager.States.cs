@@ -278,9 +278,7 @@ public sealed partial class LevelManager
     {
         // during the end-of-level bonus pieces count as landed, so nothing waits for falls
         if (gameState == GameState.PreWinAnimations) return true;
-        foreach (var go in World.FindGameObjectsWithTag("Item"))
-            if (go.GetComponent<Item>() is { falling: true }) return false;
-        return true;
+        return !World.AnyWithTag("Item", static go => go.GetComponent<Item>() is { falling: true });
     }
 
     /// <summary>The end-of-level bonus: moves left become striped pieces, every special piece goes off, then the win.</summary>

@@ -59,6 +59,7 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(storedScore, settings.HasKey(StoredKeys.LevelScore(7)) ? settings.GetInt(StoredKeys.LevelScore(7)) : -1);
         Assert.True(g.Menu("MenuComplete").ActiveSelf);
         // and it is on disk, not only in memory
+        settings.Flush();
         var reread = new Kwispel.Engine.SettingsStore(settings.FilePath, g.World.Log);
         Assert.Equal(storedScore, reread.HasKey(StoredKeys.LevelScore(7)) ? reread.GetInt(StoredKeys.LevelScore(7)) : -1);
     }

@@ -50,6 +50,7 @@ public sealed class DailyRewardTests : IDisposable
             // closed with the back key: the gift was already credited and stored
             g.Host.Back();
             Assert.False(Reward(g).ActiveSelf);
+            g.World.Settings.Flush();
             Assert.Equal(25, new SettingsStore(g.World.Settings.FilePath!, g.World.Log).GetInt(StoredKeys.Gems));
 
             PlayAndReturn(g);

@@ -66,6 +66,7 @@ public sealed class PauseAndSoundTests : IDisposable
         Assert.Equal(0, g.World.Settings.GetInt(StoredKeys.Sound, -1));
         Assert.Equal(0f, SoundBase.Instance!.audioSource!.Volume);
         Assert.False(InitScript.sound);
+        g.World.Settings.Flush();
         var reread = new SettingsStore(g.World.Settings.FilePath!, g.World.Log);
         Assert.Equal(0, reread.GetInt(StoredKeys.Sound, -1));
 

@@ -38,6 +38,7 @@ public sealed class RatePopupTests : IDisposable
         InitScript.Instance!.OpenUrl = (url, _) => opened.Add(url);
         PressRate();
         Assert.Equal([GameScene.RateURL], opened);
+        g.World.Settings.Flush();
         Assert.Equal(1, new SettingsStore(g.World.Settings.FilePath!, g.World.Log).GetInt(StoredKeys.Rated));
         Assert.False(Rate.ActiveSelf);
     }

@@ -74,6 +74,7 @@ public sealed class QuestionRingTests : IDisposable
         Assert.Equal(3, g.World.Settings.GetInt(StoredKeys.WrongQuestions));
 
         // saved at once: the store on disk has the count
+        g.World.Settings.Flush();
         var stored = new Kwispel.Engine.SettingsStore(g.World.Settings.FilePath, g.World.Log);
         Assert.Equal(3, stored.GetInt(StoredKeys.WrongQuestions));
     }

@@ -96,6 +96,7 @@ public sealed class VocariMenuTests
 
         int[] now = [sets[3].Id, sets[5].Id];
         Assert.Equal(IdList.Write(now), g.World.Settings.GetString(StoredKeys.VocariId));
+        g.World.Settings.Flush();
         Assert.Equal(IdList.Write(now), new SettingsStore(g.World.Settings.FilePath, g.World.Log).GetString(StoredKeys.VocariId));
         Assert.Equal(now, api.vocariPreferences);
         Assert.NotNull(g.World.Find(Screen + "MainMenu"));

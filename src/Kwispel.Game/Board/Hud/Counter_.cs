@@ -39,26 +39,59 @@ public sealed class Counter_ : Component
         if (txt is null || LevelManager.THIS is not { } m) return;
         switch (Name)
         {
-            case "Score": txt.Text = N(LevelManager.Score); break;
-            case "BestScore": txt.Text = "Best score:" + N(Settings.GetInt(StoredKeys.LevelScore(Settings.GetInt(StoredKeys.OpenLevel)))); break;
+            case "Score": txt.Text = Shown(LevelManager.Score); break;
+            case "BestScore": txt.Text = Shown(BestScore(), "Best score:"); break;
             case "Limit": ShowLimit(m, txt); break;
-            case "TargetBlocks": txt.Text = N(m.TargetBlocks); break;
-            case "TargetIngr1": txt.Text = N(m.ingrCountTarget[0]); break;
-            case "TargetIngr2": txt.Text = N(m.ingrCountTarget[1]); break;
-            case "Lifes": txt.Text = N(InitScript.Instance?.GetLife() ?? InitScript.lifes); break;
-            case "Gems": txt.Text = N(InitScript.Gems); break;
-            case "TargetScore": txt.Text = N(m.star1); break;
-            case "Level": txt.Text = N(Settings.GetInt(StoredKeys.OpenLevel)); break;
+            case "TargetBlocks": txt.Text = Shown(m.TargetBlocks); break;
+            case "TargetIngr1": txt.Text = Shown(m.ingrCountTarget[0]); break;
+            case "TargetIngr2": txt.Text = Shown(m.ingrCountTarget[1]); break;
+            case "Lifes": txt.Text = Shown(InitScript.Instance?.GetLife() ?? InitScript.lifes); break;
+            case "Gems": txt.Text = Shown(InitScript.Gems); break;
+            case "TargetScore": txt.Text = Shown(m.star1); break;
+            case "Level": txt.Text = Shown(Settings.GetInt(StoredKeys.OpenLevel)); break;
             case "TargetDescription1": txt.Text = Description(m); break;
         }
     }
 
+    // the text is made again only when the number changes, so a frame builds no string
+    int shownNumber;
+    bool shownAsClock;
+    string? shownText;
+    int bestScoreLevel;
+    string? bestScoreKey;
+    (Target, int, string[])? describedFor;
+
+    string Shown(int value, string prefix = "")
+    {
+        if (shownText is null || value != shownNumber || shownAsClock)
+        {
+            shownNumber = value;
+            shownAsClock = false;
+            shownText = prefix + N(value);
+        }
+        return shownText;
+    }
+
+    int BestScore()
+    {
+        int level = Settings.GetInt(StoredKeys.OpenLevel);
+        if (bestScoreKey is null || level != bestScoreLevel)
+        {
+            bestScoreLevel = level;
+            bestScoreKey = StoredKeys.LevelScore(level);
+        }
+        return Settings.GetInt(bestScoreKey);
+    }
+
     static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    static string Description(LevelManager m)
+    string Description(LevelManager m)
     {
+        var key = (m.target, m.star1, m.targetDiscriptions);
+        if (shownText is not null && describedFor == key) return shownText;
+        describedFor = key;
         string At(int i) => i < m.targetDiscriptions.Length ? m.targetDiscriptions[i] : "";
-        return m.target switch
+        return shownText = m.target switch
         {
             Target.SCORE => At(0).Replace("%n", N(m.star1), StringComparison.Ordinal),
             Target.BLOCKS => At(1),
@@ -72,7 +105,13 @@ public sealed class Counter_ : Component
         if (m.limitType == LIMIT.TIME)
         {
             int limit = Math.Max(0, m.Limit);
-            label.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", limit / 60, limit % 60);
+            if (shownText is null || limit != shownNumber || !shownAsClock)
+            {
+                shownNumber = limit;
+                shownAsClock = true;
+                shownText = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", limit / 60, limit % 60);
+            }
+            label.Text = shownText;
             Transform.LocalScale = new Vector3(0.68f, 0.68f, 1);
             bool stands = m.ClockStands;
             ShowClockStands(stands);
@@ -94,7 +133,7 @@ public sealed class Counter_ : Component
             }
             return;
         }
-        label.Text = N(m.Limit);
+        label.Text = Shown(m.Limit);
         Transform.LocalScale = Vector3.One;
         ShowClockStands(false);
         if (m.Limit > 5)
