@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
 using Kwispel.Game.Scenes;
@@ -7,13 +8,14 @@ using Kwispel.Game.Scenes;
 namespace Kwispel.Bench.Balance;
 
 /// <summary>
-/// `balance --runs N [--bot hint|greedy] [--right P] [--levels a-b | --level N] [--hard a,b,…] [--chart]`: plays
-/// levels N times headlessly and reports how winnable each is. Every run is a world of its own, so runs play
+/// `balance --runs N [--bot hint|greedy] [--right P] [--levels a-b | --level N] [--hard a,b,…] [--chart] [--course FILE]`:
+/// plays levels N times headlessly and reports how winnable each is; the course file gets every run's score and
+/// limit after each move, one JSON line a run, to work out other limits and star scores from. Every run is a world of its own, so runs play
 /// side by side on the machine's cores in this one process.
 /// </summary>
 public static class BalanceCommand
 {
-    const string Usage = "Use: balance --runs N [--bot hint|greedy] [--right 0.8] [--levels a-b | --level N] [--hard 10,20,…] [--chart]";
+    const string Usage = "Use: balance --runs N [--bot hint|greedy] [--right 0.8] [--levels a-b | --level N] [--hard 10,20,…] [--chart] [--course FILE]";
 
     public static int Run(string[] args)
     {
@@ -22,6 +24,7 @@ public static class BalanceCommand
         string bot = "hint";
         double right = 0.8;
         bool chart = false;
+        string? courseFile = null;
         var hard = new HashSet<int>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -42,6 +45,7 @@ public static class BalanceCommand
                     foreach (var n in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)) hard.Add(int.Parse(n, CultureInfo.InvariantCulture));
                     break;
                 case "--chart": chart = true; break;
+                case "--course" when i + 1 < args.Length: courseFile = args[++i]; break;
                 default:
                     Console.Error.WriteLine($"Unknown option {args[i]}. {Usage}");
                     return 2;
@@ -78,6 +82,7 @@ public static class BalanceCommand
             figures.Add(f);
             Console.WriteLine(Line(levels[li], played, f));
         }
+        if (courseFile is not null) WriteCourses(courseFile, levels, results, style);
         if (levels.Count == 1) return 0;
 
         var rates = figures.Select(f => f.WinPercent).ToList();
@@ -89,6 +94,22 @@ public static class BalanceCommand
         Console.WriteLine($"({runs} runs a level, {style.Name} bot{(style.IsGreedy ? $" answering {Pct(100 * style.RightAnswers)}% right" : "")}, {watch.Elapsed.TotalSeconds:0} s)");
         if (chart) foreach (var f in figures) Console.WriteLine(ChartBar(f, hard.Contains(f.Level)));
         return 0;
+    }
+
+    static void WriteCourses(string path, List<int> levels, RunResult?[,] results, BotStyle style)
+    {
+        using var w = new StreamWriter(path);
+        for (int li = 0; li < levels.Count; li++)
+            for (int run = 0; run < results.GetLength(1); run++)
+                if (results[li, run] is { } r)
+                    w.WriteLine(JsonSerializer.Serialize(new
+                    {
+                        bot = style.Name,
+                        level = levels[li],
+                        run,
+                        won = r.Won,
+                        marks = (r.Course ?? []).Select(k => new[] { k.Move, k.Score, k.Limit, k.Goal ? 1 : 0 }),
+                    }));
     }
 
     static string Pct(double v) => v.ToString("0", CultureInfo.InvariantCulture);

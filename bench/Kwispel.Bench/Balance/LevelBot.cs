@@ -8,8 +8,12 @@ namespace Kwispel.Bench.Balance;
 
 /// <summary>The outcome of one played level.</summary>
 /// <param name="Left">Moves or seconds still left when the goal was reached (0 when lost).</param>
+/// <param name="Course">The board at rest after each move, for working out other limits and star scores afterwards.</param>
 public readonly record struct RunResult(bool Won, int Stars, int MovesUsed, double GameSeconds, bool GoalReached = false, bool StarReached = false,
-    int Left = 0);
+    int Left = 0, IReadOnlyList<MoveMark>? Course = null);
+
+/// <summary>Where a run stood once a move had played out: the score, what was left of the limit, and whether the goal was met.</summary>
+public readonly record struct MoveMark(int Move, int Score, int Limit, bool Goal);
 
 /// <summary>How the bot plays: the move the hint shows and every answer right, or the best move it can judge and answers right that often.</summary>
 public sealed record BotStyle(string Name, double RightAnswers)
@@ -41,7 +45,9 @@ public static class LevelBot
         var dice = new Random(seed);
         var clock = host.World.Clock;
         double start = clock.TimePrecise;
-        int traced = -1, left = 0;
+        int traced = -1, marked = -1, left = 0;
+        var course = new List<MoveMark>();
+        void Mark() => course.Add(new MoveMark(m.moveID, LevelManager.Score, m.Limit, m.GoalReached));
         bool goalSeen = false;
         var tries = new MoveTries();
         while (clock.TimePrecise - start < GiveUpSeconds)
@@ -49,13 +55,15 @@ public static class LevelBot
             switch (m.GameStatus)
             {
                 case GameState.Win:
-                    return new RunResult(true, m.stars, MovesUsed(m), clock.TimePrecise - start, Left: goalSeen ? left : m.Limit);
+                    return new RunResult(true, m.stars, MovesUsed(m), clock.TimePrecise - start, Left: goalSeen ? left : m.Limit, Course: course);
                 case GameState.PreFailed or GameState.GameOver:
-                    return new RunResult(false, 0, MovesUsed(m), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1);
+                    Mark();
+                    return new RunResult(false, 0, MovesUsed(m), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1, Course: course);
                 case GameState.PreWinAnimations when !goalSeen:
                     // the bonus that follows spends what is left: count it now
                     goalSeen = true;
                     left = m.Limit;
+                    Mark();
                     break;
             }
             if (AnswerOpenQuestion(m, () => dice.NextDouble() < style.RightAnswers)) { host.Step(); continue; }
@@ -66,6 +74,11 @@ public static class LevelBot
                 continue;
             }
             bool atRest = m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning;
+            if (atRest && marked != m.moveID)
+            {
+                marked = m.moveID;
+                Mark();
+            }
             if (Trace && atRest && traced != m.moveID)
             {
                 traced = m.moveID;
@@ -81,7 +94,7 @@ public static class LevelBot
         }
         if (Trace) Console.Error.WriteLine($"gave up in {m.GameStatus}: blocked {m.dragBlocked} cascade {m.CascadeRunning} lines {m.GetMatches().Count} firing {m.GetFiringItems().Count} question {m.questions?.GameObject.ActiveSelf} routines {host.World.Routines.Count}");
         if (Trace) foreach (var i in m.GetFiringItems()) Console.Error.WriteLine($"  {i} destroying {i.destroying} removed {i.IsDestroyed} falling {i.falling} appeared {i.appeared} next {i.nextType} debug {i.debugType}");
-        return new RunResult(false, 0, MovesUsed(m), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1);
+        return new RunResult(false, 0, MovesUsed(m), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1, Course: course);
     }
 
     /// <summary>The move the game would hint: the piece to move and its direction (world y points up, rows down).</summary>
