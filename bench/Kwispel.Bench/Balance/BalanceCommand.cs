@@ -8,19 +8,19 @@ using Kwispel.Game.Scenes;
 namespace Kwispel.Bench.Balance;
 
 /// <summary>
-/// `balance --runs N [--bot hint|greedy] [--right P] [--levels a-b | --level N] [--hard a,b,…] [--chart] [--course FILE]`:
+/// `balance --runs N [--bot hint|greedy] [--right P] [--levels a-b,c,… | --level N] [--hard a,b,…] [--chart] [--course FILE]`:
 /// plays levels N times headlessly and reports how winnable each is; the course file gets every run's score and
 /// limit after each move, one JSON line a run, to work out other limits and star scores from. Every run is a world of its own, so runs play
 /// side by side on the machine's cores in this one process.
 /// </summary>
 public static class BalanceCommand
 {
-    const string Usage = "Use: balance --runs N [--bot hint|greedy] [--right 0.8] [--levels a-b | --level N] [--hard 10,20,…] [--chart] [--course FILE]";
+    const string Usage = "Use: balance --runs N [--bot hint|greedy] [--right 0.8] [--levels a-b,c,… | --level N] [--hard 10,20,…] [--chart] [--course FILE]";
 
     public static int Run(string[] args)
     {
         int runs = 10;
-        (int From, int To)? range = null;
+        List<(int From, int To)>? ranges = null;
         string bot = "hint";
         double right = 0.8;
         bool chart = false;
@@ -33,11 +33,14 @@ public static class BalanceCommand
                 case "--runs" when i + 1 < args.Length: runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--level" when i + 1 < args.Length:
                     int one = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    range = (one, one);
+                    ranges = [(one, one)];
                     break;
                 case "--levels" when i + 1 < args.Length:
-                    var parts = args[++i].Split('-');
-                    range = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[^1], CultureInfo.InvariantCulture));
+                    ranges = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(part =>
+                    {
+                        var ends = part.Split('-');
+                        return (int.Parse(ends[0], CultureInfo.InvariantCulture), int.Parse(ends[^1], CultureInfo.InvariantCulture));
+                    }).ToList();
                     break;
                 case "--bot" when i + 1 < args.Length && args[i + 1] is "hint" or "greedy": bot = args[++i]; break;
                 case "--right" when i + 1 < args.Length: right = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -52,10 +55,10 @@ public static class BalanceCommand
             }
         }
         var style = bot == "greedy" ? BotStyle.Greedy(right) : BotStyle.Hint;
-        var levels = LevelNumbers().Where(l => range is null || (l >= range.Value.From && l <= range.Value.To)).ToList();
+        var levels = LevelNumbers().Where(l => ranges is null || ranges.Any(r => l >= r.From && l <= r.To)).ToList();
         if (levels.Count == 0)
         {
-            Console.Error.WriteLine($"No level in {range?.From}-{range?.To}.");
+            Console.Error.WriteLine("No level in that range.");
             return 2;
         }
 

@@ -287,7 +287,10 @@ sealed class SwapPlay
             ingredientRows, ingredientsOut, points, value);
     }
 
-    /// <summary>How far the goal ingredients come down: moved by the swap, then falling into the cleared cells below.</summary>
+    /// <summary>
+    /// How far the goal ingredients come down: moved by the swap, then falling into the cleared cells below,
+    /// through an obstacle the swap breaks.
+    /// </summary>
     (int Rows, int Out) Ingredients(int from, int to)
     {
         int rowsDown = 0, leaving = 0;
@@ -302,13 +305,14 @@ sealed class SwapPlay
             {
                 var cell = board[c, r];
                 if (cell.IsHole) continue;
-                if (cell.StopsFall)
+                bool opens = obstacleHit[Index(c, r)] && cell.IsBreakableObstacle && cell.Layers <= 1;
+                if (cell.StopsFall && !opens)
                 {
                     stopped = true;
                     break;
                 }
                 below++;
-                if (cleared[Index(c, r)]) clearedBelow++;
+                if (cleared[Index(c, r)] || opens) clearedBelow++;
             }
             int gained = moved + clearedBelow;
             rowsDown += gained;

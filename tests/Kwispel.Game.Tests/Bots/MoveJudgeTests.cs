@@ -47,6 +47,14 @@ public sealed class MoveJudgeTests
                 ". . . . . 1"], Ingredient, "1,0-1,1"
         },
         {
+            "the line that breaks the solid obstacle holding the ingredient up over a line of four", [
+                ". I . . . .",
+                ". S 2 . . .",
+                "0 1 0 . . .",
+                "2 0 3 3 4 3",
+                ". . . . 3 ."], Ingredient, "1,2-1,3"
+        },
+        {
             "the line of the goal colour over one of another colour", [
                 "1 1 0 .",
                 ". . 1 .",
