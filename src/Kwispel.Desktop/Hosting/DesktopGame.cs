@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kwispel.Desktop.Audio;
 using Kwispel.Desktop.Rendering;
 using Kwispel.Engine;
@@ -45,7 +46,8 @@ sealed class DesktopGame
             Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedMessage);
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // no multisampling: every sprite and glyph is anti-aliased already, and on a software renderer it costs most of the frame
+        Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var placement = new WindowPlacement(options.DataDir, world.Log);
         var (width, height) = options.Screenshot is null ? placement.InitialSize(DefaultWidth, DefaultHeight) : (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kwispel");
@@ -71,7 +73,8 @@ sealed class DesktopGame
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (options.Screenshot is null) placement.Restore();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(60);
+        // the loop keeps its own pace, so the frame log can tell the work from the wait
+        Raylib.SetTargetFPS(0);
         if (options.Fullscreen) placement.ToggleFullscreen();
 
         using var atlas = new SpriteAtlas(Sprites.All());
@@ -92,15 +95,22 @@ sealed class DesktopGame
         }
         else world.LoadScene(KwispelScenes.First);
 
+        using var frameLog = options.FrameLog is { } logFile ? new FrameLog(logFile) : null;
+        var pacer = options.Uncapped ? null : new FramePacer(60);
+        var busy = options.Busy ? new BusyBoard() : null;
         int frame = 0;
+        long previous = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
+            long start = Stopwatch.GetTimestamp();
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Screen.Resize(viewport.Width, viewport.Height);
             if (InputMapper.Feed(world.Input, viewport)) placement.ToggleFullscreen();
+            busy?.Step(world);
             world.BeginFrame(Raylib.GetFrameTime());
             audio?.Update();
 
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(18, 16, 28, 255));
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
@@ -110,12 +120,16 @@ sealed class DesktopGame
             Raylib.EndDrawing();
 
             world.EndFrame();
+            long end = Stopwatch.GetTimestamp();
+            frameLog?.Add(frame, drawStart - start, end - drawStart, end - previous);
+            previous = end;
             frame++;
             if (options.Frames is { } last && frame >= last)
             {
                 if (options.Screenshot is { } file && !SaveScreenshot(file, viewport, world.Log)) return 1;
                 break;
             }
+            pacer?.Wait();
         }
         if (options.Screenshot is null) placement.Store();
         world.Quit();
