@@ -123,6 +123,7 @@ sealed class DesktopGame
             long end = Stopwatch.GetTimestamp();
             frameLog?.Add(frame, drawStart - start, end - drawStart, end - previous);
             previous = end;
+            if (frame == 0) world.Log.Info($"First frame {SinceStart():0.000} s after the program started.");
             frame++;
             if (options.Frames is { } last && frame >= last)
             {
@@ -135,6 +136,8 @@ sealed class DesktopGame
         world.Quit();
         return 0;
     }
+
+    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     /// <summary>The server to play with: the one named on the command line, or the embedded one once it runs.</summary>
     string? ServerUrl(Task<Kwispel.Backend.Hosting.RunningServer>? server, Log log)
