@@ -38,8 +38,11 @@ sealed class DesktopGame
             Console.Error.WriteLine(noScreen);
             return 1;
         }
-        // the embedded server prepares its database while the window opens and the sprites are painted
+        // the embedded server prepares its database, and the pictures are read or painted, while the window opens
         var server = options.Server is null ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
+        var cacheFolder = options.CacheDir ?? CacheFolder.Default(Environment.GetEnvironmentVariable);
+        var log = world.Log;
+        var pictures = Task.Run(() => AtlasStore.LoadOrBuild(cacheFolder, Sprites.All().Distinct().ToList(), FontSet.Sources(), FontSet.Codepoints(), log));
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
         if (world.Settings.SaveBlocked)
@@ -57,18 +60,20 @@ sealed class DesktopGame
             Console.Error.WriteLine("Het venster kon niet worden geopend. Is er een beeldscherm? Probeer: xvfb-run -a dotnet run --project src/Kwispel.Desktop");
             return 1;
         }
+        var (sheet, saving) = pictures.GetAwaiter().GetResult();
         try
         {
-            return Loop(world, server, placement);
+            return Loop(world, server, placement, sheet);
         }
         finally
         {
             Raylib.CloseWindow();
             Stop(server, world.Log);
+            if (saving is not null && !saving.Wait(TimeSpan.FromSeconds(10))) world.Log.Warning("The painted pictures were still being saved at exit.");
         }
     }
 
-    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, WindowPlacement placement)
+    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, WindowPlacement placement, AtlasSheet sheet)
     {
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (options.Screenshot is null) placement.Restore();
@@ -77,19 +82,20 @@ sealed class DesktopGame
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) placement.ToggleFullscreen();
 
-        using var atlas = new SpriteAtlas(Sprites.All());
-        using var fonts = new FontSet(world.Log);
+        using var atlas = new SpriteAtlas(sheet);
+        using var fonts = new FontSet(atlas.Texture, sheet, world.Log);
         var worldRenderer = new WorldRenderer(atlas, fonts);
         var uiRenderer = new UiRenderer(atlas, fonts);
         using var audio = RaylibAudio.TryOpen(world.Log);
         world.Audio.Output = audio;
 
         KwispelScenes.Register(world);
-        if (ServerUrl(server, world.Log) is { } url) KwispelScenes.UseServer(world, url);
+        // straight into a level without a stored session plays offline, so it need not wait for the server to start
+        bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
+        if (!offlineLevel && ServerUrl(server, world.Log) is { } url) KwispelScenes.UseServer(world, url);
         if (options.Level is { } level)
         {
-            // straight into the level; without a stored session it plays offline
-            if (!world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey)) KwispelScenes.UseServer(world, "");
+            if (offlineLevel) KwispelScenes.UseServer(world, "");
             KwispelScenes.OpenLevelAtStart(world, level);
             world.LoadScene(KwispelScenes.Game);
         }
