@@ -27,8 +27,8 @@ static class DesktopProgram
         }
     }
 
-    /// <summary>One cache folder for every run of these tests, so only the first paints the pictures.</summary>
-    public static string CacheFolder { get; } = Path.Combine(Path.GetTempPath(), "kwispel-test-cache-" + Environment.ProcessId);
+    /// <summary>One cache folder for every run of these tests, apart from the player's, so only the first paints the pictures.</summary>
+    public static string CacheFolder { get; } = Path.Combine(Path.GetTempPath(), "kwispel-test-cache");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 

@@ -60,10 +60,10 @@ sealed class DesktopGame
             Console.Error.WriteLine("Het venster kon niet worden geopend. Is er een beeldscherm? Probeer: xvfb-run -a dotnet run --project src/Kwispel.Desktop");
             return 1;
         }
-        var (sheet, saving) = pictures.GetAwaiter().GetResult();
+        Task? saving = null;
         try
         {
-            return Loop(world, server, placement, sheet);
+            return Loop(world, server, placement, pictures, out saving);
         }
         finally
         {
@@ -73,7 +73,8 @@ sealed class DesktopGame
         }
     }
 
-    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, WindowPlacement placement, AtlasSheet sheet)
+    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, WindowPlacement placement,
+        Task<(AtlasSheet, Task?)> pictures, out Task? saving)
     {
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (options.Screenshot is null) placement.Restore();
@@ -82,8 +83,9 @@ sealed class DesktopGame
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) placement.ToggleFullscreen();
 
-        using var atlas = new SpriteAtlas(sheet);
-        using var fonts = new FontSet(atlas.Texture, sheet, world.Log);
+        var (atlas, fonts) = Upload(pictures, world.Log, out saving);
+        using var ownAtlas = atlas;
+        using var ownFonts = fonts;
         var worldRenderer = new WorldRenderer(atlas, fonts);
         var uiRenderer = new UiRenderer(atlas, fonts);
         using var audio = RaylibAudio.TryOpen(world.Log);
@@ -141,6 +143,14 @@ sealed class DesktopGame
         if (options.Screenshot is null) placement.Store();
         world.Quit();
         return 0;
+    }
+
+    /// <summary>The sheet onto the graphics card; its pixels are let go here, only the saving task may still hold them.</summary>
+    static (SpriteAtlas, FontSet) Upload(Task<(AtlasSheet, Task?)> pictures, Log log, out Task? saving)
+    {
+        (var sheet, saving) = pictures.GetAwaiter().GetResult();
+        var atlas = new SpriteAtlas(sheet);
+        return (atlas, new FontSet(atlas.Texture, sheet, log));
     }
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

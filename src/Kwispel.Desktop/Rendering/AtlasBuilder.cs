@@ -17,14 +17,17 @@ static class AtlasBuilder
     {
         var painted = new PaintedSprite[spriteNames.Count];
         Parallel.For(0, spriteNames.Count, i => painted[i] = SpriteArt.Paint(spriteNames[i]));
+        // the game outlines bold text only, so only the font that draws bold text gets outlines
+        var outlined = fonts.Any(f => f.Kind == FontSet.BoldKind) ? FontSet.BoldKind : FontSet.RegularKind;
         var baked = fonts.AsParallel().AsOrdered()
-            .Select(f => (f.Kind, Glyphs: File.Exists(f.Path) ? GlyphBaker.Bake(File.ReadAllBytes(f.Path), FontSize, codepoints, OutlineWidths) : null))
+            .Select(f => (f.Kind, Widths: f.Kind == outlined ? OutlineWidths : []))
+            .Select((f, i) => (f.Kind, f.Widths, Glyphs: File.Exists(fonts[i].Path) ? GlyphBaker.Bake(File.ReadAllBytes(fonts[i].Path), FontSize, codepoints, f.Widths) : null))
             .Where(f => f.Glyphs is not null).ToList();
 
         // every picture on the sheet, in one list: sprites first, then each font's glyphs and their outlines
         var sizes = new List<(int, int)>();
         foreach (var p in painted) sizes.Add((p.Picture.Width, p.Picture.Height));
-        foreach (var (_, glyphs) in baked)
+        foreach (var (_, _, glyphs) in baked)
             foreach (var g in glyphs!)
             {
                 sizes.Add((g.Width, g.Height));
@@ -41,7 +44,7 @@ static class AtlasBuilder
 
         int next = painted.Length;
         var sheetFonts = new List<SheetFont>();
-        foreach (var (kind, glyphs) in baked)
+        foreach (var (kind, widths, glyphs) in baked)
         {
             var onSheet = new SheetGlyph[glyphs!.Length];
             int first = next;
@@ -58,7 +61,7 @@ static class AtlasBuilder
                 CopyCoverage(pixels, width, onSheet[i].Fill, glyphs[i].Alpha);
                 for (int k = 0; k < onSheet[i].Outlines.Length; k++) CopyCoverage(pixels, width, onSheet[i].Outlines[k], glyphs[i].Outlines[k].Alpha);
             });
-            sheetFonts.Add(new SheetFont(kind, FontSize, OutlineWidths, onSheet));
+            sheetFonts.Add(new SheetFont(kind, FontSize, widths, onSheet));
         }
         SheetMipmaps.Fill(pixels, width, height, levels);
         return new AtlasSheet { Width = width, Height = height, Levels = levels, Pixels = pixels, Sprites = sprites, Fonts = sheetFonts.ToArray() };

@@ -6,7 +6,7 @@ namespace Kwispel.Desktop.Rendering;
 
 /// <summary>
 /// A regular and a bold TrueType font from the system with every Latin-1 letter (Dutch needs ë, é, ï) and a
-/// few typographic signs, their glyphs on the sprite sheet, each also with outlines baked at a few widths;
+/// few typographic signs, their glyphs on the sprite sheet, the bold ones also with outlines baked at a few widths;
 /// Raylib's own font when the system has none.
 /// </summary>
 sealed class FontSet : IDisposable
@@ -57,11 +57,12 @@ sealed class FontSet : IDisposable
             outlineWidths = [];
             return;
         }
-        outlineWidths = regular.OutlineWidths;
         Regular = Own(Make(regular, sheetTexture, -1));
         Bold = bold == regular ? Regular : Own(Make(bold, sheetTexture, -1));
-        regularOutlines = Enumerable.Range(0, outlineWidths.Length).Select(k => Own(Make(regular, sheetTexture, k))).ToArray();
-        boldOutlines = bold == regular ? regularOutlines : Enumerable.Range(0, outlineWidths.Length).Select(k => Own(Make(bold, sheetTexture, k))).ToArray();
+        // outlines are baked for the bold font only: the game outlines no regular text, which would take eight passes
+        outlineWidths = bold.OutlineWidths;
+        regularOutlines = bold == regular ? Outlines(bold, sheetTexture) : [];
+        boldOutlines = Outlines(bold, sheetTexture);
     }
 
     public Font Regular { get; }
@@ -100,6 +101,9 @@ sealed class FontSet : IDisposable
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715]);
         return list.ToArray();
     }
+
+    Font[] Outlines(SheetFont font, Texture2D texture) =>
+        Enumerable.Range(0, font.OutlineWidths.Length).Select(k => Own(Make(font, texture, k))).ToArray();
 
     Font Own(Font font)
     {

@@ -45,6 +45,7 @@ static class GlyphBaker
 
     static GlyphOutline[] Outlines(GlyphBitmap glyph, float[] widths)
     {
+        if (widths.Length == 0) return [];
         if (glyph.Width == 0 || glyph.Height == 0) return widths.Select(_ => new GlyphOutline(0, 0, 0, [])).ToArray();
         int grow = (int)MathF.Ceiling(widths.Max()) + 1;
         int w = glyph.Width + 2 * grow, h = glyph.Height + 2 * grow;
