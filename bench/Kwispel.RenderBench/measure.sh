@@ -39,30 +39,39 @@ game() { # dll label cache extra...
     echo "$(grep -ho 'First frame [0-9.]* s' "$data/kwispel.log" | head -1)" > "$out/$label.start"
 }
 
-n=0
-for dll in "${games[@]}"; do
-    n=$((n + 1))
-    cache="$out/cache-$n"
-    game "$dll" "g$n-cold" "$cache" --frames 30
-    game "$dll" "g$n-warm" "$cache" --frames 30
-    game "$dll" "g$n-idle" "$cache" --uncapped --frames "$frames"
-    game "$dll" "g$n-busy" "$cache" --uncapped --busy --frames "$frames"
-done
-dotnet "$bench" --uncapped --frames "$frames" --frame-log "$out/base-idle.csv" > "$out/base.start"
-dotnet "$bench" --uncapped --busy --frames "$frames" --frame-log "$out/base-busy.csv" >/dev/null
-n=0
-for dll in "${games[@]}"; do
-    n=$((n + 1))
-    taskset -c "$cores" env KWISPEL_CACHE_DIR="$out/cache-$n" dotnet "$dll" --data-dir "$out/data-2c-$n" --level 22 --seed 7 --busy --frames "$frames" --frame-log "$out/g$n-busy-taskset.csv" >/dev/null 2>&1
-done
-taskset -c "$cores" dotnet "$bench" --busy --frames "$frames" --frame-log "$out/base-busy-taskset.csv" >/dev/null
+# the scenarios one after another, each game build and the baseline side by side, so a change in the machine's load
+# falls on all of them alike
+run_all() { # scenario: cold, warm, idle, busy, taskset
+    local n=0
+    for dll in "${games[@]}"; do
+        n=$((n + 1))
+        case $1 in
+            cold|warm) game "$dll" "g$n-$1" "$out/cache-$n" --frames 30 ;;
+            login) rm -rf "$out/data-g$n-login"
+                KWISPEL_CACHE_DIR="$out/cache-$n" dotnet "$dll" --data-dir "$out/data-g$n-login" --frames 30 >/dev/null 2>&1
+                grep -ho 'First frame [0-9.]* s' "$out/data-g$n-login/kwispel.log" | head -1 > "$out/g$n-login.start" ;;
+            idle) game "$dll" "g$n-idle" "$out/cache-$n" --uncapped --frames "$frames" ;;
+            busy) game "$dll" "g$n-busy" "$out/cache-$n" --uncapped --busy --frames "$frames" ;;
+            taskset) taskset -c "$cores" env KWISPEL_CACHE_DIR="$out/cache-$n" dotnet "$dll" --data-dir "$out/data-2c-$n" --level 22 --seed 7 --busy \
+                --frames "$frames" --frame-log "$out/g$n-busy-taskset.csv" >/dev/null 2>&1 ;;
+        esac
+    done
+    case $1 in
+        cold) dotnet "$bench" --frames 30 > "$out/base.start" ;;
+        idle) dotnet "$bench" --uncapped --frames "$frames" --frame-log "$out/base-idle.csv" >/dev/null ;;
+        busy) dotnet "$bench" --uncapped --busy --frames "$frames" --frame-log "$out/base-busy.csv" >/dev/null ;;
+        taskset) taskset -c "$cores" dotnet "$bench" --busy --frames "$frames" --frame-log "$out/base-busy-taskset.csv" >/dev/null ;;
+    esac
+}
+for scenario in cold warm login idle busy taskset; do run_all $scenario; done
 
 echo "results in $out"
 n=0
 for dll in "${games[@]}"; do
     n=$((n + 1))
     echo "game $n: $dll"
-    echo "  cold start: $(cat "$out/g$n-cold.start")   warm start: $(cat "$out/g$n-warm.start")"
+    echo "  cold start: $(cat "$out/g$n-cold.start")   warm start: $(cat "$out/g$n-warm.start")   (straight into the level)"
+    echo "  warm start onto the log-in screen, which waits for the game's own server: $(cat "$out/g$n-login.start")"
     summary "$out/g$n-idle.csv" "  idle, uncapped"
     summary "$out/g$n-busy.csv" "  busy, uncapped"
     summary "$out/g$n-busy-taskset.csv" "  busy, 60 fps cap, cores $cores"
