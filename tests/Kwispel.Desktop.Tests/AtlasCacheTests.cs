@@ -41,8 +41,9 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(sheet.Fonts[0].Glyphs[0].Outlines, back.Fonts[0].Glyphs[0].Outlines);
         Assert.Equal(sheet.Fonts[0] with { Glyphs = [] }, back.Fonts[0] with { Glyphs = [], OutlineWidths = sheet.Fonts[0].OutlineWidths });
 
-        Assert.Null(AtlasCache.TryLoad(File_, "key-2", out var reason));
+        Assert.Null(AtlasCache.TryLoad(File_, "key-2", out var reason, out bool damaged));
         Assert.Contains("another version", reason);
+        Assert.False(damaged);
     }
 
     [Theory]
@@ -62,8 +63,9 @@ public sealed class AtlasCacheTests : IDisposable
             _ => "just some text, long enough to be taken for a header"u8.ToArray(),
         };
         File.WriteAllBytes(File_, bytes);
-        Assert.Null(AtlasCache.TryLoad(File_, "key", out var reason));
+        Assert.Null(AtlasCache.TryLoad(File_, "key", out var reason, out bool damaged));
         Assert.Contains("damaged", reason);
+        Assert.True(damaged);
 
         static byte[] Flip(byte[] b, int at)
         {

@@ -20,6 +20,7 @@ sealed class DesktopGame
 
     public int Run()
     {
+        var cacheFolder = options.CacheDir ?? CacheFolder.Default(Environment.GetEnvironmentVariable);
         Directory.CreateDirectory(options.DataDir);
         var seed = options.Seed ?? Environment.TickCount;
         using var world = new World(new WorldOptions
@@ -40,9 +41,10 @@ sealed class DesktopGame
         }
         // the embedded server prepares its database, and the pictures are read or painted, while the window opens
         var server = options.Server is null ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
-        var cacheFolder = options.CacheDir ?? CacheFolder.Default(Environment.GetEnvironmentVariable);
         var log = world.Log;
         var pictures = Task.Run(() => AtlasStore.LoadOrBuild(cacheFolder, Sprites.All().Distinct().ToList(), FontSet.Sources(), FontSet.Codepoints(), log));
+        // the sound device and the synthesised sounds need no window, so they are made meanwhile too
+        var sound = Task.Run(() => RaylibAudio.TryOpen(log));
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
         if (world.Settings.SaveBlocked)
@@ -63,7 +65,7 @@ sealed class DesktopGame
         Task? saving = null;
         try
         {
-            return Loop(world, server, placement, pictures, out saving);
+            return Loop(world, server, placement, pictures, sound, out saving);
         }
         finally
         {
@@ -74,7 +76,7 @@ sealed class DesktopGame
     }
 
     int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, WindowPlacement placement,
-        Task<(AtlasSheet, Task?)> pictures, out Task? saving)
+        Task<(AtlasSheet, Task?)> pictures, Task<RaylibAudio?> sound, out Task? saving)
     {
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (options.Screenshot is null) placement.Restore();
@@ -88,7 +90,7 @@ sealed class DesktopGame
         using var ownFonts = fonts;
         var worldRenderer = new WorldRenderer(atlas, fonts);
         var uiRenderer = new UiRenderer(atlas, fonts);
-        using var audio = RaylibAudio.TryOpen(world.Log);
+        using var audio = sound.GetAwaiter().GetResult();
         world.Audio.Output = audio;
 
         KwispelScenes.Register(world);

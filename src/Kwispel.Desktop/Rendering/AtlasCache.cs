@@ -15,13 +15,18 @@ static class AtlasCache
     const int HashLength = 16;
     public const string FileName = "atlas.bin";
 
-    public static AtlasSheet? TryLoad(string file, string key, out string reason)
+    /// <summary>The saved sheet, or null with the reason; <paramref name="damaged"/> tells a broken file from a missing or outdated one.</summary>
+    public static AtlasSheet? TryLoad(string file, string key, out string reason) => TryLoad(file, key, out reason, out _);
+
+    public static AtlasSheet? TryLoad(string file, string key, out string reason, out bool damaged)
     {
+        damaged = true;
         byte[] bytes;
         try
         {
             if (!File.Exists(file))
             {
+                damaged = false;
                 reason = "no saved sheet yet";
                 return null;
             }
@@ -48,10 +53,12 @@ static class AtlasCache
             }
             if (reader.ReadString() != key)
             {
+                damaged = false;
                 reason = "the saved sheet was painted by another version of the pictures";
                 return null;
             }
             var sheet = Read(reader, bytes);
+            damaged = false;
             reason = "";
             return sheet;
         }

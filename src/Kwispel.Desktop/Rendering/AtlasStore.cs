@@ -18,12 +18,12 @@ static class AtlasStore
         var clock = Stopwatch.StartNew();
         var key = Key(names, fonts, codepoints);
         var file = Path.Combine(cacheFolder, AtlasCache.FileName);
-        if (AtlasCache.TryLoad(file, key, out var reason) is { } cached)
+        if (AtlasCache.TryLoad(file, key, out var reason, out bool damaged) is { } cached)
         {
             log.Info($"Pictures read from {file} in {clock.ElapsedMilliseconds} ms.");
             return (cached, null);
         }
-        if (File.Exists(file)) log.Warning($"Painting the pictures again: {reason}.");
+        if (damaged) log.Warning($"Painting the pictures again: {reason}.");
         else log.Info($"Painting the pictures: {reason}.");
         var sheet = AtlasBuilder.Build(names, fonts, codepoints);
         log.Info($"Pictures painted in {clock.ElapsedMilliseconds} ms ({sheet.Width} × {sheet.Height}).");
