@@ -151,7 +151,7 @@ sealed class DesktopGame
     static (SpriteAtlas, FontSet) Upload(Task<(AtlasSheet, Task?)> pictures, Log log, out Task? saving)
     {
         (var sheet, saving) = pictures.GetAwaiter().GetResult();
-        var atlas = new SpriteAtlas(sheet);
+        var atlas = new SpriteAtlas(sheet, log);
         return (atlas, new FontSet(atlas.Texture, sheet, log));
     }
 

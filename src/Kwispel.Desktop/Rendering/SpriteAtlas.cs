@@ -1,5 +1,7 @@
 using Kwispel.Desktop.Art;
+using Kwispel.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Kwispel.Desktop.Rendering;
 
@@ -11,9 +13,11 @@ sealed class SpriteAtlas : IDisposable
 {
     readonly Dictionary<string, (SheetRect Rect, int Border)> places;
     readonly Dictionary<string, (Texture2D Texture, int Border)> late = new(StringComparer.Ordinal);
+    readonly Log log;
 
-    public unsafe SpriteAtlas(AtlasSheet sheet)
+    public unsafe SpriteAtlas(AtlasSheet sheet, Log log)
     {
+        this.log = log;
         places = sheet.Sprites;
         fixed (byte* data = sheet.Pixels.Span)
         {
@@ -35,6 +39,7 @@ sealed class SpriteAtlas : IDisposable
             return (Texture, new Rectangle(place.Rect.X, place.Rect.Y, place.Rect.Width, place.Rect.Height), place.Border);
         if (!late.TryGetValue(name, out var own))
         {
+            log.Warning($"The sprite '{name}' is not on the sheet; it is painted now, on a texture of its own.");
             var painted = SpriteArt.Paint(name);
             own = (Upload(painted.Picture), painted.Border);
             late[name] = own;
