@@ -40,7 +40,9 @@ sealed class DesktopGame
             return 1;
         }
         // the embedded server prepares its database, and the pictures are read or painted, while the window opens
-        var server = options.Server is null ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
+        // straight into a level without a stored session plays offline: it needs no server at all
+        bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
+        var server = options.Server is null && !offlineLevel ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
         var log = world.Log;
         var pictures = Task.Run(() => AtlasStore.LoadOrBuild(cacheFolder, Sprites.All().Distinct().ToList(), FontSet.Sources(), FontSet.Codepoints(), log));
         // the sound device and the synthesised sounds need no window, so they are made meanwhile too
@@ -65,7 +67,7 @@ sealed class DesktopGame
         Task? saving = null;
         try
         {
-            return Loop(world, server, placement, pictures, sound, out saving);
+            return Loop(world, server, offlineLevel, placement, pictures, sound, out saving);
         }
         finally
         {
@@ -75,7 +77,7 @@ sealed class DesktopGame
         }
     }
 
-    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, WindowPlacement placement,
+    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, bool offlineLevel, WindowPlacement placement,
         Task<(AtlasSheet, Task?)> pictures, Task<RaylibAudio?> sound, out Task? saving)
     {
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -94,8 +96,6 @@ sealed class DesktopGame
         world.Audio.Output = audio;
 
         KwispelScenes.Register(world);
-        // straight into a level without a stored session plays offline, so it need not wait for the server to start
-        bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
         if (!offlineLevel && ServerUrl(server, world.Log) is { } url) KwispelScenes.UseServer(world, url);
         if (options.Level is { } level)
         {

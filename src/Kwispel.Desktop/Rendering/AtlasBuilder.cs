@@ -19,10 +19,11 @@ static class AtlasBuilder
         Parallel.For(0, spriteNames.Count, i => painted[i] = SpriteArt.Paint(spriteNames[i]));
         // the game outlines bold text only, so only the font that draws bold text gets outlines
         var outlined = fonts.Any(f => f.Kind == FontSet.BoldKind) ? FontSet.BoldKind : FontSet.RegularKind;
-        var baked = fonts.AsParallel().AsOrdered()
-            .Select(f => (f.Kind, Widths: f.Kind == outlined ? OutlineWidths : []))
-            .Select((f, i) => (f.Kind, f.Widths, Glyphs: File.Exists(fonts[i].Path) ? GlyphBaker.Bake(File.ReadAllBytes(fonts[i].Path), FontSize, codepoints, f.Widths) : null))
-            .Where(f => f.Glyphs is not null).ToList();
+        var baked = fonts.AsParallel().AsOrdered().Select(f =>
+        {
+            float[] widths = f.Kind == outlined ? OutlineWidths : [];
+            return (f.Kind, Widths: widths, Glyphs: File.Exists(f.Path) ? GlyphBaker.Bake(File.ReadAllBytes(f.Path), FontSize, codepoints, widths) : null);
+        }).Where(f => f.Glyphs is not null).ToList();
 
         // every picture on the sheet, in one list: sprites first, then each font's glyphs and their outlines
         var sizes = new List<(int, int)>();

@@ -47,8 +47,7 @@ sealed class WorldRenderer
         var effects = world.FindObjectsOfType<ParticleEffect>();
         foreach (var camera in cameras)
         {
-            if (camera.ClearsScreen)
-                Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, Draw.ToRaylib(camera.Background));
+            if (camera.ClearsScreen) Clear(camera.Background, viewport);
             drawables.Clear();
             int index = 0;
             foreach (var sprite in allSprites)
@@ -72,6 +71,21 @@ sealed class WorldRenderer
             foreach (var effect in effects)
                 if (camera.Draws(effect.GameObject) && effect.IsPlaying) DrawParticles(camera, effect, viewport);
         }
+    }
+
+    /// <summary>
+    /// An opaque background is cleared rather than drawn: the clear stays inside the viewport's scissor and costs a
+    /// software renderer far less than a blended rectangle over the whole screen.
+    /// </summary>
+    static void Clear(Color background, Viewport viewport)
+    {
+        if (background.A < 1f)
+        {
+            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, Draw.ToRaylib(background));
+            return;
+        }
+        Rlgl.DrawRenderBatchActive(); // what is drawn so far must land before the clear
+        Raylib.ClearBackground(Draw.ToRaylib(background));
     }
 
     void DrawSprite(Camera camera, SpriteRenderer sprite, Viewport viewport)
