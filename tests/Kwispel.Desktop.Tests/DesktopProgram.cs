@@ -27,6 +27,9 @@ static class DesktopProgram
         }
     }
 
+    /// <summary>One cache folder for every run of these tests, apart from the player's, so only the first paints the pictures.</summary>
+    public static string CacheFolder { get; } = Path.Combine(Path.GetTempPath(), "kwispel-test-cache");
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
@@ -46,6 +49,8 @@ static class DesktopProgram
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(Assembly);
+        // the tests keep their painted pictures apart from the player's
+        psi.Environment["KWISPEL_CACHE_DIR"] = CacheFolder;
         foreach (var a in args) psi.ArgumentList.Add(a);
 
         using var process = Process.Start(psi)!;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kwispel.Desktop.Audio;
 using Kwispel.Desktop.Rendering;
 using Kwispel.Engine;
@@ -19,6 +20,7 @@ sealed class DesktopGame
 
     public int Run()
     {
+        var cacheFolder = options.CacheDir ?? CacheFolder.Default(Environment.GetEnvironmentVariable);
         Directory.CreateDirectory(options.DataDir);
         var seed = options.Seed ?? Environment.TickCount;
         using var world = new World(new WorldOptions
@@ -37,15 +39,22 @@ sealed class DesktopGame
             Console.Error.WriteLine(noScreen);
             return 1;
         }
-        // the embedded server prepares its database while the window opens and the sprites are painted
-        var server = options.Server is null ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
+        // the embedded server prepares its database, and the pictures are read or painted, while the window opens
+        // straight into a level without a stored session plays offline: it needs no server at all
+        bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
+        var server = options.Server is null && !offlineLevel ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
+        var log = world.Log;
+        var pictures = Task.Run(() => AtlasStore.LoadOrBuild(cacheFolder, Sprites.All().Distinct().ToList(), FontSet.Sources(), FontSet.Codepoints(), log));
+        // the sound device and the synthesised sounds need no window, so they are made meanwhile too
+        var sound = Task.Run(() => RaylibAudio.TryOpen(log));
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
         if (world.Settings.SaveBlocked)
             Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedMessage);
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // no multisampling: every sprite and glyph is anti-aliased already, and on a software renderer it costs most of the frame
+        Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var placement = new WindowPlacement(options.DataDir, world.Log);
         var (width, height) = options.Screenshot is null ? placement.InitialSize(DefaultWidth, DefaultHeight) : (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kwispel");
@@ -55,52 +64,63 @@ sealed class DesktopGame
             Console.Error.WriteLine("Het venster kon niet worden geopend. Is er een beeldscherm? Probeer: xvfb-run -a dotnet run --project src/Kwispel.Desktop");
             return 1;
         }
+        Task? saving = null;
         try
         {
-            return Loop(world, server, placement);
+            return Loop(world, server, offlineLevel, placement, pictures, sound, out saving);
         }
         finally
         {
             Raylib.CloseWindow();
             Stop(server, world.Log);
+            if (saving is not null && !saving.Wait(TimeSpan.FromSeconds(10))) world.Log.Warning("The painted pictures were still being saved at exit.");
         }
     }
 
-    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, WindowPlacement placement)
+    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, bool offlineLevel, WindowPlacement placement,
+        Task<(AtlasSheet, Task?)> pictures, Task<RaylibAudio?> sound, out Task? saving)
     {
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (options.Screenshot is null) placement.Restore();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(60);
+        // the loop keeps its own pace, so the frame log can tell the work from the wait
+        Raylib.SetTargetFPS(0);
         if (options.Fullscreen) placement.ToggleFullscreen();
 
-        using var atlas = new SpriteAtlas(Sprites.All());
-        using var fonts = new FontSet(world.Log);
+        var (atlas, fonts) = Upload(pictures, world.Log, out saving);
+        using var ownAtlas = atlas;
+        using var ownFonts = fonts;
         var worldRenderer = new WorldRenderer(atlas, fonts);
         var uiRenderer = new UiRenderer(atlas, fonts);
-        using var audio = RaylibAudio.TryOpen(world.Log);
+        using var audio = sound.GetAwaiter().GetResult();
         world.Audio.Output = audio;
 
         KwispelScenes.Register(world);
-        if (ServerUrl(server, world.Log) is { } url) KwispelScenes.UseServer(world, url);
+        if (!offlineLevel && ServerUrl(server, world.Log) is { } url) KwispelScenes.UseServer(world, url);
         if (options.Level is { } level)
         {
-            // straight into the level; without a stored session it plays offline
-            if (!world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey)) KwispelScenes.UseServer(world, "");
+            if (offlineLevel) KwispelScenes.UseServer(world, "");
             KwispelScenes.OpenLevelAtStart(world, level);
             world.LoadScene(KwispelScenes.Game);
         }
         else world.LoadScene(KwispelScenes.First);
 
+        using var frameLog = options.FrameLog is { } logFile ? new FrameLog(logFile) : null;
+        var pacer = options.Uncapped ? null : new FramePacer(60);
+        var busy = options.Busy ? new BusyBoard() : null;
         int frame = 0;
+        long previous = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
+            long start = Stopwatch.GetTimestamp();
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Screen.Resize(viewport.Width, viewport.Height);
             if (InputMapper.Feed(world.Input, viewport)) placement.ToggleFullscreen();
+            busy?.Step(world);
             world.BeginFrame(Raylib.GetFrameTime());
             audio?.Update();
 
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(18, 16, 28, 255));
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
@@ -110,17 +130,32 @@ sealed class DesktopGame
             Raylib.EndDrawing();
 
             world.EndFrame();
+            long end = Stopwatch.GetTimestamp();
+            frameLog?.Add(frame, drawStart - start, end - drawStart, end - previous);
+            previous = end;
+            if (frame == 0) world.Log.Info($"First frame {SinceStart():0.000} s after the program started.");
             frame++;
             if (options.Frames is { } last && frame >= last)
             {
                 if (options.Screenshot is { } file && !SaveScreenshot(file, viewport, world.Log)) return 1;
                 break;
             }
+            pacer?.Wait();
         }
         if (options.Screenshot is null) placement.Store();
         world.Quit();
         return 0;
     }
+
+    /// <summary>The sheet onto the graphics card; its pixels are let go here, only the saving task may still hold them.</summary>
+    static (SpriteAtlas, FontSet) Upload(Task<(AtlasSheet, Task?)> pictures, Log log, out Task? saving)
+    {
+        (var sheet, saving) = pictures.GetAwaiter().GetResult();
+        var atlas = new SpriteAtlas(sheet, log);
+        return (atlas, new FontSet(atlas.Texture, sheet, log));
+    }
+
+    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     /// <summary>The server to play with: the one named on the command line, or the embedded one once it runs.</summary>
     string? ServerUrl(Task<Kwispel.Backend.Hosting.RunningServer>? server, Log log)

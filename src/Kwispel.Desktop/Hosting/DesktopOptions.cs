@@ -15,6 +15,11 @@ sealed record DesktopOptions
     public bool Help { get; init; }
     /// <summary>A remote game server; without it the program hosts its own.</summary>
     public string? Server { get; init; }
+    /// <summary>Where the painted pictures are kept between runs; null: the user's cache folder.</summary>
+    public string? CacheDir { get; init; }
+    public string? FrameLog { get; init; }
+    public bool Uncapped { get; init; }
+    public bool Busy { get; init; }
 
     public const string Usage = """
         Kwispel — puzzelen en quizzen
@@ -32,6 +37,12 @@ sealed record DesktopOptions
           --level N            open level N meteen
           --fullscreen         start op het volledige scherm
           --debug              schrijf het logboek ook naar de terminal
+          --cache-dir MAP      map voor de bewaarde tekeningen (standaard: $KWISPEL_CACHE_DIR,
+                               anders $XDG_CACHE_HOME/kwispel of ~/.cache/kwispel;
+                               Windows: %LOCALAPPDATA%\kwispel\cache, macOS: ~/Library/Caches/kwispel)
+          --frame-log BESTAND  schrijf de tijd van elk beeld naar BESTAND (CSV, in milliseconden)
+          --uncapped           teken zo snel als het kan, zonder grens van 60 beelden per seconde
+          --busy               houd het speelbord in beweging (voor metingen, met --level)
           --help               toon deze hulp
         """;
 
@@ -82,6 +93,18 @@ sealed record DesktopOptions
                         return Fail($"Na {arg} hoort het adres van een server, zoals https://kwispel.school.nl.", out error);
                     o = o with { Server = uri.GetLeftPart(UriPartial.Authority) };
                     break;
+                case "--cache-dir":
+                    var cache = Value();
+                    if (string.IsNullOrWhiteSpace(cache)) return Fail($"Na {arg} hoort een map.", out error);
+                    o = o with { CacheDir = Path.GetFullPath(cache) };
+                    break;
+                case "--frame-log":
+                    var log = Value();
+                    if (string.IsNullOrWhiteSpace(log)) return Fail($"Na {arg} hoort een bestandsnaam.", out error);
+                    o = o with { FrameLog = Path.GetFullPath(log) };
+                    break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--busy": o = o with { Busy = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--debug": o = o with { Debug = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
@@ -105,6 +128,12 @@ sealed record DesktopOptions
             if (Directory.Exists(shot)) return $"De schermafbeelding kan niet worden bewaard als {shot}: dat is een map.";
             var folder = Path.GetDirectoryName(shot)!;
             if (!TryCreate(folder)) return $"De map {folder} voor de schermafbeelding kan niet worden aangemaakt.";
+        }
+        if (FrameLog is { } frames)
+        {
+            if (Directory.Exists(frames)) return $"De beeldtijden kunnen niet worden bewaard als {frames}: dat is een map.";
+            var folder = Path.GetDirectoryName(frames)!;
+            if (!TryCreate(folder)) return $"De map {folder} voor de beeldtijden kan niet worden aangemaakt.";
         }
         return null;
     }

@@ -11,7 +11,8 @@ namespace Kwispel.Desktop.Hosting;
 /// </summary>
 static class EmbeddedServer
 {
-    public static Task<RunningServer> StartAsync(string dataDir, Log log) => KwispelServer.StartAsync(new ServerOptions
+    // started on the pool: building the host takes a while before its first wait, and the window should not wait for it
+    public static Task<RunningServer> StartAsync(string dataDir, Log log) => Task.Run(() => KwispelServer.StartAsync(new ServerOptions
     {
         Urls = "http://127.0.0.1:0",
         DataDir = dataDir,
@@ -22,7 +23,7 @@ static class EmbeddedServer
             logging.ClearProviders();
             logging.AddProvider(new GameLogProvider(log));
         },
-    });
+    }));
 
     /// <summary>The server's warnings and errors go to the game's log.</summary>
     sealed class GameLogProvider(Log log) : ILoggerProvider

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kwispel.Engine;
 using Raylib_cs;
 
@@ -5,11 +6,13 @@ namespace Kwispel.Desktop.Rendering;
 
 /// <summary>
 /// A regular and a bold TrueType font from the system with every Latin-1 letter (Dutch needs ë, é, ï) and a
-/// few typographic signs; Raylib's own font when the system has none.
+/// few typographic signs, their glyphs on the sprite sheet, the bold ones also with outlines baked at a few widths;
+/// Raylib's own font when the system has none.
 /// </summary>
 sealed class FontSet : IDisposable
 {
-    const int BaseSize = 72;
+    public const string RegularKind = "regular";
+    public const string BoldKind = "bold";
 
     static readonly string[] RegularCandidates =
     [
@@ -37,19 +40,57 @@ sealed class FontSet : IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    readonly bool ownsRegular;
-    readonly bool ownsBold;
+    readonly List<Font> owned = new();
+    readonly Font[] regularOutlines;
+    readonly Font[] boldOutlines;
+    readonly float[] outlineWidths;
 
-    public FontSet(Log log)
+    public FontSet(Texture2D sheetTexture, AtlasSheet sheet, Log log)
     {
-        var codepoints = Codepoints();
-        (Regular, ownsRegular) = Load(RegularCandidates, codepoints, log, "regular");
-        (Bold, ownsBold) = Load(BoldCandidates, codepoints, log, "bold");
-        if (!ownsBold && ownsRegular) Bold = Regular;
+        var regular = sheet.Fonts.FirstOrDefault(f => f.Kind == RegularKind);
+        var bold = sheet.Fonts.FirstOrDefault(f => f.Kind == BoldKind) ?? regular;
+        if (regular is null || bold is null)
+        {
+            log.Warning("No system font found; using the built-in font, which lacks some letters.");
+            Regular = Bold = Raylib.GetFontDefault();
+            regularOutlines = boldOutlines = [];
+            outlineWidths = [];
+            return;
+        }
+        Regular = Own(Make(regular, sheetTexture, -1));
+        Bold = bold == regular ? Regular : Own(Make(bold, sheetTexture, -1));
+        // outlines are baked for the bold font only: the game outlines no regular text, which would take eight passes
+        outlineWidths = bold.OutlineWidths;
+        regularOutlines = bold == regular ? Outlines(bold, sheetTexture) : [];
+        boldOutlines = Outlines(bold, sheetTexture);
     }
 
     public Font Regular { get; }
     public Font Bold { get; }
+
+    /// <summary>The fonts the system offers, to be put on the sheet.</summary>
+    public static IReadOnlyList<FontSource> Sources()
+    {
+        var found = new List<FontSource>();
+        if (RegularCandidates.FirstOrDefault(File.Exists) is { } regular) found.Add(new FontSource(RegularKind, regular));
+        if (BoldCandidates.FirstOrDefault(File.Exists) is { } bold) found.Add(new FontSource(BoldKind, bold));
+        return found;
+    }
+
+    /// <summary>
+    /// The font's glyphs grown by the baked outline nearest to <paramref name="width"/> pixels at a text size of
+    /// <paramref name="size"/>, drawn under the letters in one pass; null when the font has no outlines.
+    /// </summary>
+    public Font? Outline(bool bold, float width, float size)
+    {
+        var set = bold ? boldOutlines : regularOutlines;
+        if (set.Length == 0) return null;
+        float wanted = MathF.Log(width * AtlasBuilder.FontSize / size);
+        int best = 0;
+        for (int k = 1; k < outlineWidths.Length; k++)
+            if (MathF.Abs(MathF.Log(outlineWidths[k]) - wanted) < MathF.Abs(MathF.Log(outlineWidths[best]) - wanted)) best = k;
+        return set[best];
+    }
 
     /// <summary>Printable Latin-1 and the signs Dutch texts use beyond it: dashes, quotes, the ellipsis, the euro.</summary>
     public static int[] Codepoints()
@@ -61,25 +102,40 @@ sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    static (Font, bool) Load(string[] candidates, int[] codepoints, Log log, string kind)
+    Font[] Outlines(SheetFont font, Texture2D texture) =>
+        Enumerable.Range(0, font.OutlineWidths.Length).Select(k => Own(Make(font, texture, k))).ToArray();
+
+    Font Own(Font font)
     {
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            log.Info($"Font ({kind}): {path}");
-            return (font, true);
-        }
-        log.Warning($"No system font found ({kind}); using the built-in font, which lacks some letters.");
-        return (Raylib.GetFontDefault(), false);
+        owned.Add(font);
+        return font;
     }
 
-    public void Dispose()
+    /// <summary>A Raylib font over the sheet: the glyphs themselves (outline -1) or one of their outlined copies.</summary>
+    static unsafe Font Make(SheetFont font, Texture2D texture, int outline)
     {
-        if (ownsRegular) Raylib.UnloadFont(Regular);
-        if (ownsBold && !Bold.Equals(Regular)) Raylib.UnloadFont(Bold);
+        int n = font.Glyphs.Length;
+        var glyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)(n * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)(n * sizeof(Rectangle)));
+        for (int i = 0; i < n; i++)
+        {
+            var g = font.Glyphs[i];
+            var r = outline < 0 ? g.Fill : g.Outlines[outline];
+            int grow = (r.Width - g.Fill.Width) / 2;
+            glyphs[i] = new GlyphInfo { Value = g.Codepoint, OffsetX = g.OffsetX - grow, OffsetY = g.OffsetY - grow, AdvanceX = g.Advance };
+            recs[i] = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        }
+        return new Font { BaseSize = font.BaseSize, GlyphCount = n, GlyphPadding = SheetLayout.Margin, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    public unsafe void Dispose()
+    {
+        // the texture belongs to the sheet; only the glyph tables are ours
+        foreach (var font in owned)
+        {
+            NativeMemory.Free(font.Glyphs);
+            NativeMemory.Free(font.Recs);
+        }
+        owned.Clear();
     }
 }

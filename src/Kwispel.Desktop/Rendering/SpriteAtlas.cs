@@ -1,25 +1,50 @@
 using Kwispel.Desktop.Art;
+using Kwispel.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Kwispel.Desktop.Rendering;
 
-/// <summary>GPU textures of the painted sprites, made at start; a name first seen later is painted then.</summary>
+/// <summary>
+/// The sheet of every sprite and glyph as one texture, so the world and the interface draw in few batches; plain
+/// shapes take their white from it too. A name first seen later is painted then, on a texture of its own.
+/// </summary>
 sealed class SpriteAtlas : IDisposable
 {
-    readonly Dictionary<string, (Texture2D Texture, int Border)> textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (SheetRect Rect, int Border)> places;
+    readonly Dictionary<string, (Texture2D Texture, int Border)> late = new(StringComparer.Ordinal);
+    readonly Log log;
 
-    public SpriteAtlas(IEnumerable<string> names)
+    public unsafe SpriteAtlas(AtlasSheet sheet, Log log)
     {
-        foreach (var name in names) Get(name);
+        this.log = log;
+        places = sheet.Sprites;
+        fixed (byte* data = sheet.Pixels.Span)
+        {
+            var image = new Image { Data = data, Width = sheet.Width, Height = sheet.Height, Mipmaps = sheet.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture = Raylib.LoadTextureFromImage(image);
+        }
+        // the smaller copies keep shrunken sprites and small text smooth
+        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        if (places.TryGetValue(Kwispel.Game.Sprites.White, out var white))
+            Raylib.SetShapesTexture(Texture, new Rectangle(white.Rect.X + white.Rect.Width / 2 - 1, white.Rect.Y + white.Rect.Height / 2 - 1, 2, 2));
     }
 
-    public (Texture2D Texture, int Border) Get(string name)
+    public Texture2D Texture { get; }
+
+    public (Texture2D Texture, Rectangle Source, int Border) Get(string name)
     {
-        if (textures.TryGetValue(name, out var found)) return found;
-        var painted = SpriteArt.Paint(name);
-        var texture = Upload(painted.Picture);
-        textures[name] = (texture, painted.Border);
-        return (texture, painted.Border);
+        if (places.TryGetValue(name, out var place))
+            return (Texture, new Rectangle(place.Rect.X, place.Rect.Y, place.Rect.Width, place.Rect.Height), place.Border);
+        if (!late.TryGetValue(name, out var own))
+        {
+            log.Warning($"The sprite '{name}' is not on the sheet; it is painted now, on a texture of its own.");
+            var painted = SpriteArt.Paint(name);
+            own = (Upload(painted.Picture), painted.Border);
+            late[name] = own;
+        }
+        return (own.Texture, new Rectangle(0, 0, own.Texture.Width, own.Texture.Height), own.Border);
     }
 
     static unsafe Texture2D Upload(PixelCanvas picture)
@@ -27,16 +52,8 @@ sealed class SpriteAtlas : IDisposable
         var bytes = picture.ToRgba();
         fixed (byte* data = bytes)
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+            var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            // mipmaps keep shrunken sprites smooth
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -46,7 +63,10 @@ sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, _) in textures.Values) Raylib.UnloadTexture(texture);
-        textures.Clear();
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            new Rectangle(0, 0, 1, 1));
+        Raylib.UnloadTexture(Texture);
+        foreach (var (texture, _) in late.Values) Raylib.UnloadTexture(texture);
+        late.Clear();
     }
 }

@@ -45,14 +45,13 @@ sealed class UiRenderer
     {
         if (image.FillAmount <= 0f) return;
         var tint = Draw.ToRaylib(image.Color with { A = 1f }, alpha);
-        var (texture, border) = atlas.Get(image.Sprite.Length == 0 ? Sprites.White : image.Sprite); // no sprite: a plain rectangle
+        var (texture, source, border) = atlas.Get(image.Sprite.Length == 0 ? Sprites.White : image.Sprite); // no sprite: a plain rectangle
         if (image.FillAmount < 1f && image.FillMethod == FillMethod.Radial)
         {
             var centre = new Vector2(dest.X + dest.Width / 2f, dest.Y + dest.Height / 2f);
             Raylib.DrawCircleSector(centre, MathF.Min(dest.Width, dest.Height) / 2f, -90f, -90f + 360f * image.FillAmount, 48, tint);
             return;
         }
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
         if (image.FillAmount < 1f)
         {
             if (image.FillMethod == FillMethod.Horizontal)
@@ -67,7 +66,7 @@ sealed class UiRenderer
                 dest.Height -= cut;
                 if (border == 0)
                 {
-                    source.Y += texture.Height * (1f - image.FillAmount);
+                    source.Y += source.Height * (1f - image.FillAmount);
                     source.Height *= image.FillAmount;
                 }
             }
@@ -143,7 +142,9 @@ sealed class UiRenderer
                 _ => dest.X + dest.Width - w,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight + (lineHeight - size) / 2f));
-            if (outlineWidth > 0f)
+            if (outlineWidth > 0f && fonts.Outline(label.Bold, outlineWidth, size) is { } outlined)
+                Raylib.DrawTextEx(outlined, line, at, size, spacing, outline);
+            else if (outlineWidth > 0f)
             {
                 for (int k = 0; k < 8; k++)
                 {

@@ -47,8 +47,7 @@ sealed class WorldRenderer
         var effects = world.FindObjectsOfType<ParticleEffect>();
         foreach (var camera in cameras)
         {
-            if (camera.ClearsScreen)
-                Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, Draw.ToRaylib(camera.Background));
+            if (camera.ClearsScreen) Clear(camera.Background, viewport);
             drawables.Clear();
             int index = 0;
             foreach (var sprite in allSprites)
@@ -74,10 +73,25 @@ sealed class WorldRenderer
         }
     }
 
+    /// <summary>
+    /// An opaque background is cleared rather than drawn: the clear stays inside the viewport's scissor and costs a
+    /// software renderer far less than a blended rectangle over the whole screen.
+    /// </summary>
+    static void Clear(Color background, Viewport viewport)
+    {
+        if (background.A < 1f)
+        {
+            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, Draw.ToRaylib(background));
+            return;
+        }
+        Rlgl.DrawRenderBatchActive(); // what is drawn so far must land before the clear
+        Raylib.ClearBackground(Draw.ToRaylib(background));
+    }
+
     void DrawSprite(Camera camera, SpriteRenderer sprite, Viewport viewport)
     {
         if (sprite.Sprite.Length == 0 || sprite.Color.A <= 0f) return;
-        var (texture, _) = atlas.Get(sprite.Sprite);
+        var (texture, region, _) = atlas.Get(sprite.Sprite);
         var t = sprite.Transform;
         var scale = t.LossyScale;
         float ppu = camera.PixelsPerUnit;
@@ -85,7 +99,7 @@ sealed class WorldRenderer
         float h = sprite.Size.Y * scale.Y * ppu;
         if (MathF.Abs(w) < 0.5f || MathF.Abs(h) < 0.5f) return;
         var centre = camera.WorldToScreenPoint(t.Position) + viewport.Origin;
-        var source = new Rectangle(0, 0, texture.Width * (sprite.FlipX ^ w < 0 ? -1 : 1), texture.Height * (sprite.FlipY ^ h < 0 ? -1 : 1));
+        var source = region with { Width = region.Width * (sprite.FlipX ^ w < 0 ? -1 : 1), Height = region.Height * (sprite.FlipY ^ h < 0 ? -1 : 1) };
         var dest = new Rectangle(centre.X, centre.Y, MathF.Abs(w), MathF.Abs(h));
         Raylib.DrawTexturePro(texture, source, dest, new Vector2(dest.Width / 2f, dest.Height / 2f), -t.Rotation, Draw.ToRaylib(sprite.Color));
     }
@@ -112,7 +126,9 @@ sealed class WorldRenderer
             float width = TextLayout.Measure(font, lines[i], size);
             // the origin is the point of the line that lands on the object, so rotation turns about it
             var origin = new Vector2(width / 2f, -(top + i * lineHeight + (lineHeight - size) / 2f));
-            if (outlineWidth > 0f)
+            if (outlineWidth > 0f && fonts.Outline(text.Bold, outlineWidth, size) is { } outlined)
+                Raylib.DrawTextPro(outlined, lines[i], centre, origin, -t.Rotation, size, spacing, outline);
+            else if (outlineWidth > 0f)
             {
                 for (int k = 0; k < 8; k++)
                 {
@@ -132,7 +148,7 @@ sealed class WorldRenderer
 
     void DrawParticles(Camera camera, ParticleEffect effect, Viewport viewport)
     {
-        var (texture, _) = atlas.Get(effect.Sprite.Length == 0 ? Sprites.Particle : effect.Sprite);
+        var (texture, source, _) = atlas.Get(effect.Sprite.Length == 0 ? Sprites.Particle : effect.Sprite);
         float ppu = camera.PixelsPerUnit;
         var origin = effect.Transform.Position;
         for (int i = 0; i < effect.Count; i++)
@@ -141,8 +157,7 @@ sealed class WorldRenderer
             var at = camera.WorldToScreenPoint(origin + new Vector3(offset, 0)) + viewport.Origin;
             float size = effect.Size * ppu * (1f - age * 0.6f);
             var tint = Draw.ToRaylib(effect.Color, 1f - age);
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
-                new Rectangle(at.X, at.Y, size, size), new Vector2(size / 2f, size / 2f), 0f, tint);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, size, size), new Vector2(size / 2f, size / 2f), 0f, tint);
         }
     }
 }
