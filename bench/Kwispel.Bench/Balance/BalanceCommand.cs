@@ -7,54 +7,110 @@ using Kwispel.Game.Scenes;
 namespace Kwispel.Bench.Balance;
 
 /// <summary>
-/// `balance --runs N [--levels a-b]`: plays every level N times headlessly and reports how winnable each is.
-/// Every run is a world of its own, so levels play side by side on the machine's cores in this one process.
+/// `balance --runs N [--bot hint|greedy] [--right P] [--levels a-b | --level N] [--hard a,b,…] [--chart]`: plays
+/// levels N times headlessly and reports how winnable each is. Every run is a world of its own, so runs play
+/// side by side on the machine's cores in this one process.
 /// </summary>
 public static class BalanceCommand
 {
+    const string Usage = "Use: balance --runs N [--bot hint|greedy] [--right 0.8] [--levels a-b | --level N] [--hard 10,20,…] [--chart]";
+
     public static int Run(string[] args)
     {
         int runs = 10;
-        int? only = null;
         (int From, int To)? range = null;
+        string bot = "hint";
+        double right = 0.8;
+        bool chart = false;
+        var hard = new HashSet<int>();
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--runs" when i + 1 < args.Length: runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--level" when i + 1 < args.Length: only = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--level" when i + 1 < args.Length:
+                    int one = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    range = (one, one);
+                    break;
                 case "--levels" when i + 1 < args.Length:
                     var parts = args[++i].Split('-');
                     range = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[^1], CultureInfo.InvariantCulture));
                     break;
+                case "--bot" when i + 1 < args.Length && args[i + 1] is "hint" or "greedy": bot = args[++i]; break;
+                case "--right" when i + 1 < args.Length: right = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--hard" when i + 1 < args.Length:
+                    foreach (var n in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)) hard.Add(int.Parse(n, CultureInfo.InvariantCulture));
+                    break;
+                case "--chart": chart = true; break;
                 default:
-                    Console.Error.WriteLine($"Unknown option {args[i]}. Use: balance --runs N [--levels a-b]");
+                    Console.Error.WriteLine($"Unknown option {args[i]}. {Usage}");
                     return 2;
             }
         }
-        if (only is { } level)
+        var style = bot == "greedy" ? BotStyle.Greedy(right) : BotStyle.Hint;
+        var levels = LevelNumbers().Where(l => range is null || (l >= range.Value.From && l <= range.Value.To)).ToList();
+        if (levels.Count == 0)
         {
-            Console.WriteLine(PlayLevel(level, runs));
-            return 0;
+            Console.Error.WriteLine($"No level in {range?.From}-{range?.To}.");
+            return 2;
         }
 
-        var levels = LevelNumbers().Where(l => range is null || (l >= range.Value.From && l <= range.Value.To)).ToList();
         var watch = Stopwatch.StartNew();
-        var lines = new string?[levels.Count];
-        Parallel.ForEach(Enumerable.Range(0, levels.Count), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
-            i => lines[i] = PlayLevel(levels[i], runs));
-        var results = new List<(int Level, double WinRate)>();
-        for (int i = 0; i < levels.Count; i++)
+        var results = new RunResult?[levels.Count, runs];
+        Parallel.ForEach(Enumerable.Range(0, levels.Count * runs), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
+            k =>
+            {
+                int li = k / runs, run = k % runs;
+                try { results[li, run] = LevelBot.Play(levels[li], seed: 7919 * levels[li] + run, style); }
+                catch (Exception e) { Console.Error.WriteLine($"level {levels[li]} run {run}: {e.Message}"); }
+            });
+
+        var figures = new List<LevelFigures>();
+        for (int li = 0; li < levels.Count; li++)
         {
-            Console.WriteLine(lines[i] ?? $"level {levels[i]}: failed to run");
-            if (lines[i] is { } line && line.Contains("win ", StringComparison.Ordinal))
-                results.Add((levels[i], double.Parse(line.Split("win ")[1].Split('%')[0], CultureInfo.InvariantCulture)));
+            var played = Enumerable.Range(0, runs).Select(r => results[li, r]).OfType<RunResult>().ToList();
+            if (played.Count < runs)
+            {
+                Console.WriteLine($"level {levels[li]}: failed to run");
+                continue;
+            }
+            var f = LevelFigures.Of(levels[li], played);
+            figures.Add(f);
+            Console.WriteLine(Line(levels[li], played, f));
         }
-        var rates = results.Select(r => r.WinRate).Order().ToList();
-        double median = rates.Count == 0 ? 0 : rates.Count % 2 == 1 ? rates[rates.Count / 2] : (rates[rates.Count / 2 - 1] + rates[rates.Count / 2]) / 2;
-        Console.WriteLine($"{levels.Count} levels, {results.Count(r => r.WinRate > 0)} winnable, median win rate {median.ToString("0", CultureInfo.InvariantCulture)}%");
-        Console.WriteLine($"({runs} runs a level, {watch.Elapsed.TotalSeconds:0} s)");
+        if (levels.Count == 1) return 0;
+
+        var rates = figures.Select(f => f.WinPercent).ToList();
+        string summary = $"{levels.Count} levels, {figures.Count(f => f.Wins > 0)} winnable, median win rate {Pct(LevelFigures.Median(rates))}%";
+        if (WorstJump(figures, _ => true) is { } jump) summary += $", worst jump {Pct(jump.Points)} points ({jump.From}→{jump.To})";
+        if (hard.Count > 0 && WorstJump(figures, l => !hard.Contains(l)) is { } easy)
+            summary += $", {Pct(easy.Points)} points away from the hard levels ({easy.From}→{easy.To})";
+        Console.WriteLine(summary);
+        Console.WriteLine($"({runs} runs a level, {style.Name} bot{(style.IsGreedy ? $" answering {Pct(100 * style.RightAnswers)}% right" : "")}, {watch.Elapsed.TotalSeconds:0} s)");
+        if (chart) foreach (var f in figures) Console.WriteLine(ChartBar(f, hard.Contains(f.Level)));
         return 0;
+    }
+
+    static string Pct(double v) => v.ToString("0", CultureInfo.InvariantCulture);
+
+    /// <summary>The largest change of win rate between two neighbouring levels of the list, both levels passing the filter.</summary>
+    static (double Points, int From, int To)? WorstJump(List<LevelFigures> figures, Func<int, bool> counts)
+    {
+        (double Points, int From, int To)? worst = null;
+        for (int i = 1; i < figures.Count; i++)
+        {
+            var (a, b) = (figures[i - 1], figures[i]);
+            if (!counts(a.Level) || !counts(b.Level)) continue;
+            double d = Math.Abs(b.WinPercent - a.WinPercent);
+            if (worst is null || d > worst.Value.Points) worst = (d, a.Level, b.Level);
+        }
+        return worst;
+    }
+
+    static string ChartBar(LevelFigures f, bool hard)
+    {
+        int filled = (int)Math.Round(f.WinPercent / 2.5);
+        return $"{f.Level,3} {new string('#', filled),-40} {Pct(f.WinPercent),3}%{(hard ? "  hard" : "")}";
     }
 
     static IEnumerable<int> LevelNumbers() =>
@@ -62,12 +118,10 @@ public static class BalanceCommand
             .Where(n => n.StartsWith("Levels/", StringComparison.Ordinal) && n.EndsWith(".txt", StringComparison.Ordinal))
             .Select(n => int.Parse(n["Levels/".Length..^4], CultureInfo.InvariantCulture)).Order();
 
-    /// <summary>Plays one level that many times and sums it up in one line.</summary>
-    static string PlayLevel(int level, int runs)
+    /// <summary>One level's runs summed up in one line.</summary>
+    static string Line(int level, List<RunResult> results, LevelFigures figures)
     {
-        var results = new List<RunResult>();
-        string goal = "?", limit = "?";
-        for (int run = 0; run < runs; run++) results.Add(LevelBot.Play(level, seed: 7919 * level + run));
+        string goal, limit, unit;
         using (var probe = new HeadlessHost(KwispelScenes.Register, 1))
         {
             probe.World.Resources.AddAssembly(typeof(LevelManager).Assembly);
@@ -75,11 +129,14 @@ public static class BalanceCommand
             var file = LevelFile.Parse(text);
             goal = (file.Target ?? Target.SCORE).ToString().ToLowerInvariant();
             limit = file.Limit is { } l ? $"{l.Value} {(l.Type == LIMIT.MOVES ? "moves" : "s")}" : "?";
+            unit = file.Limit is { Type: LIMIT.TIME } ? "s" : "moves";
         }
         var wins = results.Where(r => r.Won).ToList();
+        int runs = results.Count;
         string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
         return $"level {level,2}: {goal,-10} {limit,-9} win {(100.0 * wins.Count / runs).ToString("0", CultureInfo.InvariantCulture)}%  " +
             $"stars {F(wins.Count == 0 ? 0 : wins.Average(r => r.Stars))}  moves {F(results.Average(r => r.MovesUsed))}  " +
-            $"time {F(results.Average(r => r.GameSeconds))} s  missed goal {results.Count(r => !r.Won && !r.GoalReached)} star {results.Count(r => !r.Won && r.GoalReached && !r.StarReached)}";
+            $"time {F(results.Average(r => r.GameSeconds))} s  missed goal {results.Count(r => !r.Won && !r.GoalReached)} star {results.Count(r => !r.Won && r.GoalReached && !r.StarReached)}" +
+            figures.Columns(unit);
     }
 }

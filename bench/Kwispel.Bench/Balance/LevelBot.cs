@@ -1,17 +1,26 @@
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
-using Kwispel.Game.Quiz;
+using Kwispel.Game.Bots;
 using Kwispel.Game.Scenes;
 
 namespace Kwispel.Bench.Balance;
 
 /// <summary>The outcome of one played level.</summary>
-public readonly record struct RunResult(bool Won, int Stars, int MovesUsed, double GameSeconds, bool GoalReached = false, bool StarReached = false);
+/// <param name="Left">Moves or seconds still left when the goal was reached (0 when lost).</param>
+public readonly record struct RunResult(bool Won, int Stars, int MovesUsed, double GameSeconds, bool GoalReached = false, bool StarReached = false,
+    int Left = 0);
+
+/// <summary>How the bot plays: the move the hint shows and every answer right, or the best move it can judge and answers right that often.</summary>
+public sealed record BotStyle(string Name, double RightAnswers)
+{
+    public static BotStyle Hint { get; } = new("hint", 1.0);
+    public static BotStyle Greedy(double right) => new("greedy", right);
+    public bool IsGreedy => Name == "greedy";
+}
 
 /// <summary>
-/// Plays one level headlessly as a steady player would: it always makes the move the move search finds
-/// and answers every question right.
+/// Plays one level headlessly through the game's own input: drags on the board and taps on the question screen.
 /// </summary>
 public static class LevelBot
 {
@@ -19,68 +28,104 @@ public static class LevelBot
     const double GiveUpSeconds = 900;
     static readonly bool Trace = Environment.GetEnvironmentVariable("KWISPEL_BALANCE_TRACE") == "1";
 
-    public static RunResult Play(int level, int seed)
+    public static RunResult Play(int level, int seed) => Play(level, seed, BotStyle.Hint);
+
+    public static RunResult Play(int level, int seed, BotStyle style)
     {
         using var host = new HeadlessHost(KwispelScenes.Register, seed, FrameTime);
         KwispelScenes.OpenLevelAtStart(host.World, level);
         host.LoadScene(KwispelScenes.Game);
         var m = LevelManager.THIS ?? throw new InvalidOperationException("No level manager.");
         host.RunUntil(() => m.GameStatus == GameState.Playing && !m.dragBlocked, 30, "the level starts");
-        int startLimit = m.Limit;
+        // the bot's own dice, apart from the game's: its choices do not shift the pieces the game draws
+        var dice = new Random(seed);
         var clock = host.World.Clock;
         double start = clock.TimePrecise;
-        int traced = -1;
+        int traced = -1, left = 0;
+        bool goalSeen = false;
+        var tries = new MoveTries();
         while (clock.TimePrecise - start < GiveUpSeconds)
         {
             switch (m.GameStatus)
             {
                 case GameState.Win:
-                    return new RunResult(true, m.stars, MovesUsed(m, startLimit), clock.TimePrecise - start);
+                    return new RunResult(true, m.stars, MovesUsed(m), clock.TimePrecise - start, Left: goalSeen ? left : m.Limit);
                 case GameState.PreFailed or GameState.GameOver:
-                    return new RunResult(false, 0, MovesUsed(m, startLimit), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1);
+                    return new RunResult(false, 0, MovesUsed(m), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1);
+                case GameState.PreWinAnimations when !goalSeen:
+                    // the bonus that follows spends what is left: count it now
+                    goalSeen = true;
+                    left = m.Limit;
+                    break;
             }
-            if (AnswerOpenQuestion(m)) { host.Step(); continue; }
+            if (AnswerOpenQuestion(m, () => dice.NextDouble() < style.RightAnswers)) { host.Step(); continue; }
             if (m.questions is { FeedbackWaits: true } read && (read.Correct is { ActiveSelf: true } ? read.Correct : read.InCorrect) is { } banner
                 && banner.GetComponent<Graphic>() is { } shown)
             {
                 host.Tap(host.World.Ui.CanvasToScreen(shown.Rect.Centre)); // read: on to the board
                 continue;
             }
-            if (Trace && m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && traced != m.moveID)
+            bool atRest = m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning;
+            if (Trace && atRest && traced != m.moveID)
             {
                 traced = m.moveID;
                 Console.Error.WriteLine($"move {m.moveID} limit {m.Limit} score {LevelManager.Score} goals {m.ingrCountTarget[0]}/{m.ingrCountTarget[1]} blocks {m.TargetBlocks} ingredients {m.GetIngredients(0).Count}/{m.GetIngredients(1).Count}");
             }
-            if (m.GameStatus == GameState.Playing && !m.dragBlocked && !m.CascadeRunning && HintedMove() is { } move)
+            if (atRest && (style.IsGreedy ? tries.Check(m.moveID, GreedyMove(m, dice)) ?? HintedMove() : HintedMove()) is { } move)
             {
                 var from = m.GetSquare(move.Col, move.Row)!.Transform.Position;
-                var to = m.GetSquare(move.Col + move.Dx, move.Row + move.Dy)!.Transform.Position;
+                var to = m.GetSquare(move.ToCol, move.ToRow)!.Transform.Position;
                 host.DragWorld(from, Vector3.Lerp(from, to, 0.6f), frames: 3);
             }
             host.Step();
         }
         if (Trace) Console.Error.WriteLine($"gave up in {m.GameStatus}: blocked {m.dragBlocked} cascade {m.CascadeRunning} lines {m.GetMatches().Count} firing {m.GetFiringItems().Count} question {m.questions?.GameObject.ActiveSelf} routines {host.World.Routines.Count}");
         if (Trace) foreach (var i in m.GetFiringItems()) Console.Error.WriteLine($"  {i} destroying {i.destroying} removed {i.IsDestroyed} falling {i.falling} appeared {i.appeared} next {i.nextType} debug {i.debugType}");
-        return new RunResult(false, 0, MovesUsed(m, startLimit), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1);
+        return new RunResult(false, 0, MovesUsed(m), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1);
     }
 
     /// <summary>The move the game would hint: the piece to move and its direction (world y points up, rows down).</summary>
-    static (int Col, int Row, int Dx, int Dy)? HintedMove()
+    static BoardMove? HintedMove()
     {
         if (AI.THIS is not { } ai || !ai.FindMove() || ai.tipItem?.square is not { } cell) return null;
         var d = ai.vDirection;
-        return (cell.col, cell.row, (int)MathF.Round(d.X), -(int)MathF.Round(d.Y));
+        return new BoardMove(cell.col, cell.row, (int)MathF.Round(d.X), -(int)MathF.Round(d.Y));
     }
 
-    static int MovesUsed(LevelManager m, int startLimit) => m.moveID;
+    /// <summary>One of the best moves on the board as the judge weighs them, the bot's dice choosing among equals.</summary>
+    static BoardMove? GreedyMove(LevelManager m, Random dice)
+    {
+        var best = MoveJudge.Best(BoardSnapshot.Of(m));
+        return best.Count == 0 ? null : best[dice.Next(best.Count)];
+    }
 
-    static bool AnswerOpenQuestion(LevelManager m)
+    /// <summary>
+    /// Falls back on the hinted move when the same move was tried three times without the move counter going
+    /// up: a swap the judge thought good that the game keeps playing back.
+    /// </summary>
+    sealed class MoveTries
+    {
+        int moveId = -1, count;
+        BoardMove? last;
+
+        public BoardMove? Check(int id, BoardMove? move)
+        {
+            if (id != moveId || move != last) (moveId, last, count) = (id, move, 0);
+            return ++count > 3 ? null : move;
+        }
+    }
+
+    static int MovesUsed(LevelManager m) => m.moveID;
+
+    /// <summary>Ticks an answer on an open question, the right one or another, and submits it.</summary>
+    static bool AnswerOpenQuestion(LevelManager m, Func<bool> right)
     {
         if (m.questions is not { } q || !q.GameObject.ActiveInHierarchy || q.options.Count != 3 || q.answerSubmitted) return false;
         if (q.Correct is { ActiveSelf: true } || q.InCorrect is { ActiveSelf: true }) return false;
-        var right = q.answerArray.FirstOrDefault(t => t.Label?.Text == q.options[0]);
-        if (right is null) return false;
-        right.IsOn = true;
+        string wanted = right() ? q.options[0] : q.options[1];
+        var toggle = q.answerArray.FirstOrDefault(t => t.Label?.Text == wanted);
+        if (toggle is null) return false;
+        toggle.IsOn = true;
         q.submitAnswer();
         return true;
     }
