@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kwispel.Game.Map;
 
 namespace Kwispel.Desktop.Art;
 
@@ -6,22 +7,28 @@ namespace Kwispel.Desktop.Art;
 static class MapArt
 {
     const int MapWidth = 180;
-    const int MapHeight = 640;
 
     /// <summary>
-    /// How much more the map stretches the picture up than across: the map of all levels is about nine
-    /// times as tall as it is wide, the picture 32 to 9. Round things are painted this much flatter so
-    /// they come out round.
+    /// How much more the map stretches the picture up than across. The picture is painted this much
+    /// shorter than the map, and round things this much flatter, so they come out round.
     /// </summary>
     const float Stretch = 2.6f;
 
+    /// <summary>The picture's height for a map of that many levels: the map stretches it by <see cref="Stretch"/>.</summary>
+    public static int Height(int levelCount) =>
+        Math.Max(360, (int)MathF.Round(MapWidth * MapLayout.BackgroundAspect(Math.Max(1, levelCount)) / Stretch));
+
     /// <summary>
     /// A landscape to climb through, bottom to top: meadows with a winding river, a lake, rolling hills,
-    /// woods and at last snowy tops under the sky. Stretched over the whole scrolling map.
+    /// woods and at last snowy tops under the sky. Stretched over the whole scrolling map, and as long
+    /// as the map of that many levels needs.
     /// </summary>
-    public static PixelCanvas Background()
+    public static PixelCanvas Background(int levelCount)
     {
-        var canvas = new PixelCanvas(MapWidth, MapHeight);
+        int mapHeight = Height(levelCount);
+        // woods and flowers as thick on a long map as on a short one
+        float length = mapHeight / 640f;
+        var canvas = new PixelCanvas(MapWidth, mapHeight);
         var meadow = ArtColours.Hex("#8FD16A");
         var meadowFar = ArtColours.Hex("#B5E08A");
         var hill = ArtColours.Hex("#6DBA57");
@@ -50,7 +57,7 @@ static class MapArt
         }
 
         // rolling hills, each band a little darker towards the front, fading into the meadow below
-        for (int band = 0; band < 7; band++)
+        for (int band = 0; horizon + 4f + band * 84f < mapHeight - 40f; band++)
         {
             float baseY = horizon + 4f + band * 84f;
             float phase = band * 1.7f;
@@ -67,23 +74,23 @@ static class MapArt
         // the river winding down the map from a pond below the mountains, through a lake
         Func<float, float> riverX = y => 90f + 48f * MathF.Sin(y / 85f) + 14f * MathF.Sin(y / 31f + 1f);
         const float source = horizon + 18f;
-        var lake = new Vector2(118f, 300f);
+        var lake = new Vector2(118f, MathF.Round(mapHeight * 0.47f));
         var water = Sdf.Baked(p =>
         {
             float river = MathF.Abs(p.X - riverX(p.Y)) - (7f + 3f * MathF.Sin(p.Y / 19f));
             if (p.Y < source) river = MathF.Max(river, source - p.Y);
             float pond = Sdf.Ellipse(p, new Vector2(riverX(source), source), new Vector2(17f, 17f / Stretch));
             return MathF.Min(MathF.Min(river, pond), Sdf.Ellipse(p, lake, new Vector2(40f, 40f / Stretch)));
-        }, MapWidth, MapHeight);
+        }, MapWidth, mapHeight);
         canvas.Shape(p => water(p) - 3.5f, _ => ArtColours.Hex("#F2DDA0"));
         canvas.Shape(water, p => Vector4.Lerp(ArtColours.Hex("#7FD4FF"), ArtColours.Hex("#3FA4E8"), 0.5f + 0.5f * MathF.Sin(p.Y / 13f + p.X / 9f)));
         canvas.Shape(p => MathF.Max(water(p) + 2.5f, Sdf.Bands(p.Y * Stretch * 0.5f + 0.6f * p.X, 23f, 1.2f)), _ => new Vector4(1, 1, 1, 0.55f));
 
         // trees in small woods and flowers in the grass
         var random = new Random(42);
-        for (int i = 0; i < 70; i++)
+        for (int i = 0, trees = (int)(70 * length); i < trees; i++)
         {
-            var at = new Vector2(random.Next(8, MapWidth - 8), random.Next((int)source + 8, MapHeight - 4));
+            var at = new Vector2(random.Next(8, MapWidth - 8), random.Next((int)source + 8, mapHeight - 4));
             if (water(at) < 14f) continue;
             float r = 6f + random.NextSingle() * 4f;
             var crown = at - new Vector2(0, r / Stretch * 1.4f);
@@ -94,9 +101,9 @@ static class MapArt
                 outline: 1f, outlineColour: ArtColours.Hex("#1F5A24"), area: Area.Around(crown, r + 2f));
         }
         var petals = new[] { ArtColours.Hex("#FFFFFF"), ArtColours.Hex("#FFE066"), ArtColours.Hex("#FF8FC7"), ArtColours.Hex("#C49BFF") };
-        for (int i = 0; i < 140; i++)
+        for (int i = 0, flowers = (int)(140 * length); i < flowers; i++)
         {
-            var at = new Vector2(random.Next(3, MapWidth - 3), random.Next((int)source, MapHeight - 3));
+            var at = new Vector2(random.Next(3, MapWidth - 3), random.Next((int)source, mapHeight - 3));
             if (water(at) < 6f) continue;
             canvas.Solid(p => Sdf.Ellipse(p, at, new Vector2(1.8f, 1.8f / Stretch)), petals[i % petals.Length], Area.Around(at, 2f));
         }

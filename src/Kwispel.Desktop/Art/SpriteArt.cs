@@ -55,7 +55,7 @@ static class SpriteArt
             Sprites.OutlineOuterCorner => new PaintedSprite(name, OutlineArt.OuterCorner()),
             Sprites.OutlineStep => new PaintedSprite(name, OutlineArt.Step()),
 
-            Sprites.MapBackground => new PaintedSprite(name, MapArt.Background()),
+            Sprites.MapBackground => new PaintedSprite(name, MapArt.Background(Hosting.DesktopOptions.LevelCount)),
             Sprites.MapMarker => new PaintedSprite(name, MapArt.Marker(MapArt.MarkerLook.Open)),
             Sprites.MapMarkerLocked => new PaintedSprite(name, MapArt.Marker(MapArt.MarkerLook.Locked)),
             Sprites.MapMarkerCurrent => new PaintedSprite(name, MapArt.Marker(MapArt.MarkerLook.Current)),

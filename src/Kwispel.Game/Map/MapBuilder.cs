@@ -88,7 +88,7 @@ public static class MapBuilder
         var background = Create(world, "Background", root);
         background.Transform.LocalPosition = new Vector3(0, (bottom + top) / 2f, 0);
         var sprite = AddSprite(background, Sprites.MapBackground, 1f, OrderBackground);
-        sprite.Size = new Vector2(MapLayout.ViewWidth + 0.7f, top - bottom);
+        sprite.Size = new Vector2(MapLayout.BackgroundWidth, top - bottom);
     }
 
     static void BuildPath(World world, GameObject root, int levelCount)

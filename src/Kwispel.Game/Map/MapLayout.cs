@@ -14,7 +14,10 @@ public static class MapLayout
     public const float LevelSpacing = 2.5f;
     public const float MaxSwing = 4.5f;
     public const float BottomMargin = 2.4f;
-    public const float TopMargin = 3.5f;
+    /// <summary>Room above the last marker, so the buttons along the top of the screen do not cover it.</summary>
+    public const float TopMargin = 6f;
+    /// <summary>The landscape is a little wider than the view, so no edge shows on a wide screen.</summary>
+    public const float BackgroundWidth = ViewWidth + 0.7f;
     /// <summary>Even a map of one level is tall enough to fill a very tall screen.</summary>
     public const float MinHeight = 34f;
 
@@ -32,6 +35,9 @@ public static class MapLayout
 
     public static float Top(int levelCount) =>
         MathF.Max(MarkerPoint(levelCount).Y + TopMargin, Bottom + MinHeight);
+
+    /// <summary>How many times taller than wide the landscape of that many levels is.</summary>
+    public static float BackgroundAspect(int levelCount) => (Top(levelCount) - Bottom) / BackgroundWidth;
 
     /// <summary>Half the view's height: the map view is always <see cref="ViewWidth"/> across.</summary>
     public static float OrthographicSize(int screenWidth, int screenHeight) =>

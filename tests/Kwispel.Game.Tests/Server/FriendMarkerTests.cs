@@ -1,6 +1,7 @@
 using Kwispel.Engine;
 using Kwispel.Game.Player;
 using Kwispel.Game.Server;
+using Kwispel.Game.Tests.Map;
 using Kwispel.Game.Tests.Support;
 using static Kwispel.Game.Tests.Server.HighscoreStage;
 
@@ -63,5 +64,33 @@ public sealed class FriendMarkerTests
         var markers = Markers(game.World);
         Assert.Equal([2], markers.Select(m => m.Lvl));
         Assert.Equal(["dichtbij"], markers[0].friendsNames);
+    }
+
+    [Fact]
+    public void A_friend_at_the_last_level_stands_on_its_marker_clear_of_the_map_buttons_and_one_past_it_is_left_off()
+    {
+        var me = Ranked(LiveServer.Unique("boven"), 10, 1);
+        int last;
+        using (var probe = new MapHost()) last = probe.Map.LevelCount;
+        var ranking = $$"""
+            {"Highscores": [
+              {"playerId": 900001, "playerName": "top", "playerLevel": {{last}}, "playerScore": 50},
+              {"playerId": 900002, "playerName": "erover", "playerLevel": {{last + 1}}, "playerScore": 40}
+            ]}
+            """;
+        using var game = OnMap(me, [900001, 900002, me.Id], w => w.Http.Transport = new DoctoredAnswer("/api/Players/getHighScores", ranking));
+
+        var markers = Markers(game.World);
+        Assert.Equal([last], markers.Select(m => m.Lvl));
+        var map = game.World.GetService<GameContext>()!.Map!;
+        Assert.Equal(map.GetMarker(last)!.Transform.Position + ShowFriendsOnMap.Offset, markers[0].Transform.Position);
+
+        // scrolled to the end, the last marker with its padlock is not under the buttons along the top
+        map.ScrollTo(last);
+        float markerTop = MapScreenPoint(game.World, map.GetMarker(last)!.Transform.Position + new System.Numerics.Vector3(0, 1f, 0)).Y;
+        var buttons = game.World.Find("Canvas/MapBar")!.Transform.Children.Select(c => c.GameObject.GetComponent<Graphic>()).OfType<Graphic>().ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.True(game.World.Ui.CanvasToScreen(new System.Numerics.Vector2(0, b.Rect.Y + b.Rect.Height)).Y < markerTop,
+            $"{b.GameObject.Name} reaches down to the last marker"));
     }
 }
