@@ -36,7 +36,7 @@ public sealed class World : IDisposable
         WallClock = options.WallClock ?? SystemWallClock.Instance;
         DeveloperMode = options.DeveloperMode;
         Log = new Log(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "kwispel.log"), options.LogToConsole, debug: options.DeveloperMode || options.LogToConsole);
-        Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log);
+        Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log, durable: !options.Scratch);
         Credentials = new CredentialStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "credentials.json"), Log);
         Random = new RandomSource(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
