@@ -166,8 +166,21 @@ static class PropertySetter
             AnimatedProperty.ColourB => c with { B = v },
             _ => c with { A = v },
         };
-        if (go.GetComponent<SpriteRenderer>() is { } sr) sr.Color = With(sr.Color, channel, v);
-        if (go.GetComponent<Image>() is { } img) img.Color = With(img.Color, channel, v);
-        if (go.GetComponent<Label>() is { } label) label.Color = With(label.Color, channel, v);
+        // one walk over the components finds the first of each kind
+        SpriteRenderer? sr = null;
+        Image? img = null;
+        Label? label = null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (sr is null && c is SpriteRenderer isSprite) sr = isSprite;
+            else if (img is null && c is Image isImage) img = isImage;
+            else if (label is null && c is Label isLabel) label = isLabel;
+        }
+        if (sr is not null) sr.Color = With(sr.Color, channel, v);
+        if (img is not null) img.Color = With(img.Color, channel, v);
+        if (label is not null) label.Color = With(label.Color, channel, v);
     }
 }

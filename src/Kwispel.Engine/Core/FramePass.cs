@@ -47,6 +47,25 @@ sealed class FramePass(FrameMethods method)
         c.Done();
     }
 
+    /// <summary>Adds the components made since the last fill, none having gone in between.</summary>
+    public static void Append(List<Component> components, int from, FramePass a, FramePass b, FramePass c)
+    {
+        a.filling = a.count;
+        b.filling = b.count;
+        c.filling = c.count;
+        for (int i = from; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.FrameMethods == FrameMethods.None) continue;
+            a.Take(component);
+            b.Take(component);
+            c.Take(component);
+        }
+        a.Done();
+        b.Done();
+        c.Done();
+    }
+
     void Take(Component c)
     {
         if ((c.FrameMethods & method) == 0) return;

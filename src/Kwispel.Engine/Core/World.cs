@@ -21,6 +21,9 @@ public sealed class World : IDisposable
     int animatedCount;
     readonly List<Canvas> canvases = new();
     bool componentsChanged = true;
+    // with nothing removed since the last prune, the passes only need the components made since
+    bool componentsRemoved = true;
+    int prunedCount;
     int buildDepth;
     string? pendingScene;
     bool inFrame;
@@ -201,6 +204,7 @@ public sealed class World : IDisposable
             Retag(go, go.Tag, GameObject.Untagged);
         }
         componentsChanged = true;
+        componentsRemoved = true;
         lists.Return(subtree);
         lists.Return(parts);
     }
@@ -213,6 +217,7 @@ public sealed class World : IDisposable
         if (target.GameObjectOrNull is { } owner) owner.RemoveComponent(target);
         else detached.Remove(target);
         componentsChanged = true;
+        componentsRemoved = true;
     }
 
     /// <summary>Keeps a top-level object when another scene is loaded.</summary>
@@ -541,17 +546,28 @@ public sealed class World : IDisposable
 
     void Prune()
     {
-        animated.RemoveAll(static a => ((Component)a).IsDestroyed);
-        canvases.RemoveAll(static c => c.IsDestroyed);
-        FramePass.Refill(components, fixedUpdatePass, updatePass, lateUpdatePass);
-        Refill(ref animatedSnapshot, ref animatedCount, animated);
+        if (componentsRemoved)
+        {
+            animated.RemoveAll(static a => ((Component)a).IsDestroyed);
+            canvases.RemoveAll(static c => c.IsDestroyed);
+            FramePass.Refill(components, fixedUpdatePass, updatePass, lateUpdatePass);
+            Refill(ref animatedSnapshot, ref animatedCount, animated, 0);
+        }
+        else
+        {
+            FramePass.Append(components, prunedCount, fixedUpdatePass, updatePass, lateUpdatePass);
+            Refill(ref animatedSnapshot, ref animatedCount, animated, animatedCount);
+        }
+        prunedCount = components.Count;
+        componentsRemoved = false;
         componentsChanged = false;
     }
 
-    static void Refill<T>(ref Component[] array, ref int count, List<T> from) where T : class
+    /// <summary>Copies the list into the array from an index on; what lies before it is already there.</summary>
+    static void Refill<T>(ref Component[] array, ref int count, List<T> from, int start) where T : class
     {
-        if (array.Length < from.Count) array = new Component[Math.Max(from.Count, array.Length * 2)];
-        for (int i = 0; i < from.Count; i++) array[i] = (Component)(object)from[i];
+        if (array.Length < from.Count) Array.Resize(ref array, Math.Max(from.Count, array.Length * 2));
+        for (int i = start; i < from.Count; i++) array[i] = (Component)(object)from[i];
         if (from.Count < count) Array.Clear(array, from.Count, count - from.Count);
         count = from.Count;
     }
