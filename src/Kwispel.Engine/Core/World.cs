@@ -533,7 +533,7 @@ public sealed class World : IDisposable
             if (c.IsDestroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, nameof(Component.Start), c.Start);
+            Guard(c, nameof(Component.Start), static c => c.Start());
         }
         startQueue.Clear();
     }
@@ -615,6 +615,19 @@ public sealed class World : IDisposable
     }
 
     // ---- errors ------------------------------------------------------------------------------------
+
+    /// <summary>Runs one of the component's own methods, given as a static lambda so that no delegate is made a call.</summary>
+    internal void Guard(Component c, string where, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Report(c, where, e);
+        }
+    }
 
     internal void Guard(Component c, string where, Action action)
     {

@@ -77,7 +77,7 @@ public sealed partial class Item
         if (distance > 0.5f && animate)
         {
             anim?.SetTrigger("stop");
-            SoundBase.Play(s => s.drop.Length == 0 ? "" : s.drop[Random.Range(0, s.drop.Length)]);
+            SoundBase.Play(Random, static (s, dice) => s.drop.Length == 0 ? "" : s.drop[dice.Range(0, s.drop.Length)]);
         }
         falling = false;
         justCreatedItem = false;

@@ -278,7 +278,7 @@ public sealed partial class LevelManager
 
     static IEnumerator HideDelayed(GameObject fx)
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Shared(1f);
         if (fx.GetComponent<Animator>() is { } anim)
         {
             anim.SetTrigger("stop");
