@@ -550,7 +550,7 @@ public sealed class World : IDisposable
         {
             animated.RemoveAll(static a => ((Component)a).IsDestroyed);
             canvases.RemoveAll(static c => c.IsDestroyed);
-            FramePass.Refill(components, fixedUpdatePass, updatePass, lateUpdatePass);
+            FramePass.Refill(components, prunedCount, fixedUpdatePass, updatePass, lateUpdatePass);
             Refill(ref animatedSnapshot, ref animatedCount, animated, 0);
         }
         else
