@@ -170,7 +170,7 @@ static class PropertySetter
         SpriteRenderer? sr = null;
         Image? img = null;
         Label? label = null;
-        var components = go.Components;
+        var components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

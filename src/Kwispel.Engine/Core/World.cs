@@ -573,7 +573,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The canvases of the scene, in the order they were made.</summary>
-    internal IReadOnlyList<Canvas> Canvases => canvases;
+    internal List<Canvas> Canvases => canvases;
 
     /// <summary>Every registered component, for searches that must not allocate.</summary>
     internal List<Component> Components => components;

@@ -62,7 +62,7 @@ public sealed class UiSystem
     void Collect(Transform t, Canvas root)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
-        var components = t.GameObject.Components;
+        var components = t.GameObject.ComponentList;
         Canvas? canvas = null;
         CanvasGroup? group = null;
         for (int i = 0; i < components.Count; i++)
@@ -95,7 +95,7 @@ public sealed class UiSystem
     static Graphic? HitIn(Transform t, Canvas root, Vector2 point)
     {
         if (!t.GameObject.ActiveInHierarchy) return null;
-        var components = t.GameObject.Components;
+        var components = t.GameObject.ComponentList;
         Canvas? canvas = null;
         CanvasGroup? group = null;
         for (int i = 0; i < components.Count; i++)
