@@ -343,6 +343,13 @@ public sealed class World : IDisposable
         return list;
     }
 
+    /// <summary>The same into a list of the caller's, emptied first: for searches that run every move.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        CollectTagged(tag, into, firstOnly: false);
+    }
+
     void CollectTagged(string tag, List<GameObject> into, bool firstOnly)
     {
         for (int i = 0; i < roots.Count; i++)

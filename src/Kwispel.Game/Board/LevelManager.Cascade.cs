@@ -168,15 +168,19 @@ public sealed partial class LevelManager
         return list;
     }
 
+    readonly List<GameObject> strayCheck = new();
+
     // A piece object that no cell holds any more is a leftover; it must not stay on the board.
     void RemoveStrayPieces()
     {
-        foreach (var go in World.FindGameObjectsWithTag("Item"))
+        World.FindGameObjectsWithTag("Item", strayCheck);
+        foreach (var go in strayCheck)
         {
             if (go.GetComponent<Item>() is not { destroying: false } piece || piece.square?.item == piece) continue;
             Log.Warning($"A piece no cell holds was left on the board at {piece.square}; removed.");
             Destroy(go);
         }
+        strayCheck.Clear();
     }
 
     public bool IsAllDestoyFinished() =>
