@@ -7,7 +7,24 @@ public readonly record struct AnimationEvent(float Time, string Function, object
 /// A curve bound to a property of the animated object or of a child: "localPosition.x", "localScale"
 /// (all three axes), "localScale.y", "rotation", "color.a", "fillAmount", "active".
 /// </summary>
-public sealed record CurveBinding(string Path, string Property, AnimationCurve Curve);
+public sealed record CurveBinding(string Path, string Property, AnimationCurve Curve)
+{
+    string property = Property;
+    AnimatedProperty kind = PropertySetter.Parse(Property);
+
+    public string Property
+    {
+        get => property;
+        init
+        {
+            property = value;
+            kind = PropertySetter.Parse(value);
+        }
+    }
+
+    /// <summary>The property parsed once: curves are applied every frame.</summary>
+    internal AnimatedProperty Kind => kind;
+}
 
 /// <summary>A clip of set length with curves and timed events.</summary>
 public sealed class AnimationClip

@@ -68,50 +68,119 @@ sealed class ClipPlayback
     static void Apply(AnimationClip clip, float time, GameObject target)
     {
         float t = clip.Loop ? time % clip.Length : Math.Min(time, clip.Length);
-        foreach (var binding in clip.Curves)
+        var curves = clip.Curves;
+        // curves mostly share a child: look it up once while nothing can have moved it
+        string? lastPath = null;
+        GameObject? lastGo = null;
+        for (int i = 0; i < curves.Count; i++)
         {
-            var go = binding.Path.Length == 0 ? target : target.Transform.Find(binding.Path)?.GameObject;
+            var binding = curves[i];
+            GameObject? go;
+            if (binding.Path.Length == 0) go = target;
+            else if (ReferenceEquals(binding.Path, lastPath) || string.Equals(binding.Path, lastPath, StringComparison.Ordinal)) go = lastGo;
+            else
+            {
+                go = target.Transform.Find(binding.Path)?.GameObject;
+                lastPath = binding.Path;
+                lastGo = go;
+            }
             if (go is null) continue;
-            PropertySetter.Set(go, binding.Property, binding.Curve.Evaluate(t));
+            var kind = binding.Kind;
+            PropertySetter.Set(go, kind, binding.Curve.Evaluate(t));
+            // switching an object on or off runs its code, which may rearrange the children
+            if (kind == AnimatedProperty.Active) lastPath = null;
         }
     }
 }
 
+enum AnimatedProperty
+{
+    Other,
+    PositionX,
+    PositionY,
+    PositionZ,
+    Scale,
+    ScaleX,
+    ScaleY,
+    Rotation,
+    Active,
+    FillAmount,
+    ColourR,
+    ColourG,
+    ColourB,
+    ColourA,
+}
+
 static class PropertySetter
 {
-    public static void Set(GameObject go, string property, float v)
+    public static AnimatedProperty Parse(string property) => property switch
+    {
+        "localPosition.x" => AnimatedProperty.PositionX,
+        "localPosition.y" => AnimatedProperty.PositionY,
+        "localPosition.z" => AnimatedProperty.PositionZ,
+        "localScale" => AnimatedProperty.Scale,
+        "localScale.x" => AnimatedProperty.ScaleX,
+        "localScale.y" => AnimatedProperty.ScaleY,
+        "rotation" => AnimatedProperty.Rotation,
+        "active" => AnimatedProperty.Active,
+        "fillAmount" => AnimatedProperty.FillAmount,
+        // any other channel name sets the alpha
+        _ when property.StartsWith("color.", StringComparison.Ordinal) => property.AsSpan(6) switch
+        {
+            "r" => AnimatedProperty.ColourR,
+            "g" => AnimatedProperty.ColourG,
+            "b" => AnimatedProperty.ColourB,
+            _ => AnimatedProperty.ColourA,
+        },
+        _ => AnimatedProperty.Other,
+    };
+
+    public static void Set(GameObject go, AnimatedProperty kind, float v)
     {
         var tr = go.Transform;
-        switch (property)
+        switch (kind)
         {
-            case "localPosition.x": tr.LocalPosition = tr.LocalPosition with { X = v }; break;
-            case "localPosition.y": tr.LocalPosition = tr.LocalPosition with { Y = v }; break;
-            case "localPosition.z": tr.LocalPosition = tr.LocalPosition with { Z = v }; break;
-            case "localScale": tr.LocalScale = new Vector3(v, v, v); break;
-            case "localScale.x": tr.LocalScale = tr.LocalScale with { X = v }; break;
-            case "localScale.y": tr.LocalScale = tr.LocalScale with { Y = v }; break;
-            case "rotation": tr.LocalRotation = v; break;
-            case "active": go.SetActive(v >= 0.5f); break;
-            case "fillAmount":
+            case AnimatedProperty.PositionX: tr.LocalPosition = tr.LocalPosition with { X = v }; break;
+            case AnimatedProperty.PositionY: tr.LocalPosition = tr.LocalPosition with { Y = v }; break;
+            case AnimatedProperty.PositionZ: tr.LocalPosition = tr.LocalPosition with { Z = v }; break;
+            case AnimatedProperty.Scale: tr.LocalScale = new Vector3(v, v, v); break;
+            case AnimatedProperty.ScaleX: tr.LocalScale = tr.LocalScale with { X = v }; break;
+            case AnimatedProperty.ScaleY: tr.LocalScale = tr.LocalScale with { Y = v }; break;
+            case AnimatedProperty.Rotation: tr.LocalRotation = v; break;
+            case AnimatedProperty.Active: go.SetActive(v >= 0.5f); break;
+            case AnimatedProperty.FillAmount:
                 if (go.GetComponent<Image>() is { } img) img.FillAmount = v;
                 break;
-            default:
-                if (property.StartsWith("color.", StringComparison.Ordinal)) SetColour(go, property.AsSpan(6), v);
+            case AnimatedProperty.ColourR or AnimatedProperty.ColourG or AnimatedProperty.ColourB or AnimatedProperty.ColourA:
+                SetColour(go, kind, v);
                 break;
         }
     }
 
-    static void SetColour(GameObject go, ReadOnlySpan<char> channel, float v)
+    static void SetColour(GameObject go, AnimatedProperty channel, float v)
     {
-        static Color With(Color c, ReadOnlySpan<char> ch, float v) => ch switch
+        static Color With(Color c, AnimatedProperty ch, float v) => ch switch
         {
-            "r" => c with { R = v },
-            "g" => c with { G = v },
-            "b" => c with { B = v },
+            AnimatedProperty.ColourR => c with { R = v },
+            AnimatedProperty.ColourG => c with { G = v },
+            AnimatedProperty.ColourB => c with { B = v },
             _ => c with { A = v },
         };
-        if (go.GetComponent<SpriteRenderer>() is { } sr) sr.Color = With(sr.Color, channel, v);
-        if (go.GetComponent<Image>() is { } img) img.Color = With(img.Color, channel, v);
-        if (go.GetComponent<Label>() is { } label) label.Color = With(label.Color, channel, v);
+        // one walk over the components finds the first of each kind
+        SpriteRenderer? sr = null;
+        Image? img = null;
+        Label? label = null;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (sr is null && c is SpriteRenderer isSprite) sr = isSprite;
+            else if (img is null && c is Image isImage) img = isImage;
+            else if (label is null && c is Label isLabel) label = isLabel;
+        }
+        if (sr is not null) sr.Color = With(sr.Color, channel, v);
+        if (img is not null) img.Color = With(img.Color, channel, v);
+        if (label is not null) label.Color = With(label.Color, channel, v);
     }
 }

@@ -26,22 +26,58 @@ sealed class FramePass(FrameMethods method)
 
     public ReadOnlySpan<Component> Items => items.AsSpan(0, count);
 
-    /// <summary>Drops the removed components and refills the passes, in one walk.</summary>
-    public static void Refill(List<Component> components, FramePass a, FramePass b, FramePass c)
+    /// <summary>
+    /// Drops the removed components from the list and the passes, and adds to the passes the components from
+    /// <paramref name="seen"/> on, which they have not had yet: the passes stay in the order the components were made.
+    /// </summary>
+    public static void Refill(List<Component> components, int seen, FramePass a, FramePass b, FramePass c)
     {
-        a.filling = b.filling = c.filling = 0;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
+        int kept = 0, firstNew = -1;
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (i == seen) firstNew = kept;
+            var component = span[i];
+            if (component.IsDestroyed) continue;
+            if (kept != i) span[kept] = component;
+            kept++;
+        }
+        if (firstNew < 0) firstNew = kept;
+        components.RemoveRange(kept, components.Count - kept);
+        a.DropRemoved();
+        b.DropRemoved();
+        c.DropRemoved();
+        Append(components, firstNew, a, b, c);
+    }
+
+    void DropRemoved()
+    {
         int kept = 0;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < count; i++)
+        {
+            var component = items[i];
+            if (component.IsDestroyed) continue;
+            if (kept != i) items[kept] = component;
+            kept++;
+        }
+        if (kept < count) Array.Clear(items, kept, count - kept);
+        count = kept;
+    }
+
+    /// <summary>Adds the components made since the last fill, none having gone in between.</summary>
+    public static void Append(List<Component> components, int from, FramePass a, FramePass b, FramePass c)
+    {
+        a.filling = a.count;
+        b.filling = b.count;
+        c.filling = c.count;
+        for (int i = from; i < components.Count; i++)
         {
             var component = components[i];
-            if (component.IsDestroyed) continue;
-            components[kept++] = component;
             if (component.FrameMethods == FrameMethods.None) continue;
             a.Take(component);
             b.Take(component);
             c.Take(component);
         }
-        components.RemoveRange(kept, components.Count - kept);
         a.Done();
         b.Done();
         c.Done();

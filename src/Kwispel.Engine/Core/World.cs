@@ -21,6 +21,9 @@ public sealed class World : IDisposable
     int animatedCount;
     readonly List<Canvas> canvases = new();
     bool componentsChanged = true;
+    // with nothing removed since the last prune, the passes only need the components made since
+    bool componentsRemoved = true;
+    int prunedCount;
     int buildDepth;
     string? pendingScene;
     bool inFrame;
@@ -36,7 +39,7 @@ public sealed class World : IDisposable
         WallClock = options.WallClock ?? SystemWallClock.Instance;
         DeveloperMode = options.DeveloperMode;
         Log = new Log(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "kwispel.log"), options.LogToConsole, debug: options.DeveloperMode || options.LogToConsole);
-        Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log);
+        Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log, durable: !options.Scratch);
         Credentials = new CredentialStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "credentials.json"), Log);
         Random = new RandomSource(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
@@ -201,6 +204,7 @@ public sealed class World : IDisposable
             Retag(go, go.Tag, GameObject.Untagged);
         }
         componentsChanged = true;
+        componentsRemoved = true;
         lists.Return(subtree);
         lists.Return(parts);
     }
@@ -213,6 +217,7 @@ public sealed class World : IDisposable
         if (target.GameObjectOrNull is { } owner) owner.RemoveComponent(target);
         else detached.Remove(target);
         componentsChanged = true;
+        componentsRemoved = true;
     }
 
     /// <summary>Keeps a top-level object when another scene is loaded.</summary>
@@ -336,6 +341,13 @@ public sealed class World : IDisposable
         var list = new List<GameObject>();
         CollectTagged(tag, list, firstOnly: false);
         return list;
+    }
+
+    /// <summary>The same into a list of the caller's, emptied first: for searches that run every move.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        CollectTagged(tag, into, firstOnly: false);
     }
 
     void CollectTagged(string tag, List<GameObject> into, bool firstOnly)
@@ -528,7 +540,7 @@ public sealed class World : IDisposable
             if (c.IsDestroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, nameof(Component.Start), c.Start);
+            Guard(c, nameof(Component.Start), static c => c.Start());
         }
         startQueue.Clear();
     }
@@ -541,23 +553,34 @@ public sealed class World : IDisposable
 
     void Prune()
     {
-        animated.RemoveAll(static a => ((Component)a).IsDestroyed);
-        canvases.RemoveAll(static c => c.IsDestroyed);
-        FramePass.Refill(components, fixedUpdatePass, updatePass, lateUpdatePass);
-        Refill(ref animatedSnapshot, ref animatedCount, animated);
+        if (componentsRemoved)
+        {
+            animated.RemoveAll(static a => ((Component)a).IsDestroyed);
+            canvases.RemoveAll(static c => c.IsDestroyed);
+            FramePass.Refill(components, prunedCount, fixedUpdatePass, updatePass, lateUpdatePass);
+            Refill(ref animatedSnapshot, ref animatedCount, animated, 0);
+        }
+        else
+        {
+            FramePass.Append(components, prunedCount, fixedUpdatePass, updatePass, lateUpdatePass);
+            Refill(ref animatedSnapshot, ref animatedCount, animated, animatedCount);
+        }
+        prunedCount = components.Count;
+        componentsRemoved = false;
         componentsChanged = false;
     }
 
-    static void Refill<T>(ref Component[] array, ref int count, List<T> from) where T : class
+    /// <summary>Copies the list into the array from an index on; what lies before it is already there.</summary>
+    static void Refill<T>(ref Component[] array, ref int count, List<T> from, int start) where T : class
     {
-        if (array.Length < from.Count) array = new Component[Math.Max(from.Count, array.Length * 2)];
-        for (int i = 0; i < from.Count; i++) array[i] = (Component)(object)from[i];
+        if (array.Length < from.Count) Array.Resize(ref array, Math.Max(from.Count, array.Length * 2));
+        for (int i = start; i < from.Count; i++) array[i] = (Component)(object)from[i];
         if (from.Count < count) Array.Clear(array, from.Count, count - from.Count);
         count = from.Count;
     }
 
     /// <summary>The canvases of the scene, in the order they were made.</summary>
-    internal IReadOnlyList<Canvas> Canvases => canvases;
+    internal List<Canvas> Canvases => canvases;
 
     /// <summary>Every registered component, for searches that must not allocate.</summary>
     internal List<Component> Components => components;
@@ -599,6 +622,19 @@ public sealed class World : IDisposable
     }
 
     // ---- errors ------------------------------------------------------------------------------------
+
+    /// <summary>Runs one of the component's own methods, given as a static lambda so that no delegate is made a call.</summary>
+    internal void Guard(Component c, string where, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Report(c, where, e);
+        }
+    }
 
     internal void Guard(Component c, string where, Action action)
     {

@@ -13,4 +13,6 @@ public sealed class WorldOptions
     public IWallClock? WallClock { get; init; }
     /// <summary>Developer aids (keys that win or lose a level) are allowed.</summary>
     public bool DeveloperMode { get; init; }
+    /// <summary>The data folder is thrown away after the run: saves stay atomic but skip the wait for the disk.</summary>
+    public bool Scratch { get; init; }
 }

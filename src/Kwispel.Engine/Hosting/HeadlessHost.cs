@@ -24,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
         World = new World(new WorldOptions
         {
             DataFolder = DataFolder, Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight,
-            WallClock = wallClock, DeveloperMode = developerMode,
+            WallClock = wallClock, DeveloperMode = developerMode, Scratch = ownsFolder,
         });
         World.ErrorRaised += e => pendingErrors.Add(e);
         registerScenes?.Invoke(World);
@@ -185,12 +185,20 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Dispose();
         if (!ownsFolder) return;
-        try
+        // the world has let go of its files: a pool thread clears them away while the caller moves on
+        var folder = DataFolder;
+        ThreadPool.UnsafeQueueUserWorkItem(static f =>
         {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+            try
+            {
+                Directory.Delete(f, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }, folder, preferLocal: false);
     }
 }

@@ -17,14 +17,21 @@ public sealed class Resources
     public string? LoadText(string path)
     {
         foreach (var assembly in assemblies)
+            if (texts.GetOrAdd((assembly, path), static key => Read(key.Assembly, key.Path)) is { } text) return text;
+        return null;
+    }
+
+    // what an assembly carries never changes while it is loaded: each text is read once a process
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Assembly Assembly, string Path), string?> texts = new();
+
+    static string? Read(Assembly assembly, string path)
+    {
+        foreach (var candidate in new[] { path, path + ".txt", path + ".json", path + ".csv" })
         {
-            foreach (var candidate in new[] { path, path + ".txt", path + ".json", path + ".csv" })
-            {
-                using var stream = assembly.GetManifestResourceStream(candidate);
-                if (stream is null) continue;
-                using var reader = new StreamReader(stream);
-                return reader.ReadToEnd();
-            }
+            using var stream = assembly.GetManifestResourceStream(candidate);
+            if (stream is null) continue;
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
         }
         return null;
     }

@@ -3,7 +3,12 @@ namespace Kwispel.Engine;
 /// <summary>Waits a number of seconds of scaled game time: stretched by the time scale, frozen at 0.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitForSeconds> shared = new();
+
     public float Seconds { get; } = seconds;
+
+    /// <summary>One wait of that length for every routine that yields it: a wait holds no state of its own.</summary>
+    public static WaitForSeconds Shared(float seconds) => shared.GetOrAdd(seconds, static s => new WaitForSeconds(s));
 }
 
 /// <summary>Waits a number of real seconds, whatever the time scale.</summary>

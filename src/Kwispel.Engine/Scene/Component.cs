@@ -66,7 +66,7 @@ public abstract class Component
         if (!awoken)
         {
             awoken = true;
-            World.Guard(this, nameof(Awake), Awake);
+            World.Guard(this, nameof(Awake), static c => c.Awake());
             if (IsDestroyed || !InActiveHierarchy) return;
         }
         if (enabled) CallEnable();
@@ -84,14 +84,14 @@ public abstract class Component
         if (enabledCalled) return;
         enabledCalled = true;
         World.QueueStart(this);
-        World.Guard(this, nameof(OnEnable), OnEnable);
+        World.Guard(this, nameof(OnEnable), static c => c.OnEnable());
     }
 
     void CallDisable()
     {
         if (!enabledCalled) return;
         enabledCalled = false;
-        World.Guard(this, nameof(OnDisable), OnDisable);
+        World.Guard(this, nameof(OnDisable), static c => c.OnDisable());
     }
 
     internal void CallDestroy()
@@ -101,7 +101,7 @@ public abstract class Component
         World.Routines.StopAll(this);
         bool hadAwoken = awoken;
         IsDestroyed = true;
-        if (hadAwoken) World.Guard(this, nameof(OnDestroy), OnDestroy);
+        if (hadAwoken) World.Guard(this, nameof(OnDestroy), static c => c.OnDestroy());
     }
 
     protected internal virtual void Awake() { }

@@ -43,6 +43,8 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     public bool KeepAcrossScenes { get; internal set; }
     public IReadOnlyList<Component> Components => components;
+    /// <summary>The same list without the interface, for the engine's walks that run every frame.</summary>
+    internal List<Component> ComponentList => components;
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)

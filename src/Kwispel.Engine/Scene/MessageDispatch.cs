@@ -14,7 +14,7 @@ static class MessageDispatch
 
     public static void Send(GameObject target, string method, object? argument)
     {
-        var components = target.Components;
+        var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

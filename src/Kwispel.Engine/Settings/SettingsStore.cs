@@ -16,11 +16,11 @@ public sealed class SettingsStore
     readonly SettingsWriter? writer;
     bool blockedAtStart;
 
-    public SettingsStore(string? path, Log log)
+    public SettingsStore(string? path, Log log, bool durable = true)
     {
         this.path = path;
         this.log = log;
-        if (path is not null) writer = new SettingsWriter(path, log);
+        if (path is not null) writer = new SettingsWriter(path, log, durable);
         Load();
     }
 

@@ -16,6 +16,7 @@ sealed class SettingsWriter : IThreadPoolWorkItem
 
     readonly string path;
     readonly Log log;
+    readonly bool durable;
     readonly object idle = new();
     readonly ArrayBufferWriter<byte> bytes = new(4096);
     Utf8JsonWriter? json;
@@ -26,10 +27,11 @@ sealed class SettingsWriter : IThreadPoolWorkItem
     volatile bool lastFailed;
     int writes;
 
-    public SettingsWriter(string path, Log log)
+    public SettingsWriter(string path, Log log, bool durable = true)
     {
         this.path = path;
         this.log = log;
+        this.durable = durable;
     }
 
     /// <summary>Lets tests cut a write off midway or hold it up.</summary>
@@ -102,10 +104,10 @@ sealed class SettingsWriter : IThreadPoolWorkItem
                 var stream = WriteFilter?.Invoke(file) ?? file;
                 stream.Write(content);
                 stream.Flush();
-                file.Flush(flushToDisk: true);
+                file.Flush(flushToDisk: durable);
             }
             File.Move(temp, path, overwrite: true);
-            FlushFolder(folder);
+            if (durable) FlushFolder(folder);
             return true;
         }
         catch (Exception e)

@@ -33,6 +33,14 @@ public sealed class UiSystem
     public IReadOnlyList<Graphic> DrawList()
     {
         drawList.Clear();
+        SortCanvases();
+        foreach (var canvas in canvases) Collect(canvas.Transform, canvas);
+        return drawList;
+    }
+
+    /// <summary>The active canvases in rising sort order.</summary>
+    void SortCanvases()
+    {
         canvases.Clear();
         var all = world.Canvases;
         for (int i = 0; i < all.Count; i++)
@@ -49,14 +57,12 @@ public sealed class UiSystem
             }
             canvases[j + 1] = c;
         }
-        foreach (var canvas in canvases) Collect(canvas.Transform, canvas);
-        return drawList;
     }
 
     void Collect(Transform t, Canvas root)
     {
         if (!t.GameObject.ActiveInHierarchy) return;
-        var components = t.GameObject.Components;
+        var components = t.GameObject.ComponentList;
         Canvas? canvas = null;
         CanvasGroup? group = null;
         for (int i = 0; i < components.Count; i++)
@@ -78,13 +84,33 @@ public sealed class UiSystem
     public Graphic? HitTest(Vector2 screen)
     {
         var point = ScreenToCanvas(screen);
-        var list = DrawList();
-        for (int i = list.Count - 1; i >= 0; i--)
+        SortCanvases();
+        // the drawing order walked backwards, so the search stops at the first graphic that catches
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            if (HitIn(canvases[i].Transform, canvases[i], point) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>The last graphic <see cref="Collect"/> would list under this transform that catches the point.</summary>
+    static Graphic? HitIn(Transform t, Canvas root, Vector2 point)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return null;
+        var components = t.GameObject.ComponentList;
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        for (int i = 0; i < components.Count; i++)
         {
-            var g = list[i];
-            if (!g.RaycastTarget || !g.Rect.Contains(point) || !Catches(g)) continue;
-            return g;
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (canvas is null && c is Canvas isCanvas) canvas = isCanvas;
+            else if (group is null && c is CanvasGroup isGroup) group = isGroup;
         }
+        if (t != root.Transform && canvas is { IsActiveAndEnabled: true }) return null;
+        if (group is { Alpha: <= 0f }) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+            if (HitIn(t.GetChild(i), root, point) is { } hit) return hit;
+        for (int i = components.Count - 1; i >= 0; i--)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && g.Rect.Contains(point) && Catches(g)) return g;
         return null;
     }
 

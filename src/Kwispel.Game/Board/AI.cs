@@ -127,7 +127,7 @@ public sealed class AI : Component
     /// <summary>The search: a second after it starts it looks for a move while play goes on, then hints or reshuffles.</summary>
     public IEnumerator CheckPossibleCombines()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Shared(1f);
         allowShowTip = true;
         gotTip = false;
         var manager = Context.LevelManager;
@@ -270,13 +270,14 @@ public sealed class AI : Component
         nextMoveItems.Add(piece);
     }
 
+    readonly List<Item> tipPieces = new();
+
     /// <summary>Starts the hint for a move's pieces.</summary>
     public void showTip(List<Item> nextMoveItems) => StartCoroutine(showTipCor(nextMoveItems));
 
     /// <summary>A second later the move's pieces wiggle, unless the player has moved; then the search starts again.</summary>
     public IEnumerator showTipCor(List<Item> pieces)
     {
-        pieces = pieces.ToList();
         gotTip = true;
         corCount++;
         if (corCount >= 2)
@@ -284,6 +285,10 @@ public sealed class AI : Component
             corCount--;
             yield break;
         }
+        // one hint runs at a time: its copy of the pieces can be kept from one hint to the next
+        tipPieces.Clear();
+        tipPieces.AddRange(pieces);
+        pieces = tipPieces;
         var manager = Context.LevelManager;
         if (manager is null || (manager.DragBlocked && !allowShowTip))
         {
@@ -291,14 +296,15 @@ public sealed class AI : Component
             yield break;
         }
         tipID = manager.moveID;
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Shared(1f);
         if (manager == null || (manager.DragBlocked && !allowShowTip && manager.moveID != tipID))
         {
             corCount--;
             yield break;
         }
-        if (pieces.Any(p => p == null))
+        for (int i = 0; i < pieces.Count; i++)
         {
+            if (pieces[i] != null) continue;
             corCount--;
             yield break;
         }

@@ -34,7 +34,7 @@ public sealed partial class Item
                 break;
             case ItemsTypes.PACKAGE:
                 PlayDestroyAnimation("destroy");
-                yield return new WaitForSeconds(0.1f);
+                yield return WaitForSeconds.Shared(0.1f);
                 var firework = Instantiate(Manager.EffectTemplate("Prefabs/Effects/Firework"));
                 firework.Transform.Position = Transform.Position;
                 if (firework.GetComponent<ParticleEffect>() is { } fx && COLOR >= 0 && COLOR < manager.scoresColors.Length) fx.Color = manager.scoresColors[COLOR];
@@ -52,7 +52,7 @@ public sealed partial class Item
                     explosion.GetComponent<Animator>()?.SetInteger("color", COLOR);
                     if (explosion.GetComponent<ParticleEffect>() is { } sparks && COLOR >= 0 && COLOR < manager.scoresColors.Length)
                         sparks.Color = manager.scoresColors[COLOR];
-                    SoundBase.Play(s => s.destroy.Length == 0 ? "" : s.destroy[Random.Range(0, s.destroy.Length)]);
+                    SoundBase.Play(Random, static (s, dice) => s.destroy.Length == 0 ? "" : s.destroy[dice.Range(0, s.destroy.Length)]);
                 }
                 if (explEffect)
                 {
@@ -160,7 +160,7 @@ public sealed partial class Item
         if (square is { } s && s.item == this) s.item = null;
         if (GetComponent<Collider2D>() is { } hit) hit.Enabled = false;
         anim?.SetTrigger("disAppear");
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Shared(1f);
         Destroy(GameObject);
     }
 

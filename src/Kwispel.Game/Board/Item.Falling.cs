@@ -13,8 +13,21 @@ public sealed partial class Item
         if (falling && fallRoutine is { IsRunning: true }) return;
         if (destroying) return;
         if (square is null) return;
+        // a piece already within reach of its cell lands as the routine would at its first step, without one
+        if (!IsDestroyed && GameObject.ActiveInHierarchy && Vector3.Distance(Transform.Position, Resting(square)) <= FallReach)
+        {
+            Transform.Position = Resting(square);
+            falling = false;
+            justCreatedItem = false;
+            fallRoutine = null;
+            return;
+        }
         fallRoutine = StartCoroutine(FallingCor(square, true));
     }
+
+    const float FallReach = 0.5f;
+
+    static Vector3 Resting(Square target) => target.Transform.Position + new Vector3(0, 0, -0.2f);
 
     Routine? fallRoutine;
 
@@ -60,7 +73,7 @@ public sealed partial class Item
         float speed = 10f;
         var end = target.Transform.Position + new Vector3(0, 0, -0.2f);
         float distance = Vector3.Distance(start, end);
-        if (distance > 0.5f)
+        if (distance > FallReach)
         {
             float fraction = 0f;
             while (fraction < 1f)
@@ -74,10 +87,10 @@ public sealed partial class Item
             }
         }
         Transform.Position = target.Transform.Position + new Vector3(0, 0, -0.2f);
-        if (distance > 0.5f && animate)
+        if (distance > FallReach && animate)
         {
             anim?.SetTrigger("stop");
-            SoundBase.Play(s => s.drop.Length == 0 ? "" : s.drop[Random.Range(0, s.drop.Length)]);
+            SoundBase.Play(Random, static (s, dice) => s.drop.Length == 0 ? "" : s.drop[dice.Range(0, s.drop.Length)]);
         }
         falling = false;
         justCreatedItem = false;

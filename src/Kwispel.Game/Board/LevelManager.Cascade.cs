@@ -31,12 +31,12 @@ public sealed partial class LevelManager
         bool nearEmptySquareDetected = false;
         int combo = 0;
         CascadeStarted?.Invoke();
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Shared(0.1f);
         while (true)
         {
             combinedItems.Clear();
             StartCoroutine(combineManager.GetCombine());
-            while (!setCombinedItems) yield return new WaitForSeconds(0.1f);
+            while (!setCombinedItems) yield return WaitForSeconds.Shared(0.1f);
             setCombinedItems = false;
             if (combinedItems.Count > 0) combo++;
 
@@ -50,7 +50,7 @@ public sealed partial class LevelManager
                     if (piece == null || !destroyed.Add(piece)) continue;
                     if (piece.currentType != ItemsTypes.NONE)
                     {
-                        yield return new WaitForSeconds(0.1f);
+                        yield return WaitForSeconds.Shared(0.1f);
                         if (piece == null) continue;
                     }
                     piece.DestroyItem(showScore: true);
@@ -61,39 +61,39 @@ public sealed partial class LevelManager
 
             if (lastDraggedItem is { } dragged)
             {
-                if (dragged.nextType != ItemsTypes.NONE) yield return new WaitForSeconds(0.5f);
+                if (dragged.nextType != ItemsTypes.NONE) yield return WaitForSeconds.Shared(0.5f);
                 lastDraggedItem = null;
             }
-            while (!IsAllDestoyFinished()) yield return new WaitForSeconds(0.1f);
+            while (!IsAllDestoyFinished()) yield return WaitForSeconds.Shared(0.1f);
 
             for (int pass = 0; pass < 20; pass++)
                 for (int col = 0; col < maxCols; col++)
                     for (int row = maxRows - 1; row >= 0; row--)
                         GetSquare(col, row)?.FallOut();
-            if (!nearEmptySquareDetected) yield return new WaitForSeconds(0.2f);
+            if (!nearEmptySquareDetected) yield return WaitForSeconds.Shared(0.2f);
 
             CheckIngredient();
             ForEachPieceBottomUp(p => p.StartFalling());
-            yield return new WaitForSeconds(0.2f);
+            yield return WaitForSeconds.Shared(0.2f);
 
             GenerateNewItems(true);
             StartCoroutine(RegenMatches(true));
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Shared(0.1f);
 
-            while (!IsAllItemsFallDown()) yield return new WaitForSeconds(0.1f);
+            while (!IsAllItemsFallDown()) yield return WaitForSeconds.Shared(0.1f);
             nearEmptySquareDetected = false;
             ForEachPieceBottomUp(p =>
             {
                 if (p.GetNearEmptySquares()) nearEmptySquareDetected = true;
             });
-            while (!IsAllItemsFallDown()) yield return new WaitForSeconds(0.1f);
+            while (!IsAllItemsFallDown()) yield return WaitForSeconds.Shared(0.1f);
             // lines among the fresh pieces are recoloured away, not cleared: wait for that before looking
             // (during the end-of-level bonus nothing waits for falls, so this wait is all there is)
             while (Recolouring) yield return WaitForFixedUpdate.Instance;
             if (destroyAnyway.Count > 0) nearEmptySquareDetected = true;
             if (GetMatches().Count > 0 || nearEmptySquareDetected)
             {
-                yield return new WaitForSeconds(0.1f);
+                yield return WaitForSeconds.Shared(0.1f);
                 continue;
             }
             break;
@@ -168,15 +168,19 @@ public sealed partial class LevelManager
         return list;
     }
 
+    readonly List<GameObject> strayCheck = new();
+
     // A piece object that no cell holds any more is a leftover; it must not stay on the board.
     void RemoveStrayPieces()
     {
-        foreach (var go in World.FindGameObjectsWithTag("Item"))
+        World.FindGameObjectsWithTag("Item", strayCheck);
+        foreach (var go in strayCheck)
         {
             if (go.GetComponent<Item>() is not { destroying: false } piece || piece.square?.item == piece) continue;
             Log.Warning($"A piece no cell holds was left on the board at {piece.square}; removed.");
             Destroy(go);
         }
+        strayCheck.Clear();
     }
 
     public bool IsAllDestoyFinished() =>

@@ -49,7 +49,7 @@ public sealed partial class LevelManager
         for (int i = col; i < maxCols; i++)
         {
             foreach (var piece in GetColumn(i)) piece?.DestroyItem(showScore: true, explEffect: true);
-            yield return new WaitForSeconds(0.3f);
+            yield return WaitForSeconds.Shared(0.3f);
         }
         if (maxCols - 1 - col >= col) FindMatches();
     }
@@ -59,7 +59,7 @@ public sealed partial class LevelManager
         for (int i = col - 1; i >= 0; i--)
         {
             foreach (var piece in GetColumn(i)) piece?.DestroyItem(showScore: true, explEffect: true);
-            yield return new WaitForSeconds(0.3f);
+            yield return WaitForSeconds.Shared(0.3f);
         }
         if (maxCols - 1 - col < col) FindMatches();
     }

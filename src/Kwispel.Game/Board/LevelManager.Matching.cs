@@ -133,7 +133,7 @@ public sealed partial class LevelManager
 
     public IEnumerator FindMatchDelay()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Shared(0.2f);
         THIS?.FindMatches();
     }
 }

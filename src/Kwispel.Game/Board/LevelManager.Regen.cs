@@ -32,7 +32,7 @@ public sealed partial class LevelManager
     public IEnumerator RegenMatches(bool onlyFalling)
     {
         Recolouring = true;
-        if (gameState == GameState.RegenLevel) yield return new WaitForSeconds(0.5f);
+        if (gameState == GameState.RegenLevel) yield return WaitForSeconds.Shared(0.5f);
         if (!onlyFalling) GenerateNewItems(false);
         else this.onlyFalling = true;
         yield return WaitForFixedUpdate.Instance;

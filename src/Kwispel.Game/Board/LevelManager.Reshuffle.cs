@@ -17,7 +17,7 @@ public sealed partial class LevelManager
         // the banner hides itself at the end of its clip
         SaveArea("NoMoreMatches")?.SetActive(true);
         gameStatus = GameState.RegenLevel;
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Shared(1f);
         ReGenLevel();
     }
 }

@@ -240,13 +240,17 @@ public sealed partial class LevelManager
         return camera is null ? Vector3.Zero : camera.Transform.Position with { Y = camera.Transform.Position.Y + camera.OrthographicSize, Z = 0 };
     }
 
+    readonly List<GameObject> ingredientCheck = new();
+
     /// <summary>The ingredients of goal entry i on the board.</summary>
     public List<Item> GetIngredients(int i)
     {
         var list = new List<Item>();
-        foreach (var go in World.FindGameObjectsWithTag("Item"))
+        World.FindGameObjectsWithTag("Item", ingredientCheck);
+        foreach (var go in ingredientCheck)
             if (go.GetComponent<Item>() is { currentType: ItemsTypes.INGREDIENT } piece && piece.COLOR == (int)ingrTarget[i] + PieceColours.IngredientBase)
                 list.Add(piece);
+        ingredientCheck.Clear();
         return list;
     }
 
@@ -278,7 +282,7 @@ public sealed partial class LevelManager
 
     static IEnumerator HideDelayed(GameObject fx)
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Shared(1f);
         if (fx.GetComponent<Animator>() is { } anim)
         {
             anim.SetTrigger("stop");

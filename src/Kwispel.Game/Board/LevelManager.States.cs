@@ -222,8 +222,8 @@ public sealed partial class LevelManager
     {
         if (questions is null) questionSucceeded(true); // no question screen in this scene: nothing to ask
         else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
-        while (!waitForQuestion && GameStatus == GameState.Playing) yield return new WaitForSeconds(0.1f);
-        yield return new WaitForSeconds(0.5f);
+        while (!waitForQuestion && GameStatus == GameState.Playing) yield return WaitForSeconds.Shared(0.1f);
+        yield return WaitForSeconds.Shared(0.5f);
     }
 
     /// <summary>The question screen's answer to the board's question: the move may go on.</summary>
@@ -269,7 +269,7 @@ public sealed partial class LevelManager
                 if (IsAllItemsFallDown()) CheckWinLose();
             }
             if (gameState == GameState.Map) yield break;
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.Shared(1f);
         }
     }
 
@@ -287,7 +287,7 @@ public sealed partial class LevelManager
         if (InitScript.Instance is { losingLifeEveryGame: false } init) init.AddLife(1);
         var label = SaveArea("CompleteLabel");
         label?.SetActive(true);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Shared(1f);
 
         var bonus = GetRandomItems(Limit);
         foreach (var piece in bonus)
@@ -296,9 +296,9 @@ public sealed partial class LevelManager
             if (piece == null || piece.destroying) continue;
             piece.NextType = Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
             piece.ChangeType();
-            yield return new WaitForSeconds(0.5f);
+            yield return WaitForSeconds.Shared(0.5f);
         }
-        if (bonus.Count > 0) yield return new WaitForSeconds(0.3f);
+        if (bonus.Count > 0) yield return WaitForSeconds.Shared(0.3f);
 
         // set the special pieces off one by one; each blast ends in a cascade of its own. Only pieces that
         // fire count: question pieces and ingredients keep coming with every refill, so waiting for them to
@@ -307,13 +307,13 @@ public sealed partial class LevelManager
         {
             specials[0].DestroyItem(showScore: false, explEffect: false);
             dragBlocked = true;
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Shared(0.1f);
             FindMatches();
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.Shared(1f);
             while (dragBlocked) yield return WaitForFixedUpdate.Instance;
         }
 
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Shared(1f);
         while (dragBlocked || GetMatches().Count > 0)
         {
             // pieces count as landed during the bonus, so a cascade can end with a line left between fresh
@@ -323,14 +323,14 @@ public sealed partial class LevelManager
                 dragBlocked = true;
                 FindMatches();
             }
-            yield return new WaitForSeconds(0.2f);
+            yield return WaitForSeconds.Shared(0.2f);
         }
 
         label?.SetActive(false);
         SoundBase.Play(s => s.complete.Length > 0 ? s.complete[0] : "");
         var banner = SaveArea("PreCompleteBanner");
         banner?.SetActive(true);
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.Shared(3f);
         banner?.SetActive(false);
         gameStatus = GameState.Win;
     }

@@ -62,4 +62,10 @@ public sealed class SoundBase : Component
     {
         if (Instance is { } s) s.PlayOneShot(choose(s));
     }
+
+    /// <summary>The same with what the choice needs handed in, so a static lambda makes no closure a call.</summary>
+    public static void Play<TState>(TState state, Func<SoundBase, TState, string> choose)
+    {
+        if (Instance is { } s) s.PlayOneShot(choose(s, state));
+    }
 }

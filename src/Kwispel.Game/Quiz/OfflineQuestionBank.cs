@@ -100,6 +100,9 @@ public sealed class OfflineQuestionBank
             .Select(n => (n, resources.LoadText(n)))
             .ToList();
 
+    // the shipped files come back as the same strings for every new world: each is parsed once
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, QuestionFile> Parsed = new();
+
     void Read(string name, string? text)
     {
         if (text is null)
@@ -107,7 +110,7 @@ public sealed class OfflineQuestionBank
             log.Error($"Offline questions {name}: the file cannot be read.");
             return;
         }
-        var file = QuestionCsv.Read(text);
+        var file = Parsed.GetValue(text, static t => QuestionCsv.Read(t));
         if (file.FileError is not null)
         {
             refusedFiles.Add((name, file.FileError));

@@ -106,7 +106,7 @@ public sealed class Questions : Component
                 Hide();
                 yield break;
             }
-            yield return new WaitForSeconds(PollSeconds);
+            yield return WaitForSeconds.Shared(PollSeconds);
         }
         bool right = checkAnswer();
         inGameAnswerOwed = false;
@@ -170,7 +170,7 @@ public sealed class Questions : Component
                     Hide();
                     yield break;
                 }
-                yield return new WaitForSeconds(PollSeconds);
+                yield return WaitForSeconds.Shared(PollSeconds);
             }
             bool right = checkAnswer();
             yield return Feedback(right);
@@ -207,7 +207,7 @@ public sealed class Questions : Component
         for (int i = 0; i < LimitQuizQuestions; i++)
         {
             prepareQuestion();
-            while (!answerSubmitted) yield return new WaitForSeconds(PollSeconds);
+            while (!answerSubmitted) yield return WaitForSeconds.Shared(PollSeconds);
             bool isRight = checkAnswer();
             yield return Feedback(isRight);
             if (isRight) right++;

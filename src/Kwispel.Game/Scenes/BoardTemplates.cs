@@ -93,12 +93,19 @@ static class BoardTemplates
         var item = go.AddComponent<Item>();
         item.sprRenderer = sr;
         item.anim = anim;
-        item.items = Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Item).ToArray();
-        item.stripedItems = Enumerable.Range(0, Sprites.PieceColours)
-            .Select(c => new StripedItem(Sprites.StripedHorizontal(c), Sprites.StripedVertical(c), Sprites.Question(c))).ToList();
-        item.packageItems = Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Package).ToArray();
-        item.bombItems = [Sprites.ColourBomb];
-        item.ingredientItems = [Sprites.Ingredient(0), Sprites.Ingredient(1)];
+        // every piece reads the same looks; a cascade makes pieces by the dozen
+        item.items = ItemLooks;
+        item.stripedItems = StripedLooks;
+        item.packageItems = PackageLooks;
+        item.bombItems = BombLooks;
+        item.ingredientItems = IngredientLooks;
         return go;
     }
+
+    static readonly string[] ItemLooks = Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Item).ToArray();
+    static readonly List<StripedItem> StripedLooks = Enumerable.Range(0, Sprites.PieceColours)
+        .Select(c => new StripedItem(Sprites.StripedHorizontal(c), Sprites.StripedVertical(c), Sprites.Question(c))).ToList();
+    static readonly string[] PackageLooks = Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Package).ToArray();
+    static readonly string[] BombLooks = [Sprites.ColourBomb];
+    static readonly string[] IngredientLooks = [Sprites.Ingredient(0), Sprites.Ingredient(1)];
 }

@@ -48,14 +48,8 @@ static class EffectTemplates
             fx.Sprite = Sprites.Spark;
             return go;
         });
-        r.RegisterTemplate(Replace, w => Flash(w, "Replace", Sprites.Ring, new Vector2(1.4f, 1.4f),
-            new AnimationClip("play", 0.5f)
-                .Curve("localScale", AnimationCurve.Linear(0, 0.3f, 0.5f, 1.6f))
-                .Curve("color.a", AnimationCurve.Linear(0, 1f, 0.5f, 0f))));
-        r.RegisterTemplate(Stripes, w => Flash(w, "Stripes", Sprites.StripeFlash, new Vector2(14f, 1.0f),
-            new AnimationClip("play", 0.45f)
-                .Curve("localScale.y", AnimationCurve.Linear(0, 1.2f, 0.45f, 0.1f))
-                .Curve("color.a", AnimationCurve.Linear(0, 1f, 0.45f, 0f))));
+        r.RegisterTemplate(Replace, w => Flash(w, "Replace", Sprites.Ring, new Vector2(1.4f, 1.4f), ReplaceClip));
+        r.RegisterTemplate(Stripes, w => Flash(w, "Stripes", Sprites.StripeFlash, new Vector2(14f, 1.0f), StripesClip));
         Boosts.BoostEffects.Register(world);
         r.RegisterTemplate(PopupScore, w =>
         {
@@ -67,11 +61,21 @@ static class EffectTemplates
             text.SortingLayer = EffectsLayer;
             text.SortingOrder = 10;
             var player = go.AddComponent<ClipPlayer>();
-            player.AddClip(new AnimationClip("play", 0.3f).Curve("localScale", new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(0.1f, 1.15f), new Keyframe(0.3f, 1f))));
+            player.AddClip(PopupClip);
             go.AddComponent<PlayClipOnStart>();
             return go;
         });
     }
+
+    // a clip is never changed once made: every effect of a kind plays the same one
+    static readonly AnimationClip ReplaceClip = new AnimationClip("play", 0.5f)
+        .Curve("localScale", AnimationCurve.Linear(0, 0.3f, 0.5f, 1.6f))
+        .Curve("color.a", AnimationCurve.Linear(0, 1f, 0.5f, 0f));
+    static readonly AnimationClip StripesClip = new AnimationClip("play", 0.45f)
+        .Curve("localScale.y", AnimationCurve.Linear(0, 1.2f, 0.45f, 0.1f))
+        .Curve("color.a", AnimationCurve.Linear(0, 1f, 0.45f, 0f));
+    static readonly AnimationClip PopupClip = new AnimationClip("play", 0.3f)
+        .Curve("localScale", new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(0.1f, 1.15f), new Keyframe(0.3f, 1f)));
 
     static GameObject Flash(World w, string name, string sprite, Vector2 size, AnimationClip clip)
     {
