@@ -61,7 +61,20 @@ public sealed class UiSystem
 
     void Collect(Transform t, Canvas root)
     {
-        if (!t.GameObject.ActiveInHierarchy) return;
+        if (!DrawsWith(t, root)) return;
+        var components = t.GameObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) drawList.Add(g);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), root);
+    }
+
+    /// <summary>
+    /// Whether this object and its children draw with the root canvas: not when hidden, faded out, or a canvas of
+    /// its own (a canvas inside another draws in its own sort order, not with its parent).
+    /// </summary>
+    static bool DrawsWith(Transform t, Canvas root)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return false;
         var components = t.GameObject.ComponentList;
         Canvas? canvas = null;
         CanvasGroup? group = null;
@@ -72,12 +85,8 @@ public sealed class UiSystem
             if (canvas is null && c is Canvas isCanvas) canvas = isCanvas;
             else if (group is null && c is CanvasGroup isGroup) group = isGroup;
         }
-        // a canvas inside another canvas draws in its own sort order, not with its parent
-        if (t != root.Transform && canvas is { IsActiveAndEnabled: true }) return;
-        if (group is { Alpha: <= 0f }) return;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.IsActiveAndEnabled) drawList.Add(g);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), root);
+        if (t != root.Transform && canvas is { IsActiveAndEnabled: true }) return false;
+        return group is not { Alpha: <= 0f };
     }
 
     /// <summary>The topmost graphic under a screen point that catches the pointer.</summary>
@@ -94,19 +103,8 @@ public sealed class UiSystem
     /// <summary>The last graphic <see cref="Collect"/> would list under this transform that catches the point.</summary>
     static Graphic? HitIn(Transform t, Canvas root, Vector2 point)
     {
-        if (!t.GameObject.ActiveInHierarchy) return null;
+        if (!DrawsWith(t, root)) return null;
         var components = t.GameObject.ComponentList;
-        Canvas? canvas = null;
-        CanvasGroup? group = null;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed) continue;
-            if (canvas is null && c is Canvas isCanvas) canvas = isCanvas;
-            else if (group is null && c is CanvasGroup isGroup) group = isGroup;
-        }
-        if (t != root.Transform && canvas is { IsActiveAndEnabled: true }) return null;
-        if (group is { Alpha: <= 0f }) return null;
         for (int i = t.ChildCount - 1; i >= 0; i--)
             if (HitIn(t.GetChild(i), root, point) is { } hit) return hit;
         for (int i = components.Count - 1; i >= 0; i--)
