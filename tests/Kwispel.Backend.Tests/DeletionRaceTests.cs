@@ -1,7 +1,6 @@
 using System.Net;
 using Kwispel.Backend.Mail;
 using Kwispel.Backend.Tests.Support;
-using Npgsql;
 
 namespace Kwispel.Backend.Tests;
 
@@ -23,22 +22,9 @@ public sealed class DeletionRaceTests
     [PostgresFact]
     public async Task Deletion_racing_uploads_and_a_password_change_on_postgres()
     {
-        var admin = Environment.GetEnvironmentVariable(PostgresFactAttribute.Variable)!;
-        var database = $"kwispel_test_{Guid.NewGuid():N}";
-        try
-        {
-            await using var s = await Harness.StartAsync(o =>
-                o.PostgresConnectionString = new NpgsqlConnectionStringBuilder(admin) { Database = database }.ConnectionString);
-            await RaceAsync(s);
-        }
-        finally
-        {
-            NpgsqlConnection.ClearAllPools();
-            await using var conn = new NpgsqlConnection(admin);
-            await conn.OpenAsync();
-            await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{database}\" WITH (FORCE)", conn);
-            await drop.ExecuteNonQueryAsync();
-        }
+        await using var database = PostgresDatabase.Create();
+        await using var s = await Harness.StartAsync(o => o.PostgresConnectionString = database.ConnectionString);
+        await RaceAsync(s);
     }
 
     private static async Task RaceAsync(Harness s)

@@ -52,17 +52,11 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(Open().Keys);
     }
 
-    sealed class FailingStream(Stream inner, int failAfter) : Stream
+    /// <summary>A write-only stream over the store's file that the tests can meddle with.</summary>
+    abstract class FilterStream(Stream inner) : Stream
     {
-        int written;
+        protected Stream Inner => inner;
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            int room = Math.Max(0, failAfter - written);
-            inner.Write(buffer[..Math.Min(room, buffer.Length)]);
-            written += buffer.Length;
-            if (written > failAfter) throw new IOException("disk pulled out");
-        }
         public override void Flush() => inner.Flush();
         public override bool CanRead => false;
         public override bool CanSeek => false;
@@ -72,6 +66,18 @@ public sealed class SettingsStoreTests : IDisposable
         public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    sealed class FailingStream(Stream inner, int failAfter) : FilterStream(inner)
+    {
+        int written;
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int room = Math.Max(0, failAfter - written);
+            Inner.Write(buffer[..Math.Min(room, buffer.Length)]);
+            written += buffer.Length;
+            if (written > failAfter) throw new IOException("disk pulled out");
+        }
     }
 
     [Fact]
@@ -242,24 +248,14 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     /// <summary>Passes writes through after running a hook once, to hold a write up.</summary>
-    sealed class HeldStream(Stream inner, Action hold) : Stream
+    sealed class HeldStream(Stream inner, Action hold) : FilterStream(inner)
     {
         Action? pendingHold = hold;
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
         public override void Write(ReadOnlySpan<byte> buffer)
         {
             Interlocked.Exchange(ref pendingHold, null)?.Invoke();
-            inner.Write(buffer);
+            Inner.Write(buffer);
         }
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     [Fact]

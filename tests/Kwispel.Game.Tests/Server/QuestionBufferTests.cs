@@ -136,18 +136,25 @@ public sealed class QuestionBufferTests
         Assert.Equal(next.question[1..].Order(), screen.answerArray.Select(t => t.Label!.Text).Order());
     }
 
-    [Fact]
-    public async Task A_set_with_fewer_questions_than_the_ring_is_not_asked_again_and_again()
+    /// <summary>A server whose only question set is the one in this file.</summary>
+    static async Task<RunningServer> ServerWithOnlyAsync(string questionFile)
     {
         ServerOptions? options = null;
-        await using var server = await LiveServer.StartAsync(o =>
+        var server = await LiveServer.StartAsync(o =>
         {
             o.SeedQuestionSets = false;
             options = o;
         });
-        var file = Path.Combine(options!.DataDir, "een.csv");
-        await File.WriteAllTextAsync(file, "vragenset;Eén vraag\nHoeveel is 2 + 2?;4;3;5\n");
+        var file = Path.Combine(options!.DataDir, "vragen.csv");
+        await File.WriteAllTextAsync(file, questionFile);
         Assert.Equal(0, await ImportCommand.RunAsync(options, file, TextWriter.Null));
+        return server;
+    }
+
+    [Fact]
+    public async Task A_set_with_fewer_questions_than_the_ring_is_not_asked_again_and_again()
+    {
+        await using var server = await ServerWithOnlyAsync("vragenset;Eén vraag\nHoeveel is 2 + 2?;4;3;5\n");
         var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
 
         var net = Over(HttpClientTransport.Shared);
@@ -165,15 +172,8 @@ public sealed class QuestionBufferTests
     [Fact]
     public async Task A_small_set_asked_through_keeps_coming_round_instead_of_giving_way_to_the_bundled_questions()
     {
-        ServerOptions? options = null;
-        await using var server = await LiveServer.StartAsync(o =>
-        {
-            o.SeedQuestionSets = false;
-            options = o;
-        });
-        var file = Path.Combine(options!.DataDir, "drie.csv");
-        await File.WriteAllTextAsync(file, "vragenset;Drie vragen\nHoeveel is 2 + 2?;4;3;5\nHoeveel is 3 + 3?;6;5;7\nHoeveel is 4 + 4?;8;7;9\n");
-        Assert.Equal(0, await ImportCommand.RunAsync(options, file, TextWriter.Null));
+        await using var server = await ServerWithOnlyAsync(
+            "vragenset;Drie vragen\nHoeveel is 2 + 2?;4;3;5\nHoeveel is 3 + 3?;6;5;7\nHoeveel is 4 + 4?;8;7;9\n");
         var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
         var net = Over(HttpClientTransport.Shared);
         using var g = Game(net, $"[{LiveSets(player, server.BaseUrl).Single().Id}]", player, server.BaseUrl);
