@@ -5,11 +5,13 @@ namespace Kwispel.Formats;
 /// <list type="bullet">
 /// <item>The first line that counts is the header <c>vragenset;NAME</c> (the keyword in any case; the name
 /// at most <see cref="QuestionLimits.SetNameLength"/> characters). A file without it is refused whole.</item>
-/// <item>Every further line is <c>question;right;wrong;wrong</c>. Fields are split on ';'; a field in double
+/// <item>Every further line is <c>question;right;wrong;wrong</c>, optionally followed by a fifth field, the
+/// difficulty 1, 2 or 3 (left out or empty: 2). Fields are split on ';'; a field in double
 /// quotes may hold ';', and "" inside it stands for one quote. Fields are trimmed.</item>
 /// <item>Blank lines and lines starting with '#' are skipped; a byte order mark and CRLF line ends are fine.</item>
-/// <item>A row is refused, with its line number and a Dutch reason, unless it has exactly four fields, none
-/// empty nor longer than <see cref="QuestionLimits.TextLength"/> characters, three answers that differ
+/// <item>A row is refused, with its line number and a Dutch reason, unless it has four or five fields, none
+/// empty nor longer than <see cref="QuestionLimits.TextLength"/> characters, a difficulty (if any) of 1 to 3,
+/// three answers that differ
 /// (ignoring case), and a question that no earlier row of the file has (ignoring case).</item>
 /// </list>
 /// </summary>
@@ -53,7 +55,7 @@ public static class QuestionCsv
                 continue;
             }
             seen[fields[0]] = lineNo;
-            rows.Add(new QuestionRow(lineNo, fields[0], fields[1], fields[2], fields[3]));
+            rows.Add(new QuestionRow(lineNo, fields[0], fields[1], fields[2], fields[3], DifficultyOf(fields)));
         }
 
         if (setName is null)
@@ -74,10 +76,16 @@ public static class QuestionCsv
         return null;
     }
 
+    static int DifficultyOf(List<string> fields) =>
+        fields.Count == 5 && fields[4].Length > 0 ? fields[4][0] - '0' : QuestionLimits.DefaultDifficulty;
+
     static string? RowError(List<string> fields)
     {
-        if (fields.Count != 4)
-            return $"4 velden verwacht (vraag;goed antwoord;fout antwoord;fout antwoord), {fields.Count} gevonden.";
+        if (fields.Count is not (4 or 5))
+            return $"4 of 5 velden verwacht (vraag;goed antwoord;fout antwoord;fout antwoord;moeilijkheid), {fields.Count} gevonden.";
+        if (fields.Count == 5 && fields[4].Length > 0
+            && (fields[4].Length != 1 || fields[4][0] < '0' + QuestionLimits.EasiestDifficulty || fields[4][0] > '0' + QuestionLimits.HardestDifficulty))
+            return $"de moeilijkheid moet {QuestionLimits.EasiestDifficulty}, 2 of {QuestionLimits.HardestDifficulty} zijn, niet \"{fields[4]}\".";
         for (var f = 0; f < 4; f++)
         {
             if (fields[f].Length == 0)

@@ -1,7 +1,11 @@
 namespace Kwispel.Formats;
 
-/// <summary>A usable row of a question file: the right answer first, then the two wrong ones.</summary>
-public sealed record QuestionRow(int Line, string Question, string Right, string Wrong1, string Wrong2);
+/// <summary>
+/// A usable row of a question file: the right answer first, then the two wrong ones, and how hard the
+/// question is (<see cref="QuestionLimits.EasiestDifficulty"/> to <see cref="QuestionLimits.HardestDifficulty"/>).
+/// </summary>
+public sealed record QuestionRow(int Line, string Question, string Right, string Wrong1, string Wrong2,
+    int Difficulty = QuestionLimits.DefaultDifficulty);
 
 /// <summary>A row left out, with the reason in Dutch.</summary>
 public sealed record QuestionRefusal(int Line, string Reason);

@@ -7,4 +7,11 @@ public static class QuestionLimits
     public const int TextLength = 500;
 
     public const int SetNameLength = 100;
+
+    /// <summary>Difficulty runs from 1 (easy) to 3 (hard); a row that does not say is 2.</summary>
+    public const int EasiestDifficulty = 1;
+
+    public const int HardestDifficulty = 3;
+
+    public const int DefaultDifficulty = 2;
 }

@@ -33,12 +33,12 @@ public sealed class ImportTests : IDisposable
         Assert.Contains("aangemaakt", report);
         Assert.Contains("Overgenomen: 2 vragen", report);
         Assert.Contains("Geweigerd: 6 regels", report);
-        Assert.Contains("regel 3: 4 velden verwacht", report);
+        Assert.Contains("regel 3: 4 of 5 velden verwacht", report);
         Assert.Contains("regel 4: het goede antwoord is leeg", report);
         Assert.Contains("regel 5: de drie antwoorden zijn niet allemaal verschillend", report);
         Assert.Contains("regel 6: een aanhalingsteken", report);
         Assert.Contains("regel 7: dezelfde vraag staat al op regel 2", report);
-        Assert.Contains("regel 8: 4 velden verwacht (vraag;goed antwoord;fout antwoord;fout antwoord), 5 gevonden", report);
+        Assert.Contains("regel 8: de moeilijkheid moet 1, 2 of 3 zijn, niet \"9\"", report);
 
         await using var db = Storage.Open(_options);
         var questions = await db.Questions.OrderBy(q => q.Id).Select(q => q.Text).ToListAsync();

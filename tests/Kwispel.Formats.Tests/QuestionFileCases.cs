@@ -44,12 +44,17 @@ public static class QuestionFileCases
             "E", null, [new(5, "Appel", "Appel", "Peer", "Banaan")],
             [(2, "de drie antwoorden zijn niet allemaal verschillend"), (3, "niet allemaal verschillend"), (4, "niet allemaal verschillend")]),
         ["too few or too many fields, or empty ones"] = new(
-            "vragenset;F\nAlleen een vraag;en een antwoord\nVraag?;Goed;Fout\nVraag?;Goed;Fout;Fout;Nog een\nVraag?;A;B;C;\nVraag?;;Fout;Ook fout\nVraag?;Goed;Fout;   \n\"\";A;B;C\nvragenset;Nog een kop\nVraag?;A;B;C\n",
+            "vragenset;F\nAlleen een vraag;en een antwoord\nVraag?;Goed;Fout\nVraag?;Goed;Fout;Fout;Nog een\nVraag?;A;B;C;3;x\nVraag?;;Fout;Ook fout\nVraag?;Goed;Fout;   \n\"\";A;B;C\nvragenset;Nog een kop\nVraag?;A;B;C\n",
             "F", null, [new(10, "Vraag?", "A", "B", "C")],
             [
-                (2, "4 velden verwacht (vraag;goed antwoord;fout antwoord;fout antwoord), 2 gevonden"), (3, "3 gevonden"), (4, "5 gevonden"), (5, "5 gevonden"),
+                (2, "4 of 5 velden verwacht (vraag;goed antwoord;fout antwoord;fout antwoord;moeilijkheid), 2 gevonden"), (3, "3 gevonden"), (4, "de moeilijkheid moet 1, 2 of 3 zijn, niet \"Nog een\""), (5, "6 gevonden"),
                 (6, "het goede antwoord is leeg"), (7, "het tweede foute antwoord is leeg"), (8, "de vraag is leeg"), (9, "2 gevonden"),
             ]),
+        ["difficulty"] = new(
+            "vragenset;G\nMakkelijk?;a;b;c;1\nGewoon?;a;b;c;2\nMoeilijk?;a;b;c;3\nNiets gezegd?;a;b;c\nLeeg veld?;a;b;c;\nNul?;a;b;c;0\nVier?;a;b;c;4\nTwee cijfers?;a;b;c;12\n",
+            "G", null,
+            [new(2, "Makkelijk?", "a", "b", "c", 1), new(3, "Gewoon?", "a", "b", "c", 2), new(4, "Moeilijk?", "a", "b", "c", 3), new(5, "Niets gezegd?", "a", "b", "c", 2), new(6, "Leeg veld?", "a", "b", "c", 2)],
+            [(7, "niet \"0\""), (8, "niet \"4\""), (9, "niet \"12\"")]),
         ["BOM and CRLF"] = new(
             "\uFEFFvragenset;Windows\r\n# opmerking\r\nVraag?;A;B;C\r\n\r\n\"Vraag twee?\";D;E;\"F\"\r\nkapot\r\n",
             "Windows", null, [new(3, "Vraag?", "A", "B", "C"), new(5, "Vraag twee?", "D", "E", "F")], [(6, "1 gevonden")]),
