@@ -33,6 +33,7 @@ sealed class DesktopGame
             DeveloperMode = options.Debug,
         });
         world.Log.Info($"Kwispel starts (data folder {options.DataDir}, seed {seed}).");
+        if (options.DataFolderNote is { } note) world.Log.Warning(note);
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists) is { } noScreen)
         {
             world.Log.Error("No display to open the window on.");
@@ -50,7 +51,7 @@ sealed class DesktopGame
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
         if (world.Settings.SaveBlocked)
-            Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedMessage);
+            Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedText(world.Settings.Problem));
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // no multisampling: every sprite and glyph is anti-aliased already, and on a software renderer it costs most of the frame
