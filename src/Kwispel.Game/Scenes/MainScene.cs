@@ -52,6 +52,7 @@ public static class MainScene
         api.resetScreen = ResetPanel(world, canvas, api, out var resetInput);
         api.passwordResetInput = resetInput;
         api.startProblem = StartProblem(world, canvas, api);
+        OutagePanel.Build(world, canvas, api);
 
         ServerScreens.Build(world, canvas, api);
         world.Create("StartKeys").AddComponent<StartSceneKeys>().api = api;
