@@ -24,6 +24,8 @@ static class EmbeddedServer
     public static Task<Started> StartAsync(string dataDir, Log log) => Task.Run(async () =>
     {
         var options = Options(dataDir, log);
+        // the server's start waits a minute for its lock file in a folder that refuses it; the player need not
+        Probe(dataDir);
         if (Damaged(options.SqliteFile, log))
         {
             var renewed = Renew(options.SqliteFile, log);
@@ -54,6 +56,22 @@ static class EmbeddedServer
         },
     };
 
+    /// <summary>Writes and removes a file of real bytes: a read-only folder or a full disk throws here.</summary>
+    static void Probe(string dataDir)
+    {
+        var probe = Path.Combine(dataDir, "kwispel-server.probe");
+        try
+        {
+            using var file = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(new byte[16 * 1024]);
+            file.Flush(flushToDisk: true);
+        }
+        finally
+        {
+            try { File.Delete(probe); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     /// <summary>SQLITE_CORRUPT and SQLITE_NOTADB: the file is no sound database, whatever the folder allows.</summary>
     public static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26;
 
@@ -67,6 +85,23 @@ static class EmbeddedServer
             log.Error($"The game's own database {file} is no database.");
             return true;
         }
+        // opening lets SQLite tidy a -wal it cannot use; copies keep them as they were for a damaged database
+        var copies = Parts.Where(part => File.Exists(file + part)).ToList();
+        foreach (var part in copies) File.Copy(file + part, file + part + BeforeCheck, overwrite: true);
+        bool damaged = Check(file, log);
+        foreach (var part in copies)
+        {
+            if (damaged) File.Move(file + part + BeforeCheck, file + part, overwrite: true);
+            else File.Delete(file + part + BeforeCheck);
+        }
+        return damaged;
+    }
+
+    static readonly string[] Parts = ["-wal", "-shm"];
+    const string BeforeCheck = ".before-check";
+
+    static bool Check(string file, Log log)
+    {
         try
         {
             using var connection = new SqliteConnection($"Data Source={file};Mode=ReadWrite;Pooling=False");
@@ -112,7 +147,7 @@ static class EmbeddedServer
         for (int n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
             aside = file + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         File.Move(file, aside);
-        foreach (var part in new[] { "-wal", "-shm" })
+        foreach (var part in Parts)
             if (File.Exists(file + part)) File.Move(file + part, aside + part);
         log.Warning($"The damaged database is kept as {aside}; the server starts on a fresh one.");
         return FreshDatabaseNotice;

@@ -11,7 +11,7 @@ namespace Kwispel.Desktop.Hosting;
 /// </summary>
 sealed class OwnServerHost : IOwnServer
 {
-    public const string NotWritable = "Het spel kan niets bewaren in de gegevensmap: die is alleen-lezen of je mag er niet in schrijven.";
+    public const string NotWritable = "Het spel mag niets bewaren in de gegevensmap.";
     public const string DiskFull = "De schijf is vol. Maak ruimte vrij en probeer het opnieuw.";
     public const string SeeLog = "In kwispel.log in de gegevensmap staat waarom.";
 

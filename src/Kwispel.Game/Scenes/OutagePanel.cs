@@ -13,12 +13,12 @@ static class OutagePanel
 
     public static void Build(World world, GameObject canvas, Api api)
     {
-        var line = UiFactory.Text(world, canvas, "RetryNotice", Mid, 770, 620, 60, "", 28, Color.White, bold: true);
+        var line = UiFactory.Text(world, canvas, "RetryNotice", Mid, 772, 620, 76, "", 28, Color.White, bold: true);
         line.OutlineColor = Palette.Ink;
         line.OutlineWidth = 2f;
         line.Wrap = true;
         api.retryNotice = line.GameObject;
-        api.offlineButton = UiFactory.Button(world, canvas, "OfflineButton", Mid, 970, 480, 110, Api.PlayOfflineCaption, Palette.Good, api.PlayOffline, 46).GameObject;
+        api.offlineButton = UiFactory.Button(world, canvas, "OfflineButton", Mid, 1000, 480, 110, Api.PlayOfflineCaption, Palette.Good, api.PlayOffline, 46).GameObject;
         api.retryNotice.SetActive(false);
         api.offlineButton.SetActive(false);
         api.serverNotice = Notice(world, canvas, api);
