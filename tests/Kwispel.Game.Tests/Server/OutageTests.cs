@@ -56,11 +56,17 @@ public sealed class OutageTests
         var fake = new FakeServer(_ => null);
         using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
         var probes = new List<double>();
-        for (int frame = 0; frame < 60 * 60 && probes.Count < 4; frame++)
+        // the game's clock stands still while a probe is out, so the gaps are the pauses alone, however slow the machine
+        var giveUp = DateTime.UtcNow.AddSeconds(60);
+        while (probes.Count < 4 && DateTime.UtcNow < giveUp)
         {
+            if (g.World.Http.InFlight > 0)
+            {
+                Thread.Sleep(1);
+                continue;
+            }
             g.Host.Step();
             if (fake.Count("/api/RecipeIds") > probes.Count) probes.Add(g.World.Clock.UnscaledTimePrecise);
-            if (g.World.Http.InFlight > 0) Thread.Sleep(1);
         }
         Assert.Equal(4, probes.Count);
         Assert.False(Shown(g, "Canvas/OfflineButton"));
@@ -69,7 +75,7 @@ public sealed class OutageTests
         for (int i = 1; i < probes.Count; i++)
         {
             double step = Api.RetryWaits[i - 1];
-            Assert.InRange(probes[i] - probes[i - 1], step * 0.75, step * 1.25 + 0.5);
+            Assert.InRange(probes[i] - probes[i - 1], step * 0.75, step * 1.25 + 0.1);
         }
     }
 
