@@ -134,11 +134,17 @@ public sealed class OutageTests
     public void An_own_server_that_started_afresh_says_so_and_leaves_the_way_on_open()
     {
         var own = new OwnServer { Status = OwnServerStatus.Running, Notice = "De gegevens van de server waren beschadigd." };
+        using (var pressed = WithOwnServer(own))
+        {
+            pressed.Until(() => Shown(pressed, "Canvas/ServerNotice") && Shown(pressed, "Canvas/LoginButton"), "the notice");
+            pressed.Host.ClickUi("Canvas/ServerNotice/Image/Next");
+            Assert.False(Shown(pressed, "Canvas/ServerNotice"));
+        }
         using var g = WithOwnServer(own, LiveServer.NewPlayer() with { Token = "van-de-oude-server" });
         g.Until(() => Shown(g, "Canvas/ServerNotice") && Shown(g, "Canvas/LoginButton"), "the notice over the start screen");
         Assert.Equal(own.Notice, Text(g, "Canvas/ServerNotice/Image/Text"));
-        g.Host.ClickUi("Canvas/ServerNotice/Image/Next");
-        Assert.False(Shown(g, "Canvas/ServerNotice"));
+        g.Host.Back(); // the back key closes the notice, not the game
+        Assert.False(Shown(g, "Canvas/ServerNotice") || g.World.QuitRequested);
         Assert.True(Shown(g, "Canvas/NewGameButton"));
     }
 
