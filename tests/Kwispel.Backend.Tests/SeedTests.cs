@@ -11,15 +11,30 @@ public sealed class SeedTests
     public void Every_bundled_set_reads_without_a_refused_row()
     {
         var files = SeedSets.Bundled().ToList();
-        Assert.True(files.Count >= 6, $"only {files.Count} bundled sets");
+        Assert.True(files.Count >= 10, $"only {files.Count} bundled sets");
         foreach (var (file, text) in files)
         {
             var parsed = QuestionCsv.Read(text);
             Assert.True(parsed.FileError is null, $"{file}: {parsed.FileError}");
             Assert.True(parsed.Refusals.Count == 0, $"{file}: " + string.Join("; ", parsed.Refusals.Select(r => $"regel {r.Line}: {r.Reason}")));
-            Assert.True(parsed.Rows.Count >= 40, $"{file}: {parsed.Rows.Count} questions");
+            Assert.True(parsed.Rows.Count >= 60, $"{file}: {parsed.Rows.Count} questions");
         }
         Assert.Equal(files.Count, files.Select(f => QuestionCsv.Read(f.Text).SetName!.ToUpperInvariant()).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_bundled_set_has_easy_middling_and_hard_questions_in_fair_shares()
+    {
+        // a row without a tag reads as 2, so a forgotten tag shows up as a lopsided set
+        foreach (var (file, text) in SeedSets.Bundled())
+        {
+            var rows = QuestionCsv.Read(text).Rows;
+            for (var level = QuestionLimits.EasiestDifficulty; level <= QuestionLimits.HardestDifficulty; level++)
+            {
+                var share = rows.Count(r => r.Difficulty == level) / (double)rows.Count;
+                Assert.True(share >= 0.2 && share <= 0.5, $"{file}: {share:P0} of the questions have difficulty {level}");
+            }
+        }
     }
 
     [Fact]
