@@ -38,6 +38,27 @@ public sealed class SeedTests
     }
 
     [Fact]
+    public void The_game_offline_bank_is_a_sample_of_every_bundled_set_with_the_same_rows()
+    {
+        var bundled = SeedSets.Bundled().Select(f => QuestionCsv.Read(f.Text))
+            .ToDictionary(f => f.SetName!, f => f.Rows.ToDictionary(r => r.Question));
+        var offline = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "OfflineQuestions"), "*.csv")
+            .Select(p => (File: Path.GetFileName(p), Parsed: QuestionCsv.Read(File.ReadAllText(p)))).ToList();
+
+        Assert.Equal(bundled.Keys.Order(), offline.Select(o => o.Parsed.SetName!).Order());
+        foreach (var (file, parsed) in offline)
+        {
+            var rows = bundled[parsed.SetName!];
+            foreach (var row in parsed.Rows)
+            {
+                Assert.True(rows.TryGetValue(row.Question, out var same), $"{file} line {row.Line}: not in the bundled set");
+                Assert.Equal(same with { Line = row.Line }, row);
+            }
+            Assert.Equal([1, 2, 3], parsed.Rows.Select(r => r.Difficulty).Distinct().Order());
+        }
+    }
+
+    [Fact]
     public async Task A_fresh_server_offers_the_bundled_sets_once_even_after_restarts()
     {
         var dir = Harness.NewDataDir();
