@@ -22,6 +22,7 @@ public sealed class EfGameDataWriter(KwispelDb db) : IGameDataWriter
             db.Entry(stored).CurrentValues.SetValues(row);
         }
         await ReplaceLevelsAsync(row.PlayerId, levels, cancel);
+        db.BoardChanges.Add(new BoardChange { PlayerId = row.PlayerId });
         await db.SaveChangesAsync(cancel);
         await transaction.CommitAsync(cancel);
         return new(WriteOutcome.Written, stored.Id);
@@ -32,6 +33,7 @@ public sealed class EfGameDataWriter(KwispelDb db) : IGameDataWriter
         if (await db.GameData.AnyAsync(g => g.PlayerId == row.PlayerId, cancel))
             return new(WriteOutcome.AlreadyThere);
         db.GameData.Add(row);
+        db.BoardChanges.Add(new BoardChange { PlayerId = row.PlayerId });
         try
         {
             await db.SaveChangesAsync(cancel);

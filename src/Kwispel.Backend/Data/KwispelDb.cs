@@ -12,6 +12,7 @@ public abstract class KwispelDb(DbContextOptions options) : DbContext(options)
     public DbSet<LevelResult> LevelResults => Set<LevelResult>();
     public DbSet<QuestionSet> QuestionSets => Set<QuestionSet>();
     public DbSet<Question> Questions => Set<Question>();
+    public DbSet<BoardChange> BoardChanges => Set<BoardChange>();
 
     protected override void OnModelCreating(ModelBuilder model)
     {
@@ -48,6 +49,7 @@ public abstract class KwispelDb(DbContextOptions options) : DbContext(options)
             e.HasIndex(r => new { r.Level, r.Score });
             e.HasOne<Player>().WithMany().HasForeignKey(r => r.PlayerId).OnDelete(DeleteBehavior.Cascade);
         });
+        model.Entity<BoardChange>(e => e.HasKey(c => c.Seq));
         model.Entity<QuestionSet>(e =>
         {
             e.HasIndex(s => s.NormalizedName).IsUnique();

@@ -51,7 +51,7 @@ public static class KwispelServer
             services.AddSingleton<IGameDataWriter, UploadBatcher>();
         services.AddScoped<SessionStore>();
         services.AddScoped<LinkMails>();
-        services.AddSingleton<RankingLoader>();
+        services.AddSingleton<BoardReader>();
         services.AddSingleton<RankingCache>();
         services.AddKwispelRateLimits(options.RateLimits);
         services.AddSingleton(new LoginThrottle(options.RateLimits, options.Clock));

@@ -125,6 +125,7 @@ public static class PlayerRoutes
         player.PlayerSet = playerSet;
         if (newAddress)
             player.EmailVerified = false;
+        db.BoardChanges.Add(new BoardChange { PlayerId = player.Id });
         await SaveUniqueAsync(db);
         rankings.Invalidate();
         await sessions.EndOthersAsync(player.Id, TokenCheck.CurrentSession(http).Id);
@@ -166,6 +167,8 @@ public static class PlayerRoutes
         await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
         await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
         await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
+        db.BoardChanges.Add(new BoardChange { PlayerId = id });
+        await db.SaveChangesAsync();
         await transaction.CommitAsync();
         rankings.Invalidate();
         return Results.NoContent();

@@ -1,32 +1,125 @@
-using Kwispel.Backend.Data;
+using Kwispel.Backend.Hosting;
 
 namespace Kwispel.Backend.Routes.Highscores;
 
 /// <summary>
-/// The boards, read once and shared by every request. A write committed by this server makes them stale at
-/// once; one committed by another server sharing the database shows within <see cref="MaxAge"/>.
+/// The boards, read whole once and then kept up to date from the change log: a write committed by this server
+/// shows in the next answer, one committed by another server sharing the database within <see cref="MaxAge"/>,
+/// as the log is read again whenever the boards are older than that. Only the changed players are read.
 /// </summary>
 public sealed class RankingCache
 {
     public static readonly TimeSpan MaxAge = TimeSpan.FromSeconds(1);
+    /// <summary>Log entries are kept this long; a server that has not read the log for half of it reads everything again.</summary>
+    public static readonly TimeSpan LogKept = TimeSpan.FromHours(1);
+    private static readonly TimeSpan PruneEvery = TimeSpan.FromMinutes(1);
+    private static readonly object Done = new();
 
-    private readonly FreshValue<OverallBoard> _overall;
-    private readonly FreshValue<Ranking>[] _levels;
+    private readonly BoardReader _reader;
+    private readonly TimeProvider _clock;
+    private readonly Boards _boards;
+    private readonly ChangeFeed _feed;
+    private readonly FreshValue<object> _fresh;
+    // One read of the database at a time changes the boards.
+    private readonly SemaphoreSlim _turn = new(1, 1);
+    private readonly Queue<(long At, long Seq)> _seen = new();
     private long _writes;
+    private long? _lastReadAt;
 
-    public RankingCache(RankingLoader loader, TimeProvider clock)
+    public RankingCache(BoardReader reader, TimeProvider clock, ServerOptions options)
     {
-        _overall = new FreshValue<OverallBoard>(loader.OverallAsync, Writes, clock, MaxAge);
-        _levels = [.. Enumerable.Range(0, Limits.MaxLevel + 1)
-            .Select(level => new FreshValue<Ranking>(() => loader.LevelAsync(level), Writes, clock, MaxAge))];
+        _reader = reader;
+        _clock = clock;
+        _boards = new Boards(options.HighscoreTop);
+        _feed = new ChangeFeed(clock);
+        _fresh = new FreshValue<object>(CatchUpAsync, Writes, clock, MaxAge);
     }
 
     /// <summary>Call once a write that changes a score, a name or who is on a board is committed.</summary>
     public void Invalidate() => Interlocked.Increment(ref _writes);
 
-    public Task<OverallBoard> OverallAsync() => _overall.GetAsync();
+    public async Task<Board.Answer> OverallAsync(int asker)
+    {
+        await _fresh.GetAsync();
+        return _boards.Overall(asker);
+    }
 
-    public Task<Ranking> LevelAsync(int level) => _levels[level].GetAsync();
+    public async Task<Board.Answer> LevelAsync(int level, int asker)
+    {
+        await _fresh.GetAsync();
+        if (!_boards.HasLevel(level))
+            await ReadLevelAsync(level);
+        return _boards.Level(level, asker);
+    }
 
     private long Writes() => Interlocked.Read(ref _writes);
+
+    private async Task ReadLevelAsync(int level)
+    {
+        await _turn.WaitAsync();
+        try
+        {
+            // Changes read after this level's snapshot are applied to it like to every other board.
+            if (!_boards.HasLevel(level))
+                _boards.AddLevel(level, await _reader.ReadLevelAsync(level));
+        }
+        finally
+        {
+            _turn.Release();
+        }
+    }
+
+    private async Task<object> CatchUpAsync()
+    {
+        await _turn.WaitAsync();
+        try
+        {
+            var now = _clock.GetTimestamp();
+            if (_lastReadAt is not { } last || _clock.GetElapsedTime(last, now) >= LogKept / 2)
+                await ReadAllAsync();
+            else
+                await ReadChangesAsync();
+            _feed.ForgetOldGaps();
+            _lastReadAt = now;
+            await PruneAsync(now);
+            return Done;
+        }
+        finally
+        {
+            _turn.Release();
+        }
+    }
+
+    private async Task ReadAllAsync()
+    {
+        var whole = await _reader.ReadAllAsync();
+        _boards.Reset(whole.Players);
+        _feed.Start(whole.LastSeq, whole.RecentSeqs, BoardReader.RecentWindow);
+        _seen.Clear();
+    }
+
+    private async Task ReadChangesAsync()
+    {
+        var changes = await _reader.ReadChangesAsync(_feed.Last, _feed.Gaps, _boards.HasAnyLevel);
+        var fresh = false;
+        foreach (var seq in changes.Seqs)
+            fresh |= _feed.Take(seq);
+        if (!fresh)
+            return;
+        foreach (var id in changes.PlayerIds)
+            _boards.Replace(id, changes.Rows.GetValueOrDefault(id));
+    }
+
+    /// <summary>Once a minute: deletes the log entries this server had read an hour ago.</summary>
+    private async Task PruneAsync(long now)
+    {
+        if (_seen.Count > 0 && _clock.GetElapsedTime(_seen.Last().At, now) < PruneEvery)
+            return;
+        _seen.Enqueue((now, _feed.Last));
+        long? upTo = null;
+        while (_seen.Count > 0 && _clock.GetElapsedTime(_seen.Peek().At, now) >= LogKept)
+            upTo = _seen.Dequeue().Seq;
+        if (upTo is { } seq)
+            await _reader.PruneAsync(seq - 1);
+    }
 }
