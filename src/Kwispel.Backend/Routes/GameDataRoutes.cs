@@ -58,7 +58,7 @@ public static class GameDataRoutes
         if (written.Outcome == WriteOutcome.AlreadyThere)
             throw ApiProblem.Conflict("Er zijn al spelgegevens voor deze speler.", "GAME_DATA_EXISTS");
         row.Id = written.RowId;
-        rankings.Invalidate();
+        await rankings.WrittenAsync();
         return Results.Ok(ToRecord(row, []));
     }
 
@@ -84,7 +84,7 @@ public static class GameDataRoutes
         // A player deleted meanwhile answers 401, as its token is gone too.
         if ((await writer.ReplaceAsync(row, results, http.RequestAborted)).Outcome == WriteOutcome.PlayerGone)
             throw PlayerGone();
-        rankings.Invalidate();
+        await rankings.WrittenAsync();
         return Results.NoContent();
     }
 

@@ -127,7 +127,7 @@ public static class PlayerRoutes
             player.EmailVerified = false;
         db.BoardChanges.Add(new BoardChange { PlayerId = player.Id });
         await SaveUniqueAsync(db);
-        rankings.Invalidate();
+        await rankings.WrittenAsync();
         await sessions.EndOthersAsync(player.Id, TokenCheck.CurrentSession(http).Id);
         if (newAddress)
             await links.SendValidationAsync(player, http.RequestAborted);
@@ -158,19 +158,21 @@ public static class PlayerRoutes
         var player = await CurrentPlayerAsync(http, db);
         CheckPassword(passwords, player, password);
 
-        using var turn = await gate.EnterAsync(http.RequestAborted);
-        await using var transaction = await db.Database.BeginTransactionAsync();
-        if (!await PlayerRowLock.TakeAsync(db, id, http.RequestAborted))
-            throw GameDataRoutes.PlayerGone();
-        await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
-        await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
-        await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
-        await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
-        await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
-        db.BoardChanges.Add(new BoardChange { PlayerId = id });
-        await db.SaveChangesAsync();
-        await transaction.CommitAsync();
-        rankings.Invalidate();
+        using (await gate.EnterAsync(http.RequestAborted))
+        {
+            await using var transaction = await db.Database.BeginTransactionAsync();
+            if (!await PlayerRowLock.TakeAsync(db, id, http.RequestAborted))
+                throw GameDataRoutes.PlayerGone();
+            await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
+            await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
+            await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
+            await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
+            await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
+            db.BoardChanges.Add(new BoardChange { PlayerId = id });
+            await db.SaveChangesAsync();
+            await transaction.CommitAsync();
+        }
+        await rankings.WrittenAsync();
         return Results.NoContent();
     }
 

@@ -11,7 +11,7 @@ namespace Kwispel.Backend.Routes.Highscores;
 /// The boards' queries: everything once at start, a level board on its first request, and afterwards only the
 /// change log past a number and the players named in it. Each read sees one snapshot of the database.
 /// </summary>
-public sealed class BoardReader(IServiceScopeFactory scopes)
+public sealed class BoardReader(IServiceScopeFactory scopes, WriteGate gate)
 {
     /// <summary>How far back a whole read looks for numbers still being committed.</summary>
     public const int RecentWindow = 256;
@@ -77,7 +77,8 @@ public sealed class BoardReader(IServiceScopeFactory scopes)
     {
         await using var scope = scopes.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<KwispelDb>();
-        await db.BoardChanges.Where(c => c.Seq <= upTo).ExecuteDeleteAsync();
+        using (await gate.EnterAsync(CancellationToken.None))
+            await db.BoardChanges.Where(c => c.Seq <= upTo).ExecuteDeleteAsync();
     }
 
     /// <summary>A read-only snapshot that takes no write lock (SQLite's default transaction would).</summary>

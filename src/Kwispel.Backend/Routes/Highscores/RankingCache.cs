@@ -1,11 +1,13 @@
 using Kwispel.Backend.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Kwispel.Backend.Routes.Highscores;
 
 /// <summary>
-/// The boards, read whole once and then kept up to date from the change log: a write committed by this server
-/// shows in the next answer, one committed by another server sharing the database within <see cref="MaxAge"/>,
-/// as the log is read again whenever the boards are older than that. Only the changed players are read.
+/// The boards, read whole once and then kept up to date from the change log, reading only the changed players.
+/// A write committed by this server waits until the boards have taken it, so it shows in the next answer and
+/// requests never wait for the database; one committed by another server sharing the database shows within
+/// <see cref="MaxAge"/>, as the log is read again whenever the boards are older than that.
 /// </summary>
 public sealed class RankingCache
 {
@@ -20,23 +22,45 @@ public sealed class RankingCache
     private readonly Boards _boards;
     private readonly ChangeFeed _feed;
     private readonly FreshValue<object> _fresh;
+    private readonly FreshValue<object> _written;
+    private readonly ILogger<RankingCache> _log;
     // One read of the database at a time changes the boards.
     private readonly SemaphoreSlim _turn = new(1, 1);
     private readonly Queue<(long At, long Seq)> _seen = new();
     private long _writes;
+    private long _missed;
     private long? _lastReadAt;
 
-    public RankingCache(BoardReader reader, TimeProvider clock, ServerOptions options)
+    public RankingCache(BoardReader reader, TimeProvider clock, ServerOptions options, ILogger<RankingCache> log)
     {
+        _log = log;
         _reader = reader;
         _clock = clock;
         _boards = new Boards(options.HighscoreTop);
         _feed = new ChangeFeed(clock);
-        _fresh = new FreshValue<object>(CatchUpAsync, Writes, clock, MaxAge);
+        // Requests read the log again by age, or at once after a write whose own reading failed.
+        _fresh = new FreshValue<object>(CatchUpAsync, () => Interlocked.Read(ref _missed), clock, MaxAge);
+        // Writes committed meanwhile share one reading of the log, begun after the last of them.
+        _written = new FreshValue<object>(CatchUpAsync, () => Interlocked.Read(ref _writes), clock, MaxAge);
     }
 
-    /// <summary>Call once a write that changes a score, a name or who is on a board is committed.</summary>
-    public void Invalidate() => Interlocked.Increment(ref _writes);
+    /// <summary>
+    /// Call once a write that changes a score, a name or who is on a board is committed; returns once the boards
+    /// have taken it. The write stands whatever happens here: if the log cannot be read now, the next request reads it.
+    /// </summary>
+    public async Task WrittenAsync()
+    {
+        Interlocked.Increment(ref _writes);
+        try
+        {
+            await _written.GetAsync();
+        }
+        catch (Exception e)
+        {
+            Interlocked.Increment(ref _missed);
+            _log.LogWarning(e, "The highscore boards could not read the change log after a write; the next request reads it.");
+        }
+    }
 
     public async Task<Board.Answer> OverallAsync(int asker)
     {
@@ -51,8 +75,6 @@ public sealed class RankingCache
             await ReadLevelAsync(level);
         return _boards.Level(level, asker);
     }
-
-    private long Writes() => Interlocked.Read(ref _writes);
 
     private async Task ReadLevelAsync(int level)
     {
