@@ -23,8 +23,6 @@ public sealed class Board(int top)
     private byte[] _headJson = [];
     private bool _headStale = true;
 
-    public int Count => _byPlayer.Count;
-
     /// <summary>Puts the player on the board with this row, or takes them off with null.</summary>
     public void Set(int playerId, int score, int secondKey, highscoreData? row)
     {
@@ -58,20 +56,6 @@ public sealed class Board(int top)
     {
         if (!_headStale && (_lastOfHead is null || _byPlayer.Count <= _top || Entry.RankOrder.Compare(changed, _lastOfHead) <= 0))
             _headStale = true;
-    }
-
-    /// <summary>The answer's rows: the head, then the wanted players below it.</summary>
-    public List<highscoreData> Select(IEnumerable<int> wanted)
-    {
-        var list = new List<highscoreData>(_top + 8);
-        foreach (var entry in _order)
-        {
-            if (list.Count == _top)
-                break;
-            list.Add(entry.Row);
-        }
-        list.AddRange(Below(wanted));
-        return list;
     }
 
     /// <summary>The head's JSON and the wanted rows below it, taken under the caller's lock and written outside it.</summary>
@@ -131,7 +115,7 @@ public sealed class Board(int top)
 
     public readonly record struct Answer(byte[] HeadJson, List<highscoreData> Below)
     {
-        /// <summary>The answer as the serializer writes a <see cref="HighScoreContainer"/> of <see cref="Select"/>.</summary>
+        /// <summary>The answer as the serializer writes a <see cref="HighScoreContainer"/> of the head and the rows below it.</summary>
         public void WriteJson(IBufferWriter<byte> output)
         {
             output.Write(Open);

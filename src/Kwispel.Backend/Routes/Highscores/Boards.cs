@@ -24,15 +24,6 @@ public sealed class Boards(int top)
     private readonly Dictionary<int, int[]> _friends = [];
     private readonly LevelScore?[] _scratch = new LevelScore?[Limits.MaxLevel + 1];
 
-    public int Count
-    {
-        get
-        {
-            lock (_lock)
-                return _overall.Count;
-        }
-    }
-
     /// <summary>Replaces what a player shows with what the database holds now; null when they have no game data or are gone.</summary>
     public void Replace(int playerId, PlayerRows? rows)
     {
