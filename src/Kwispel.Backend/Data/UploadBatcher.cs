@@ -139,8 +139,7 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
         if (pending.Levels is { } levels)
             WriteLevels(s, row.PlayerId, levels);
         s.NoteChange.Parameters[0].Value = row.PlayerId;
-        s.NoteChange.ExecuteNonQuery();
-        return new(WriteOutcome.Written, (int)id);
+        return new(WriteOutcome.Written, (int)id, (long)s.NoteChange.ExecuteScalar()!);
     }
 
     private static void Bind(SqliteCommand command, GameDataRow row)
@@ -244,7 +243,7 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
             UpdateLevel = Prepare("UPDATE LevelResults SET Score = $score, Stars = $stars WHERE PlayerId = $player AND Level = $level", "$player", "$level", "$score", "$stars");
             InsertLevel = Prepare("INSERT INTO LevelResults (PlayerId, Level, Score, Stars) VALUES ($player, $level, $score, $stars)", "$player", "$level", "$score", "$stars");
             DeleteLevel = Prepare("DELETE FROM LevelResults WHERE PlayerId = $player AND Level = $level", "$player", "$level");
-            NoteChange = Prepare("INSERT INTO BoardChanges (PlayerId) VALUES ($player)", "$player");
+            NoteChange = Prepare("INSERT INTO BoardChanges (PlayerId) VALUES ($player) RETURNING Seq", "$player");
         }
 
         private static readonly string[] DataParameters = [.. Values.Split(", ")];

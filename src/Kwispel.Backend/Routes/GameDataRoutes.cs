@@ -82,9 +82,10 @@ public static class GameDataRoutes
         Apply(row, data, clock);
         var results = levels.Select(l => new LevelResult { PlayerId = playerId, Level = l.lvl, Score = l.score, Stars = l.stars }).ToList();
         // A player deleted meanwhile answers 401, as its token is gone too.
-        if ((await writer.ReplaceAsync(row, results, http.RequestAborted)).Outcome == WriteOutcome.PlayerGone)
+        var written = await writer.ReplaceAsync(row, results, http.RequestAborted);
+        if (written.Outcome == WriteOutcome.PlayerGone)
             throw PlayerGone();
-        await rankings.WrittenAsync();
+        await rankings.UploadedAsync(row, results, written.Change);
         return Results.NoContent();
     }
 

@@ -125,9 +125,9 @@ public static class PlayerRoutes
         player.PlayerSet = playerSet;
         if (newAddress)
             player.EmailVerified = false;
-        db.BoardChanges.Add(new BoardChange { PlayerId = player.Id });
+        var change = db.BoardChanges.Add(new BoardChange { PlayerId = player.Id }).Entity;
         await SaveUniqueAsync(db);
-        await rankings.WrittenAsync();
+        await rankings.RenamedAsync(player.Id, name, change.Seq);
         await sessions.EndOthersAsync(player.Id, TokenCheck.CurrentSession(http).Id);
         if (newAddress)
             await links.SendValidationAsync(player, http.RequestAborted);
@@ -158,6 +158,7 @@ public static class PlayerRoutes
         var player = await CurrentPlayerAsync(http, db);
         CheckPassword(passwords, player, password);
 
+        BoardChange change;
         using (await gate.EnterAsync(http.RequestAborted))
         {
             await using var transaction = await db.Database.BeginTransactionAsync();
@@ -168,11 +169,11 @@ public static class PlayerRoutes
             await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
             await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
             await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
-            db.BoardChanges.Add(new BoardChange { PlayerId = id });
+            change = db.BoardChanges.Add(new BoardChange { PlayerId = id }).Entity;
             await db.SaveChangesAsync();
             await transaction.CommitAsync();
         }
-        await rankings.WrittenAsync();
+        await rankings.DeletedAsync(id, change.Seq);
         return Results.NoContent();
     }
 

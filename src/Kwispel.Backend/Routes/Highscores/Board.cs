@@ -51,6 +51,13 @@ public sealed class Board(int top)
         }
     }
 
+    /// <summary>The player's rows keep their place with the new name.</summary>
+    public void Rename(int playerId, string name)
+    {
+        if (_byPlayer.TryGetValue(playerId, out var was))
+            Set(playerId, was.Score, was.SecondKey, was.Row with { playerName = name });
+    }
+
     /// <summary>A change at or above the head's last row changes the head.</summary>
     private void Touch(Entry changed)
     {

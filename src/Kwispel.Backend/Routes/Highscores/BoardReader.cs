@@ -18,7 +18,7 @@ public sealed class BoardReader(IServiceScopeFactory scopes, WriteGate gate)
 
     public sealed record Whole(long LastSeq, List<long> RecentSeqs, List<PlayerRows> Players);
 
-    public sealed record Changes(List<long> Seqs, List<int> PlayerIds, Dictionary<int, PlayerRows> Rows);
+    public sealed record Changes(List<BoardChange> Found, Dictionary<int, PlayerRows> Rows);
 
     public async Task<Whole> ReadAllAsync()
     {
@@ -58,7 +58,7 @@ public sealed class BoardReader(IServiceScopeFactory scopes, WriteGate gate)
         var ids = found.Select(c => c.PlayerId).Distinct().ToList();
         var rows = new Dictionary<int, PlayerRows>();
         if (ids.Count == 0)
-            return new Changes([.. found.Select(c => c.Seq)], ids, rows);
+            return new Changes(found, rows);
         var data = await (from g in db.GameData.AsNoTracking()
                           where ids.Contains(g.PlayerId)
                           join p in db.Players on g.PlayerId equals p.Id
@@ -69,7 +69,7 @@ public sealed class BoardReader(IServiceScopeFactory scopes, WriteGate gate)
             : null;
         foreach (var d in data)
             rows[d.PlayerId] = new PlayerRows(d.PlayerId, d.UserName, d.Score, d.Level, d.FriendIds, levels?[d.PlayerId].ToList() ?? []);
-        return new Changes([.. found.Select(c => c.Seq)], ids, rows);
+        return new Changes(found, rows);
     }
 
     /// <summary>Deletes the log up to a number every server has read long ago.</summary>

@@ -1,3 +1,4 @@
+using Kwispel.Backend.Data;
 using Kwispel.Backend.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -62,6 +63,25 @@ public sealed class RankingCache
         }
     }
 
+    /// <summary>This server's upload, applied at once when the player is on the boards already.</summary>
+    public async Task UploadedAsync(GameDataRow row, IReadOnlyList<LevelResult> levels, long change)
+    {
+        if (!_boards.TryUpload(row.PlayerId, row.Score, row.Level, row.FriendIds, levels.Select(l => new LevelScore(l.Level, l.Score, l.Stars)).ToList(), change))
+            await WrittenAsync();
+    }
+
+    public async Task RenamedAsync(int playerId, string name, long change)
+    {
+        if (!_boards.TryRename(playerId, name, change))
+            await WrittenAsync();
+    }
+
+    public async Task DeletedAsync(int playerId, long change)
+    {
+        if (!_boards.TryRename(playerId, null, change))
+            await WrittenAsync();
+    }
+
     public async Task<Board.Answer> OverallAsync(int asker)
     {
         await _fresh.GetAsync();
@@ -114,8 +134,9 @@ public sealed class RankingCache
 
     private async Task ReadAllAsync()
     {
+        _boards.BeginWholeRead();
         var whole = await _reader.ReadAllAsync();
-        _boards.Reset(whole.Players);
+        _boards.Reset(whole.Players, whole.LastSeq);
         _feed.Start(whole.LastSeq, whole.RecentSeqs, BoardReader.RecentWindow);
         _seen.Clear();
     }
@@ -123,13 +144,15 @@ public sealed class RankingCache
     private async Task ReadChangesAsync()
     {
         var changes = await _reader.ReadChangesAsync(_feed.Last, _feed.Gaps, _boards.HasAnyLevel);
-        var fresh = false;
-        foreach (var seq in changes.Seqs)
-            fresh |= _feed.Take(seq);
-        if (!fresh)
-            return;
-        foreach (var id in changes.PlayerIds)
-            _boards.Replace(id, changes.Rows.GetValueOrDefault(id));
+        // Each player's rows as read include their newest entry read with them.
+        var newest = new Dictionary<int, long>();
+        foreach (var change in changes.Found)
+        {
+            if (_feed.Take(change.Seq))
+                newest[change.PlayerId] = Math.Max(change.Seq, newest.GetValueOrDefault(change.PlayerId));
+        }
+        foreach (var (id, version) in newest)
+            _boards.Replace(id, changes.Rows.GetValueOrDefault(id), version);
     }
 
     /// <summary>Once a minute: deletes the log entries this server had read an hour ago.</summary>
