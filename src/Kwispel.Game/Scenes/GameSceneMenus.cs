@@ -117,7 +117,7 @@ static class GameSceneMenus
         var price = UiFactory.Text(world, buy.GameObject, "Price", 170, -3, 70, 80, "12", 44, Color.White, bold: true);
         price.OutlineColor = Color.Lerp(Palette.Good, Color.Black, 0.45f);
         price.OutlineWidth = 2.5f;
-        UiFactory.Button(world, menu, "GiveUp", 360, 930, 300, 96, "Stoppen", Palette.Bad, manager.ConfirmGiveUp, 38);
+        UiFactory.Button(world, menu, "GiveUp", 360, 930, 300, 96, "Stoppen", Palette.Bad, manager.StopFailed, 38);
 
         var clip = new AnimationClip(AnimationManager.BannerClip, 0.95f)
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0, -380), new Keyframe(0.35f, 360), new Keyframe(0.6f, 360), new Keyframe(0.9f, 1100)), "Banner")

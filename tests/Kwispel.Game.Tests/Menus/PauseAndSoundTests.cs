@@ -34,7 +34,7 @@ public sealed class PauseAndSoundTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_from_the_pause_menu_asks_first_and_then_counts_as_game_over_at_normal_speed()
+    public void Leaving_from_the_pause_menu_asks_first_and_then_goes_to_the_map_at_normal_speed()
     {
         Pause();
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
@@ -45,10 +45,11 @@ public sealed class PauseAndSoundTests : IDisposable
 
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
         g.Host.ClickUi("CanvasGlobal/MenuLeave/Image/Yes");
-        Assert.Equal(GameState.GameOver, g.Manager.GameStatus);
+        Assert.Equal(GameState.Map, g.Manager.GameStatus);
         Assert.Equal(1f, g.World.Clock.TimeScale);
-        Assert.True(g.Menu("MenuFailed").ActiveSelf);
+        Assert.False(g.Menu("MenuFailed").ActiveSelf);
         Assert.False(g.Menu("MenuPause").ActiveSelf);
+        Assert.True(g.Manager.LevelsMap!.ActiveSelf);
     }
 
     [Fact]

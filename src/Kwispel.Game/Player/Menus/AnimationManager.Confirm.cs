@@ -20,6 +20,8 @@ public sealed partial class AnimationManager
                 break;
             case LeaveMenu:
                 Menus.Get(World, "MenuPause")?.GetComponent<AnimationManager>()?.BackToMap();
+                // the player asked for the map and said yes: the lost level's menu would only ask again
+                Menus.Get(World, "MenuFailed")?.GetComponent<AnimationManager>()?.ToMap();
                 break;
         }
     }

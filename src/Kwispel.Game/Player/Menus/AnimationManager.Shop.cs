@@ -60,11 +60,11 @@ public sealed partial class AnimationManager
 
     public void GiveUp() => BannerSpeed = 1f;
 
-    /// <summary>The banner's stop button: "MenuPreGameOver" asks once more; the banner waits meanwhile.</summary>
-    public void ConfirmGiveUp()
+    /// <summary>The banner's stop button: the banner slides out and the level ends in its result.</summary>
+    public void StopFailed()
     {
         SoundBase.Play(s => s.click);
-        if (BannerWaiting) Menus.Show(World, "MenuPreGameOver");
+        if (BannerWaiting) GiveUp();
     }
 
     /// <summary>The banner stops here until the player pays or gives up.</summary>

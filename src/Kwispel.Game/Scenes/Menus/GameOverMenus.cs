@@ -5,9 +5,9 @@ using Kwispel.Game.Player.Menus;
 namespace Kwispel.Game.Scenes.Menus;
 
 /// <summary>
-/// After "Stoppen" on the banner of a run-out level: "MenuPreGameOver" asks once more, with how far the level
-/// got and one more chance for gems; stopping there shows "MenuGameOver" a moment, after which the banner
-/// leaves and the level ends in "MenuFailed".
+/// A last chance the scene may offer over the banner of a run-out level: "MenuPreGameOver" shows how far the
+/// level got and one more chance for gems; stopping there shows "MenuGameOver" a moment, after which the banner
+/// leaves and the level ends in "MenuFailed". The banner's own "Stoppen" goes straight to that end.
 /// </summary>
 static class GameOverMenus
 {
