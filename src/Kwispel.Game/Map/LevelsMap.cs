@@ -54,6 +54,8 @@ public sealed partial class LevelsMap : Component
         FitCamera();
         Refresh();
         ScrollTo(CurrentLevel);
+        // back from a level, a mark the keyboard showed waits on the level the view shows
+        if (keyLevel != 0) ShowKeyMark(CurrentLevel);
     }
 
     protected override void OnDisable() => StopScrolling();

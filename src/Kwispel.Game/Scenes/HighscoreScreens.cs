@@ -118,7 +118,7 @@ static class HighscoreScreens
         list.width = 480;
         list.thumb = Thumb(world, panel);
 
-        UiFactory.Button(world, panel, "Ok", 0, 320, 260, 84, "Sluiten", Palette.Sky, () => screen.SetActive(false), 38);
+        UiFactory.Button(world, panel, "Ok", 0, 320, 260, 84, "Sluiten", Palette.Sky, () => screen.SetActive(false), 38).IsDefault = true;
         screen.SetActive(false);
         return screen;
     }

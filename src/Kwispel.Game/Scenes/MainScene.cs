@@ -46,6 +46,7 @@ public static class MainScene
         api.forgotPassword = forgot.GameObject;
         api.retryButton = StartButton(world, canvas, "RetryButton", 840, "Opnieuw proberen", Palette.Accent, api.RetryConnection);
         foreach (var b in new[] { api.continueButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton }) b!.SetActive(false);
+        foreach (var b in new[] { api.continueButton, api.loginButton, api.retryButton }) b!.GetComponent<Button>()!.IsDefault = true;
 
         api.loginScreen = LoginPanel(world, canvas, api);
         api.createScreen = CreatePanel(world, canvas, api);
@@ -88,7 +89,7 @@ public static class MainScene
         var name = UiFactory.Input(world, panel, "userName", 0, -110, 540, "Gebruikersnaam");
         var pass = UiFactory.Input(world, panel, "userPass", 0, 40, 540, "Wachtwoord", password: true);
         UiFactory.Form(api.CheckUsername, name, pass);
-        UiFactory.Button(world, panel, "Login", 120, 200, 260, 100, "Inloggen", Palette.Good, api.CheckUsername, 40);
+        UiFactory.Button(world, panel, "Login", 120, 200, 260, 100, "Inloggen", Palette.Good, api.CheckUsername, 40).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -150, 200, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
@@ -101,7 +102,7 @@ public static class MainScene
         var pass1 = UiFactory.Input(world, panel, "wachtwoord1", 0, 50, 540, "Wachtwoord", password: true);
         var pass2 = UiFactory.Input(world, panel, "wachtwoord2", 0, 190, 540, "Wachtwoord nog een keer", password: true);
         UiFactory.Form(api.CreateNewPlayer, name, email, pass1, pass2);
-        UiFactory.Button(world, panel, "Create", 110, 340, 340, 100, "Account maken", Palette.Good, api.CreateNewPlayer, 34);
+        UiFactory.Button(world, panel, "Create", 110, 340, 340, 100, "Account maken", Palette.Good, api.CreateNewPlayer, 34).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -170, 340, 200, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
@@ -113,7 +114,7 @@ public static class MainScene
         explain.Wrap = true;
         var email = UiFactory.Input(world, panel, "emailReset", 0, 40, 540, "E-mailadres");
         UiFactory.Form(api.prepPasswordReset, email);
-        UiFactory.Button(world, panel, "Send", 120, 190, 280, 100, "Link sturen", Palette.Good, api.prepPasswordReset, 38);
+        UiFactory.Button(world, panel, "Send", 120, 190, 280, 100, "Link sturen", Palette.Good, api.prepPasswordReset, 38).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -160, 190, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         input = email.GameObject;
         return screen;
@@ -124,7 +125,7 @@ public static class MainScene
         var (screen, panel) = Panel(world, canvas, "StartProblem", "Dat lukte niet", 560);
         var text = UiFactory.Text(world, panel, "Text", 0, -40, 560, 200, "", 32, Palette.Ink);
         text.Wrap = true;
-        UiFactory.Button(world, panel, "Retry", 110, 170, 320, 100, "Opnieuw proberen", Palette.Good, api.getPlayerData, 34);
+        UiFactory.Button(world, panel, "Retry", 110, 170, 320, 100, "Opnieuw proberen", Palette.Good, api.getPlayerData, 34).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -170, 170, 200, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }

@@ -33,7 +33,7 @@ static class ServerScreens
         UiFactory.Text(world, panel.GameObject, "error", 0, -170, 540, 80, "", 46, Color.White, bold: true);
         var text = UiFactory.Text(world, panel.GameObject, "errorText", 0, -10, 540, 200, "", 34, Palette.Ink);
         text.Wrap = true;
-        UiFactory.Button(world, panel.GameObject, "Ok", 0, 150, 260, 90, "Oké", Palette.Sky, () => screen.SetActive(false), 40);
+        UiFactory.Button(world, panel.GameObject, "Ok", 0, 150, 260, 90, "Oké", Palette.Sky, () => screen.SetActive(false), 40).IsDefault = true;
         screen.SetActive(false);
         return screen;
     }

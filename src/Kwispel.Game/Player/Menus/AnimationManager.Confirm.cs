@@ -4,7 +4,7 @@ namespace Kwispel.Game.Player.Menus;
 
 public sealed partial class AnimationManager
 {
-    /// <summary>"Wil je stoppen?" on the map, before the game closes.</summary>
+    /// <summary>"Wil je het spel afsluiten?" on the map, before the game closes.</summary>
     public const string QuitMenu = "MenuQuit";
     /// <summary>Asked from the pause menu before the level is given up for the map.</summary>
     public const string LeaveMenu = "MenuLeave";

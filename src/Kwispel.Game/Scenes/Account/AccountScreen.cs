@@ -72,7 +72,7 @@ static class AccountScreen
         var email = UiFactory.Input(world, menu, "EmailAdres", 0, -140, 540, "E-mailadres");
         var pass = CurrentPassword(world, menu, 0);
         UiFactory.Form(h.SubmitUsername, name, email, pass);
-        UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitUsername, 40);
+        UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitUsername, 40).IsDefault = true;
         return menu;
     }
 
@@ -83,7 +83,7 @@ static class AccountScreen
         var first = UiFactory.Input(world, menu, "NewPass", 0, -140, 540, "Nieuw wachtwoord", password: true);
         var second = UiFactory.Input(world, menu, "NewPass2", 0, 0, 540, "Nieuw wachtwoord nog een keer", password: true);
         UiFactory.Form(h.SubmitPasswordChange, pass, first, second);
-        UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitPasswordChange, 40);
+        UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitPasswordChange, 40).IsDefault = true;
         return menu;
     }
 
@@ -115,7 +115,7 @@ static class AccountScreen
         var box = UiFactory.Image(world, menu, "Box", 0, 0, 560, 340, Sprites.Panel, Color.White).GameObject;
         UiFactory.Text(world, box, "Question", 0, -80, 500, 80, "Wil je uitloggen?", 44, Palette.Ink, bold: true);
         UiFactory.Button(world, box, "Yes", -130, 70, 220, 100, "Ja", Palette.Accent, h.LogOut, 40);
-        UiFactory.Button(world, box, "No", 130, 70, 220, 100, "Nee", Palette.Sky, () => menu.SetActive(false), 40);
+        UiFactory.Button(world, box, "No", 130, 70, 220, 100, "Nee", Palette.Sky, () => menu.SetActive(false), 40).IsDefault = true;
         menu.SetActive(false);
         return menu;
     }

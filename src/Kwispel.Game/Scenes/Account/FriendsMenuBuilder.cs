@@ -49,7 +49,7 @@ static class FriendsMenuBuilder
         handlers.Friendscontainer = list;
         if (apiContainer.GetComponent<Api>() is { } api) api.friendsBoardObject = list;
 
-        UiFactory.Button(world, menu, "Submit", 0, 340, 320, 90, "Opslaan", Palette.Good, handlers.SubmitFriendsChange, 40);
+        UiFactory.Button(world, menu, "Submit", 0, 340, 320, 90, "Opslaan", Palette.Good, handlers.SubmitFriendsChange, 40).IsDefault = true;
 
         var notice = UiFactory.Image(world, menu, "NoResult", 0, 0, 480, 96, Sprites.Panel, Palette.Bad).GameObject;
         UiFactory.Text(world, notice, "Text", 0, 0, 440, 76, "Niemand gevonden", 38, Color.White, bold: true);
