@@ -217,7 +217,7 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Moves the keyboard's focus to the next (step 1) or previous (step −1) button or toggle the pointer could reach, in reading order;
+    /// Moves the keyboard's focus to the next (step 1) or previous (step −1) button, toggle or field the pointer could reach, in reading order;
     /// whatever an open menu covers is out of reach, so Tab stays within the topmost menu.
     /// </summary>
     void MoveKeyFocus(int step)
@@ -225,7 +225,7 @@ public sealed class UiSystem
         focusables.Clear();
         var list = DrawList();
         for (int i = 0; i < list.Count; i++)
-            if (list[i].GetComponent<Selectable>() is Button or Toggle) focusables.Add(list[i]);
+            if (list[i].GetComponent<Selectable>() is Button or Toggle or InputField) focusables.Add(list[i]);
         int count = 0;
         for (int i = 0; i < focusables.Count; i++)
         {
@@ -251,7 +251,14 @@ public sealed class UiSystem
             if (focusables[i].GetComponent<Selectable>() == keyFocus) at = i;
         // backwards from nothing marked starts at the last
         int next = at < 0 && step < 0 ? count - 1 : ((at + step) % count + count) % count;
-        SetKeyFocus(focusables[next].GetComponent<Selectable>());
+        var chosen = focusables[next].GetComponent<Selectable>();
+        // a field reached by Tab takes the typing; Tab in it then goes on to its next field
+        if (chosen is InputField field)
+        {
+            SetKeyFocus(null);
+            field.Focus();
+        }
+        else SetKeyFocus(chosen);
     }
 
     static bool ReadsAfter(Graphic a, Graphic b)

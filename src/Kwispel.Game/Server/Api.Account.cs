@@ -56,8 +56,7 @@ public sealed partial class Api
         var pass = LoginField("userPass");
         usernameHumanInput = user?.Text.Trim() ?? "";
         passwordHumanInput = pass?.Text ?? "";
-        if (user is not null) user.Text = "";
-        if (pass is not null) pass.Text = "";
+        // the fields keep their text until the answer: a refused log-in keeps the name
         StartCoroutine(LoginNewUsername());
     }
 
@@ -78,9 +77,15 @@ public sealed partial class Api
         var login = request.Failed ? null : JsonRecords.FromJson<LoginDetails>(request.Text);
         if (login is null)
         {
+            // only the password is typed again
+            var pass = LoginField("userPass");
+            if (pass is not null) pass.Text = "";
             yield return Refused(request, startTitle: "Inloggen");
+            if (!inGame) FocusAfterError(pass);
             yield break;
         }
+        foreach (var field in new[] { LoginField("userName"), LoginField("userPass") })
+            if (field is not null) field.Text = "";
         yield return Mark(true);
         Show(canvas?.Transform.Find("LoginScreen")?.GameObject, false);
         Show(canvas?.Transform.Find("Loading")?.GameObject, true);
@@ -101,24 +106,21 @@ public sealed partial class Api
         var email = F("emailInvoer");
         var pass1 = F("wachtwoord1");
         var pass2 = F("wachtwoord2");
-        if (new[] { name, email, pass1, pass2 }.Any(f => string.IsNullOrEmpty(f?.Text)))
+        // what was typed stays; the field to mend gets the caret once the message is closed
+        if (new[] { name, email, pass1, pass2 }.FirstOrDefault(f => string.IsNullOrEmpty(f?.Text)) is { } empty)
         {
-            GiveCustomError("Invoervelden", "Alle velden zijn benodigd");
+            GiveCustomError("Lege velden", "Vul alle velden in.", empty);
             return;
         }
         if (pass1!.Text != pass2!.Text)
         {
-            pass1.Text = "";
             pass2.Text = "";
-            GiveCustomError("Wachtwoord", "Je wachtwoorden zijn niet hetzelfde");
+            GiveCustomError("Wachtwoord", "Je wachtwoorden zijn niet hetzelfde.", pass2);
             return;
         }
         if (!IsValidEmail(email!.Text))
         {
-            email.Text = "";
-            pass1.Text = "";
-            pass2.Text = "";
-            GiveCustomError("E-mail", "Je e-mailadres is niet geschikt");
+            GiveCustomError("E-mail", InvalidEmailText, email);
             return;
         }
         StartCoroutine(CreatePlayerOnServer(name!.Text.Trim(), email.Text, pass1.Text));
@@ -150,7 +152,7 @@ public sealed partial class Api
         var email = field?.Text ?? "";
         if (!IsValidEmail(email))
         {
-            GiveCustomError("E-mail", "Je e-mailadres is niet geschikt");
+            GiveCustomError("E-mail", InvalidEmailText, field);
             return;
         }
         if (field is not null) field.Text = "";
@@ -193,6 +195,8 @@ public sealed partial class Api
     }
 
     public static bool IsValidEmail(string email) => EmailAddress.IsValid(email);
+
+    public const string InvalidEmailText = "Dit e-mailadres klopt niet.";
 
     // ---- account screen ----------------------------------------------------------------------------
 

@@ -32,6 +32,7 @@ static class AccountScreen
 
         var error = UiFactory.Image(world, panel, "Error", 0, 360, 560, 80, Sprites.Panel, Palette.Bad).GameObject;
         UiFactory.Text(world, error, "Text", 0, 0, 520, 64, "", 32, Color.White, bold: true);
+        error.AddComponent<Player.Menus.HideWhenActed>();
         error.SetActive(false);
         handlers.error = error;
         return handlers;

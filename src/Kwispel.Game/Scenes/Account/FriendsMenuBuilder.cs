@@ -53,6 +53,7 @@ static class FriendsMenuBuilder
 
         var notice = UiFactory.Image(world, menu, "NoResult", 0, 0, 480, 96, Sprites.Panel, Palette.Bad).GameObject;
         UiFactory.Text(world, notice, "Text", 0, 0, 440, 76, "Niemand gevonden", 38, Color.White, bold: true);
+        notice.AddComponent<Player.Menus.HideWhenActed>();
         notice.SetActive(false);
         options.noResult = notice;
         handlers.errorNobodyFound = notice;
