@@ -116,7 +116,7 @@ public static class LinkPageRoutes
         <input type="hidden" name="token" value="{WebUtility.HtmlEncode(token)}">
         <label for="password">Nieuw wachtwoord</label>
         <input id="password" name="password" type="password" autocomplete="new-password" required>
-        <label for="password2">Herhaal het nieuwe wachtwoord</label>
+        <label for="password2">Wachtwoord nog een keer</label>
         <input id="password2" name="password2" type="password" autocomplete="new-password" required>
         <button type="submit">Wachtwoord opslaan</button>
         </form>

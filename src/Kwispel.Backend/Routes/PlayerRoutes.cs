@@ -212,7 +212,7 @@ public static class PlayerRoutes
         name = TextRule.Compose(name);
         var email = form.Text("email", Limits.EmailLength);
         if (TextRule.HasControl(email) || !EmailRule.IsValid(email))
-            throw ApiProblem.BadRequest("Je e-mailadres is niet geschikt.", "INVALID_EMAIL");
+            throw ApiProblem.BadRequest("Dit e-mailadres klopt niet.", "INVALID_EMAIL");
         return (name, email);
     }
 

@@ -218,7 +218,7 @@ static class GameSceneMenus
             var pack = UiFactory.Image(world, panel.GameObject, "Pack" + i, 0, y, 540, 104, Sprites.Panel, RowTint);
             UiFactory.Image(world, pack.GameObject, "Gem", -220, 0, 64, 64, Sprites.Gem, Color.White).RaycastTarget = false;
             UiFactory.Text(world, pack.GameObject, "Count", -130, 0, 110, 70, "10", 44, Palette.Ink, bold: true, align: TextAlignment.Left);
-            UiFactory.Text(world, pack.GameObject, "Unit", -20, 4, 140, 50, "stenen", 28, Palette.Ink, align: TextAlignment.Left);
+            UiFactory.Text(world, pack.GameObject, "Unit", -20, 4, 150, 50, "edelstenen", 26, Palette.Ink, align: TextAlignment.Left);
             var packObject = pack.GameObject;
             var buy = UiFactory.Button(world, pack.GameObject, "Buy", 145, 0, 230, 80, "", Palette.Accent, () =>
             {

@@ -50,7 +50,7 @@ static class HighscoreScreens
         fill.apiContainer = apiContainer;
 
         UiFactory.Image(world, panel, "Podium", -215, -450, 76, 76, Sprites.Podium, Color.White).RaycastTarget = false;
-        UiFactory.Text(world, panel, "Title", 20, -450, 380, 80, "Highscores", 52, Palette.Ink, bold: true);
+        UiFactory.Text(world, panel, "Title", 20, -450, 380, 80, "Topscores", 52, Palette.Ink, bold: true);
         UiFactory.Close(world, panel, 280, -480, () => screen.SetActive(false));
         fill.allButton = UiFactory.Button(world, panel, "Everyone", -135, -355, 250, 84, "Iedereen", Palette.Sky, fill.setAllScore, 38)
             .GameObject.GetComponent<Image>();

@@ -10,7 +10,7 @@ public sealed partial class Api
     /// <summary>The start screen's retry button: shown with the no-connection line, it asks again.</summary>
     public GameObject? retryButton;
 
-    public const string NoConnection = "Controleer uw internet verbinding";
+    public const string NoConnection = "Controleer je internetverbinding.";
 
     /// <summary>Probes the stored access token with a request that needs it.</summary>
     public IEnumerator CheckValidSessionKey()

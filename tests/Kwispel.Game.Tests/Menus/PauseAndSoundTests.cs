@@ -53,11 +53,11 @@ public sealed class PauseAndSoundTests : IDisposable
     }
 
     [Fact]
-    public void Sound_turned_off_in_the_pause_menu_is_stored_and_shown_off_in_the_settings_and_on_the_level_button()
+    public void Sound_turned_off_in_the_pause_menu_is_stored_and_shown_off_in_the_settings_the_level_button_opens()
     {
         g.World.Settings.SetInt(StoredKeys.Sound, 1);
         g.Host.Step();
-        Assert.Equal("Geluid aan", SoundButtonText());
+        Assert.Equal("Instellingen", SoundButtonText());
         Pause();
         var off = g.Menu("MenuPause").Transform.Find("Image/Sound/SoundOff")!.GameObject;
         Assert.False(off.ActiveSelf);
@@ -72,7 +72,7 @@ public sealed class PauseAndSoundTests : IDisposable
         Assert.Equal(0, reread.GetInt(StoredKeys.Sound, -1));
 
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Play");
-        Assert.Equal("Geluid uit", SoundButtonText());
+        Assert.Equal("Instellingen", SoundButtonText());
         g.Host.ClickUi("Level/Hud/BottomBar/SettingsButton");
         Assert.True(g.Menu("Settings").Transform.Find("Image/Sound/SoundOff")!.GameObject.ActiveSelf);
 
@@ -82,7 +82,7 @@ public sealed class PauseAndSoundTests : IDisposable
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.Sound));
         Assert.Equal(1f, SoundBase.Instance.audioSource.Volume);
         g.Host.Step();
-        Assert.Equal("Geluid aan", SoundButtonText());
+        Assert.Equal("Instellingen", SoundButtonText());
     }
 
     string SoundButtonText()

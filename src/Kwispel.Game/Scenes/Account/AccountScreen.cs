@@ -82,7 +82,7 @@ static class AccountScreen
         var menu = SubMenu(world, panel, "PasswordMenu", "Wachtwoord wijzigen");
         var pass = CurrentPassword(world, menu, -280);
         var first = UiFactory.Input(world, menu, "NewPass", 0, -140, 540, "Nieuw wachtwoord", password: true);
-        var second = UiFactory.Input(world, menu, "NewPass2", 0, 0, 540, "Nieuw wachtwoord nog een keer", password: true);
+        var second = UiFactory.Input(world, menu, "NewPass2", 0, 0, 540, "Wachtwoord nog een keer", password: true);
         UiFactory.Form(h.SubmitPasswordChange, pass, first, second);
         UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitPasswordChange, 40).IsDefault = true;
         return menu;

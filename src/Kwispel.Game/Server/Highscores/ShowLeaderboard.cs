@@ -19,7 +19,7 @@ public sealed class ShowLeaderboard : Component
     {
         api ??= apiContainer?.GetComponent<Api>();
         if (api is { IsActiveAndEnabled: true, HasServer: true } a) a.StartCoroutine(totalLeaderBoard ? a.GetTotalHighscores() : a.GetLevelHighscores());
-        var title = totalLeaderBoard ? "Highscores" : "Level " + Settings.GetInt(StoredKeys.OpenLevel).ToString(CultureInfo.InvariantCulture);
+        var title = totalLeaderBoard ? "Topscores" : "Level " + Settings.GetInt(StoredKeys.OpenLevel).ToString(CultureInfo.InvariantCulture);
         if (board?.Transform.Find("Image/Title")?.GameObject.GetComponent<Label>() is { } label) label.Text = title;
         // the player's own stored score belongs to a level's board only
         board?.Transform.Find("Image/LevelScore")?.GameObject.SetActive(!totalLeaderBoard);
