@@ -209,7 +209,8 @@ static class GameSceneMenus
     /// <summary>Four gem packs; each is earned by answering its number of questions right in a row.</summary>
     static void GemsShop(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "GemsShop", 760);
+        // as tall as the boost shop it may open over, so its close button covers that one's exactly
+        var (menu, panel, manager) = Menu(world, canvas, "GemsShop", 860);
         Title(world, panel, -300, "Edelstenen");
         UiFactory.Text(world, panel.GameObject, "Hint", 0, -230, 540, 60, "Beantwoord vragen goed op rij en verdien edelstenen.", 28, Palette.Ink);
         for (int i = 1; i <= 4; i++)
@@ -218,7 +219,7 @@ static class GameSceneMenus
             var pack = UiFactory.Image(world, panel.GameObject, "Pack" + i, 0, y, 540, 104, Sprites.Panel, RowTint);
             UiFactory.Image(world, pack.GameObject, "Gem", -220, 0, 64, 64, Sprites.Gem, Color.White).RaycastTarget = false;
             UiFactory.Text(world, pack.GameObject, "Count", -130, 0, 110, 70, "10", 44, Palette.Ink, bold: true, align: TextAlignment.Left);
-            UiFactory.Text(world, pack.GameObject, "Unit", -20, 4, 150, 50, "edelstenen", 26, Palette.Ink, align: TextAlignment.Left);
+            UiFactory.Text(world, pack.GameObject, "Unit", -30, 4, 110, 50, "edelstenen", 24, Palette.Ink, align: TextAlignment.Left);
             var packObject = pack.GameObject;
             var buy = UiFactory.Button(world, pack.GameObject, "Buy", 145, 0, 230, 80, "", Palette.Accent, () =>
             {

@@ -96,7 +96,8 @@ public static class MainScene
 
     static GameObject CreatePanel(World world, GameObject canvas, Api api)
     {
-        var (screen, panel) = Panel(world, canvas, "CreateScreen", "Nieuw account", 900);
+        // tall enough to cover the name card behind it
+        var (screen, panel) = Panel(world, canvas, "CreateScreen", "Nieuw account", 1000);
         var name = UiFactory.Input(world, panel, "naamInvoer", 0, -230, 540, "Gebruikersnaam");
         var email = UiFactory.Input(world, panel, "emailInvoer", 0, -90, 540, "E-mailadres");
         var pass1 = UiFactory.Input(world, panel, "wachtwoord1", 0, 50, 540, "Wachtwoord", password: true);

@@ -100,7 +100,7 @@ static class AccountScreen
     {
         var menu = SubMenu(world, panel, "RemoveAccount", "Account verwijderen");
         var warn = UiFactory.Text(world, menu, "Warning", 0, -300, 540, 130,
-            "Je account, je voortgang en je plek in de highscores verdwijnen voorgoed.", 32, Palette.Bad, bold: true);
+            "Je account, je voortgang en je plek in de topscores verdwijnen voorgoed.", 32, Palette.Bad, bold: true);
         warn.Wrap = true;
         var pass = UiFactory.Input(world, menu, "CurrentPasswordDelete", 0, -120, 540, "Je wachtwoord", password: true);
         UiFactory.Form(h.PrepDelete, pass);
@@ -112,7 +112,9 @@ static class AccountScreen
     static GameObject LogOutMenu(World world, GameObject panel, AccountHandlers h)
     {
         var menu = UiFactory.Node(world, panel, "LogOut");
-        UiFactory.Dim(world, menu, 0.4f);
+        // the dim lies round the panel's middle, not the canvas's, and reaches past every edge of the screen
+        UiFactory.Image(world, menu, "Dim", 0, 0, Canvas.ReferenceWidth * 2, Canvas.ReferenceHeight * 2, Sprites.White,
+            new Color(0.05f, 0.03f, 0.12f, 0.4f));
         var box = UiFactory.Image(world, menu, "Box", 0, 0, 560, 340, Sprites.Panel, Color.White).GameObject;
         UiFactory.Text(world, box, "Question", 0, -80, 500, 80, "Wil je uitloggen?", 44, Palette.Ink, bold: true);
         UiFactory.Button(world, box, "Yes", -130, 70, 220, 100, "Ja", Palette.Accent, h.LogOut, 40);

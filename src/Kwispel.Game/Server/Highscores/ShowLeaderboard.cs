@@ -49,6 +49,8 @@ public sealed class Offlineleadboard : Component
 public sealed class LevelBoardBadge : Component
 {
     public Label? number;
+    /// <summary>"Level N" under the button, so it is not taken for the overall board.</summary>
+    public Label? caption;
     public CanvasGroup? button;
     int shown = -1;
 
@@ -58,6 +60,7 @@ public sealed class LevelBoardBadge : Component
         if (level == shown) return;
         shown = level;
         if (number is not null) number.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (caption is not null) caption.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         if (button is not null)
         {
             button.Alpha = level >= 1 ? 1f : 0f;
