@@ -52,6 +52,7 @@ public static class MainScene
         api.createScreen = CreatePanel(world, canvas, api);
         api.resetScreen = ResetPanel(world, canvas, api, out var resetInput);
         api.passwordResetInput = resetInput;
+        api.newPasswordScreen = NewPasswordPanel(world, canvas, api);
         api.startProblem = StartProblem(world, canvas, api);
 
         ServerScreens.Build(world, canvas, api);
@@ -111,13 +112,25 @@ public static class MainScene
     static GameObject ResetPanel(World world, GameObject canvas, Api api, out GameObject input)
     {
         var (screen, panel) = Panel(world, canvas, "ResetScreen", "Wachtwoord vergeten", 600);
-        var explain = UiFactory.Text(world, panel, "Explain", 0, -130, 540, 90, "Vul je e-mailadres in; je krijgt een link om een nieuw wachtwoord te kiezen.", 28, Palette.Ink);
+        var explain = UiFactory.Text(world, panel, "Explain", 0, -130, 540, 90, "Vul je e-mailadres in. Daarna kies je een nieuw wachtwoord.", 28, Palette.Ink);
         explain.Wrap = true;
         var email = UiFactory.Input(world, panel, "emailReset", 0, 40, 540, "E-mailadres");
         UiFactory.Form(api.prepPasswordReset, email);
-        UiFactory.Button(world, panel, "Send", 120, 190, 280, 100, "Link sturen", Palette.Good, api.prepPasswordReset, 38).IsDefault = true;
+        UiFactory.Button(world, panel, "Send", 120, 190, 280, 100, "Verder", Palette.Good, api.prepPasswordReset, 38).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -160, 190, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         input = email.GameObject;
+        return screen;
+    }
+
+    /// <summary>On the game's own server: the new password, chosen in the game after the reset.</summary>
+    static GameObject NewPasswordPanel(World world, GameObject canvas, Api api)
+    {
+        var (screen, panel) = Panel(world, canvas, "NewPasswordScreen", "Nieuw wachtwoord", 620);
+        var first = UiFactory.Input(world, panel, "newPass1", 0, -110, 540, "Nieuw wachtwoord", password: true);
+        var second = UiFactory.Input(world, panel, "newPass2", 0, 40, 540, "Wachtwoord nog een keer", password: true);
+        UiFactory.Form(api.SubmitNewPassword, first, second);
+        UiFactory.Button(world, panel, "Save", 120, 200, 260, 100, "Opslaan", Palette.Good, api.SubmitNewPassword, 40).IsDefault = true;
+        UiFactory.Button(world, panel, "Back", -150, 200, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
 

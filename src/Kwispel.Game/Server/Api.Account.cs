@@ -16,7 +16,7 @@ public sealed partial class Api
     void OpenPanel(GameObject? panel)
     {
         SoundBase.Play(s => s.click);
-        foreach (var go in new[] { loadingNotify, continueButton, loginButton, newGameButton, forgotPassword, retryButton, loginScreen, resetScreen, createScreen })
+        foreach (var go in new[] { loadingNotify, continueButton, loginButton, newGameButton, forgotPassword, retryButton, loginScreen, resetScreen, createScreen, newPasswordScreen })
             if (go != panel) Show(go, false);
         Show(panel, true);
         FocusFirstField(panel);
@@ -33,6 +33,7 @@ public sealed partial class Api
         Show(loginScreen, false);
         Show(resetScreen, false);
         Show(createScreen, false);
+        Show(newPasswordScreen, false);
         Show(startProblem, false);
         bool session = Settings.HasKey(StoredKeys.SessionKey);
         if (session)
@@ -155,7 +156,6 @@ public sealed partial class Api
             GiveCustomError("E-mail", InvalidEmailText, field);
             return;
         }
-        if (field is not null) field.Text = "";
         StartCoroutine(RequestPasswordReset(email));
     }
 
@@ -168,7 +168,10 @@ public sealed partial class Api
             yield return Refused(request, force: true, startTitle: "Wachtwoord herstellen");
             yield break;
         }
+        if (passwordResetInput?.GetComponent<InputField>() is { } sent) sent.Text = "";
         yield return Mark(true);
+        // the game's own server hands the secret over: the new password is chosen here; a teacher's server mails a link
+        if (TakeResetToken(request)) yield break;
         BackFromLogin();
         SetStatus("Je krijgt een e-mail met een link om een nieuw wachtwoord te kiezen.");
     }

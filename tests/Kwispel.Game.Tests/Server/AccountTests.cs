@@ -46,6 +46,47 @@ public sealed class AccountTests
         Assert.Equal("Canvas/CreateScreen/Image/" + mend, g.World.Ui.Focused?.Transform.Path);
     }
 
+    [Theory]
+    // the game's own server hands the reset to the game; a teacher's server mails a link
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_forgotten_password_is_chosen_in_the_game_on_its_own_server_and_mailed_on_a_teachers(bool ownServer)
+    {
+        await using var server = await LiveServer.StartAsync(o =>
+        {
+            o.TrustEmailAddresses = true;
+            o.HandResetToPlayer = ownServer;
+        });
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        using var g = new ServerGame(KwispelScenes.Main, serverUrl: server.BaseUrl);
+        g.Until(() => g.World.Find("Canvas/ForgotPassword") is not null, "the start buttons");
+        g.Host.ClickUi("Canvas/ForgotPassword");
+        g.Host.Type(player.Email);
+        g.Host.Key("Enter");
+        if (!ownServer)
+        {
+            g.Until(() => g.World.Find("Canvas/ResetScreen") is null, "the reset is asked");
+            Assert.Equal("Je krijgt een e-mail met een link om een nieuw wachtwoord te kiezen.", g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
+            return;
+        }
+        g.Until(() => g.World.Find("Canvas/NewPasswordScreen") is not null, "the new-password panel");
+        Assert.True(Field(g, "Canvas/NewPasswordScreen/Image/newPass1").IsFocused);
+        g.Host.Type("Nieuw-789");
+        g.Host.Key("Tab");
+        g.Host.Type("Anders-789");
+        g.Host.Key("Enter");
+        Assert.Equal("Je wachtwoorden zijn niet hetzelfde.", PanelText(g, "Canvas", "errorText"));
+        g.Host.Key("Enter");
+        g.Host.Step();
+        Assert.True(Field(g, "Canvas/NewPasswordScreen/Image/newPass2").IsFocused);
+        g.Host.Type("Nieuw-789");
+        g.Host.Key("Enter");
+        g.Until(() => g.World.Find("Canvas/NewPasswordScreen") is null, "the new password is saved");
+        Assert.Equal("Je wachtwoord is gewijzigd. Log in met je nieuwe wachtwoord.", g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
+        Assert.Equal(200, (int)LiveServer.Post(server.BaseUrl + "/api/Players/login", new() { ["username"] = player.Name, ["password"] = "Nieuw-789" }).StatusCode);
+        Assert.Equal(401, (int)LiveServer.Get(server.BaseUrl + "/api/Players/" + player.Id, player.Token).StatusCode);
+    }
+
     [Fact]
     public void A_refused_sign_up_shows_the_failure_mark_and_the_servers_reason_and_keeps_the_panel()
     {
