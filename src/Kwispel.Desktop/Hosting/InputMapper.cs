@@ -29,6 +29,7 @@ static class InputMapper
     public static bool Feed(InputState input, Viewport viewport)
     {
         bool fullscreen = false;
+        input.FeedFocus(Raylib.IsWindowFocused());
         var mouse = viewport.ToViewport(Raylib.GetMousePosition());
         // a click quicker than a frame still gives its press and its release
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPointer(mouse, true);

@@ -198,11 +198,12 @@ static class GameSceneMenus
 
     static void Settings(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "Settings", 520);
-        Title(world, panel, -180, "Instellingen");
-        SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -60, manager.SoundOff);
-        SwitchRow(world, panel, "Music", "MusicOff", "Muziek", 55, manager.MusicOff);
-        UiFactory.Button(world, panel.GameObject, "Ok", 0, 180, 300, 96, "Klaar", Palette.Accent, manager.CloseMenu, 40).IsDefault = true;
+        var (menu, panel, manager) = Menu(world, canvas, "Settings", 640);
+        Title(world, panel, -240, "Instellingen");
+        SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -120, manager.SoundOff);
+        SwitchRow(world, panel, "Music", "MusicOff", "Muziek", -5, manager.MusicOff);
+        SwitchRow(world, panel, "Calm", "CalmOff", "Rustig spelen", 110, manager.CalmOff);
+        UiFactory.Button(world, panel.GameObject, "Ok", 0, 240, 300, 96, "Klaar", Palette.Accent, manager.CloseMenu, 40).IsDefault = true;
         menu.SetActive(false);
     }
 

@@ -57,6 +57,7 @@ public static class MainScene
 
         ServerScreens.Build(world, canvas, api);
         world.Create("StartKeys").AddComponent<StartSceneKeys>().api = api;
+        world.Create("FocusWatch").AddComponent<Player.FocusWatch>();
     }
 
     static void Title(World world, GameObject canvas)

@@ -64,6 +64,7 @@ public sealed partial class AnimationManager : Component
             case "MenuPause":
                 Transform.Find("Image/Sound/SoundOff")?.GameObject.SetActive(Settings.GetInt(StoredKeys.Sound) == 0);
                 Transform.Find("Image/Music/MusicOff")?.GameObject.SetActive(Settings.GetInt(StoredKeys.Music) == 0);
+                Transform.Find("Image/Calm/CalmOff")?.GameObject.SetActive(!CalmPlay.On(World));
                 break;
             case "GemsShop":
                 ShowGemPacks();
