@@ -41,7 +41,8 @@ public sealed class KeyboardMenuTests : IDisposable
 
 public sealed class KeyboardMainButtonTests : IDisposable
 {
-    readonly GameFixture g = new(developerMode: true);
+    // the first play's guided move (tested on its own) would allow only its one move
+    readonly GameFixture g = new(developerMode: true, beforeLoad: w => w.Settings.SetInt(Kwispel.Game.Player.StoredKeys.TutorialShown, 1));
 
     public void Dispose() => g.Dispose();
 
@@ -81,23 +82,39 @@ public sealed class KeyboardMainButtonTests : IDisposable
         g.Host.RunUntil(() => g.Manager.GameStatus == GameState.Playing && !g.Manager.dragBlocked, 15, "level 1 starts");
         Assert.Equal(1, g.Manager.currentLevel);
 
-        // a move by keyboard: the cursor shows, walks, picks and swaps
+        // a move by keyboard: the cursor shows, walks to the piece the move search names, picks it and swaps it
         int moves = g.Manager.Limit;
-        var quiz = new Quiz.QuizDriver(g);
-        for (int tries = 0; tries < 40 && g.Manager.Limit == moves; tries++)
+        var ai = g.World.Find("AI")!.GetComponent<AI>()!;
+        Assert.True(ai.FindMove());
+        // taken at once: the game's own search may find another move meanwhile
+        var target = ai.tipItem!.square!;
+        var direction = ai.vDirection;
+        g.Host.Key("Left");   // shows the cursor
+        for (int guard = 0; g.Manager.Cursor != (target.col, target.row) && guard < 30; guard++)
         {
-            g.Host.Key("Left");
-            g.Host.Key("Enter");
-            g.Host.Key(tries % 2 == 0 ? "Up" : "Down");
-            g.Host.RunUntil(() => !g.Manager.dragBlocked || quiz.Showing, 10, "the move settles or asks");
-            if (!quiz.Showing) continue;
-            g.Host.Key("1");
-            g.Host.Key("Enter");
-            g.Host.RunUntil(() => quiz.Questions.FeedbackWaits, 5, "the feedback waits for a key");
-            g.Host.Key("Enter");
-            g.Host.RunUntil(() => !quiz.Showing && !g.Manager.dragBlocked, 10, "the move settles");
+            var (col, row) = g.Manager.Cursor;
+            g.Host.Key(col < target.col ? "Right" : col > target.col ? "Left" : row < target.row ? "Down" : "Up");
         }
-        Assert.True(g.Manager.Limit < moves, "no move was made by keyboard");
+        g.Host.Key("Enter");
+        g.Host.Key(direction.X > 0 ? "Right" : direction.X < 0 ? "Left" : direction.Y > 0 ? "Up" : "Down");
+        var quiz = new Quiz.QuizDriver(g);
+        // the move may ask a question, answered by keyboard too, before it settles
+        for (int frames = 0; !(g.Manager.Limit < moves && !g.Manager.dragBlocked && !quiz.Showing); frames++)
+        {
+            Assert.True(frames < 1200, "the move by keyboard does not settle");
+            if (!quiz.Showing)
+            {
+                g.Host.Step();
+                continue;
+            }
+            // the right answer, by its number: a wrong one would undo the move
+            var q = quiz.Questions;
+            g.Host.Key((Array.FindIndex(q.answerArray, t => t.Label?.Text == q.options[0]) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            g.Host.Key("Enter");
+            g.Host.RunUntil(() => q.FeedbackWaits, 5, "the feedback waits for a key");
+            g.Host.Key("Enter");
+            g.Host.RunUntil(() => !quiz.Showing, 5, "the question closes");
+        }
 
         g.Host.Key("F9");
         Enter("CanvasGlobal/MenuComplete/Image/Ok", "the win menu's Verder is marked");
