@@ -21,7 +21,7 @@ static class FriendsMenuBuilder
 
         var current = UiFactory.Node(world, menu, "CurrentFriends");
         UiFactory.Button(world, current, "Search", 0, -350, 480, 84, "Nieuwe vrienden zoeken", Palette.Sky, handlers.setSearchFriendsSubMenu, 36);
-        var hint = UiFactory.Text(world, current, "Hint", 0, -250, 560, 70, "Zet een vriend uit en druk op Opslaan om hem weg te halen.", 28,
+        var hint = UiFactory.Text(world, current, "Hint", 0, -250, 560, 70, "Zet een vriend uit en tik op Opslaan om hem weg te halen.", 28,
             Palette.Ink.WithAlpha(0.7f));
         hint.Wrap = true;
         handlers.curFriendsSubMenu = current;
