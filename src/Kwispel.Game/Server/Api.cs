@@ -171,10 +171,5 @@ public sealed partial class Api : Component
     static void Show(GameObject? go, bool on) => go?.SetActive(on);
 
     /// <summary>Clears the whole settings store and the stored password, as log-in, log-out and deletion do.</summary>
-    void ClearStore()
-    {
-        Settings.DeleteAll();
-        World.Credentials.Delete(PasswordCredential);
-        Settings.Save();
-    }
+    void ClearStore() => UploadQueue.ClearStore(World);
 }

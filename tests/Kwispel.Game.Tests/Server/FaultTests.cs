@@ -44,20 +44,27 @@ public sealed class FaultTests
     {
         var player = LiveServer.NewPlayer();
         var flaky = new FlakyServer();
-        using var g = new ServerGame(KwispelScenes.Game, player, beforeLoad: w => w.Http.Transport = flaky);
+        var clock = new ManualElapsedClock();
+        using var g = new ServerGame(KwispelScenes.Game, player, elapsed: clock, beforeLoad: w => w.Http.Transport = flaky);
         g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
         flaky.Fault = Fault.Down;
         flaky.Only = "/brimble";
         int before = flaky.Sent;
+        var tries = new List<double>();
         g.Api.QueueUpload();
-        // 20 s of the game's real-time clock, with room for each answer to come back between frames
+        // 20 s of the wall clock the waits count, with room for each answer to come back between frames
         for (int frame = 0; frame < 20 * 60; frame++)
         {
+            for (int now = flaky.Sent - before; tries.Count < now;) tries.Add(clock.Seconds);
             g.Host.Step();
             if (g.World.Http.InFlight > 0) Thread.Sleep(2);
         }
-        // tries at about 0, 1, 3, 7 and 15 s: a handful, not one a frame
-        Assert.InRange(flaky.Sent - before, 4, 6);
+        // pauses drawn under a ceiling of 1, 2, 4, 8 s…: at least five tries by 15 s, a handful, not one a frame
+        Assert.InRange(tries.Count, 5, 10);
+        var gaps = tries.Zip(tries.Skip(1), (a, b) => b - a).ToList();
+        for (int i = 0; i < gaps.Count; i++)
+            Assert.True(gaps[i] <= Math.Pow(2, i) + 0.1, string.Join(", ", gaps.Select(x => x.ToString("0.00"))));
+        Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.UploadPending));
     }
 
     [Theory]

@@ -7,14 +7,15 @@ namespace Kwispel.Game.Tests.Support;
 
 /// <summary>
 /// The game on a headless host, pointed at a server (the shared live one unless told otherwise), optionally
-/// with a player's session already stored, in the scene asked for.
+/// with a player's session already stored, in the scene asked for. Given a <see cref="ManualElapsedClock"/>, the
+/// waits on the server count frame time, so pauses of many seconds run in no time.
 /// </summary>
 public sealed class ServerGame : IDisposable
 {
     public ServerGame(string scene, LivePlayer? player = null, string? serverUrl = null, string? dataFolder = null,
-        Action<World>? beforeLoad = null, int seed = 1, bool developerMode = false)
+        Action<World>? beforeLoad = null, int seed = 1, bool developerMode = false, IElapsedClock? elapsed = null)
     {
-        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder, developerMode: developerMode);
+        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder, developerMode: developerMode, elapsedClock: elapsed);
         KwispelScenes.UseServer(World, serverUrl ?? LiveServer.Url);
         if (player is not null) StoreSession(World, player);
         beforeLoad?.Invoke(World);
