@@ -8,7 +8,11 @@ public static class SharedComputerButtons
 {
     public static void Build(World world, GameObject canvas, Api api)
     {
-        if (api.continueButton?.GetComponentInChildren<Label>() is { } caption) caption.ShrinkToFit = true;
+        if (api.continueButton?.GetComponentInChildren<Label>() is { } caption)
+        {
+            caption.Wrap = false;
+            caption.ShrinkToFit = true;
+        }
         api.otherAccountButton = UiFactory.Button(world, canvas, "OtherAccountButton", Canvas.ReferenceWidth / 2, 930, 480, 110,
             "Ander account", Palette.Sky, api.OtherAccount, 42).GameObject;
     }
