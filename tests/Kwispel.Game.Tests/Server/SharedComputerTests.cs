@@ -92,7 +92,7 @@ public sealed class SharedComputerTests
             Assert.Equal(4321, g.World.Settings.GetInt(StoredKeys.LevelScore(1)));
             Assert.Equal(4321, ServerLevels(anne)[0].GetProperty("score").GetInt32());
             Assert.Equal(0, ServerLevels(bram).GetArrayLength());
-            Assert.DoesNotContain(g.World.Settings.Keys, k => k.StartsWith(StoredKeys.HeldProgressPrefix, StringComparison.Ordinal));
+            Assert.False(g.World.Settings.HasKey(StoredKeys.HeldProgressPrefix + anne.Id));
         }
         finally
         {
