@@ -16,8 +16,9 @@ namespace Kwispel.Game.Server;
 public sealed class UploadQueue : Component
 {
     Backoff? backoff;
-    bool running, wanted, kicked;
-    int started, finished;
+    bool running, wanted;
+    // uploads started and answered; a try asked for now is due once "finished" reaches "hurry"
+    int started, finished, hurry;
     double pauseUntil;
     WaitUntil? pauseOver;
 
@@ -51,8 +52,8 @@ public sealed class UploadQueue : Component
     public IEnumerator TryNow()
     {
         if (ServerLocation.Length == 0) yield break;
-        int target = started + 1;
-        wanted = kicked = true;
+        int target = hurry = started + 1;
+        wanted = true;
         if (!running) StartCoroutine(Run());
         while (running && finished < target) yield return null;
     }
@@ -60,7 +61,7 @@ public sealed class UploadQueue : Component
     IEnumerator Run()
     {
         running = true;
-        pauseOver ??= new WaitUntil(() => kicked || World.Elapsed.Seconds >= pauseUntil);
+        pauseOver ??= new WaitUntil(() => finished < hurry || World.Elapsed.Seconds >= pauseUntil);
         while (wanted)
         {
             wanted = false;
@@ -80,7 +81,6 @@ public sealed class UploadQueue : Component
                 Log.Warning($"{request} failed: {request.NetworkError ?? request.ResponseCode.ToString(CultureInfo.InvariantCulture)}");
                 if (!sameSession) continue;
                 wanted = true;
-                kicked = false;
                 pauseUntil = World.Elapsed.Seconds + Pauses.Next();
                 yield return pauseOver;
                 continue;

@@ -117,6 +117,32 @@ public sealed class UploadQueueTests
         Assert.Equal(600, ServerScore(player, 1));
     }
 
+    [Fact]
+    public void A_try_asked_for_while_an_upload_is_out_goes_at_once_when_that_one_fails_instead_of_after_the_pause()
+    {
+        int puts = 0;
+        var held = new TaskCompletionSource();
+        var net = new RecordingTransport(async (r, cancel) =>
+        {
+            if (r.Method != "PUT") return new HttpAnswer(404, FakeServer.ErrorBody(404, "Niet gevonden"));
+            if (Interlocked.Increment(ref puts) == 6) await held.Task.WaitAsync(cancel);
+            throw new HttpRequestException("Connection refused");
+        });
+        using var g = new ServerGame(KwispelScenes.Game, new LivePlayer(7, "ans", "a@b.nl", "x", "token"), serverUrl: "http://fake",
+            elapsed: new ManualElapsedClock(), beforeLoad: w => w.Http.Transport = net);
+        g.Api.QueueUpload();
+        // five failures: the pause after the next one is drawn under a ceiling of 32 s
+        g.Until(() => Volatile.Read(ref puts) == 6, "the sixth upload is out", 30);
+        var queue = UploadQueue.Of(g.World);
+        g.Api.StartCoroutine(queue.TryNow());
+        held.SetResult();
+        g.Until(() => g.World.Http.InFlight == 0, "the sixth fails");
+        g.Host.Step(2);
+        g.Until(() => g.World.Http.InFlight == 0, "the try asked for");
+        Assert.Equal(7, Volatile.Read(ref puts));
+        Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.UploadPending));
+    }
+
     static void InterlockedMax(ref int target, int value)
     {
         int seen;

@@ -36,7 +36,18 @@ public sealed class ServerGame : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds, giving the server real time to answer.</summary>
-    public void Until(Func<bool> condition, string what, float seconds = 15f) => Host.RunUntilReal(condition, seconds, what);
+    public void Until(Func<bool> condition, string what, float seconds = 15f)
+    {
+        try
+        {
+            Host.RunUntilReal(condition, seconds, what);
+        }
+        catch (TimeoutException e)
+        {
+            // what the game was doing tells a slow machine from a hang
+            throw new TimeoutException(e.Message + " The game's log ends:\n" + string.Join("\n", World.Log.Recent.TakeLast(20)), e);
+        }
+    }
 
     public Kwispel.Game.Board.LevelManager Manager => GameContext.Of(World).LevelManager!;
 
