@@ -45,6 +45,13 @@ public sealed partial class Api
         if (request.Failed)
         {
             LogFailure(request);
+            if (inGame && OfflinePlay.IsActive(World))
+            {
+                // played offline by choice: no start-up error, the list comes once the server answers
+                yield return new WaitForWallSeconds(setListBackoff.Next());
+                StartCoroutine(GetVocariIDs());
+                yield break;
+            }
             returnToStartScreen();
             GiveError(request, false);
             setListFailed = true;
@@ -69,6 +76,8 @@ public sealed partial class Api
     /// <summary>The set list, a bare JSON array of sets; null for anything else.</summary>
     static List<Recipe>? ReadSets(string body) =>
         body.AsSpan().TrimStart().StartsWith("[") ? JsonRecords.FromJson<RecipeContainer>("{\"recipes\":" + body + "}")?.recipes : null;
+
+    readonly Backoff setListBackoff = new();
 
     /// <summary>The set list could not be had; whoever waits for it stops waiting.</summary>
     internal bool setListFailed;

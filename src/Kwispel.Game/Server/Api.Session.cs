@@ -10,12 +10,15 @@ public sealed partial class Api
     /// <summary>The start screen's retry button: shown with the no-connection line, it asks again.</summary>
     public GameObject? retryButton;
 
-    public const string NoConnection = "Controleer je internetverbinding.";
+    public const string NoConnection = "De server is niet bereikbaar.";
+    /// <summary>An answer that is not the server's (a Wi-Fi log-in page, say): the pupil's network is in the way.</summary>
+    public const string CheckConnection = "Controleer je internetverbinding.";
 
     /// <summary>Probes the stored access token with a request that needs it.</summary>
     public IEnumerator CheckValidSessionKey()
     {
         Show(retryButton, false);
+        HideOutage();
         SetStatus("Verbinden met de server…");
         var request = Get("/api/RecipeIds");
         yield return request;
@@ -24,10 +27,10 @@ public sealed partial class Api
         {
             Log.Warning($"Session probe: the answer is no set list: {Shorten(request.Text)}");
             ShowContinue(false);
-            SetStatus(NoConnection);
-            Show(retryButton, true);
+            ServerUnreachable(CheckConnection);
             yield break;
         }
+        if (ErrorOf(request) is not null || !request.Failed) ServerAnswered();
         if (!request.Failed)
         {
             Show(loadingNotify, false);
@@ -50,9 +53,8 @@ public sealed partial class Api
         }
         else
         {
-            // no server, or something that is not ours: say so, and offer to try again
-            SetStatus(NoConnection);
-            Show(retryButton, true);
+            // no server, or something that is not ours: say so, offer a way on, and try again by itself
+            ServerUnreachable();
         }
     }
 
@@ -60,6 +62,12 @@ public sealed partial class Api
     public void RetryConnection()
     {
         SoundBase.Play(s => s.click);
+        if (!HasServer && World.GetService<IOwnServer>() is { } own)
+        {
+            own.Retry();
+            StartCoroutine(WaitForOwnServer(own));
+            return;
+        }
         StartCoroutine(CheckValidSessionKey());
     }
 
