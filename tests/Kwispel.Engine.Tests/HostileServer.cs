@@ -11,11 +11,12 @@ namespace Kwispel.Engine.Tests;
 public sealed class HostileServer : IDisposable
 {
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    readonly Func<HostileServer, Stream, Task> answer;
+    readonly Func<HostileServer, string, Stream, Task> answer;
     readonly CancellationTokenSource stop = new();
     readonly List<string> requests = new();
 
-    public HostileServer(Func<HostileServer, Stream, Task> answer)
+    /// <summary>Answers each request (given as its head and body) by writing to the stream.</summary>
+    public HostileServer(Func<HostileServer, string, Stream, Task> answer)
     {
         this.answer = answer;
         listener.Start();
@@ -29,6 +30,9 @@ public sealed class HostileServer : IDisposable
     {
         get { lock (requests) return requests.ToArray(); }
     }
+
+    /// <summary>The path of a request's first line ("GET /api/RecipeIds HTTP/1.1" → "/api/RecipeIds").</summary>
+    public static string PathOf(string request) => request.Split(' ', 3) is [_, var target, _] ? target.Split('?')[0] : "";
 
     /// <summary>Writes a head and a body as they stand.</summary>
     public static async Task Write(Stream stream, string head, string body = "")
@@ -59,7 +63,7 @@ public sealed class HostileServer : IDisposable
                     {
                         var request = await ReadRequest(stream);
                         lock (requests) requests.Add(request);
-                        await answer(this, stream);
+                        await answer(this, request, stream);
                     }
                     catch (IOException)
                     {

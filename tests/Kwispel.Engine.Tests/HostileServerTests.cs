@@ -20,8 +20,8 @@ public sealed class HostileServerTests
     [InlineData(308)]
     public void A_redirect_to_another_host_is_a_failed_request_and_the_password_never_gets_there(int status)
     {
-        using var elsewhere = new HostileServer((_, s) => HostileServer.Write(s, "HTTP/1.1 200 OK\nContent-Length: 2\n", "{}"));
-        using var server = new HostileServer((_, s) => HostileServer.Write(s,
+        using var elsewhere = new HostileServer((_, _, s) => HostileServer.Write(s, "HTTP/1.1 200 OK\nContent-Length: 2\n", "{}"));
+        using var server = new HostileServer((_, _, s) => HostileServer.Write(s,
             $"HTTP/1.1 {status} Moved\nLocation: {elsewhere.Url}/api/Players/login?stolen=1\nContent-Length: 0\n"));
         using var host = new HeadlessHost();
         var login = Wait(host, host.World.Http.PostForm(server.Url + "/api/Players/login", [new("username", "ans"), new("password", "Geheim-123")]));
@@ -37,7 +37,7 @@ public sealed class HostileServerTests
     [Fact]
     public void A_redirect_to_the_same_server_is_not_followed_either_so_no_body_is_sent_twice()
     {
-        using var server = new HostileServer((self, s) => HostileServer.Write(s,
+        using var server = new HostileServer((self, _, s) => HostileServer.Write(s,
             $"HTTP/1.1 307 Again\nLocation: {self.Url}/api/Players/login\nContent-Length: 0\n"));
         using var host = new HeadlessHost();
         var put = Wait(host, host.World.Http.PutJson(server.Url + "/api/Players/1/brimble", """{"gems":5}""", "token"));
@@ -52,18 +52,18 @@ public sealed class HostileServerTests
         while (true) await s.WriteAsync(chunk);
     });
 
-    public static TheoryData<string, Func<HostileServer, Stream, Task>> TooLarge => new()
+    public static TheoryData<string, Func<HostileServer, string, Stream, Task>> TooLarge => new()
     {
         // says at once that it is too large, then sends nothing more
-        { "a length over the cap", (_, s) => HostileServer.Write(s, $"HTTP/1.1 200 OK\nContent-Length: {Http.DefaultMaxAnswerBytes + 1}\n", "[") },
+        { "a length over the cap", (_, _, s) => HostileServer.Write(s, $"HTTP/1.1 200 OK\nContent-Length: {Http.DefaultMaxAnswerBytes + 1}\n", "[") },
         // says no length and never ends: only a reader that stops at the cap gets out of this
-        { "an endless body", (_, s) => Endless(s) },
-        { "one byte too many", (_, s) => HostileServer.Write(s, $"HTTP/1.1 200 OK\nContent-Length: {Http.DefaultMaxAnswerBytes + 1}\n", new string('1', Http.DefaultMaxAnswerBytes + 1)) },
+        { "an endless body", (_, _, s) => Endless(s) },
+        { "one byte too many", (_, _, s) => HostileServer.Write(s, $"HTTP/1.1 200 OK\nContent-Length: {Http.DefaultMaxAnswerBytes + 1}\n", new string('1', Http.DefaultMaxAnswerBytes + 1)) },
     };
 
     [Theory]
     [MemberData(nameof(TooLarge))]
-    public void An_answer_over_the_cap_is_a_failed_request_read_no_further_than_the_cap(string what, Func<HostileServer, Stream, Task> answer)
+    public void An_answer_over_the_cap_is_a_failed_request_read_no_further_than_the_cap(string what, Func<HostileServer, string, Stream, Task> answer)
     {
         using var server = new HostileServer(answer);
         using var host = new HeadlessHost();
@@ -80,7 +80,7 @@ public sealed class HostileServerTests
     public void An_answer_of_exactly_the_cap_is_read_whole()
     {
         var body = "[" + new string('1', Http.DefaultMaxAnswerBytes - 2) + "]";
-        using var server = new HostileServer((_, s) => HostileServer.Write(s, $"HTTP/1.1 200 OK\nTransfer-Encoding: identity\nConnection: close\n", body));
+        using var server = new HostileServer((_, _, s) => HostileServer.Write(s, $"HTTP/1.1 200 OK\nTransfer-Encoding: identity\nConnection: close\n", body));
         using var host = new HeadlessHost();
         var get = Wait(host, host.World.Http.Get(server.Url + "/big"));
         Assert.False(get.Failed, get.NetworkError);

@@ -1,6 +1,8 @@
 using Kwispel.Engine;
+using Kwispel.Engine.Tests;
 using Kwispel.Game.Player;
 using Kwispel.Game.Scenes;
+using Kwispel.Game.Server;
 using Kwispel.Game.Tests.Support;
 
 namespace Kwispel.Game.Tests.Server;
@@ -63,5 +65,41 @@ public sealed class HostileAnswerTests
         Assert.Contains(g.World.Log.Recent, l => l.Contains("gems -5; 0 is used", StringComparison.Ordinal));
         Assert.Contains(g.World.Log.Recent, l => l.Contains("level 1 with score 500 and 99 stars", StringComparison.Ordinal));
         Assert.Contains(g.World.Log.Recent, l => l.Contains("level 100000; kept within 0 to 150", StringComparison.Ordinal));
+    }
+
+    // ---- over real sockets ---------------------------------------------------------------------------
+
+    [Fact]
+    public void The_stored_password_is_not_repeated_to_where_a_redirect_of_the_re_login_points()
+    {
+        using var elsewhere = new HostileServer((_, _, s) => HostileServer.Write(s, "HTTP/1.1 200 OK\nContent-Length: 2\n", "{}"));
+        using var server = new HostileServer((_, request, s) => HostileServer.PathOf(request) switch
+        {
+            "/api/RecipeIds" => HostileServer.Write(s, "HTTP/1.1 401 Unauthorized\nContent-Type: application/json\nContent-Length: "
+                + FakeServer.ErrorBody(401, "Geen toegang").Length + "\n", FakeServer.ErrorBody(401, "Geen toegang")),
+            _ => HostileServer.Write(s, $"HTTP/1.1 307 Temporary Redirect\nLocation: {elsewhere.Url}/api/Players/login\nContent-Length: 0\n"),
+        });
+        using var g = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "Geheim-123", "verlopen"), serverUrl: server.Url,
+            beforeLoad: w => w.Credentials.Set(Api.PasswordCredential, "Geheim-123"));
+        g.Until(() => g.World.Find("Canvas/LoginButton") is not null, "the log-in buttons after a failed re-login");
+
+        Assert.Contains(server.Requests, r => r.StartsWith("POST /api/Players/login", StringComparison.Ordinal));
+        Assert.Empty(elsewhere.Requests);
+        Assert.Contains(g.World.Log.Recent, l => l.Contains("answered 307, a redirect", StringComparison.Ordinal));
+        Assert.False(g.World.Settings.HasKey(StoredKeys.SessionKey));
+    }
+
+    [Fact]
+    public void A_wifi_portal_answering_every_address_with_its_page_gets_no_continue_but_the_advice_to_check_the_connection()
+    {
+        const string page = "<!DOCTYPE html><html><body><h1>Schoolnetwerk</h1><form>Log in om verder te gaan</form></body></html>";
+        using var portal = new HostileServer((_, _, s) =>
+            HostileServer.Write(s, $"HTTP/1.1 200 OK\nContent-Type: text/html\nContent-Length: {page.Length}\n", page));
+        using var g = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "x", "token"), serverUrl: portal.Url);
+        g.Until(() => g.World.Find("Canvas/RetryButton") is not null, "the retry button");
+
+        Assert.Equal(Api.CheckConnection, g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
+        Assert.Null(g.World.Find("Canvas/ContinueButton"));
+        Assert.Contains(g.World.Log.Recent, l => l.Contains("Session probe: the answer is no set list", StringComparison.Ordinal));
     }
 }
