@@ -36,7 +36,11 @@ public sealed class ServerGame : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds, giving the server real time to answer.</summary>
-    public void Until(Func<bool> condition, string what, float seconds = 15f)
+    /// <remarks>
+    /// The default is as long as the start screen itself waits for the server: on a loaded machine a start-up may
+    /// take many seconds, and a test that gives up sooner than the game would fails where a player just waits.
+    /// </remarks>
+    public void Until(Func<bool> condition, string what, float seconds = Api.LoadTimeout)
     {
         try
         {
