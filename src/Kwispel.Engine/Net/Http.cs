@@ -17,7 +17,8 @@ public sealed class Http(Log? log = null)
 
     public IHttpTransport Transport { get; set; } = HttpClientTransport.Shared;
     /// <summary>How long an answer may take before the request counts as failed with no answer.</summary>
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+    public TimeSpan Timeout { get; set; } = DefaultTimeout;
     public int MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
     /// <summary>Requests sent and not yet answered.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
