@@ -9,7 +9,7 @@ namespace Kwispel.Bench;
 
 /// <summary>
 /// The highscore lists in memory: applying one upload to the boards (the player's overall row and their
-/// results on the level boards that are in memory), one request's answer, serializing that same answer whole
+/// results on the level boards that are in memory), by this server or read back after another's, one request's answer, serializing that same answer whole
 /// as every request once did, and building the boards from a whole read, as every write once made them do.
 /// </summary>
 [MemoryDiagnoser]
@@ -25,7 +25,7 @@ public class RankingBenchmark
     List<PlayerRows> everyone = null!;
     Boards boards = null!;
     PlayerRows[] writes = null!;
-    int next;
+    long next;
     int asker;
     HighScoreContainer whole = null!;
     readonly ArrayBufferWriter<byte> output = new(64 * 1024);
@@ -36,7 +36,7 @@ public class RankingBenchmark
         var random = new Random(14);
         everyone = [.. Enumerable.Range(1, Players).Select(id => Rows(random, id))];
         boards = new Boards(Top);
-        boards.Reset(everyone);
+        boards.Reset(everyone, lastSeq: 0);
         foreach (var level in LevelBoards)
             boards.AddLevel(level, everyone.SelectMany(p => p.Levels.Where(l => l.Level == level).Select(l => new LevelRow(p.PlayerId, p.Name, p.Level, l.Score, l.Stars))));
         // Uploads of random players with a new score each: most move below the head, a few into it.
@@ -56,11 +56,20 @@ public class RankingBenchmark
         return new PlayerRows(id, $"speler{id:000000}", random.Next(0, 500_000), random.Next(1, 151), friends, levels);
     }
 
+    /// <summary>This server's own upload, as the route applies it.</summary>
     [Benchmark]
-    public int ApplyOneWrite()
+    public bool ApplyOneWrite()
     {
-        var rows = writes[next++ & (writes.Length - 1)];
-        boards.Replace(rows.PlayerId, rows);
+        var rows = writes[++next & (writes.Length - 1)];
+        return boards.TryUpload(rows.PlayerId, rows.Score, rows.Level, rows.FriendIds, rows.Levels, next);
+    }
+
+    /// <summary>A player the change log named, as read back from the database.</summary>
+    [Benchmark]
+    public int ApplyOneChangeRead()
+    {
+        var rows = writes[++next & (writes.Length - 1)];
+        boards.Replace(rows.PlayerId, rows, next);
         return rows.PlayerId;
     }
 
@@ -85,7 +94,7 @@ public class RankingBenchmark
     public Boards BuildOverallFromWholeRead()
     {
         var fresh = new Boards(Top);
-        fresh.Reset(everyone);
+        fresh.Reset(everyone, lastSeq: 0);
         return fresh;
     }
 }
