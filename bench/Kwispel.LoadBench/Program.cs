@@ -46,13 +46,15 @@ try
         {
             var index = r.Next(players.Count);
             var p = players[index];
-            var content = new StringContent(Players.UploadText(r, players, index), Encoding.UTF8, "application/json");
-            return (await http.PutAsync($"/api/Players/{p.Id}/brimble?access_token={p.Token}", content)).IsSuccessStatusCode;
+            using var request = Players.Authorized(HttpMethod.Put, $"/api/Players/{p.Id}/brimble", p.Token);
+            request.Content = new StringContent(Players.UploadText(r, players, index), Encoding.UTF8, "application/json");
+            return (await http.SendAsync(request)).IsSuccessStatusCode;
         }),
         ("scores", "GET /api/Players/getHighScores", async r =>
         {
             var p = players[r.Next(players.Count)];
-            using var answer = await http.GetAsync($"/api/Players/getHighScores?access_token={p.Token}");
+            using var request = Players.Authorized(HttpMethod.Get, "/api/Players/getHighScores", p.Token);
+            using var answer = await http.SendAsync(request);
             await answer.Content.ReadAsByteArrayAsync();
             return answer.IsSuccessStatusCode;
         }),

@@ -53,27 +53,27 @@ public sealed class SessionAndLinkTests
 
         var mismatch = await s.Client.PostAsync("/wachtwoord-herstellen", new FormUrlEncodedContent(new Dictionary<string, string>
         {
-            ["token"] = token, ["password"] = "nieuw-1", ["password2"] = "nieuw-2",
+            ["token"] = token, ["password"] = "nieuw-ww-1", ["password2"] = "nieuw-ww-2",
         }));
         Assert.Equal(HttpStatusCode.BadRequest, mismatch.StatusCode);
         Assert.Contains("niet hetzelfde", await mismatch.Content.ReadAsStringAsync());
 
         var done = await s.Client.PostAsync("/wachtwoord-herstellen", new FormUrlEncodedContent(new Dictionary<string, string>
         {
-            ["token"] = token, ["password"] = "nieuw-1", ["password2"] = "nieuw-1",
+            ["token"] = token, ["password"] = "nieuw-ww-1", ["password2"] = "nieuw-ww-1",
         }));
         Assert.Equal(HttpStatusCode.OK, done.StatusCode);
         Assert.Contains("gewijzigd", await done.Content.ReadAsStringAsync());
 
         await Harness.AssertErrorAsync(await s.GetAsync($"/api/Players/{p.Id}", p.Token), HttpStatusCode.Unauthorized);
-        await s.LoginAsync(p.Name, "nieuw-1");
+        await s.LoginAsync(p.Name, "nieuw-ww-1");
 
         var reused = await s.Client.PostAsync("/wachtwoord-herstellen", new FormUrlEncodedContent(new Dictionary<string, string>
         {
-            ["token"] = token, ["password"] = "derde", ["password2"] = "derde",
+            ["token"] = token, ["password"] = "derde-ww-3", ["password2"] = "derde-ww-3",
         }));
         Assert.Equal(HttpStatusCode.BadRequest, reused.StatusCode);
-        await s.LoginAsync(p.Name, "nieuw-1");
+        await s.LoginAsync(p.Name, "nieuw-ww-1");
     }
 
     [Fact]

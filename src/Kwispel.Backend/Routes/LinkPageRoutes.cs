@@ -24,41 +24,44 @@ public static class LinkPageRoutes
     {
         var token = http.Request.Query["token"].ToString();
         if (await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset) is null)
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+            return InvalidLink(http);
         return Page(http, 200, "Nieuw wachtwoord kiezen", ResetForm(token, null));
     }
 
-    private static async Task<IResult> SubmitReset(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions, WriteGate gate)
+    private static async Task<IResult> SubmitReset(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, PasswordStore store)
     {
         var form = await Routes.FormFields.TryReadAsync(http.Request);
         if (form is null)
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+            return InvalidLink(http);
         var token = form["token"].ToString();
         var password = form["password"].ToString();
         var repeat = form["password2"].ToString();
         var link = await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset);
         if (link is null)
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+            return InvalidLink(http);
         if (password.Length == 0)
             return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Vul een nieuw wachtwoord in."));
         if (password.Length > Limits.PasswordLength)
             return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Dit wachtwoord is te lang."));
+        if (!PasswordRule.IsLongEnough(password))
+            return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, PasswordRule.TooShortMessage));
         if (password != repeat)
             return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "De wachtwoorden zijn niet hetzelfde."));
 
-        var player = await db.Players.FirstOrDefaultAsync(p => p.Id == link.PlayerId);
+        var player = await db.Players.AsNoTracking().FirstOrDefaultAsync(p => p.Id == link.PlayerId);
         if (player is null)
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
-        player.PasswordHash = passwords.Hash(player, password);
-        link.UsedAtMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        if (!await SaveUnlessGoneAsync(db, player.Id, gate, http.RequestAborted))
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
-        // Whoever asked for the reset may not be the only one who knew the old password.
-        await sessions.EndAllAsync(player.Id);
-        await db.LinkTokens.Where(t => t.PlayerId == player.Id && t.Purpose == LinkPurpose.PasswordReset && t.UsedAtMs == null).ExecuteDeleteAsync();
+            return InvalidLink(http);
+        var hash = passwords.Hash(player, password);
+        // Whoever asked for the reset may not be the only one who knew the old password: every session ends.
+        // The link is marked used only if it still is unused, so of simultaneous submissions exactly one sets a password.
+        var outcome = await store.SwitchAsync(player.Id, hash, checkedStamp: null, keepSessionId: null, resetLinkId: link.Id, http.RequestAborted);
+        if (outcome != PasswordSwitch.Done)
+            return InvalidLink(http);
         return Page(http, 200, "Wachtwoord gewijzigd",
             PageLayout.Paragraph("Je wachtwoord is gewijzigd. Je kunt nu in Kwispel inloggen met je nieuwe wachtwoord."));
     }
+
+    private static IResult InvalidLink(HttpContext http) => Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
 
     private static async Task<IResult> ConfirmEmail(HttpContext http, KwispelDb db, TimeProvider clock, WriteGate gate)
     {
