@@ -117,10 +117,10 @@ public static class LinkPageRoutes
         $"""
         <form method="post">
         <input type="hidden" name="token" value="{WebUtility.HtmlEncode(token)}">
-        <label for="password">Nieuw wachtwoord</label>
-        <input id="password" name="password" type="password" autocomplete="new-password" required>
+        <label for="password">Nieuw wachtwoord (minstens {PasswordRule.MinLength} tekens)</label>
+        <input id="password" name="password" type="password" autocomplete="new-password" minlength="{PasswordRule.MinLength}" required>
         <label for="password2">Herhaal het nieuwe wachtwoord</label>
-        <input id="password2" name="password2" type="password" autocomplete="new-password" required>
+        <input id="password2" name="password2" type="password" autocomplete="new-password" minlength="{PasswordRule.MinLength}" required>
         <button type="submit">Wachtwoord opslaan</button>
         </form>
         """;
