@@ -16,12 +16,21 @@ public sealed class FileModeTests : IDisposable
     }
 
     [Fact]
-    public async Task What_the_server_creates_is_private_from_the_start()
+    public async Task What_the_server_creates_is_private_from_the_start_on_sqlite() => await CreatesPrivateAsync(postgres: null);
+
+    [PostgresFact]
+    public async Task What_the_server_creates_is_private_from_the_start_on_postgres()
+    {
+        await using var database = PostgresDatabase.Create();
+        await CreatesPrivateAsync(database.ConnectionString);
+    }
+
+    private async Task CreatesPrivateAsync(string? postgres)
     {
         if (OperatingSystem.IsWindows())
             return;
         var dataDir = Path.Combine(_parent, "nieuw", "kwispel");
-        await using (var s = await Harness.StartAsync(dataDir: dataDir))
+        await using (var s = await Harness.StartAsync(o => o.PostgresConnectionString = postgres, dataDir))
         {
             var p = await s.NewPlayerAsync(withGameData: true); // a mail in the outbox, writes in the log
             await s.PutJsonAsync($"/api/Players/{p.Id}/brimble", Harness.UploadText(10, 1, levels: (1, 10, 1)), p.Token);
@@ -29,14 +38,21 @@ public sealed class FileModeTests : IDisposable
             var expected = new Dictionary<string, UnixFileMode>
             {
                 [dataDir] = PrivateFolder,
-                [Path.Combine(dataDir, "kwispel-server.db")] = Private,
-                [Path.Combine(dataDir, "kwispel-server.db-wal")] = Private,
-                [Path.Combine(dataDir, "kwispel-server.db-shm")] = Private,
                 [Path.Combine(dataDir, "outbox")] = PrivateFolder,
             };
-            foreach (var mail in Directory.GetFiles(Path.Combine(dataDir, "outbox")))
+            if (postgres is null)
+            {
+                foreach (var file in new[] { "", "-wal", "-shm" })
+                    expected[Path.Combine(dataDir, "kwispel-server.db" + file)] = Private;
+            }
+            else
+            {
+                Assert.False(File.Exists(Path.Combine(dataDir, "kwispel-server.db")));
+            }
+            var mails = Directory.GetFiles(Path.Combine(dataDir, "outbox"));
+            Assert.NotEmpty(mails);
+            foreach (var mail in mails)
                 expected[mail] = Private;
-            Assert.True(expected.Count > 5);
             AssertModes(expected);
             Assert.DoesNotContain(s.Logs.Lines, l => l.Contains("open to other users"));
         }
