@@ -54,7 +54,7 @@ public sealed class FileModeTests : IDisposable
             foreach (var mail in mails)
                 expected[mail] = Private;
             AssertModes(expected);
-            Assert.DoesNotContain(s.Logs.Lines, l => l.Contains("open to other users"));
+            Assert.DoesNotContain(s.Logs.Lines, l => l.Contains("open to others"));
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class FileModeTests : IDisposable
         // SQLite may have removed the old log file once it was read; one made anew takes the database's mode.
         AssertModes(loose.Where(e => Path.Exists(e.Key)).ToDictionary(e => e.Key, e => Directory.Exists(e.Key) ? PrivateFolder : Private));
         foreach (var path in loose.Keys)
-            Assert.Contains(s.Logs.Lines, l => l.Contains(path) && l.Contains("open to other users"));
+            Assert.Contains(s.Logs.Lines, l => l.Contains(path) && l.Contains("open to others"));
     }
 
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]

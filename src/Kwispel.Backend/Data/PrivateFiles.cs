@@ -4,7 +4,8 @@ namespace Kwispel.Backend.Data;
 
 /// <summary>
 /// The data folder holds password hashes, e-mail addresses and mailed links: on Unix only the server's own user may
-/// read them. Folders are made 0700 and files 0600; one found open to others is tightened, with a log line.
+/// read them. Folders are made 0700 and files 0600; one found open to others is tightened, with a log line. The data
+/// folder itself follows the game's rule (<see cref="Kwispel.Formats.DataFolder.Prepare"/>).
 /// </summary>
 public static class PrivateFiles
 {
@@ -25,12 +26,6 @@ public static class PrivateFiles
         if (!Directory.Exists(path))
         {
             Directory.CreateDirectory(path, FolderMode);
-            return;
-        }
-        if (File.GetUnixFileMode(path).HasFlag(UnixFileMode.StickyBit))
-        {
-            // A folder shared by design, such as /tmp: not the server's to close.
-            log.LogWarning("{Path} is a shared folder (sticky bit); its mode is left as it is", path);
             return;
         }
         Tighten(path, log);
@@ -77,11 +72,11 @@ public static class PrivateFiles
                 return;
             var tight = mode & ~Others;
             File.SetUnixFileMode(path, tight);
-            log.LogWarning("{Path} was open to other users ({Old}); its mode is now {New}", path, Octal(mode), Octal(tight));
+            log.LogWarning("{Path} was open to others ({Old}); it is now {New}", path, Octal(mode), Octal(tight));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.LogWarning("{Path} is open to other users and could not be tightened: {Reason}", path, e.Message);
+            log.LogWarning("{Path} is open to others and could not be made private: {Reason}", path, e.Message);
         }
     }
 

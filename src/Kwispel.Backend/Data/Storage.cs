@@ -66,7 +66,9 @@ public static class Storage
     /// </summary>
     public static async Task InitializeAsync(ServerOptions options, ILogger log, CancellationToken cancel = default)
     {
-        PrivateFiles.EnsureFolder(options.DataDir, log);
+        // The folder is the game's too: one rule makes it, for both.
+        if (Kwispel.Formats.DataFolder.Prepare(options.DataDir) is { } note)
+            log.LogWarning("{Note}", note);
         if (Directory.Exists(options.OutboxDir))
         {
             PrivateFiles.EnsureFolder(options.OutboxDir, log);

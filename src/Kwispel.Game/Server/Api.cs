@@ -84,8 +84,12 @@ public sealed partial class Api : Component
         if (!HasServer)
         {
             // a world without a server (tests, tools) plays from the bundled questions and stores locally
+            if (!inGame)
+            {
+                StartWithoutServer();
+                return;
+            }
             Log.Info("No game server configured: playing offline.");
-            if (!inGame) SetStatus("De server van het spel is niet beschikbaar. In kwispel.log in de gegevensmap staat waarom.");
             return;
         }
         if (!inGame)
@@ -117,8 +121,6 @@ public sealed partial class Api : Component
 
     HttpRequest PostForm(string path, bool withToken, params (string Key, string Value)[] fields) =>
         World.Http.PostForm(BaseUrl + path, fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)), withToken ? Token : null);
-
-    HttpRequest PutJson(string path, string json) => World.Http.PutJson(BaseUrl + path, json, Token);
 
     /// <summary>Writes a failed answer to the log: status or network error, and the body.</summary>
     void LogFailure(HttpRequest request) =>
@@ -171,10 +173,5 @@ public sealed partial class Api : Component
     static void Show(GameObject? go, bool on) => go?.SetActive(on);
 
     /// <summary>Clears the whole settings store and the stored password, as log-in, log-out and deletion do.</summary>
-    void ClearStore()
-    {
-        Settings.DeleteAll();
-        World.Credentials.Delete(PasswordCredential);
-        Settings.Save();
-    }
+    void ClearStore() => UploadQueue.ClearStore(World);
 }
