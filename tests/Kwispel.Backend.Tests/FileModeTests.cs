@@ -66,6 +66,9 @@ public sealed class FileModeTests : IDisposable
         var dataDir = Path.Combine(_parent, "kwispel");
         await using (var first = await Harness.StartAsync(dataDir: dataDir))
             await first.NewPlayerAsync();
+        // Closed for good, so SQLite folds its -wal and -shm back in and removes them: no other test's pool
+        // clearing can remove them halfway through this one.
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         var outbox = Path.Combine(dataDir, "outbox");
         var open = UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         var loose = new Dictionary<string, UnixFileMode>
@@ -74,8 +77,6 @@ public sealed class FileModeTests : IDisposable
             [Path.Combine(dataDir, "kwispel-server.db")] = Private | open,
             [outbox] = PrivateFolder | open | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute,
         };
-        foreach (var log in new[] { "-wal", "-shm" }.Select(x => Path.Combine(dataDir, "kwispel-server.db" + x)).Where(File.Exists))
-            loose[log] = Private | open | UnixFileMode.OtherWrite;
         foreach (var mail in Directory.GetFiles(outbox))
             loose[mail] = Private | open;
         foreach (var (path, mode) in loose)
@@ -83,8 +84,7 @@ public sealed class FileModeTests : IDisposable
 
         await using var s = await Harness.StartAsync(dataDir: dataDir);
 
-        // SQLite may have removed the old log file once it was read; one made anew takes the database's mode.
-        AssertModes(loose.Where(e => Path.Exists(e.Key)).ToDictionary(e => e.Key, e => Directory.Exists(e.Key) ? PrivateFolder : Private));
+        AssertModes(loose.ToDictionary(e => e.Key, e => Directory.Exists(e.Key) ? PrivateFolder : Private));
         foreach (var path in loose.Keys)
             Assert.Contains(s.Logs.Lines, l => l.Contains(path) && l.Contains("open to others"));
     }
