@@ -31,31 +31,31 @@ public sealed record StarSpread(int Wins, double OnePercent, double TwoPercent, 
     }
 
     /// <summary>
-    /// Two- and three-star scores that split these winning scores into thirds, on round numbers where a round
-    /// number falls between the neighbouring scores; both above the one-star score.
+    /// Two- and three-star scores that split these winning scores into about thirds, rounded to 50 points (100
+    /// above 3000), both above the one-star score.
     /// </summary>
     public static (int Two, int Three)? Suggest(IReadOnlyList<int> winningScores, int oneStar)
     {
         if (winningScores.Count < 3) return null;
         var sorted = winningScores.Order().ToList();
         int n = sorted.Count;
-        int three = Between(sorted, n - (int)Math.Round(n / 3.0));
-        int two = Between(sorted, n - (int)Math.Round(2 * n / 3.0));
-        two = Math.Max(two, oneStar + 10);
-        three = Math.Max(three, two + 10);
+        int two = Round(Between(sorted, n - (int)Math.Round(2 * n / 3.0)));
+        int three = Round(Between(sorted, n - (int)Math.Round(n / 3.0)));
+        two = Math.Max(two, oneStar + 50);
+        three = Math.Max(three, two + 50);
         return (two, three);
     }
 
-    /// <summary>A threshold that the score at index k and all above reach and the one below it does not, as round as possible.</summary>
-    static int Between(List<int> sorted, int k)
+    /// <summary>Halfway between the score at index k, the lowest that should reach the threshold, and the one below it.</summary>
+    static double Between(List<int> sorted, int k)
     {
         k = Math.Clamp(k, 0, sorted.Count - 1);
-        int high = sorted[k], low = k > 0 ? sorted[k - 1] : int.MinValue;
-        foreach (int step in new[] { 500, 100, 50, 10 })
-        {
-            int round = high / step * step;
-            if (round > low) return round;
-        }
-        return high;
+        return k == 0 ? sorted[0] : (sorted[k - 1] + sorted[k] + 1) / 2.0;
+    }
+
+    static int Round(double score)
+    {
+        int step = score > 3000 ? 100 : 50;
+        return (int)Math.Round(score / step, MidpointRounding.AwayFromZero) * step;
     }
 }
