@@ -3,9 +3,12 @@ using Kwispel.Backend.Import;
 
 ServerOptions options;
 List<string> positional;
+string? setName;
 try
 {
-    options = CommandLine.Parse(args, out positional);
+    var arguments = args.ToList();
+    setName = CommandLine.TakeOption(arguments, "--naam");
+    options = CommandLine.Parse(arguments, out positional);
 }
 catch (ArgumentException e)
 {
@@ -15,7 +18,7 @@ catch (ArgumentException e)
 }
 
 if (positional is ["import", var file])
-    return await ImportCommand.RunAsync(options, file, Console.Out);
+    return await ImportCommand.RunAsync(options, file, Console.Out, setName);
 if (positional.Count > 0)
 {
     Console.Error.WriteLine(CommandLine.Usage);

@@ -6,6 +6,7 @@ namespace Kwispel.Backend.Import;
 public sealed class ImportReport
 {
     public required string Source { get; init; }
+    public QuestionFormat? Format { get; init; }
     public string? SetName { get; init; }
     public int? SetId { get; init; }
     public bool Created { get; init; }
@@ -20,10 +21,17 @@ public sealed class ImportReport
     public bool Succeeded => Refused is null;
     public int Taken => Added + Updated + Unchanged;
 
+    public static string FormatName(QuestionFormat format) => format switch
+    {
+        QuestionFormat.Gift => "GIFT",
+        QuestionFormat.Aiken => "Aiken",
+        _ => "CSV",
+    };
+
     public string ToDutchText()
     {
         var text = new StringBuilder();
-        text.AppendLine($"Bestand: {Source}");
+        text.AppendLine(Format is { } format ? $"Bestand: {Source} ({FormatName(format)})" : $"Bestand: {Source}");
         if (Refused is not null)
         {
             text.AppendLine($"Niet ingelezen: {Refused}");

@@ -7,17 +7,20 @@ namespace Kwispel.Backend.Import;
 /// <summary>Adds a question set by name or brings an existing one in line with the file.</summary>
 public static class QuestionImporter
 {
-    public static async Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default)
+    public static Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default) =>
+        ImportAsync(db, QuestionCsv.Read(text), source, cancel);
+
+    public static async Task<ImportReport> ImportAsync(KwispelDb db, QuestionFile parsed, string source, CancellationToken cancel = default)
     {
-        var parsed = QuestionCsv.Read(text);
         if (parsed.FileError is not null)
-            return new ImportReport { Source = source, Refused = parsed.FileError };
+            return new ImportReport { Source = source, Format = parsed.Format, Refused = parsed.FileError };
         var name = parsed.SetName!;
         if (parsed.Rows.Count == 0)
         {
             return new ImportReport
             {
                 Source = source,
+                Format = parsed.Format,
                 SetName = name,
                 Refused = "geen enkele regel is bruikbaar; de vragenset blijft zoals hij was.",
                 RefusedRows = parsed.Refusals,
@@ -61,6 +64,7 @@ public static class QuestionImporter
         return new ImportReport
         {
             Source = source,
+            Format = parsed.Format,
             SetName = name,
             SetId = set.Id,
             Created = created,
