@@ -1,5 +1,6 @@
 using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Import;
+using Kwispel.Backend.Teaching;
 
 ServerOptions options;
 List<string> positional;
@@ -19,6 +20,8 @@ catch (ArgumentException e)
 
 if (positional is ["import", var file])
     return await ImportCommand.RunAsync(options, file, Console.Out, setName);
+if (positional is ["docent", var teacherName, var teacherEmail])
+    return await TeacherCommand.RunAsync(options, teacherName, teacherEmail, Console.Out);
 if (positional.Count > 0)
 {
     Console.Error.WriteLine(CommandLine.Usage);

@@ -4,6 +4,7 @@ using Kwispel.Backend.Errors;
 using Kwispel.Backend.Mail;
 using Kwispel.Backend.Routes;
 using Kwispel.Backend.Routes.Highscores;
+using Kwispel.Backend.Teaching;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.HttpOverrides;
@@ -55,6 +56,7 @@ public static class KwispelServer
         services.AddSingleton<RankingCache>();
         services.AddKwispelRateLimits(options.RateLimits);
         services.AddSingleton(new LoginThrottle(options.RateLimits, options.Clock));
+        services.AddTeacherPages(options);
         services.ConfigureHttpJsonOptions(json =>
         {
             json.SerializerOptions.PropertyNamingPolicy = null;
@@ -65,7 +67,8 @@ public static class KwispelServer
         app.UseApiErrors(options.Development);
         if (options.TrustedProxies.Count > 0)
         {
-            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+            // the proto tells the teacher pages' cookies they travel over https
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
             // The defaults trust loopback; only the named proxies may speak for a client.
             forwarded.KnownIPNetworks.Clear();
             forwarded.KnownProxies.Clear();
@@ -80,6 +83,7 @@ public static class KwispelServer
         app.MapQuestionRoutes();
         app.MapHighscoreRoutes();
         app.MapLinkPages();
+        app.MapTeacherPages();
         return app;
     }
 

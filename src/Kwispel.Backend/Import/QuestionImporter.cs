@@ -10,7 +10,8 @@ public static class QuestionImporter
     public static Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default) =>
         ImportAsync(db, QuestionCsv.Read(text), source, cancel);
 
-    public static async Task<ImportReport> ImportAsync(KwispelDb db, QuestionFile parsed, string source, CancellationToken cancel = default)
+    /// <summary>A set of the same name among the teacher's own (or, without a teacher, among the shared sets) is updated.</summary>
+    public static async Task<ImportReport> ImportAsync(KwispelDb db, QuestionFile parsed, string source, CancellationToken cancel = default, int? teacherId = null)
     {
         if (parsed.FileError is not null)
             return new ImportReport { Source = source, Format = parsed.Format, Refused = parsed.FileError };
@@ -28,9 +29,9 @@ public static class QuestionImporter
         }
 
         var normalized = NormalizeName(name);
-        var set = await db.QuestionSets.Include(s => s.Questions).FirstOrDefaultAsync(s => s.NormalizedName == normalized, cancel);
+        var set = await db.QuestionSets.Include(s => s.Questions).FirstOrDefaultAsync(s => s.NormalizedName == normalized && s.TeacherId == teacherId, cancel);
         var created = set is null;
-        set ??= db.QuestionSets.Add(new QuestionSet { Name = name, NormalizedName = normalized }).Entity;
+        set ??= db.QuestionSets.Add(new QuestionSet { Name = name, NormalizedName = normalized, TeacherId = teacherId }).Entity;
         set.Name = name;
 
         // A question keeps its id while its text stays the same, so clients' lists of wrong answers stay valid.

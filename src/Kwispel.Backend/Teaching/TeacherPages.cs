@@ -1,0 +1,53 @@
+using Kwispel.Backend.Hosting;
+using Microsoft.AspNetCore.Antiforgery;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.DataProtection.KeyManagement;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Kwispel.Backend.Teaching;
+
+/// <summary>The teacher's pages under /docent: Razor Pages rendered on the server, every form checked against forgery.</summary>
+public static class TeacherPages
+{
+    public const string Root = "/docent";
+
+    public static void AddTeacherPages(this IServiceCollection services, ServerOptions options)
+    {
+        services.AddRazorPages().AddApplicationPart(typeof(TeacherPages).Assembly);
+        services.AddDataProtection().SetApplicationName("Kwispel");
+        services.Configure<KeyManagementOptions>(k => k.XmlRepository = new KeysInDatabase(options));
+        services.AddAntiforgery(a =>
+        {
+            a.Cookie.Name = "kwispel_formulier";
+            a.Cookie.Path = Root;
+            a.Cookie.SameSite = SameSiteMode.Strict;
+            a.Cookie.HttpOnly = true;
+            a.Cookie.SecurePolicy = Microsoft.AspNetCore.Http.CookieSecurePolicy.SameAsRequest;
+            a.FormFieldName = "__formulier";
+        });
+        services.AddScoped<TeacherAuth>();
+        services.AddScoped<TeacherLinks>();
+    }
+
+    public static void MapTeacherPages(this WebApplication app)
+    {
+        app.MapRazorPages();
+    }
+
+    /// <summary>A teacher who follows a dead or foreign link gets a Dutch page, not the game's JSON error.</summary>
+    public static Task WriteStatusPageAsync(HttpContext http)
+    {
+        var (title, text) = http.Response.StatusCode switch
+        {
+            404 => ("Niet gevonden", "Deze pagina bestaat niet, of hoort bij een andere docent."),
+            400 => ("Formulier verlopen", "Dit formulier is verlopen of niet van deze pagina afkomstig. Ga terug, laad de pagina opnieuw en probeer het nog eens."),
+            429 => ("Even wachten", "Er zijn te veel pogingen gedaan. Wacht een minuut en probeer het dan opnieuw."),
+            _ => ("Er ging iets mis", "De server kon dit verzoek niet afhandelen. Probeer het later opnieuw."),
+        };
+        http.Response.ContentType = "text/html; charset=utf-8";
+        return http.Response.WriteAsync(Pages.PageLayout.Render(title,
+            Pages.PageLayout.Paragraph(text) + "<p><a href=\"/docent\">Naar het overzicht</a></p>"));
+    }
+}
