@@ -8,7 +8,7 @@ namespace Kwispel.Backend.Tests;
 /// <summary>Who may open which teacher page, over real HTTP on both databases.</summary>
 public sealed class TeacherAccessTests
 {
-    static readonly string[] TeacherPages = ["/docent"];
+    static readonly string[] TeacherPages = ["/docent", "/docent/klas/1", "/docent/klas/1?handler=Csv", "/docent/klas/1/leerling/1", "/docent/vragenset-toevoegen", "/docent/vragenset/1", "/docent/vragenset/1?handler=Csv"];
 
     [Theory]
     [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]

@@ -8,6 +8,8 @@ public sealed class ImportReport
     public required string Source { get; init; }
     public QuestionFormat? Format { get; init; }
     public string? SetName { get; init; }
+    /// <summary>Says what an import would do; nothing was stored.</summary>
+    public bool Preview { get; init; }
     public int? SetId { get; init; }
     public bool Created { get; init; }
     /// <summary>Why nothing was taken at all, if so.</summary>
@@ -38,10 +40,13 @@ public sealed class ImportReport
         }
         else
         {
-            text.AppendLine($"Vragenset \"{SetName}\" (id {SetId}) {(Created ? "aangemaakt" : "bijgewerkt")}.");
-            text.AppendLine($"Overgenomen: {Taken} {(Taken == 1 ? "vraag" : "vragen")} ({Added} nieuw, {Updated} gewijzigd, {Unchanged} ongewijzigd).");
+            if (Preview)
+                text.AppendLine($"Vragenset \"{SetName}\" wordt {(Created ? "aangemaakt" : "bijgewerkt")}.");
+            else
+                text.AppendLine($"Vragenset \"{SetName}\" (id {SetId}) {(Created ? "aangemaakt" : "bijgewerkt")}.");
+            text.AppendLine($"{(Preview ? "Over te nemen" : "Overgenomen")}: {Taken} {(Taken == 1 ? "vraag" : "vragen")} ({Added} nieuw, {Updated} gewijzigd, {Unchanged} ongewijzigd).");
             if (Removed > 0)
-                text.AppendLine($"Verwijderd: {Removed} {(Removed == 1 ? "vraag" : "vragen")} die niet meer in het bestand {(Removed == 1 ? "staat" : "staan")}.");
+                text.AppendLine($"{(Preview ? "Te verwijderen" : "Verwijderd")}: {Removed} {(Removed == 1 ? "vraag" : "vragen")} die niet meer in het bestand {(Removed == 1 ? "staat" : "staan")}.");
         }
         if (RefusedRows.Count > 0)
         {

@@ -10,8 +10,12 @@ public static class QuestionImporter
     public static Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default) =>
         ImportAsync(db, QuestionCsv.Read(text), source, cancel);
 
-    /// <summary>A set of the same name among the teacher's own (or, without a teacher, among the shared sets) is updated.</summary>
-    public static async Task<ImportReport> ImportAsync(KwispelDb db, QuestionFile parsed, string source, CancellationToken cancel = default, int? teacherId = null)
+    /// <summary>
+    /// A set of the same name among the teacher's own (or, without a teacher, among the shared sets) is updated.
+    /// Without <paramref name="store"/> nothing is written: the report says what an import would do.
+    /// </summary>
+    public static async Task<ImportReport> ImportAsync(KwispelDb db, QuestionFile parsed, string source, CancellationToken cancel = default,
+        int? teacherId = null, bool store = true)
     {
         if (parsed.FileError is not null)
             return new ImportReport { Source = source, Format = parsed.Format, Refused = parsed.FileError };
@@ -22,6 +26,7 @@ public static class QuestionImporter
             {
                 Source = source,
                 Format = parsed.Format,
+                Preview = !store,
                 SetName = name,
                 Refused = "geen enkele regel is bruikbaar; de vragenset blijft zoals hij was.",
                 RefusedRows = parsed.Refusals,
@@ -61,13 +66,17 @@ public static class QuestionImporter
         foreach (var q in stale)
             db.Questions.Remove(q);
 
-        await db.SaveChangesAsync(cancel);
+        if (store)
+            await db.SaveChangesAsync(cancel);
+        else
+            db.ChangeTracker.Clear();
         return new ImportReport
         {
             Source = source,
             Format = parsed.Format,
+            Preview = !store,
             SetName = name,
-            SetId = set.Id,
+            SetId = store ? set.Id : null,
             Created = created,
             Added = added,
             Updated = updated,

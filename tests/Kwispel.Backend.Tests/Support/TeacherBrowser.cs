@@ -72,7 +72,8 @@ public sealed partial class TeacherBrowser : IDisposable
         form.Add(new StringContent(HiddenValue(Page, "__formulier")), "__formulier");
         foreach (var (name, value) in fields ?? [])
             form.Add(new StringContent(value), name);
-        form.Add(new ByteArrayContent(content), "bestand", fileName);
+        if (fileName.Length > 0)
+            form.Add(new ByteArrayContent(content), "bestand", fileName);
         var answer = await _client.PostAsync(path, form);
         Page = await answer.Content.ReadAsStringAsync();
         return answer;
