@@ -161,6 +161,16 @@ public sealed class TeacherClassTests
         Assert.Equal(2, await db.Classes.CountAsync());
     }
 
+    [Theory]
+    [InlineData("Anna", true, "Anna")]
+    [InlineData("=HYPERLINK(\"x\")", true, "\"'=HYPERLINK(\"\"x\"\")\"")]
+    [InlineData("+31", true, "'+31")]
+    [InlineData("-5 + 3?", false, "-5 + 3?")]
+    [InlineData("a;b", false, "\"a;b\"")]
+    [InlineData("#hashtag", false, "\"#hashtag\"")]
+    public void A_downloaded_field_is_quoted_when_needed_and_a_pupils_name_never_runs_as_a_formula(string value, bool guard, string written) =>
+        Assert.Equal(written, Kwispel.Backend.Teaching.CsvOut.Field(value, guard));
+
     public static async Task<int> MakeClassAsync(TeacherBrowser teacher, string name)
     {
         await teacher.GetAsync("/docent");

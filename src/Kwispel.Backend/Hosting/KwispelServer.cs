@@ -82,6 +82,7 @@ public static class KwispelServer
         app.MapGameDataRoutes();
         app.MapQuestionRoutes();
         app.MapHighscoreRoutes();
+        app.MapClassRoutes();
         app.MapLinkPages();
         app.MapTeacherPages();
         return app;

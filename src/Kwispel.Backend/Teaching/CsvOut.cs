@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Kwispel.Backend.Teaching;
 
-/// <summary>Lines for a downloaded CSV file, ';'-separated as the question files are.</summary>
+/// <summary>Lines for a downloaded CSV file, ';'-separated as the question files are, each ended by CR LF as spreadsheets expect.</summary>
 public static class CsvOut
 {
     /// <summary>

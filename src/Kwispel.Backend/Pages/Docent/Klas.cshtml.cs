@@ -39,9 +39,9 @@ public sealed class KlasModel : TeacherPageModel
         if (await OwnClassAsync(id) is not { } found)
             return NotFoundPage();
         var text = new StringBuilder();
-        text.AppendLine(CsvOut.Line("leerling", "level", "sterren", "laatst gespeeld", "vragen beantwoord", "vragen goed"));
+        text.Append(CsvOut.Line("leerling", "level", "sterren", "laatst gespeeld", "vragen beantwoord", "vragen goed")).Append("\r\n");
         foreach (var p in await ClassReport.PupilsAsync(Db, id))
-            text.AppendLine(CsvOut.Line(p.Name, $"{p.Level}", $"{p.Stars}", DutchTime.Iso(p.LastPlayedMs), $"{p.Answered}", $"{p.Right}"));
+            text.Append(CsvOut.Line(p.Name, $"{p.Level}", $"{p.Stars}", DutchTime.Iso(p.LastPlayedMs), $"{p.Answered}", $"{p.Right}")).Append("\r\n");
         var fileName = new string(found.Name.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
         return File(CsvOut.Utf8WithMark(text.ToString()), "text/csv; charset=utf-8", $"klas-{(fileName.Length > 0 ? fileName : "export")}.csv");
     }

@@ -30,9 +30,9 @@ public sealed class VragensetModel : TeacherPageModel
         if (await OwnSetAsync(id) is not { } set)
             return NotFoundPage();
         var text = new StringBuilder();
-        text.AppendLine($"{QuestionCsv.HeaderKeyword};{CsvOut.Field(set.Name, guardFormula: false)}");
+        text.Append($"{QuestionCsv.HeaderKeyword};{CsvOut.Field(set.Name, guardFormula: false)}\r\n");
         foreach (var q in await Db.Questions.AsNoTracking().Where(q => q.QuestionSetId == id).OrderBy(q => q.Id).ToListAsync())
-            text.AppendLine(string.Join(';', new[] { q.Text, q.RightAnswer, q.WrongAnswer1, q.WrongAnswer2 }.Select(f => CsvOut.Field(OneLine(f), guardFormula: false))));
+            text.Append(string.Join(';', new[] { q.Text, q.RightAnswer, q.WrongAnswer1, q.WrongAnswer2 }.Select(f => CsvOut.Field(OneLine(f), guardFormula: false)))).Append("\r\n");
         var fileName = new string(set.Name.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
         return File(CsvOut.Utf8WithMark(text.ToString()), "text/csv; charset=utf-8", $"{(fileName.Length > 0 ? fileName : "vragenset")}.csv");
     }
