@@ -27,6 +27,8 @@ public static class StoredKeys
     public const string FriendsId = "friendsID";
     /// <summary>1 while a change (a won level, say) waits to reach the server; its upload clears it.</summary>
     public const string UploadPending = "UploadPending";
+    /// <summary>Answered server questions not yet reported, oldest first: "id:1:ms" (1 right, 0 wrong) joined by ';'.</summary>
+    public const string AnswerQueue = "AnswerQueue";
     /// <summary>Ids of the server questions received lately, oldest first.</summary>
     public const string RecentQuestions = "RecentQuestions";
     /// <summary>Ids of the bundled questions asked lately, oldest first.</summary>

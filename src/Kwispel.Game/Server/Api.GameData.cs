@@ -332,6 +332,14 @@ public sealed partial class Api
     /// </summary>
     void ClearStoreKeepingPendingResults(int userId)
     {
+        // answers not yet reported are the same player's too
+        var answers = Settings.GetInt(StoredKeys.UserId) == userId ? Settings.GetString(StoredKeys.AnswerQueue) : "";
+        ClearStoreKeepingPendingLevels(userId);
+        if (answers.Length > 0) Settings.SetString(StoredKeys.AnswerQueue, answers);
+    }
+
+    void ClearStoreKeepingPendingLevels(int userId)
+    {
         if (Settings.GetInt(StoredKeys.UploadPending) == 0 || Settings.GetInt(StoredKeys.UserId) != userId)
         {
             ClearStore();

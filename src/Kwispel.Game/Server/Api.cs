@@ -102,6 +102,7 @@ public sealed partial class Api : Component
         StartCoroutine(QuestionBuffer());
         StartCoroutine(GetAllFriendLocations());
         if (Settings.GetInt(StoredKeys.UploadPending) != 0) StartCoroutine(SendGameData());
+        if (Settings.GetString(StoredKeys.AnswerQueue).Length > 0) StartCoroutine(SendAnswers());
     }
 
     // ---- requests ---------------------------------------------------------------------------------
