@@ -74,12 +74,12 @@ public sealed class ClassRouteTests
         await c.Teacher.GetAsync($"/docent/klas/{c.ClassId}");
         var row = Regex.Match(c.Teacher.Page, $"<tr>\\s*<th scope=\"row\"><a href=\"/docent/klas/{c.ClassId}/leerling/{pupil.Id}\">{pupil.Name}</a></th>(.*?)</tr>", RegexOptions.Singleline);
         Assert.True(row.Success, c.Teacher.Page);
-        Assert.Equal(["1", "0", "4", "1 (25%)"], Regex.Matches(row.Groups[1].Value, "<td class=\"getal\">([^<]*)</td>").Select(m => m.Groups[1].Value));
+        Assert.Equal(["1", "0", "4", "1 (25%)"], Regex.Matches(row.Groups[1].Value, "<td class=\"getal\"[^>]*>([^<]*)</td>").Select(m => m.Groups[1].Value));
         var missedOrder = Regex.Matches(c.Teacher.Page, "<tr><td>([^<]+) <span class=\"klein\">").Select(m => m.Groups[1].Value).ToList();
         Assert.Equal(["Hoeveel poten heeft een spin?", "Wat eet een koe?"], missedOrder);
 
         await c.Teacher.GetAsync($"/docent/klas/{c.ClassId}/leerling/{pupil.Id}");
-        Assert.Contains("<td>Hoeveel poten heeft een spin? <span class=\"klein\">(dieren)</span></td><td><strong>8</strong></td><td class=\"getal\">2</td>", c.Teacher.Page);
+        Assert.Matches("<td>Hoeveel poten heeft een spin\\? <span class=\"klein\">\\(dieren\\)</span></td><td[^>]*><strong>8</strong></td><td class=\"getal\"[^>]*>2</td>", c.Teacher.Page);
         Assert.Contains("<strong>gras</strong>", c.Teacher.Page);
         Assert.DoesNotContain("Welk dier blaft?", c.Teacher.Page);
 
