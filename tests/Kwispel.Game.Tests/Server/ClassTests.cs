@@ -44,7 +44,7 @@ public sealed class ClassTests
         Assert.Equal(room.SetId, g.Api.recipeIDs[0]);
         Assert.Equal([room.SetId], IdList.Read(g.World.Settings.GetString(StoredKeys.VocariId)));
 
-        g.Host.ClickUi(Menu + "/Leave");
+        g.Host.ClickUi(Menu + "/InClass/Leave");
         g.Host.ClickUi(Menu + "/LeaveConfirm/Box/Yes");
         g.Until(() => Status(g) == AccountHandlers.NotInClass, "the class is left");
         Assert.DoesNotContain(room.SetId, g.Api.recipeIDs);

@@ -122,7 +122,11 @@ static class AccountScreen
         UiFactory.Button(world, join, "Submit", 0, 50, 320, 100, "Meedoen", Palette.Good, h.JoinKlas, 40);
         h.klasJoin = join;
 
-        h.klasLeave = UiFactory.Button(world, menu, "Leave", 0, 50, 360, 100, "Klas verlaten", Palette.Accent, h.AskLeaveKlas, 38).GameObject;
+        var leave = UiFactory.Node(world, menu, "InClass");
+        var hint = UiFactory.Text(world, leave, "Hint", 0, -130, 540, 120, "De vragensets van je klas staan nu bovenaan bij \"Vragensets kiezen\".", 30, Palette.Ink);
+        hint.Wrap = true;
+        UiFactory.Button(world, leave, "Leave", 0, 50, 360, 100, "Klas verlaten", Palette.Accent, h.AskLeaveKlas, 38);
+        h.klasLeave = leave;
 
         var confirm = UiFactory.Node(world, menu, "LeaveConfirm");
         UiFactory.Dim(world, confirm, 0.4f);
