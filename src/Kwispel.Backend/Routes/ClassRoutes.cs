@@ -21,7 +21,8 @@ public static class ClassRoutes
     {
         var own = app.MapGroup("/api/Players/{userId:int}").AddEndpointFilter<TokenCheck>();
         own.MapGet("/klas", Get);
-        own.MapPost("/klas", Join).RequireRateLimiting(Hosting.RateLimits.Search);
+        // a whole class joins at once from one school address: the log-in's budget, not the search's
+        own.MapPost("/klas", Join).RequireRateLimiting(Hosting.RateLimits.Login);
         own.MapPost("/klas/verlaten", Leave);
         own.MapPost("/antwoorden", Report);
     }

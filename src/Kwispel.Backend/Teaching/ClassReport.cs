@@ -42,10 +42,7 @@ public static class ClassReport
             .GroupBy(a => a.QuestionId)
             .Select(g => new { g.Key, Asked = g.Count(), Missed = g.Count(a => !a.Right) })
             .ToListAsync(cancel);
-        var ids = counts.Select(c => c.Key).ToList();
-        var texts = await db.Questions.AsNoTracking().Where(q => ids.Contains(q.Id))
-            .Join(db.QuestionSets, q => q.QuestionSetId, s => s.Id, (q, s) => new { q.Id, q.Text, q.RightAnswer, s.Name })
-            .ToDictionaryAsync(q => q.Id, cancel);
+        var texts = await TextsAsync(db, counts.Select(c => c.Key).ToList(), cancel);
         return [.. counts.Where(c => texts.ContainsKey(c.Key))
             .Select(c => new QuestionLine(c.Key, texts[c.Key].Text, texts[c.Key].RightAnswer, texts[c.Key].Name, c.Asked, c.Missed))
             .OrderByDescending(q => q.Missed).ThenByDescending(q => q.Asked).ThenBy(q => q.QuestionId)];
@@ -57,12 +54,17 @@ public static class ClassReport
             .GroupBy(a => a.QuestionId)
             .Select(g => new { g.Key, Missed = g.Count(), Last = g.Max(a => a.AnsweredAtMs) })
             .ToListAsync(cancel);
-        var ids = missed.Select(m => m.Key).ToList();
-        var texts = await db.Questions.AsNoTracking().Where(q => ids.Contains(q.Id))
-            .Join(db.QuestionSets, q => q.QuestionSetId, s => s.Id, (q, s) => new { q.Id, q.Text, q.RightAnswer, s.Name })
-            .ToDictionaryAsync(q => q.Id, cancel);
+        var texts = await TextsAsync(db, missed.Select(m => m.Key).ToList(), cancel);
         return [.. missed.Where(m => texts.ContainsKey(m.Key))
             .Select(m => new MissedLine(texts[m.Key].Text, texts[m.Key].RightAnswer, texts[m.Key].Name, m.Missed, m.Last))
             .OrderByDescending(m => m.Missed).ThenByDescending(m => m.LastMs)];
     }
+
+    sealed record QuestionText(int Id, string Text, string RightAnswer, string Name);
+
+    /// <summary>The questions' texts, right answers and set names; a question deleted meanwhile is missing.</summary>
+    static Task<Dictionary<int, QuestionText>> TextsAsync(KwispelDb db, List<int> ids, CancellationToken cancel) =>
+        db.Questions.AsNoTracking().Where(q => ids.Contains(q.Id))
+            .Join(db.QuestionSets, q => q.QuestionSetId, s => s.Id, (q, s) => new QuestionText(q.Id, q.Text, q.RightAnswer, s.Name))
+            .ToDictionaryAsync(q => q.Id, cancel);
 }

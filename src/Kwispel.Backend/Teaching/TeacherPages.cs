@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Mvc;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Kwispel.Backend.Teaching;
@@ -12,6 +13,7 @@ namespace Kwispel.Backend.Teaching;
 public static class TeacherPages
 {
     public const string Root = "/docent";
+    public const string MessageKey = "melding";
 
     public static void AddTeacherPages(this IServiceCollection services, ServerOptions options)
     {
@@ -26,6 +28,14 @@ public static class TeacherPages
             a.Cookie.HttpOnly = true;
             a.Cookie.SecurePolicy = Microsoft.AspNetCore.Http.CookieSecurePolicy.SameAsRequest;
             a.FormFieldName = "__formulier";
+        });
+        services.Configure<CookieTempDataProviderOptions>(t =>
+        {
+            t.Cookie.Name = "kwispel_melding";
+            t.Cookie.Path = Root;
+            t.Cookie.SameSite = SameSiteMode.Strict;
+            t.Cookie.HttpOnly = true;
+            t.Cookie.SecurePolicy = Microsoft.AspNetCore.Http.CookieSecurePolicy.SameAsRequest;
         });
         services.AddScoped<TeacherAuth>();
         services.AddScoped<TeacherLinks>();

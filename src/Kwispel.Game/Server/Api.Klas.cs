@@ -74,19 +74,16 @@ public sealed partial class Api
     {
         var request = Get("/api/RecipeIds");
         yield return request;
-        var sets = request.Failed ? null : JsonRecords.FromJson<RecipeContainer>("{\"recipes\":" + request.Text + "}")?.recipes;
-        if (sets is null)
-        {
-            LogFailure(request);
-            yield break;
-        }
+        var (oldIds, oldSets) = (new List<int>(recipeIDs), new List<Recipe>(recipeObjects));
         recipeIDs.Clear();
         recipeObjects.Clear();
-        foreach (var set in sets)
+        if (request.Failed || !TakeSetList(request.Text))
         {
-            if (set is null) continue;
-            recipeIDs.Add(set.vocariId);
-            recipeObjects.Add(set);
+            // the list that was there stays
+            LogFailure(request);
+            recipeIDs.AddRange(oldIds);
+            recipeObjects.AddRange(oldSets);
+            yield break;
         }
         var chosen = classSets.Where(recipeIDs.Contains).ToList();
         if (chosen.Count == 0) chosen = vocariPreferences.Where(recipeIDs.Contains).ToList();

@@ -15,9 +15,9 @@ public sealed class IndexModel(TimeProvider clock) : TeacherPageModel
     public List<SetLine> Sets { get; private set; } = [];
     public string? Message { get; private set; }
 
-    public async Task OnGetAsync(string? melding)
+    public async Task OnGetAsync()
     {
-        Message = melding;
+        Message = TakeMessage();
         var classes = await Db.Classes.AsNoTracking().Where(c => c.TeacherId == Teacher.Id).OrderBy(c => c.Name)
             .Select(c => new { c.Id, c.Name, c.JoinCode, Pupils = Db.ClassMembers.Count(m => m.ClassId == c.Id) })
             .ToListAsync();

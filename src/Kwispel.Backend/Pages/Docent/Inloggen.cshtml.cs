@@ -17,11 +17,11 @@ public sealed class InloggenModel(KwispelDb db, Passwords passwords, LoginThrott
     public string? Error { get; private set; }
     public string? Message { get; private set; }
 
-    public async Task<IActionResult> OnGetAsync(string? melding)
+    public async Task<IActionResult> OnGetAsync()
     {
         if (await auth.CurrentAsync(HttpContext) is not null)
             return Redirect("/docent");
-        Message = melding;
+        Message = TempData[TeacherPages.MessageKey] as string;
         return Page();
     }
 

@@ -16,12 +16,12 @@ public sealed class KlasModel : TeacherPageModel
     public List<SetChoice> Sets { get; private set; } = [];
     public string? Message { get; private set; }
 
-    public async Task<IActionResult> OnGetAsync(int id, string? melding)
+    public async Task<IActionResult> OnGetAsync(int id)
     {
         if (await OwnClassAsync(id) is not { } found)
             return NotFoundPage();
         Class = found;
-        Message = melding;
+        Message = TakeMessage();
         Pupils = await ClassReport.PupilsAsync(Db, id);
         Questions = await ClassReport.QuestionsAsync(Db, id);
         var chosen = (await Db.ClassSets.Where(s => s.ClassId == id).Select(s => s.QuestionSetId).ToListAsync()).ToHashSet();

@@ -40,7 +40,14 @@ public abstract class TeacherPageModel : PageModel
     /// <summary>Answered with a Dutch page by the status-code handler.</summary>
     protected IActionResult NotFoundPage() => NotFound();
 
-    /// <summary>A short message for the next page, carried in the address: the pages keep no state between requests.</summary>
-    protected IActionResult Back(string path, string? message = null) =>
-        Redirect(message is null ? path : $"{path}?melding={Uri.EscapeDataString(message)}");
+    /// <summary>Goes to the page with a short message for it, kept in a cookie of the server's own so no link can make one up.</summary>
+    protected IActionResult Back(string path, string? message = null)
+    {
+        if (message is not null)
+            TempData[TeacherPages.MessageKey] = message;
+        return Redirect(path);
+    }
+
+    /// <summary>The message the last form left for this page, if any.</summary>
+    protected string? TakeMessage() => TempData[TeacherPages.MessageKey] as string;
 }

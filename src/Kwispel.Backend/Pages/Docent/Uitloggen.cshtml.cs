@@ -11,6 +11,7 @@ public sealed class UitloggenModel(TeacherAuth auth) : PageModel
     public async Task<IActionResult> OnPostAsync()
     {
         await auth.SignOutAsync(HttpContext);
-        return Redirect("/docent/inloggen?melding=" + Uri.EscapeDataString("Je bent uitgelogd."));
+        TempData[TeacherPages.MessageKey] = "Je bent uitgelogd.";
+        return Redirect("/docent/inloggen");
     }
 }

@@ -14,12 +14,12 @@ public sealed class VragensetModel : TeacherPageModel
     public List<Question> Questions { get; private set; } = [];
     public string? Message { get; private set; }
 
-    public async Task<IActionResult> OnGetAsync(int id, string? melding)
+    public async Task<IActionResult> OnGetAsync(int id)
     {
         if (await OwnSetAsync(id) is not { } set)
             return NotFoundPage();
         Set = set;
-        Message = melding;
+        Message = TakeMessage();
         Questions = await Db.Questions.AsNoTracking().Where(q => q.QuestionSetId == id).OrderBy(q => q.Id).ToListAsync();
         return Page();
     }

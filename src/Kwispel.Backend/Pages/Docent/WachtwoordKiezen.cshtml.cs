@@ -58,6 +58,7 @@ public sealed class WachtwoordKiezenModel(KwispelDb db, TeacherLinks links, Pass
         // whoever asked for the link may not be the only one who knew the old password
         await auth.EndAllAsync(teacher.Id);
         await db.TeacherLinks.Where(t => t.TeacherId == teacher.Id && t.UsedAtMs == null).ExecuteDeleteAsync();
-        return Redirect("/docent/inloggen?melding=" + Uri.EscapeDataString("Je wachtwoord is opgeslagen. Log nu in."));
+        TempData[TeacherPages.MessageKey] = "Je wachtwoord is opgeslagen. Log nu in.";
+        return Redirect("/docent/inloggen");
     }
 }
