@@ -26,6 +26,7 @@ public sealed class TeacherAccessTests
                 Assert.True(answer.StatusCode == HttpStatusCode.Redirect, $"{path}: {(int)answer.StatusCode}");
                 Assert.Equal("/docent/inloggen", answer.Headers.Location?.OriginalString);
                 Assert.DoesNotContain(player.Name, browser.Page);
+                Assert.Equal("DENY", answer.Headers.GetValues("X-Frame-Options").Single());
             }
         }
 

@@ -110,4 +110,33 @@ public sealed class TeacherAccountTests
         var player = await s.NewPlayerAsync();
         await s.LoginAsync(player.Name, player.Password);
     }
+
+    [Fact]
+    public async Task Behind_an_https_proxy_the_teacher_cookies_are_secure()
+    {
+        await using var s = await Harness.StartAsync(o => o.TrustedProxies.Add(IPAddress.Loopback));
+        var teacher = await TeacherBrowser.NewTeacherAsync(s);
+        // the proxy's client reaches us over https; the cookies must not travel over plain http
+        using var client = new HttpClient(new HttpClientHandler { UseCookies = false, AllowAutoRedirect = false }) { BaseAddress = new Uri(s.Server.BaseUrl) };
+        client.DefaultRequestHeaders.Add("X-Forwarded-Proto", "https");
+        var form = await client.GetAsync("/docent/inloggen");
+        var formCookie = form.Headers.GetValues("Set-Cookie").Single(c => c.StartsWith("kwispel_formulier="));
+        Assert.Contains("; secure", formCookie.ToLowerInvariant());
+
+        using var login = new HttpRequestMessage(HttpMethod.Post, "/docent/inloggen")
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["email"] = teacher.Email,
+                ["wachtwoord"] = teacher.Password,
+                ["__formulier"] = TeacherBrowser.HiddenValue(await form.Content.ReadAsStringAsync(), "__formulier"),
+            }),
+        };
+        login.Headers.Add("Cookie", formCookie.Split(';')[0]);
+        var answer = await client.SendAsync(login);
+        Assert.Equal(HttpStatusCode.Redirect, answer.StatusCode);
+        var session = answer.Headers.GetValues("Set-Cookie").Single(c => c.StartsWith("kwispel_docent="));
+        Assert.Contains("; secure", session.ToLowerInvariant());
+        Assert.Contains("; httponly", session.ToLowerInvariant());
+    }
 }

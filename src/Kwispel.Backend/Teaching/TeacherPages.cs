@@ -43,6 +43,19 @@ public static class TeacherPages
 
     public static void MapTeacherPages(this WebApplication app)
     {
+        // as the mailed-link pages: never framed by another site, no teacher's address in a Referer, nothing cached
+        app.Use((http, next) =>
+        {
+            if (http.Request.Path.StartsWithSegments(Root))
+            {
+                var headers = http.Response.Headers;
+                headers["X-Frame-Options"] = "DENY";
+                headers["Referrer-Policy"] = "same-origin";
+                headers["X-Content-Type-Options"] = "nosniff";
+                headers.CacheControl = "no-store";
+            }
+            return next(http);
+        });
         app.MapRazorPages();
     }
 

@@ -18,7 +18,6 @@ public abstract class TeacherPageModel : PageModel
 
     public override async Task OnPageHandlerExecutionAsync(PageHandlerExecutingContext context, PageHandlerExecutionDelegate next)
     {
-        Response.Headers.CacheControl = "no-store";
         var teacher = await HttpContext.RequestServices.GetRequiredService<TeacherAuth>().CurrentAsync(HttpContext);
         if (teacher is null)
         {

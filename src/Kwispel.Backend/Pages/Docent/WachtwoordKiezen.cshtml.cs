@@ -20,7 +20,6 @@ public sealed class WachtwoordKiezenModel(KwispelDb db, TeacherLinks links, Pass
     {
         // the address holds the link's secret: keep it out of Referer headers
         Response.Headers["Referrer-Policy"] = "no-referrer";
-        Response.Headers.CacheControl = "no-store";
         Token = token ?? "";
         if (await links.FindLiveAsync(token) is null)
         {
