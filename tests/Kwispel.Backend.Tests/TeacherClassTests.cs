@@ -86,7 +86,7 @@ public sealed class TeacherClassTests
 
         await teacher.GetAsync($"/docent/vragenset/{set.Id}");
         await teacher.FollowAsync(await teacher.PostAsync($"/docent/vragenset/{set.Id}?handler=Hernoem", new() { ["naam"] = "Dieren van de boerderij" }));
-        Assert.Contains("De set heet nu", teacher.Page);
+        Assert.Contains("De vragenset heet nu", teacher.Page);
         db.ChangeTracker.Clear();
         Assert.Equal("Dieren van de boerderij", (await db.QuestionSets.SingleAsync()).Name);
 

@@ -95,8 +95,8 @@ public sealed class TeacherInBrowserTests
         // the class plays the set
         b.Open(classPage);
         b.Driver.FindElements(By.CssSelector("input[name=sets]")).Single(i => i.FindElement(By.XPath("..")).Text.StartsWith("dieren")).Click();
-        b.Press("Sets opslaan");
-        Assert.Contains("De klas speelt nu 1 set.", b.Text);
+        b.Press("Vragensets opslaan");
+        Assert.Contains("De klas speelt nu 1 vragenset.", b.Text);
 
         var missed = PupilPlays(server.BaseUrl, code, out var pupilName);
 

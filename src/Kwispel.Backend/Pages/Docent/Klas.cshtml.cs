@@ -57,7 +57,7 @@ public sealed class KlasModel : TeacherPageModel
         Db.ClassSets.AddRange(allowed.Select(s => new ClassSet { ClassId = id, QuestionSetId = s }));
         await Db.SaveChangesAsync();
         await transaction.CommitAsync();
-        return Back($"/docent/klas/{id}", allowed.Count == 0 ? "De klas speelt nu de sets die de leerlingen zelf kiezen." : $"De klas speelt nu {allowed.Count} {(allowed.Count == 1 ? "set" : "sets")}.");
+        return Back($"/docent/klas/{id}", allowed.Count == 0 ? "De klas speelt nu de vragensets die de leerlingen zelf kiezen." : $"De klas speelt nu {allowed.Count} {(allowed.Count == 1 ? "vragenset" : "vragensets")}.");
     }
 
     public async Task<IActionResult> OnPostVerwijderAsync(int id, int leerling)

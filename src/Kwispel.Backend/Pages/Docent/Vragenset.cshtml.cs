@@ -49,11 +49,11 @@ public sealed class VragensetModel : TeacherPageModel
             return Back($"/docent/vragenset/{id}", $"Niet hernoemd: {error}");
         var normalized = QuestionImporter.NormalizeName(naam);
         if (await Db.QuestionSets.AnyAsync(s => s.TeacherId == Teacher.Id && s.NormalizedName == normalized && s.Id != id))
-            return Back($"/docent/vragenset/{id}", $"Niet hernoemd: je hebt al een set die \"{naam}\" heet.");
+            return Back($"/docent/vragenset/{id}", $"Niet hernoemd: je hebt al een vragenset die \"{naam}\" heet.");
         set.Name = naam;
         set.NormalizedName = normalized;
         await Db.SaveChangesAsync();
-        return Back($"/docent/vragenset/{id}", $"De set heet nu \"{naam}\".");
+        return Back($"/docent/vragenset/{id}", $"De vragenset heet nu \"{naam}\".");
     }
 
     public async Task<IActionResult> OnPostVerwijderAsync(int id)
@@ -67,6 +67,6 @@ public sealed class VragensetModel : TeacherPageModel
         await Db.Questions.Where(q => q.QuestionSetId == id).ExecuteDeleteAsync();
         await Db.QuestionSets.Where(s => s.Id == id).ExecuteDeleteAsync();
         await transaction.CommitAsync();
-        return Back("/docent", $"De set \"{set.Name}\" is verwijderd.");
+        return Back("/docent", $"De vragenset \"{set.Name}\" is verwijderd.");
     }
 }
