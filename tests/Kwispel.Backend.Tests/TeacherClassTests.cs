@@ -122,7 +122,7 @@ public sealed class TeacherClassTests
         using var owner = await TeacherBrowser.LoggedInAsync(s, await TeacherBrowser.NewTeacherAsync(s));
         using var other = await TeacherBrowser.LoggedInAsync(s, await TeacherBrowser.NewTeacherAsync(s));
         var classId = await MakeClassAsync(owner, "Groep 6");
-        var setId = await UploadAsync(owner, "eigen.gift", Gift);
+        var setId = await UploadAsync(owner, "geheim.gift", Gift);
         var pupil = await s.NewPlayerAsync();
         await using var db = Storage.Open(s.Options);
         db.ClassMembers.Add(new ClassMember { ClassId = classId, PlayerId = pupil.Id });
@@ -152,12 +152,12 @@ public sealed class TeacherClassTests
         // nor can a teacher give a class someone else's set
         var otherClass = await MakeClassAsync(other, "Groep 5");
         await other.GetAsync($"/docent/klas/{otherClass}");
-        Assert.DoesNotContain("eigen", other.Page);
+        Assert.DoesNotContain("geheim", other.Page);
         await other.PostAsync($"/docent/klas/{otherClass}?handler=Sets", new() { ["sets"] = $"{setId}" });
         db.ChangeTracker.Clear();
         Assert.Empty(await db.ClassSets.Where(c => c.ClassId == otherClass).ToListAsync());
         Assert.Single(await db.ClassMembers.ToListAsync());
-        Assert.Equal("eigen", (await db.QuestionSets.SingleAsync(x => x.Id == setId)).Name);
+        Assert.Equal("geheim", (await db.QuestionSets.SingleAsync(x => x.Id == setId)).Name);
         Assert.Equal(2, await db.Classes.CountAsync());
     }
 
