@@ -104,11 +104,12 @@ public sealed class TeacherClassTests
         {
             ("oud.txt", Encoding.Latin1.GetBytes("Caf\u00e9? {=a ~b ~c}\n"), "geen UTF-8-tekst"),
             ("leeg.gift", Encoding.UTF8.GetBytes("Waar? {T}\n"), "geen enkele regel is bruikbaar"),
+            ("groot.gift", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("Vraag? {=a ~b ~c}\n\n", 60_000))), "groter dan 1 MB"),
         })
         {
             await teacher.GetAsync("/docent/vragenset-toevoegen");
             await teacher.PostFileAsync("/docent/vragenset-toevoegen?handler=Lees", name, bytes);
-            Assert.Contains(reason, teacher.Page);
+            Assert.True(teacher.Page.Contains(reason), teacher.Page);
             Assert.DoesNotContain("Bevestigen en opslaan", teacher.Page);
         }
     }

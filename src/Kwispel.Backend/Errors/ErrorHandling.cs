@@ -22,7 +22,13 @@ public static class ErrorHandling
             }
             catch (BadHttpRequestException bad) when (!context.Response.HasStarted)
             {
-                await ErrorWriter.WriteAsync(context, bad.StatusCode);
+                if (context.Request.Path.StartsWithSegments(Teaching.TeacherPages.Root))
+                {
+                    context.Response.StatusCode = bad.StatusCode;
+                    await Teaching.TeacherPages.WriteStatusPageAsync(context);
+                }
+                else
+                    await ErrorWriter.WriteAsync(context, bad.StatusCode);
             }
             catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
             {

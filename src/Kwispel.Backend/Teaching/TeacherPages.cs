@@ -53,6 +53,12 @@ public static class TeacherPages
                 headers["Referrer-Policy"] = "same-origin";
                 headers["X-Content-Type-Options"] = "nosniff";
                 headers.CacheControl = "no-store";
+                // told before the form is read, which the anti-forgery check would otherwise take for a forgery
+                if (http.Request.ContentLength > KwispelServer.MaxBodyBytes)
+                {
+                    http.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+                    return WriteStatusPageAsync(http);
+                }
             }
             return next(http);
         });
@@ -66,10 +72,12 @@ public static class TeacherPages
         {
             404 => ("Niet gevonden", "Deze pagina bestaat niet, of hoort bij een andere docent."),
             400 => ("Formulier verlopen", "Dit formulier is verlopen of niet van deze pagina afkomstig. Ga terug, laad de pagina opnieuw en probeer het nog eens."),
+            413 => ("Bestand te groot", "Het bestand is groter dan 1 MB. Verdeel de vragen over een paar kleinere bestanden."),
             429 => ("Even wachten", "Er zijn te veel pogingen gedaan. Wacht een minuut en probeer het dan opnieuw."),
             _ => ("Er ging iets mis", "De server kon dit verzoek niet afhandelen. Probeer het later opnieuw."),
         };
         http.Response.ContentType = "text/html; charset=utf-8";
+        http.Response.Headers.CacheControl = "no-store";
         return http.Response.WriteAsync(Pages.PageLayout.Render(title,
             Pages.PageLayout.Paragraph(text) + "<p><a href=\"/docent\">Naar het overzicht</a></p>"));
     }
