@@ -52,7 +52,9 @@ public static class TeacherPages
                 headers["X-Frame-Options"] = "DENY";
                 headers["Referrer-Policy"] = "same-origin";
                 headers["X-Content-Type-Options"] = "nosniff";
-                headers.CacheControl = "no-store";
+                // as the anti-forgery check wants them, so it need not override them
+                headers.CacheControl = "no-cache, no-store";
+                headers.Pragma = "no-cache";
                 // told before the form is read, which the anti-forgery check would otherwise take for a forgery
                 if (http.Request.ContentLength > KwispelServer.MaxBodyBytes)
                 {
