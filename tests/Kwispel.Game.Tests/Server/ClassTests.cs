@@ -44,6 +44,13 @@ public sealed class ClassTests
         Assert.Equal(room.SetId, g.Api.recipeIDs[0]);
         Assert.Equal([room.SetId], IdList.Read(g.World.Settings.GetString(StoredKeys.VocariId)));
 
+        // the back key over the question means "Nee"
+        g.Host.ClickUi(Menu + "/InClass/Leave");
+        g.Host.Back();
+        Assert.False(g.World.FindIncludingInactive(Menu + "/LeaveConfirm")!.ActiveSelf);
+        Assert.True(g.World.FindIncludingInactive(Menu)!.ActiveSelf);
+        Assert.Equal($"Je zit in klas {Classroom.ClassName}.", Status(g));
+
         g.Host.ClickUi(Menu + "/InClass/Leave");
         g.Host.ClickUi(Menu + "/LeaveConfirm/Box/Yes");
         g.Until(() => Status(g) == AccountHandlers.NotInClass, "the class is left");
