@@ -100,4 +100,24 @@ public sealed class ClassTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_log_in_keeps_the_answers_still_to_report_of_the_same_player_only(bool samePlayer)
+    {
+        var player = LiveServer.NewPlayer();
+        var other = LiveServer.NewPlayer();
+        var flaky = new FlakyServer { Fault = Fault.Down, Only = "/antwoorden" };
+        using var g = new ServerGame(KwispelScenes.Main, player, beforeLoad: w =>
+        {
+            w.Http.Transport = flaky;
+            w.Settings.SetString(StoredKeys.AnswerQueue, "12:0:1767600000000;13:1:1767600005000");
+        });
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the start screen");
+        var who = samePlayer ? player : other;
+        g.Api.prepUserLogin(who.Name, who.Password);
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the log-in opens the game");
+        Assert.Equal(samePlayer ? "12:0:1767600000000;13:1:1767600005000" : "", g.World.Settings.GetString(StoredKeys.AnswerQueue));
+    }
 }
