@@ -149,6 +149,8 @@ public sealed class TeacherInBrowserTests
         var missed = new List<string>();
         for (int i = 0; i < 2; i++)
         {
+            // a server question, not a bundled one standing in for it
+            g.Until(() => g.Api.questionBuffer[g.Api.reader] is not null, "a class question at the read position");
             quiz.Questions.gamePlayQuestion();
             missed.Add(quiz.Questions.Question!.Text);
             quiz.Answer(false);

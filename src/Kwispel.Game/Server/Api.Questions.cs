@@ -48,7 +48,7 @@ public sealed partial class Api
             if (inGame && OfflinePlay.IsActive(World))
             {
                 // played offline by choice: no start-up error, the list comes once the server answers
-                yield return new WaitForSecondsRealtime(setListBackoff.Next());
+                yield return new WaitForWallSeconds(setListBackoff.Next());
                 StartCoroutine(GetVocariIDs());
                 yield break;
             }
@@ -69,7 +69,7 @@ public sealed partial class Api
     /// <summary>Adds the sets of a set-list answer to <see cref="recipeIDs"/> and <see cref="recipeObjects"/>; false when it is no list of sets.</summary>
     bool TakeSetList(string body)
     {
-        var sets = JsonRecords.FromJson<RecipeContainer>("{\"recipes\":" + body + "}")?.recipes;
+        var sets = ReadSets(body);
         if (sets is null) return false;
         foreach (var set in sets)
         {
@@ -79,6 +79,10 @@ public sealed partial class Api
         }
         return true;
     }
+
+    /// <summary>The set list, a bare JSON array of sets; null for anything else.</summary>
+    static List<Recipe>? ReadSets(string body) =>
+        body.AsSpan().TrimStart().StartsWith("[") ? JsonRecords.FromJson<RecipeContainer>("{\"recipes\":" + body + "}")?.recipes : null;
 
     readonly Backoff setListBackoff = new();
 
@@ -104,7 +108,7 @@ public sealed partial class Api
         ResetRing();
         Settings.SetString(StoredKeys.VocariId, IdList.Write(newPreferences));
         Settings.Save();
-        StartCoroutine(SendGameData());
+        QueueUpload();
     }
 
     /// <summary>Positions to 0, not full, no wrong answers; the slots keep their questions until overwritten.</summary>
@@ -147,7 +151,7 @@ public sealed partial class Api
         // the questions of earlier runs count as received lately, so a new start does not open with them
         gottenQuestions = IdList.Read(Settings.GetString(StoredKeys.RecentQuestions));
         if (gottenQuestions.Count > RecentQuestions) gottenQuestions.RemoveRange(0, gottenQuestions.Count - RecentQuestions);
-        pauseOver ??= new WaitUntil(() => Time.UnscaledTimePrecise >= pauseUntil || choiceVersion != pauseVersion);
+        pauseOver ??= new WaitUntil(() => World.Elapsed.Seconds >= pauseUntil || choiceVersion != pauseVersion);
         while (true)
         {
             bool refetch = wrongAnswered.Count > 0;
@@ -202,7 +206,7 @@ public sealed partial class Api
 
     WaitUntil Pause()
     {
-        pauseUntil = Time.UnscaledTimePrecise + questionBackoff.Next();
+        pauseUntil = World.Elapsed.Seconds + questionBackoff.Next();
         pauseVersion = choiceVersion;
         return pauseOver!;
     }

@@ -106,7 +106,7 @@ public sealed partial class Api : Component
         StartCoroutine(QuestionBuffer());
         StartCoroutine(GetAllFriendLocations());
         if (Settings.GetInt(StoredKeys.UploadPending) != 0) StartCoroutine(SendGameData());
-        if (Settings.GetString(StoredKeys.AnswerQueue).Length > 0) StartCoroutine(SendAnswers());
+        Uploads.RequestAnswers();
     }
 
     // ---- requests ---------------------------------------------------------------------------------
@@ -122,8 +122,6 @@ public sealed partial class Api : Component
 
     HttpRequest PostForm(string path, bool withToken, params (string Key, string Value)[] fields) =>
         World.Http.PostForm(BaseUrl + path, fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)), withToken ? Token : null);
-
-    HttpRequest PutJson(string path, string json) => World.Http.PutJson(BaseUrl + path, json, Token);
 
     /// <summary>Writes a failed answer to the log: status or network error, and the body.</summary>
     void LogFailure(HttpRequest request) =>
@@ -176,10 +174,5 @@ public sealed partial class Api : Component
     static void Show(GameObject? go, bool on) => go?.SetActive(on);
 
     /// <summary>Clears the whole settings store and the stored password, as log-in, log-out and deletion do.</summary>
-    void ClearStore()
-    {
-        Settings.DeleteAll();
-        World.Credentials.Delete(PasswordCredential);
-        Settings.Save();
-    }
+    void ClearStore() => UploadQueue.ClearStore(World);
 }

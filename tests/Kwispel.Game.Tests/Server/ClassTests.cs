@@ -61,7 +61,8 @@ public sealed class ClassTests
     [Fact]
     public async Task Answers_given_while_the_server_is_away_wait_in_the_store_through_a_restart_and_reach_the_class()
     {
-        await using var room = await Classroom.StartAsync();
+        var questions = Classroom.ManyQuestions(Api.SIZE + 2);
+        await using var room = await Classroom.StartAsync(gift: questions);
         var pupil = LiveServer.NewPlayer(baseUrl: room.Url);
         LiveServer.Post($"{room.Url}/api/Players/{pupil.Id}/klas", new() { ["code"] = room.Code }, pupil.Token).EnsureSuccessStatusCode();
         var folder = Directory.CreateTempSubdirectory("kwispel-answers-").FullName;
@@ -77,10 +78,11 @@ public sealed class ClassTests
                 }))
             {
                 var quiz = new QuizDriver(first.Host);
-                first.Until(() => first.Api.questionBuffer.Count(q => q is not null) == 3 && first.Manager.GameStatus == Kwispel.Game.Board.GameState.Playing,
-                    "a level with the class's three questions in the ring");
+                first.Until(() => first.Api.bufferInitialized && first.Manager.GameStatus == Kwispel.Game.Board.GameState.Playing,
+                    "a level with a full ring of the class's questions");
                 foreach (var right in new[] { false, true, false })
                 {
+                    first.Until(() => first.Api.questionBuffer[first.Api.reader] is not null, "a class question at the read position");
                     quiz.Questions.gamePlayQuestion();
                     quiz.Answer(right);
                 }
@@ -93,7 +95,7 @@ public sealed class ClassTests
             second.Until(() => second.World.Settings.GetString(StoredKeys.AnswerQueue).Length == 0, "the answers go once the server answers");
             var answers = room.Answers();
             Assert.Equal([false, true, false], answers.Select(a => a.Right));
-            Assert.All(answers, a => Assert.Contains(a.Question, Classroom.Gift));
+            Assert.All(answers, a => Assert.Contains(a.Question, questions));
         }
         finally
         {
@@ -104,7 +106,7 @@ public sealed class ClassTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_log_in_keeps_the_answers_still_to_report_of_the_same_player_only(bool samePlayer)
+    public void A_log_in_keeps_the_answers_still_to_report_for_their_own_player_only(bool samePlayer)
     {
         var player = LiveServer.NewPlayer();
         var other = LiveServer.NewPlayer();
@@ -119,5 +121,13 @@ public sealed class ClassTests
         g.Api.prepUserLogin(who.Name, who.Password);
         g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the log-in opens the game");
         Assert.Equal(samePlayer ? "12:0:1767600000000;13:1:1767600005000" : "", g.World.Settings.GetString(StoredKeys.AnswerQueue));
+        if (samePlayer) return;
+
+        // the first player's answers wait under their id, through the other's log-out, for their next log-in
+        g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.GetComponent<AccountHandlers>()!.LogOut();
+        g.Until(() => g.World.Find("Canvas/LoginButton") is not null, "the start screen");
+        g.Api.prepUserLogin(player.Name, player.Password);
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the first player is back");
+        Assert.Equal("12:0:1767600000000;13:1:1767600005000", g.World.Settings.GetString(StoredKeys.AnswerQueue));
     }
 }

@@ -29,7 +29,11 @@ public sealed class Classroom : IAsyncDisposable
     public int ClassId { get; }
     public int SetId { get; }
 
-    public static async Task<Classroom> StartAsync(Action<ServerOptions>? configure = null)
+    /// <summary>A set of <paramref name="count"/> questions, enough to fill the question ring.</summary>
+    public static string ManyQuestions(int count) =>
+        string.Concat(Enumerable.Range(1, count).Select(n => $"Hoeveel is {n} plus {n}? {{={2 * n} ~{2 * n + 1} ~{2 * n + 2}}}\n\n"));
+
+    public static async Task<Classroom> StartAsync(Action<ServerOptions>? configure = null, string gift = Gift)
     {
         ServerOptions? options = null;
         var server = await LiveServer.StartAsync(o =>
@@ -42,7 +46,7 @@ public sealed class Classroom : IAsyncDisposable
         var teacher = new Teacher { Name = "Juf Annemarie", Email = "juf@school.example", NormalizedEmail = "JUF@SCHOOL.EXAMPLE" };
         db.Teachers.Add(teacher);
         await db.SaveChangesAsync();
-        var set = await QuestionImporter.ImportAsync(db, QuestionFiles.Read(Gift, "dieren.gift"), "dieren.gift", teacherId: teacher.Id);
+        var set = await QuestionImporter.ImportAsync(db, QuestionFiles.Read(gift, "dieren.gift"), "dieren.gift", teacherId: teacher.Id);
         var room = new SchoolClass { TeacherId = teacher.Id, Name = ClassName, JoinCode = JoinCodes.New() };
         db.Classes.Add(room);
         await db.SaveChangesAsync();
