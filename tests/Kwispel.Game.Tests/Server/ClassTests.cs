@@ -61,7 +61,8 @@ public sealed class ClassTests
     [Fact]
     public async Task Answers_given_while_the_server_is_away_wait_in_the_store_through_a_restart_and_reach_the_class()
     {
-        var questions = Classroom.ManyQuestions(Api.SIZE + 2);
+        // many more than the ring holds, so random picks seldom repeat and the ring fills at once
+        var questions = Classroom.ManyQuestions(5 * Api.SIZE);
         await using var room = await Classroom.StartAsync(gift: questions);
         var pupil = LiveServer.NewPlayer(baseUrl: room.Url);
         LiveServer.Post($"{room.Url}/api/Players/{pupil.Id}/klas", new() { ["code"] = room.Code }, pupil.Token).EnsureSuccessStatusCode();
