@@ -22,7 +22,7 @@ public static class TeacherCommand
         }
         if (TextRule.HasControl(email) || !EmailRule.IsValid(email))
         {
-            await output.WriteLineAsync($"\"{email}\" is geen geschikt e-mailadres.");
+            await output.WriteLineAsync($"Dit e-mailadres klopt niet: {email}");
             return 1;
         }
         await Storage.InitializeAsync(options, NullLogger.Instance);
