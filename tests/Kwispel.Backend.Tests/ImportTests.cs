@@ -16,10 +16,10 @@ public sealed class ImportTests : IDisposable
         Directory.Delete(_options.DataDir, true);
     }
 
-    private async Task<(int Exit, string Report)> RunAsync(string file)
+    private async Task<(int Exit, string Report)> RunAsync(string file, string? setName = null)
     {
         var output = new StringWriter();
-        var exit = await ImportCommand.RunAsync(_options, file, output);
+        var exit = await ImportCommand.RunAsync(_options, file, output, setName);
         return (exit, output.ToString());
     }
 
@@ -124,5 +124,40 @@ public sealed class ImportTests : IDisposable
         var (exit, report) = await RunAsync(Path.Combine(_options.DataDir, "bestaat-niet.csv"));
         Assert.Equal(1, exit);
         Assert.Contains("kan niet worden gelezen", report);
+    }
+
+    [Theory]
+    [InlineData("dieren.gift", null, "dieren", "GIFT")]
+    [InlineData("toets.txt", "Dieren van de boerderij", "Dieren van de boerderij", "GIFT")]
+    public async Task A_GIFT_file_is_named_after_the_file_and_its_report_gives_each_question_its_first_line(string fileName, string? chosen, string setName, string format)
+    {
+        var file = Path.Combine(_options.DataDir, fileName);
+        await File.WriteAllTextAsync(file,
+            "// boerderij\n::Koe::\nWat zegt\neen koe? {=boe ~mee ~kwak}\n\n::Kip:: Hoeveel poten heeft een kip? {\n=2\n~4\n}\n\nWelk dier legt eieren? {=kip ~koe ~paard}\n");
+
+        var (exit, report) = await RunAsync(file, chosen);
+
+        Assert.Equal(0, exit);
+        Assert.Contains($"({format})", report);
+        Assert.Contains($"Vragenset \"{setName}\"", report);
+        Assert.Contains("Overgenomen: 2 vragen", report);
+        Assert.Contains("Geweigerd: 1 regel:", report);
+        Assert.Contains("regel 6: 1 goed antwoord en 1 fout antwoord", report);
+        await using var db = Storage.Open(_options);
+        Assert.Equal(setName, (await db.QuestionSets.SingleAsync()).Name);
+        Assert.Equal(["Wat zegt een koe?", "Welk dier legt eieren?"], await db.Questions.OrderBy(q => q.Id).Select(q => q.Text).ToListAsync());
+    }
+
+    [Fact]
+    public async Task A_file_that_is_not_UTF8_is_refused_and_nothing_is_stored()
+    {
+        var file = Path.Combine(_options.DataDir, "latin1.aiken");
+        await File.WriteAllBytesAsync(file, System.Text.Encoding.Latin1.GetBytes("Wat is een caf\u00e9?\nA. huis\nB. eethuis\nC. boom\nANSWER: B\n"));
+
+        var (exit, report) = await RunAsync(file);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("Niet ingelezen: het bestand is geen UTF-8-tekst (regel 1 ", report);
+        Assert.False(File.Exists(_options.SqliteFile));
     }
 }

@@ -24,7 +24,13 @@ public static class ErrorHandling
             }
             catch (BadHttpRequestException bad) when (!context.Response.HasStarted)
             {
-                await ErrorWriter.WriteAsync(context, bad.StatusCode);
+                if (context.Request.Path.StartsWithSegments(Teaching.TeacherPages.Root))
+                {
+                    context.Response.StatusCode = bad.StatusCode;
+                    await Teaching.TeacherPages.WriteStatusPageAsync(context);
+                }
+                else
+                    await ErrorWriter.WriteAsync(context, bad.StatusCode);
             }
             catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
             {
@@ -47,7 +53,11 @@ public static class ErrorHandling
         app.UseStatusCodePages(async status =>
         {
             var context = status.HttpContext;
-            if (context.Response.ContentLength is null && context.Response.ContentType is null)
+            if (context.Response.ContentLength is not null || context.Response.ContentType is not null)
+                return;
+            if (context.Request.Path.StartsWithSegments(Teaching.TeacherPages.Root))
+                await Teaching.TeacherPages.WriteStatusPageAsync(context);
+            else
                 await ErrorWriter.WriteAsync(context, context.Response.StatusCode);
         });
     }

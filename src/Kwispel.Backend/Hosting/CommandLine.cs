@@ -6,7 +6,12 @@ public static class CommandLine
     public const string Usage = """
         Gebruik:
           Kwispel.Backend [opties]              de server starten
-          Kwispel.Backend import BESTAND [opties]  een vragenset toevoegen of bijwerken
+          Kwispel.Backend import BESTAND [--naam NAAM] [opties]
+                                                een vragenset toevoegen of bijwerken (CSV, GIFT of Aiken);
+                                                --naam geeft de set een andere naam dan die van het bestand
+          Kwispel.Backend docent NAAM E-MAIL [opties]
+                                                een docentaccount maken; de link om een wachtwoord te kiezen
+                                                wordt gemaild en getoond
         Opties:
           --urls URL[;URL]      adressen om op te luisteren (standaard http://127.0.0.1:5080)
           --data-dir MAP        gegevensmap (standaard de gebruikersmap voor gegevens, .../kwispel)
@@ -77,6 +82,19 @@ public static class CommandLine
                 options.Smtp.From = mailFrom;
         }
         return options;
+    }
+
+    /// <summary>Takes "NAME VALUE" out of the arguments, for an option only one command knows.</summary>
+    public static string? TakeOption(List<string> args, string name)
+    {
+        var at = args.IndexOf(name);
+        if (at < 0)
+            return null;
+        if (at + 1 >= args.Count)
+            throw new ArgumentException($"De optie {name} heeft een waarde nodig.");
+        var value = args[at + 1];
+        args.RemoveRange(at, 2);
+        return value;
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

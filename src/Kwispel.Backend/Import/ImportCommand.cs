@@ -1,44 +1,52 @@
 using Kwispel.Backend.Data;
 using Kwispel.Backend.Hosting;
+using Kwispel.Formats;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Kwispel.Backend.Import;
 
-/// <summary>"import FILE": adds or updates one question set and prints what was taken and refused.</summary>
+/// <summary>"import FILE [--naam NAAM]": adds or updates one question set and prints what was taken and refused.</summary>
 public static class ImportCommand
 {
     /// <summary>Far above any real set (a thousand questions take about 200 kB); a larger file is refused unread.</summary>
     public const int MaxFileBytes = 10 * 1024 * 1024;
 
-    public static async Task<int> RunAsync(ServerOptions options, string file, TextWriter output)
+    public static async Task<int> RunAsync(ServerOptions options, string file, TextWriter output, string? setName = null)
     {
-        string? text;
+        byte[]? bytes;
         try
         {
-            text = await ReadCappedAsync(file);
+            bytes = await ReadCappedAsync(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             await output.WriteLineAsync($"Het bestand {file} kan niet worden gelezen: {e.Message}");
             return 1;
         }
-        if (text is null)
+        if (bytes is null)
         {
             await output.WriteLineAsync($"Het bestand {file} is groter dan {MaxFileBytes / (1024 * 1024)} MB; een vragenset is veel kleiner. Er is niets ingelezen.");
             return 1;
         }
+        var text = QuestionFiles.Decode(bytes, out var notUtf8);
+        if (text is null)
+        {
+            await output.WriteAsync(new ImportReport { Source = file, Refused = notUtf8 }.ToDutchText());
+            return 1;
+        }
+        var parsed = QuestionFiles.Read(text, file, setName);
         await Storage.InitializeAsync(options, NullLogger.Instance);
         await using var db = Storage.Open(options);
-        var report = await QuestionImporter.ImportAsync(db, text, file);
+        var report = await QuestionImporter.ImportAsync(db, parsed, file);
         await output.WriteAsync(report.ToDutchText());
         return report.Succeeded ? 0 : 1;
     }
 
     /// <summary>
-    /// The file's text, or null when it holds more than <see cref="MaxFileBytes"/>. Reads one byte past the cap
+    /// The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/>. Reads one chunk past the cap
     /// at most, so a device without end (/dev/zero) or a pipe is refused as quickly as a large file.
     /// </summary>
-    private static async Task<string?> ReadCappedAsync(string file)
+    private static async Task<byte[]?> ReadCappedAsync(string file)
     {
         await using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
         if (stream.CanSeek && stream.Length > MaxFileBytes)
@@ -52,8 +60,6 @@ public static class ImportCommand
             if (bytes.Length > MaxFileBytes)
                 return null;
         }
-        bytes.Position = 0;
-        using var reader = new StreamReader(bytes, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return await reader.ReadToEndAsync();
+        return bytes.ToArray();
     }
 }

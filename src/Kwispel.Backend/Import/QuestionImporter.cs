@@ -7,17 +7,26 @@ namespace Kwispel.Backend.Import;
 /// <summary>Adds a question set by name or brings an existing one in line with the file.</summary>
 public static class QuestionImporter
 {
-    public static async Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default)
+    public static Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default) =>
+        ImportAsync(db, QuestionCsv.Read(text), source, cancel);
+
+    /// <summary>
+    /// A set of the same name among the teacher's own (or, without a teacher, among the shared sets) is updated.
+    /// Without <paramref name="store"/> nothing is written: the report says what an import would do.
+    /// </summary>
+    public static async Task<ImportReport> ImportAsync(KwispelDb db, QuestionFile parsed, string source, CancellationToken cancel = default,
+        int? teacherId = null, bool store = true)
     {
-        var parsed = QuestionCsv.Read(text);
         if (parsed.FileError is not null)
-            return new ImportReport { Source = source, Refused = parsed.FileError };
+            return new ImportReport { Source = source, Format = parsed.Format, Refused = parsed.FileError };
         var name = parsed.SetName!;
         if (parsed.Rows.Count == 0)
         {
             return new ImportReport
             {
                 Source = source,
+                Format = parsed.Format,
+                Preview = !store,
                 SetName = name,
                 Refused = "geen enkele regel is bruikbaar; de vragenset blijft zoals hij was.",
                 RefusedRows = parsed.Refusals,
@@ -25,9 +34,9 @@ public static class QuestionImporter
         }
 
         var normalized = NormalizeName(name);
-        var set = await db.QuestionSets.Include(s => s.Questions).FirstOrDefaultAsync(s => s.NormalizedName == normalized, cancel);
+        var set = await db.QuestionSets.Include(s => s.Questions).FirstOrDefaultAsync(s => s.NormalizedName == normalized && s.TeacherId == teacherId, cancel);
         var created = set is null;
-        set ??= db.QuestionSets.Add(new QuestionSet { Name = name, NormalizedName = normalized }).Entity;
+        set ??= db.QuestionSets.Add(new QuestionSet { Name = name, NormalizedName = normalized, TeacherId = teacherId }).Entity;
         set.Name = name;
 
         // A question keeps its id while its text stays the same, so clients' lists of wrong answers stay valid.
@@ -57,12 +66,17 @@ public static class QuestionImporter
         foreach (var q in stale)
             db.Questions.Remove(q);
 
-        await db.SaveChangesAsync(cancel);
+        if (store)
+            await db.SaveChangesAsync(cancel);
+        else
+            db.ChangeTracker.Clear();
         return new ImportReport
         {
             Source = source,
+            Format = parsed.Format,
+            Preview = !store,
             SetName = name,
-            SetId = set.Id,
+            SetId = store ? set.Id : null,
             Created = created,
             Added = added,
             Updated = updated,

@@ -23,7 +23,7 @@ public static class SeedSets
 
     public static async Task SeedAsync(KwispelDb db, ILogger log, CancellationToken cancel = default)
     {
-        var present = (await db.QuestionSets.Select(s => s.NormalizedName).ToListAsync(cancel)).ToHashSet();
+        var present = (await db.QuestionSets.Where(s => s.TeacherId == null).Select(s => s.NormalizedName).ToListAsync(cancel)).ToHashSet();
         foreach (var (file, text) in Bundled())
         {
             var parsed = QuestionCsv.Read(text);

@@ -21,12 +21,18 @@ public static class QuestionRoutes
         api.MapGet("/Questions/{questionId:int}", OneQuestion);
     }
 
-    /// <summary>A bare array: the game wraps it itself.</summary>
-    private static async Task<IResult> ListSets(KwispelDb db)
+    /// <summary>
+    /// A bare array: the game wraps it itself. The shared sets, and for a pupil in a class the sets it plays,
+    /// those first; a teacher's other sets are that teacher's own.
+    /// </summary>
+    private static async Task<IResult> ListSets(HttpContext http, KwispelDb db)
     {
+        var playerId = TokenCheck.CurrentPlayerId(http);
+        var classSets = db.ClassMembers.Where(m => m.PlayerId == playerId)
+            .Join(db.ClassSets, m => m.ClassId, c => c.ClassId, (m, c) => c.QuestionSetId);
         var sets = await db.QuestionSets.AsNoTracking()
-            .Where(s => s.Questions.Any())
-            .OrderBy(s => s.Id)
+            .Where(s => s.Questions.Any() && (s.TeacherId == null || classSets.Contains(s.Id)))
+            .OrderBy(s => classSets.Contains(s.Id) ? 0 : 1).ThenBy(s => s.Id)
             .Select(s => new Recipe(s.Id, s.Name, s.Id))
             .ToListAsync();
         return Results.Ok(sets);

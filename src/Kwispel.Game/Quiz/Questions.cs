@@ -332,6 +332,7 @@ public sealed class Questions : Component
         StopCoroutine(hint);
         hint = null;
         var shown = right ? Correct : InCorrect;
+        api?.ReportAnswer(currQuestionId, right);
         if (!right)
         {
             DressWrongBanner(QuestionScreen.WrongText, Palette.Bad);

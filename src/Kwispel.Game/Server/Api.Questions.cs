@@ -57,20 +57,27 @@ public sealed partial class Api
             setListFailed = true;
             yield break;
         }
-        var sets = ReadSets(request.Text);
-        if (sets is null)
+        if (!TakeSetList(request.Text))
         {
             Log.Warning("The set list is no list of sets.");
             setListFailed = true;
             yield break;
         }
+        waitForRecipeIDs = true;
+    }
+
+    /// <summary>Adds the sets of a set-list answer to <see cref="recipeIDs"/> and <see cref="recipeObjects"/>; false when it is no list of sets.</summary>
+    bool TakeSetList(string body)
+    {
+        var sets = ReadSets(body);
+        if (sets is null) return false;
         foreach (var set in sets)
         {
             if (set is null) continue;
             recipeIDs.Add(set.vocariId);
             recipeObjects.Add(set);
         }
-        waitForRecipeIDs = true;
+        return true;
     }
 
     /// <summary>The set list, a bare JSON array of sets; null for anything else.</summary>
