@@ -21,7 +21,7 @@ public static class ImportCommand
         }
         await Storage.InitializeAsync(options, NullLogger.Instance);
         await using var db = Storage.Open(options);
-        var report = await QuestionImporter.ImportAsync(db, text, file);
+        var report = await QuestionImporter.ImportAsync(db, text, file, asDefault: options.ImportAsDefault);
         await output.WriteAsync(report.ToDutchText());
         return report.Succeeded ? 0 : 1;
     }

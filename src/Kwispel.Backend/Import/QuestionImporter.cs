@@ -7,7 +7,12 @@ namespace Kwispel.Backend.Import;
 /// <summary>Adds a question set by name or brings an existing one in line with the file.</summary>
 public static class QuestionImporter
 {
-    public static async Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default)
+    /// <param name="asDefault">
+    /// Whether new players start with the set; null: a new set does (it is the teacher's), an existing one keeps
+    /// what it had.
+    /// </param>
+    public static async Task<ImportReport> ImportAsync(KwispelDb db, string text, string source, CancellationToken cancel = default,
+        bool? asDefault = null)
     {
         var parsed = QuestionCsv.Read(text);
         if (parsed.FileError is not null)
@@ -27,8 +32,9 @@ public static class QuestionImporter
         var normalized = NormalizeName(name);
         var set = await db.QuestionSets.Include(s => s.Questions).FirstOrDefaultAsync(s => s.NormalizedName == normalized, cancel);
         var created = set is null;
-        set ??= db.QuestionSets.Add(new QuestionSet { Name = name, NormalizedName = normalized }).Entity;
+        set ??= db.QuestionSets.Add(new QuestionSet { Name = name, NormalizedName = normalized, IsDefault = asDefault ?? true }).Entity;
         set.Name = name;
+        if (asDefault is { } flag) set.IsDefault = flag;
 
         // A question keeps its id while its text stays the same, so clients' lists of wrong answers stay valid.
         var byText = set.Questions.GroupBy(q => q.Text).ToDictionary(g => g.Key, g => g.First());
@@ -39,7 +45,8 @@ public static class QuestionImporter
             if (byText.TryGetValue(row.Question, out var existing))
             {
                 kept.Add(existing);
-                if (existing.RightAnswer == row.Right && existing.WrongAnswer1 == row.Wrong1 && existing.WrongAnswer2 == row.Wrong2)
+                if (existing.RightAnswer == row.Right && existing.WrongAnswer1 == row.Wrong1 && existing.WrongAnswer2 == row.Wrong2
+                    && existing.Difficulty == row.Difficulty)
                 {
                     unchanged++;
                     continue;
@@ -47,17 +54,29 @@ public static class QuestionImporter
                 existing.RightAnswer = row.Right;
                 existing.WrongAnswer1 = row.Wrong1;
                 existing.WrongAnswer2 = row.Wrong2;
+                existing.Difficulty = row.Difficulty;
                 updated++;
                 continue;
             }
-            set.Questions.Add(new Question { Text = row.Question, RightAnswer = row.Right, WrongAnswer1 = row.Wrong1, WrongAnswer2 = row.Wrong2 });
+            set.Questions.Add(new Question
+            {
+                Text = row.Question, RightAnswer = row.Right, WrongAnswer1 = row.Wrong1, WrongAnswer2 = row.Wrong2, Difficulty = row.Difficulty,
+            });
             added++;
         }
         var stale = set.Questions.Where(q => q.Id != 0 && !kept.Contains(q)).ToList();
         foreach (var q in stale)
             db.Questions.Remove(q);
 
-        await db.SaveChangesAsync(cancel);
+        await using (var transaction = await db.Database.BeginTransactionAsync(cancel))
+        {
+            await db.SaveChangesAsync(cancel);
+            await QuestionOrdinals.RenumberSetAsync(db, set.Id, cancel);
+            await transaction.CommitAsync(cancel);
+        }
+        var byDifficulty = new int[QuestionLimits.HardestDifficulty + 1];
+        foreach (var row in parsed.Rows)
+            byDifficulty[row.Difficulty]++;
         return new ImportReport
         {
             Source = source,
@@ -68,6 +87,8 @@ public static class QuestionImporter
             Updated = updated,
             Unchanged = unchanged,
             Removed = stale.Count,
+            ByDifficulty = byDifficulty,
+            IsDefault = set.IsDefault,
             RefusedRows = parsed.Refusals,
         };
     }
