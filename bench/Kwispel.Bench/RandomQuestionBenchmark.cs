@@ -9,7 +9,8 @@ using Microsoft.Extensions.Logging;
 namespace Kwispel.Bench;
 
 /// <summary>
-/// One random question of a set of 1,000 or 100,000 over HTTP, beside the bare health route of the same server.
+/// One random question of a set of 1,000 or 100,000 over HTTP, beside the bare health route of the same server
+/// and one question fetched by its id (the same session check and one look-up by primary key).
 /// The set sits after another one in the table, and its questions are spread over the three difficulties.
 /// With KWISPEL_BENCH_POSTGRES set (a server on which it may create its own database) it runs on PostgreSQL.
 /// </summary>
@@ -21,7 +22,7 @@ public class RandomQuestionBenchmark
 
     RunningServer server = null!;
     HttpClient http = null!;
-    string randomPath = "", easyPath = "";
+    string randomPath = "", easyPath = "", byIdPath = "";
     string dataDir = "";
     string? postgresAdmin, postgresDatabase;
 
@@ -62,6 +63,10 @@ public class RandomQuestionBenchmark
         http.DefaultRequestHeaders.Authorization = new("Bearer", login!.id);
         randomPath = $"/api/Questions/getRandomByRecipeID/{setId}";
         easyPath = randomPath + "?difficulty=1";
+        await using (var db = Storage.Open(options))
+        {
+            byIdPath = $"/api/Questions/{db.Questions.Where(q => q.QuestionSetId == setId).Max(q => q.Id) - Questions / 2}";
+        }
     }
 
     static string SetFile(string name, int count)
@@ -87,6 +92,9 @@ public class RandomQuestionBenchmark
 
     [Benchmark(Baseline = true)]
     public async Task<int> Health() => (await http.GetByteArrayAsync("/health")).Length;
+
+    [Benchmark]
+    public async Task<int> QuestionById() => (await http.GetByteArrayAsync(byIdPath)).Length;
 
     [Benchmark]
     public async Task<int> RandomQuestion() => (await http.GetByteArrayAsync(randomPath)).Length;

@@ -136,19 +136,75 @@ public sealed class QuestionBufferTests
         Assert.Equal(next.question[1..].Order(), screen.answerArray.Select(t => t.Label!.Text).Order());
     }
 
-    /// <summary>A server whose only question set is the one in this file.</summary>
-    static async Task<RunningServer> ServerWithOnlyAsync(string questionFile)
+    /// <summary>A server whose only question set is the one in this file; with the bundled sets beside it, if asked.</summary>
+    static async Task<RunningServer> ServerWithOnlyAsync(string questionFile, bool bundledToo = false)
     {
         ServerOptions? options = null;
         var server = await LiveServer.StartAsync(o =>
         {
-            o.SeedQuestionSets = false;
+            o.SeedQuestionSets = bundledToo;
             options = o;
         });
         var file = Path.Combine(options!.DataDir, "vragen.csv");
         await File.WriteAllTextAsync(file, questionFile);
         Assert.Equal(0, await ImportCommand.RunAsync(options, file, TextWriter.Null));
         return server;
+    }
+
+    const string FiveQuestions = """
+        vragenset;Tafel van 7
+        Hoeveel is 1 x 7?;7;8;6
+        Hoeveel is 2 x 7?;14;12;16
+        Hoeveel is 3 x 7?;21;24;18
+        Hoeveel is 4 x 7?;28;27;32
+        Hoeveel is 5 x 7?;35;30;37
+        """;
+
+    [Fact]
+    public async Task After_switching_to_a_teachers_set_of_five_only_those_five_are_asked_over_two_levels_worth_of_questions()
+    {
+        await using var server = await ServerWithOnlyAsync(FiveQuestions, bundledToo: true);
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        var sets = LiveSets(player, server.BaseUrl);
+        var teachers = sets.Single(s => s.Name == "Tafel van 7").Id;
+        var net = Over(HttpClientTransport.Shared);
+        // every set on, as a new account had it before the teacher's set was the only one marked
+        using var g = Game(net, IdList.Write(sets.Select(s => s.Id)), player, server.BaseUrl);
+        var api = g.Api;
+        g.Until(() => api.bufferInitialized, "the ring fills from every set");
+        Assert.Contains(api.questionBuffer, q => q!.recipeID != teachers);
+
+        api.SetVocariPreferences([teachers]);
+        var handedOut = new List<QuestionData>();
+        for (int i = 0; i < 40; i++)
+        {
+            Run(g, net, 2);
+            handedOut.Add(api.GetQuestion());
+        }
+        Assert.All(handedOut, q => Assert.Equal(teachers, q.recipeID));
+        Assert.Equal(5, handedOut.Select(q => q.id).Distinct().Count());
+        // asked through, they come round again, each after the others
+        for (int i = 5; i < handedOut.Count; i++)
+            Assert.DoesNotContain(handedOut[i].id, handedOut[(i - 2)..i].Select(q => q.id));
+    }
+
+    [Fact]
+    public async Task A_new_player_starts_with_the_sets_the_server_marks()
+    {
+        await using var server = await ServerWithOnlyAsync(FiveQuestions, bundledToo: true);
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        var teachers = LiveSets(player, server.BaseUrl).Single(s => s.Name == "Tafel van 7").Id;
+
+        using var g = new ServerGame(KwispelScenes.Main, player, server.BaseUrl);
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        g.Host.ClickUi("Canvas/ContinueButton");
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game scene");
+        g.Until(() => g.Api.prefsInitialized, "the choice is read");
+
+        Assert.Equal($"[{teachers}]", g.World.Settings.GetString(StoredKeys.VocariId));
+        Assert.Equal([teachers], g.Api.vocariPreferences);
+        var record = JsonDocument.Parse(LiveServer.GetText($"{server.BaseUrl}/api/Players/{player.Id}/brimble", player.Token)).RootElement;
+        Assert.Equal($"[{teachers}]", record.GetProperty("recipeID").GetRawText());
     }
 
     [Fact]
