@@ -57,8 +57,8 @@ public sealed class Questions : Component
     readonly DifficultyLadder ownLadder = new();
     QuestionData? current;
 
-    /// <summary>The difficulty the next question is chosen by.</summary>
-    public DifficultyLadder Ladder => api?.Ladder ?? ownLadder;
+    // the server client's, so that the ring and the bundled questions follow the same answers
+    DifficultyLadder Ladder => api?.Ladder ?? ownLadder;
 
     protected override void OnEnable() => FindPartners();
 

@@ -143,6 +143,8 @@ public sealed class QuestionBufferTests
         var server = await LiveServer.StartAsync(o =>
         {
             o.SeedQuestionSets = bundledToo;
+            // no confirmation notice over what a test taps
+            o.TrustEmailAddresses = true;
             options = o;
         });
         var file = Path.Combine(options!.DataDir, "vragen.csv");
@@ -167,25 +169,50 @@ public sealed class QuestionBufferTests
         var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
         var sets = LiveSets(player, server.BaseUrl);
         var teachers = sets.Single(s => s.Name == "Tafel van 7").Id;
+        var five = FiveQuestions.Split('\n').Skip(1).Select(l => l.Split(';')[0]).ToHashSet();
         var net = Over(HttpClientTransport.Shared);
         // every set on, as a new account had it before the teacher's set was the only one marked
         using var g = Game(net, IdList.Write(sets.Select(s => s.Id)), player, server.BaseUrl);
         var api = g.Api;
-        g.Until(() => api.bufferInitialized, "the ring fills from every set");
+        g.Until(() => api.bufferInitialized && api.waitForRecipeIDs, "the ring fills from every set");
         Assert.Contains(api.questionBuffer, q => q!.recipeID != teachers);
 
-        api.SetVocariPreferences([teachers]);
-        var handedOut = new List<QuestionData>();
-        for (int i = 0; i < 40; i++)
+        // in the account screen: every bundled set off, the teacher's on
+        const string screen = "ServerCanvas/AccountScreen/Image/";
+        g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.SetActive(true);
+        g.Host.Step();
+        g.Host.ClickUi(screen + "MainMenu/Button2");
+        foreach (var option in g.World.Find(screen + "VocariMenu/Container")!.GetComponent<VocariMenu>()!.Options)
+            if (option.GetComponent<Toggle>()!.IsOn != (option.GetComponent<VocariMetadata>()!.id == teachers))
+                g.Host.Tap(g.World.Ui.CanvasToScreen(option.GetComponent<Graphic>()!.Rect.Centre));
+        g.Host.ClickUi(screen + "VocariMenu/Submit");
+        Assert.Equal([teachers], api.vocariPreferences);
+        g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.SetActive(false);
+        Run(g, net, 2); // back to the map and into a level
+
+        // eight quizzes of five right answers: forty questions, as two levels may ask
+        const string quiz = "Canvas/" + QuestionScreen.Name + "/Panel/";
+        var questions = g.World.FindIncludingInactive("Canvas/" + QuestionScreen.Name)!.GetComponent<Questions>()!;
+        var asked = new List<string>();
+        for (int round = 0; round < 8; round++)
         {
-            Run(g, net, 2);
-            handedOut.Add(api.GetQuestion());
+            questions.restoreLife();
+            for (int i = 0; i < Questions.LifeStreak; i++)
+            {
+                asked.Add(questions.Question!.Text);
+                var shown = questions.answerArray.Select(t => t.Label!.Text).ToList();
+                g.Host.ClickUi(quiz + "Answer" + (shown.IndexOf(questions.options[0]) + 1));
+                g.Host.ClickUi(quiz + "Submit");
+                g.Until(() => questions.FeedbackWaits, "the feedback waits for a tap");
+                g.Host.ClickUi(quiz + "Correct");
+                Run(g, net, 1);
+            }
         }
-        Assert.All(handedOut, q => Assert.Equal(teachers, q.recipeID));
-        Assert.Equal(5, handedOut.Select(q => q.id).Distinct().Count());
-        // asked through, they come round again, each after the others
-        for (int i = 5; i < handedOut.Count; i++)
-            Assert.DoesNotContain(handedOut[i].id, handedOut[(i - 2)..i].Select(q => q.id));
+        Assert.All(asked, text => Assert.Contains(text, five));
+        Assert.Equal(5, asked.Distinct().Count());
+        // asked through, they come round again, never one just asked
+        for (int i = 2; i < asked.Count; i++)
+            Assert.DoesNotContain(asked[i], asked[(i - 2)..i]);
     }
 
     [Fact]
