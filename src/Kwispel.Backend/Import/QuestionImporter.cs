@@ -68,11 +68,14 @@ public static class QuestionImporter
         foreach (var q in stale)
             db.Questions.Remove(q);
 
-        await using (var transaction = await db.Database.BeginTransactionAsync(cancel))
+        // the renumbering goes with the change, inside the caller's transaction if there is one
+        var own = db.Database.CurrentTransaction is null ? await db.Database.BeginTransactionAsync(cancel) : null;
+        await using (own)
         {
             await db.SaveChangesAsync(cancel);
             await QuestionOrdinals.RenumberSetAsync(db, set.Id, cancel);
-            await transaction.CommitAsync(cancel);
+            if (own is not null)
+                await own.CommitAsync(cancel);
         }
         var byDifficulty = new int[QuestionLimits.HardestDifficulty + 1];
         foreach (var row in parsed.Rows)
