@@ -44,7 +44,7 @@ public static class MainScene
         api.newGameButton = StartButton(world, canvas, "NewGameButton", 930, "Nieuw account", Palette.Accent, api.ShowCreate);
         var forgot = UiFactory.Button(world, canvas, "ForgotPassword", Mid, 1060, 420, 80, "Wachtwoord vergeten?", Palette.Sky, api.ShowReset, 32);
         api.forgotPassword = forgot.GameObject;
-        api.retryButton = StartButton(world, canvas, "RetryButton", 840, "Opnieuw proberen", Palette.Accent, api.RetryConnection);
+        api.retryButton = StartButton(world, canvas, "RetryButton", 870, "Opnieuw proberen", Palette.Accent, api.RetryConnection);
         foreach (var b in new[] { api.continueButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton }) b!.SetActive(false);
 
         api.loginScreen = LoginPanel(world, canvas, api);
@@ -52,6 +52,7 @@ public static class MainScene
         api.resetScreen = ResetPanel(world, canvas, api, out var resetInput);
         api.passwordResetInput = resetInput;
         api.startProblem = StartProblem(world, canvas, api);
+        OutagePanel.Build(world, canvas, api);
 
         ServerScreens.Build(world, canvas, api);
         world.Create("StartKeys").AddComponent<StartSceneKeys>().api = api;

@@ -10,15 +10,17 @@ public sealed partial class Api
     /// <summary>The start screen's retry button: shown with the no-connection line, it asks again.</summary>
     public GameObject? retryButton;
 
-    public const string NoConnection = "Controleer uw internet verbinding";
+    public const string NoConnection = "De server is niet bereikbaar.";
 
     /// <summary>Probes the stored access token with a request that needs it.</summary>
     public IEnumerator CheckValidSessionKey()
     {
         Show(retryButton, false);
+        HideOutage();
         SetStatus("Verbinden met de server…");
         var request = Get("/api/RecipeIds");
         yield return request;
+        if (ErrorOf(request) is not null || !request.Failed) ServerAnswered();
         if (!request.Failed)
         {
             Show(loadingNotify, false);
@@ -41,9 +43,8 @@ public sealed partial class Api
         }
         else
         {
-            // no server, or something that is not ours: say so, and offer to try again
-            SetStatus(NoConnection);
-            Show(retryButton, true);
+            // no server, or something that is not ours: say so, offer a way on, and try again by itself
+            ServerUnreachable();
         }
     }
 
@@ -51,6 +52,12 @@ public sealed partial class Api
     public void RetryConnection()
     {
         SoundBase.Play(s => s.click);
+        if (!HasServer && World.GetService<IOwnServer>() is { } own)
+        {
+            own.Retry();
+            StartCoroutine(WaitForOwnServer(own));
+            return;
+        }
         StartCoroutine(CheckValidSessionKey());
     }
 
