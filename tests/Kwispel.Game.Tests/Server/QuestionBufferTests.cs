@@ -182,9 +182,14 @@ public sealed class QuestionBufferTests
         g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.SetActive(true);
         g.Host.Step();
         g.Host.ClickUi(screen + "MainMenu/Button2");
-        foreach (var option in g.World.Find(screen + "VocariMenu/Container")!.GetComponent<VocariMenu>()!.Options)
-            if (option.GetComponent<Toggle>()!.IsOn != (option.GetComponent<VocariMetadata>()!.id == teachers))
-                g.Host.Tap(g.World.Ui.CanvasToScreen(option.GetComponent<Graphic>()!.Rect.Centre));
+        var menu = g.World.Find(screen + "VocariMenu/Container")!.GetComponent<VocariMenu>()!;
+        for (int page = 0; page < menu.Pages; page++)
+        {
+            if (page > 0) g.Host.ClickUi(screen + "VocariMenu/Pager/Next");
+            foreach (var option in menu.Options.Where(o => o.ActiveInHierarchy))
+                if (option.GetComponent<Toggle>()!.IsOn != (option.GetComponent<VocariMetadata>()!.id == teachers))
+                    g.Host.Tap(g.World.Ui.CanvasToScreen(option.GetComponent<Graphic>()!.Rect.Centre));
+        }
         g.Host.ClickUi(screen + "VocariMenu/Submit");
         Assert.Equal([teachers], api.vocariPreferences);
         g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.SetActive(false);
