@@ -358,6 +358,34 @@ public sealed class QuestionBufferTests
     }
 
     [Fact]
+    public void After_a_miss_about_half_the_ring_is_filled_with_easier_questions_and_the_rest_with_any()
+    {
+        int calls = 0;
+        // the difficulty asked for, or the middle one when none is asked for
+        var net = new RecordingTransport((request, _) =>
+        {
+            var path = PathOf(request.Url);
+            if (path == "/api/RecipeIds") return Task.FromResult(Ok(Sets((1, "Rekenen"))));
+            if (!path.StartsWith(RandomPrefix, StringComparison.Ordinal)) return Task.FromResult(new HttpAnswer(404, ""));
+            var query = new Uri(request.Url).Query;
+            int difficulty = query.Contains("difficulty=1", StringComparison.Ordinal) ? 1 : 2;
+            int id = Interlocked.Increment(ref calls);
+            var question = new { id, recipeID = 1, difficulty, question = new[] { $"Vraag {id}?", "Goed", "Fout", "Ook fout" } };
+            return Task.FromResult(Ok(JsonSerializer.Serialize(new { Question = question })));
+        });
+        using var g = Game(net);
+        var api = g.Api;
+        api.Ladder.Answered(new QuestionData { difficulty = 2 }, right: false);
+        Run(g, net, 3);
+
+        Assert.True(api.bufferInitialized);
+        // every other ask wishes for the easier one (the first went out before the miss)
+        var easy = api.questionBuffer.Count(q => q!.difficulty == 1);
+        Assert.InRange(easy, Api.SIZE / 2 - 1, Api.SIZE / 2);
+        Assert.Equal(1, api.GetQuestion().difficulty);
+    }
+
+    [Fact]
     public void A_new_choice_of_sets_is_asked_for_at_once_even_during_a_pause()
     {
         int calls = 0;
