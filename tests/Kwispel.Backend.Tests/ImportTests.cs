@@ -121,6 +121,29 @@ public sealed class ImportTests : IDisposable
         Assert.Equal(!marked, (await db.QuestionSets.SingleAsync()).IsDefault);
     }
 
+    [Theory]
+    [InlineData("/dev/zero")] // no end at all: must be refused, not read
+    [InlineData("groot.csv")]
+    public async Task A_file_over_10_MB_is_refused_unread_with_a_Dutch_message(string name)
+    {
+        if (name.StartsWith('/') && !File.Exists(name))
+            return; // no such device here
+        var file = name.StartsWith('/') ? name : Path.Combine(_options.DataDir, name);
+        if (!name.StartsWith('/'))
+        {
+            var row = "Hoeveel is 1 + 1?;2;3;4\n";
+            await File.WriteAllTextAsync(file, "vragenset;Groot\n" + string.Concat(Enumerable.Repeat(row, 11 * 1024 * 1024 / row.Length)));
+        }
+
+        // A guard against a hang, not a speed goal: the old reader ran for minutes on /dev/zero and then crashed.
+        var (exit, report) = await RunAsync(file).WaitAsync(TimeSpan.FromMinutes(2));
+
+        Assert.Equal(1, exit);
+        Assert.Contains("groter dan 10 MB", report);
+        Assert.Contains("Er is niets ingelezen", report);
+        Assert.False(File.Exists(_options.SqliteFile), "the database was opened for a refused file");
+    }
+
     [Fact]
     public async Task A_missing_file_is_reported_not_thrown()
     {

@@ -21,6 +21,21 @@ public sealed class ProtocolTests
     }
 
     [Theory]
+    // the form sent, the message that reaches the player: fields named in Dutch, the code unchanged
+    [InlineData("/api/Players/login", "password=x", "Vul je gebruikersnaam in.", "MISSING_FIELD")]
+    [InlineData("/api/Players/login", "username=ans", "Vul je wachtwoord in.", "MISSING_FIELD")]
+    [InlineData("/api/Players", "username=ans&password=x", "Vul je e-mailadres in.", "MISSING_FIELD")]
+    [InlineData("/api/Players/login", "username=a%01b&password=x", "Je gebruikersnaam bevat tekens die niet mogen.", "INVALID_CHARACTERS")]
+    [InlineData("/api/Players", "username=ans&email=geen-adres&password=x", "Dit e-mailadres klopt niet.", "INVALID_EMAIL")]
+    public async Task Refusals_name_the_field_as_the_player_knows_it(string path, string form, string message, string code)
+    {
+        await using var s = await Harness.StartAsync();
+        var fields = form.Split('&').Select(f => f.Split('=')).ToDictionary(kv => kv[0], kv => Uri.UnescapeDataString(kv[1]));
+        var error = await Harness.AssertErrorAsync(await s.PostFormAsync(path, fields), HttpStatusCode.BadRequest);
+        Assert.Equal((message, code), (error.message, error.code));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task A_server_fault_answers_500_with_a_stack_only_in_development(bool development)
@@ -76,6 +91,40 @@ public sealed class ProtocolTests
         }
         Assert.Equal(3, statuses.Count(c => c != HttpStatusCode.TooManyRequests));
         Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
+    }
+
+    [Fact]
+    public async Task A_token_in_the_address_is_refused_even_beside_the_header()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync();
+        Assert.Equal(HttpStatusCode.OK, (await s.GetAsync("/api/RecipeIds", p.Token)).StatusCode);
+
+        var inAddress = await s.GetAsync($"/api/RecipeIds?access_token={p.Token}");
+        Assert.Equal("TOKEN_IN_URL", (await Harness.AssertErrorAsync(inAddress, HttpStatusCode.BadRequest)).code);
+        var both = await s.GetAsync($"/api/Players/{p.Id}?access_token={p.Token}", p.Token);
+        Assert.Equal("TOKEN_IN_URL", (await Harness.AssertErrorAsync(both, HttpStatusCode.BadRequest)).code);
+        var empty = await s.PostFormAsync("/api/Players/change-password?access_token=", new() { ["oldPassword"] = p.Password, ["newPassword"] = "Ander-wachtwoord" }, p.Token);
+        await Harness.AssertErrorAsync(empty, HttpStatusCode.BadRequest);
+        await s.LoginAsync(p.Name, p.Password);
+    }
+
+    [Fact]
+    public async Task Every_answer_tells_the_browser_not_to_guess_its_type()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync(withGameData: true);
+        var answers = new Dictionary<string, HttpResponseMessage>
+        {
+            ["health"] = await s.GetAsync("/health"),
+            ["user details"] = await s.GetAsync($"/api/Players/{p.Id}", p.Token),
+            ["no token"] = await s.GetAsync("/api/RecipeIds"),
+            ["unknown route"] = await s.GetAsync("/api/Niets"),
+            ["broken upload"] = await s.PutJsonAsync($"/api/Players/{p.Id}/brimble", "{kapot", p.Token),
+            ["reset page"] = await s.GetAsync("/wachtwoord-herstellen?token=verzonnen"),
+        };
+        foreach (var (what, answer) in answers)
+            Assert.True(answer.Headers.TryGetValues("X-Content-Type-Options", out var values) && values.Single() == "nosniff", $"{what}: {(int)answer.StatusCode}");
     }
 
     [Fact]

@@ -10,8 +10,10 @@ public static class ErrorHandling
     public static void UseApiErrors(this WebApplication app, bool development)
     {
         var log = app.Logger;
+        var busy = new DatabaseBusy(TimeProvider.System);
         app.Use(async (context, next) =>
         {
+            ErrorWriter.NoSniff(context.Response);
             try
             {
                 await next(context);
@@ -27,6 +29,13 @@ public static class ErrorHandling
             catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
             {
                 // The client went away; nobody is left to answer.
+            }
+            catch (Exception ex) when (!context.Response.HasStarted && DatabaseBusy.Is(ex))
+            {
+                busy.Report(log, ex);
+                context.Response.Clear();
+                context.Response.Headers.RetryAfter = DatabaseBusy.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                await ErrorWriter.WriteAsync(context, 503);
             }
             catch (Exception ex) when (!context.Response.HasStarted)
             {

@@ -12,6 +12,7 @@ public static class CommandLine
           --data-dir MAP        gegevensmap (standaard de gebruikersmap voor gegevens, .../kwispel)
           --db VERBINDING       PostgreSQL-verbindingstekst (standaard een SQLite-bestand in de gegevensmap);
                                 ook via de omgevingsvariabele KWISPEL_DB
+          --db-pool AANTAL      hoogstens zoveel PostgreSQL-verbindingen tegelijk (standaard 30)
           --public-url URL      basisadres in gemailde links (standaard het eerste luisteradres)
           --smtp-host HOST      mail ook via SMTP versturen (wachtwoord in KWISPEL_SMTP_PASSWORD)
           --smtp-port POORT     standaard 587
@@ -40,6 +41,11 @@ public static class CommandLine
                 case "--urls": options.Urls = Value(); break;
                 case "--data-dir": options.DataDir = Path.GetFullPath(Value()); break;
                 case "--db": options.PostgresConnectionString = NullIfEmpty(Value()); break;
+                case "--db-pool":
+                    if (!int.TryParse(Value(), out var pool) || pool is < 2 or > 1000)
+                        throw new ArgumentException("--db-pool verwacht een aantal van 2 tot 1000.");
+                    options.DatabasePoolSize = pool;
+                    break;
                 case "--public-url": options.PublicUrl = Value().TrimEnd('/'); break;
                 case "--smtp-host": smtpHost = Value(); break;
                 case "--smtp-port":

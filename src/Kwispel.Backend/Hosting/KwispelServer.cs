@@ -50,6 +50,7 @@ public static class KwispelServer
         else
             services.AddSingleton<IGameDataWriter, UploadBatcher>();
         services.AddScoped<SessionStore>();
+        services.AddScoped<PasswordStore>();
         services.AddScoped<LinkMails>();
         services.AddSingleton<RankingLoader>();
         services.AddSingleton<RankingCache>();

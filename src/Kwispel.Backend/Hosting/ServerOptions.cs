@@ -17,6 +17,13 @@ public sealed class ServerOptions
     /// <summary>Base address put in mailed links; default the first bound address. Never taken from a request's Host header.</summary>
     public string? PublicUrl { get; set; }
 
+    /// <summary>
+    /// Most PostgreSQL connections this instance holds at once: the instances sharing one database together must
+    /// stay below its max_connections (100 by default). A request that finds none free within the connection
+    /// string's Timeout is answered 503.
+    /// </summary>
+    public int DatabasePoolSize { get; set; } = 30;
+
     public bool Development { get; set; }
 
     public SmtpOptions? Smtp { get; set; }
@@ -44,6 +51,13 @@ public sealed class ServerOptions
     /// </summary>
     public bool TrustEmailAddresses { get; set; }
 
+    /// <summary>
+    /// A password reset asked from this machine answers with the reset's secret instead of mailing a link, so the
+    /// game lets the player choose the new password itself: for a server that only the player on this machine uses
+    /// (the desktop program's own). The secret is still checked when the new password comes.
+    /// </summary>
+    public bool HandResetToPlayer { get; set; }
+
     /// <summary>Called with the path and the link of every mailed link, for a host that can open it for the player.</summary>
     public Action<string, string>? LinkMailed { get; set; }
 
@@ -66,13 +80,14 @@ public sealed class SmtpOptions
     public string From { get; set; } = "Kwispel <noreply@kwispel.invalid>";
 }
 
-/// <summary>Requests per client address per window, and failed logins per user name; 0 switches a limit off.</summary>
+/// <summary>Requests per client address per window, and failed logins per user name and address; 0 switches a limit off.</summary>
 public sealed class RateLimitOptions
 {
     /// <summary>Large enough for a class signing in together from one school address.</summary>
     public int LoginPerWindow { get; set; } = 200;
     public int FailedLoginsPerAccount { get; set; } = 10;
-    public int SignUpPerWindow { get; set; } = 5;
+    /// <summary>A class making its accounts together from one school address, with room for a few retries.</summary>
+    public int SignUpPerWindow { get; set; } = 40;
     public int ResetPerWindow { get; set; } = 5;
     public int SearchPerWindow { get; set; } = 30;
     public TimeSpan Window { get; set; } = TimeSpan.FromMinutes(1);

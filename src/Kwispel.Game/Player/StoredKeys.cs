@@ -10,6 +10,8 @@ public static class StoredKeys
     public const string Gems = "Gems";
     public const string Sound = "Sound";
     public const string Music = "Music";
+    /// <summary>"Rustig spelen": 1 shortens or drops the shakes, wiggles and spinning pieces.</summary>
+    public const string CalmPlay = "CalmPlay";
     public const string RestLifeTimer = "RestLifeTimer";
     public const string DateOfExit = "DateOfExit";
     public const string OpenLevel = "OpenLevel";
@@ -27,6 +29,10 @@ public static class StoredKeys
     public const string FriendsId = "friendsID";
     /// <summary>1 while a change (a won level, say) waits to reach the server; its upload clears it.</summary>
     public const string UploadPending = "UploadPending";
+    /// <summary>Counts the changes of the progress; the pending mark goes when an upload of the newest one lands.</summary>
+    public const string UploadVersion = "UploadVersion";
+    /// <summary>Prefix of the results a player left here unsent when another logged in, by user id; they outlive a log-in.</summary>
+    public const string HeldProgressPrefix = "HeldProgress.";
     /// <summary>Ids of the server questions received lately, oldest first.</summary>
     public const string RecentQuestions = "RecentQuestions";
     /// <summary>Ids of the bundled questions asked lately, oldest first.</summary>

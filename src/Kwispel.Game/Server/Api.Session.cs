@@ -11,6 +11,8 @@ public sealed partial class Api
     public GameObject? retryButton;
 
     public const string NoConnection = "De server is niet bereikbaar.";
+    /// <summary>An answer that is not the server's (a Wi-Fi log-in page, say): the pupil's network is in the way.</summary>
+    public const string CheckConnection = "Controleer je internetverbinding.";
 
     /// <summary>Probes the stored access token with a request that needs it.</summary>
     public IEnumerator CheckValidSessionKey()
@@ -20,17 +22,25 @@ public sealed partial class Api
         SetStatus("Verbinden met de server…");
         var request = Get("/api/RecipeIds");
         yield return request;
+        // a log-in page of a Wi-Fi portal answers 200 too: only the set list passes
+        if (!request.Failed && ReadSets(request.Text) is null)
+        {
+            Log.Warning($"Session probe: the answer is no set list: {Shorten(request.Text)}");
+            ShowContinue(false);
+            ServerUnreachable(CheckConnection);
+            yield break;
+        }
         if (ErrorOf(request) is not null || !request.Failed) ServerAnswered();
         if (!request.Failed)
         {
             Show(loadingNotify, false);
-            Show(continueButton, true);
+            ShowContinue(true);
             Show(loginButton, false);
             Show(newGameButton, false);
             Show(forgotPassword, false);
             yield break;
         }
-        Show(continueButton, false);
+        ShowContinue(false);
         Show(loadingNotify, false);
         GiveError(request, false);
         LogFailure(request);
@@ -72,7 +82,7 @@ public sealed partial class Api
         var request = PostForm("/api/Players/login", false,
             ("username", Settings.GetString(StoredKeys.Username)), ("password", World.Credentials.Get(PasswordCredential) ?? ""));
         yield return request;
-        if (request.Failed || JsonRecords.FromJson<LoginDetails>(request.Text) is not { } login)
+        if (request.Failed || ReadLogin(request.Text) is not { } login)
         {
             GiveError(request, false);
             LogFailure(request);
@@ -83,6 +93,18 @@ public sealed partial class Api
         StoreSession(login);
         Settings.Save();
         getPlayerData();
+    }
+
+    /// <summary>A log-in answer with a token and a user id; anything else (a portal's page, an empty record) is none.</summary>
+    LoginDetails? ReadLogin(string body)
+    {
+        var login = JsonRecords.FromJson<LoginDetails>(body);
+        if (login is null || login.id.Length == 0 || login.userId <= 0)
+        {
+            if (login is not null) Log.Warning("The log-in answer carries no token or user id.");
+            return null;
+        }
+        return login;
     }
 
     void StoreSession(LoginDetails login)

@@ -122,8 +122,6 @@ public sealed partial class Api : Component
     HttpRequest PostForm(string path, bool withToken, params (string Key, string Value)[] fields) =>
         World.Http.PostForm(BaseUrl + path, fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)), withToken ? Token : null);
 
-    HttpRequest PutJson(string path, string json) => World.Http.PutJson(BaseUrl + path, json, Token);
-
     /// <summary>Writes a failed answer to the log: status or network error, and the body.</summary>
     void LogFailure(HttpRequest request) =>
         Log.Warning($"{request} failed: {(request.NetworkError ?? request.ResponseCode.ToString(System.Globalization.CultureInfo.InvariantCulture))} {Shorten(request.Text)}");
@@ -140,10 +138,37 @@ public sealed partial class Api : Component
     {
         if (ErrorOf(request) is not { } error || !inGame) return;
         if (!force && error.statusCode is 401 or 404) return;
-        ShowErrorPanel(error.statusCode.ToString(System.Globalization.CultureInfo.InvariantCulture), error.message);
+        ShowErrorPanel(ErrorTitles.Of(error.statusCode), error.message);
     }
 
     public void GiveCustomError(string shortError, string longError) => ShowErrorPanel(shortError, longError);
+
+    /// <summary>An input check that failed: the message, then the caret in the field to mend once it is closed.</summary>
+    public void GiveCustomError(string shortError, string longError, InputField? mend)
+    {
+        ShowErrorPanel(shortError, longError);
+        FocusAfterError(mend);
+    }
+
+    InputField? fieldToMend;
+
+    /// <summary>The field gets the caret as soon as the error panel is closed (at once when none is showing).</summary>
+    void FocusAfterError(InputField? field)
+    {
+        fieldToMend = field;
+        if (ErrorScreen is not { ActiveSelf: true }) MendField();
+    }
+
+    void MendField()
+    {
+        if (fieldToMend is { IsActiveAndEnabled: true } field) field.Focus();
+        fieldToMend = null;
+    }
+
+    protected override void Update()
+    {
+        if (fieldToMend is not null && ErrorScreen is not { ActiveSelf: true }) MendField();
+    }
 
     void ShowErrorPanel(string? title, string text)
     {
@@ -159,7 +184,7 @@ public sealed partial class Api : Component
     {
         if (!inGame) return;
         canvas?.Transform.Find("Loading")?.GameObject.SetActive(false);
-        ShowErrorPanel(null, "Er is iets mis gegaan met het opstarten. Probeer nog eens a.u.b.");
+        ShowErrorPanel(null, "Er is iets mis gegaan met het opstarten. Probeer het nog eens.");
     }
 
     /// <summary>The outcome pattern of the account requests: a mark for half a second.</summary>
@@ -175,10 +200,5 @@ public sealed partial class Api : Component
     static void Show(GameObject? go, bool on) => go?.SetActive(on);
 
     /// <summary>Clears the whole settings store and the stored password, as log-in, log-out and deletion do.</summary>
-    void ClearStore()
-    {
-        Settings.DeleteAll();
-        World.Credentials.Delete(PasswordCredential);
-        Settings.Save();
-    }
+    void ClearStore() => UploadQueue.ClearStore(World);
 }

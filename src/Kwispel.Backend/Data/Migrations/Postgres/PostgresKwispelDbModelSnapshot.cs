@@ -184,6 +184,9 @@ namespace Kwispel.Backend.Data.Migrations.Postgres
                         .IsRequired()
                         .HasColumnType("text");
 
+                    b.Property<long>("PasswordStamp")
+                        .HasColumnType("bigint");
+
                     b.Property<int>("PlayerSet")
                         .HasColumnType("integer");
 

@@ -171,6 +171,9 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
                         .IsRequired()
                         .HasColumnType("TEXT");
 
+                    b.Property<long>("PasswordStamp")
+                        .HasColumnType("INTEGER");
+
                     b.Property<int>("PlayerSet")
                         .HasColumnType("INTEGER");
 

@@ -10,8 +10,8 @@ using Microsoft.EntityFrameworkCore.Storage.ValueConversion;
 namespace Kwispel.Backend.Data.Migrations.Sqlite
 {
     [DbContext(typeof(SqliteKwispelDb))]
-    [Migration("20270102232349_QuestionDifficultyAndDefaultSets")]
-    partial class QuestionDifficultyAndDefaultSets
+    [Migration("20270102231905_PasswordStamp")]
+    partial class PasswordStamp
     {
         /// <inheritdoc />
         protected override void BuildTargetModel(ModelBuilder modelBuilder)
@@ -174,6 +174,9 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
                         .IsRequired()
                         .HasColumnType("TEXT");
 
+                    b.Property<long>("PasswordStamp")
+                        .HasColumnType("INTEGER");
+
                     b.Property<int>("PlayerSet")
                         .HasColumnType("INTEGER");
 
@@ -199,12 +202,6 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
                         .ValueGeneratedOnAdd()
                         .HasColumnType("INTEGER");
 
-                    b.Property<int>("Difficulty")
-                        .HasColumnType("INTEGER");
-
-                    b.Property<int>("Ordinal")
-                        .HasColumnType("INTEGER");
-
                     b.Property<int>("QuestionSetId")
                         .HasColumnType("INTEGER");
 
@@ -226,7 +223,7 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
 
                     b.HasKey("Id");
 
-                    b.HasIndex("QuestionSetId", "Difficulty", "Ordinal");
+                    b.HasIndex("QuestionSetId");
 
                     b.ToTable("Questions");
                 });
@@ -235,9 +232,6 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
                 {
                     b.Property<int>("Id")
                         .ValueGeneratedOnAdd()
-                        .HasColumnType("INTEGER");
-
-                    b.Property<bool>("IsDefault")
                         .HasColumnType("INTEGER");
 
                     b.Property<string>("Name")

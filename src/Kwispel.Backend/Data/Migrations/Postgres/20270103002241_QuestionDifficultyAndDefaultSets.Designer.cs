@@ -11,7 +11,7 @@ using Npgsql.EntityFrameworkCore.PostgreSQL.Metadata;
 namespace Kwispel.Backend.Data.Migrations.Postgres
 {
     [DbContext(typeof(PostgresKwispelDb))]
-    [Migration("20270102232353_QuestionDifficultyAndDefaultSets")]
+    [Migration("20270103002241_QuestionDifficultyAndDefaultSets")]
     partial class QuestionDifficultyAndDefaultSets
     {
         /// <inheritdoc />
@@ -186,6 +186,9 @@ namespace Kwispel.Backend.Data.Migrations.Postgres
                     b.Property<string>("PasswordHash")
                         .IsRequired()
                         .HasColumnType("text");
+
+                    b.Property<long>("PasswordStamp")
+                        .HasColumnType("bigint");
 
                     b.Property<int>("PlayerSet")
                         .HasColumnType("integer");
