@@ -96,6 +96,32 @@ public sealed class ImportTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--no-default" }, false)]
+    public async Task The_command_line_says_whether_new_players_start_with_the_set(string[] flags, bool marked)
+    {
+        var file = Path.Combine(_options.DataDir, "tafels.csv");
+        await File.WriteAllTextAsync(file, "vragenset;Tafels\nHoeveel is 3 x 4?;12;7;14;1\n");
+        var options = CommandLine.Parse(["import", file, "--data-dir", _options.DataDir, .. flags], out var positional);
+        Assert.Equal(["import", file], positional);
+        options.SeedQuestionSets = false;
+
+        var output = new StringWriter();
+        Assert.Equal(0, await ImportCommand.RunAsync(options, file, output));
+        Assert.Contains(marked ? "Voor nieuwe spelers: aangezet." : "Voor nieuwe spelers: niet aangezet", output.ToString());
+        Assert.Contains("Per moeilijkheid: 1 makkelijk (1), 0 gemiddeld (2), 0 moeilijk (3).", output.ToString());
+        await using var db = Storage.Open(_options);
+        Assert.Equal(marked, (await db.QuestionSets.SingleAsync()).IsDefault);
+
+        // again with the other flag: the mark follows it
+        var again = CommandLine.Parse(["import", file, "--data-dir", _options.DataDir, marked ? "--no-default" : "--default"], out _);
+        again.SeedQuestionSets = false;
+        Assert.Equal(0, await ImportCommand.RunAsync(again, file, TextWriter.Null));
+        db.ChangeTracker.Clear();
+        Assert.Equal(!marked, (await db.QuestionSets.SingleAsync()).IsDefault);
+    }
+
+    [Theory]
     [InlineData("/dev/zero")] // no end at all: must be refused, not read
     [InlineData("groot.csv")]
     public async Task A_file_over_10_MB_is_refused_unread_with_a_Dutch_message(string name)

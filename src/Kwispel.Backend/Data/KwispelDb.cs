@@ -65,5 +65,7 @@ public abstract class KwispelDb(DbContextOptions options) : DbContext(options)
             e.HasOne<Teacher>().WithMany().HasForeignKey(s => s.TeacherId).OnDelete(DeleteBehavior.Cascade);
             e.HasMany(s => s.Questions).WithOne().HasForeignKey(q => q.QuestionSetId).OnDelete(DeleteBehavior.Cascade);
         });
+        // a random question: the highest ordinal of a set and difficulty, then one ordinal, both by this index
+        model.Entity<Question>(e => e.HasIndex(q => new { q.QuestionSetId, q.Difficulty, q.Ordinal }));
     }
 }

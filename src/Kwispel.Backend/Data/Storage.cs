@@ -143,6 +143,9 @@ public static class Storage
             log.LogInformation("Existing database without migration history taken over as {Migration}", first);
         }
         await db.Database.MigrateAsync(cancel);
+        var mended = await QuestionOrdinals.RenumberAllAsync(db, cancel);
+        if (mended > 0)
+            log.LogInformation("Renumbered {Count} questions for the random pick", mended);
     }
 
     /// <summary>

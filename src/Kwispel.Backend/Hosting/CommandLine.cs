@@ -25,6 +25,9 @@ public static class CommandLine
           --mail-from ADRES     afzender, bijvoorbeeld "Kwispel <noreply@example.org>"
           --trusted-proxy ADRES  proxy waarvan X-Forwarded-For het clientadres geeft (herhaalbaar)
           --development         foutmeldingen met stack trace
+        Bij import:
+          --default             nieuwe spelers krijgen de set aangezet (zo gaat een nieuwe set al)
+          --no-default          nieuwe spelers kiezen de set zelf; staat geen enkele set aan, dan krijgen ze alle sets
         """;
 
     public static ServerOptions Parse(IReadOnlyList<string> args, out List<string> positional)
@@ -62,6 +65,8 @@ public static class CommandLine
                     options.TrustedProxies.Add(proxy);
                     break;
                 case "--development": options.Development = true; break;
+                case "--default": options.ImportAsDefault = true; break;
+                case "--no-default": options.ImportAsDefault = false; break;
                 default:
                     if (arg.StartsWith("--"))
                         throw new ArgumentException($"Onbekende optie {arg}.");

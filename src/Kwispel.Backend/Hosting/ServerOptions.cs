@@ -42,6 +42,9 @@ public sealed class ServerOptions
 
     public bool SeedQuestionSets { get; set; } = true;
 
+    /// <summary>For "import": whether new players start with the set (null: a new set does, an existing one keeps its mark).</summary>
+    public bool? ImportAsDefault { get; set; }
+
     /// <summary>
     /// New and changed e-mail addresses count as confirmed and no confirmation mail goes out: for a server that
     /// only the player on this machine uses (the desktop program's own).

@@ -37,7 +37,7 @@ public static class ImportCommand
         var parsed = QuestionFiles.Read(text, file, setName);
         await Storage.InitializeAsync(options, NullLogger.Instance);
         await using var db = Storage.Open(options);
-        var report = await QuestionImporter.ImportAsync(db, parsed, file);
+        var report = await QuestionImporter.ImportAsync(db, parsed, file, asDefault: options.ImportAsDefault);
         await output.WriteAsync(report.ToDutchText());
         return report.Succeeded ? 0 : 1;
     }

@@ -18,6 +18,10 @@ public sealed class ImportReport
     public int Updated { get; init; }
     public int Unchanged { get; init; }
     public int Removed { get; init; }
+    /// <summary>Questions taken, by difficulty (index 1 to 3).</summary>
+    public IReadOnlyList<int> ByDifficulty { get; init; } = [];
+    /// <summary>New players start with the set.</summary>
+    public bool IsDefault { get; init; }
     public IReadOnlyList<QuestionRefusal> RefusedRows { get; init; } = [];
 
     public bool Succeeded => Refused is null;
@@ -45,6 +49,10 @@ public sealed class ImportReport
             else
                 text.AppendLine($"Vragenset \"{SetName}\" (id {SetId}) {(Created ? "aangemaakt" : "bijgewerkt")}.");
             text.AppendLine($"{(Preview ? "Over te nemen" : "Overgenomen")}: {Taken} {(Taken == 1 ? "vraag" : "vragen")} ({Added} nieuw, {Updated} gewijzigd, {Unchanged} ongewijzigd).");
+            if (ByDifficulty.Count > QuestionLimits.HardestDifficulty)
+                text.AppendLine($"Per moeilijkheid: {ByDifficulty[1]} makkelijk (1), {ByDifficulty[2]} gemiddeld (2), {ByDifficulty[3]} moeilijk (3).");
+            if (!Preview)
+                text.AppendLine(IsDefault ? "Voor nieuwe spelers: aangezet." : "Voor nieuwe spelers: niet aangezet (aanzetten met --default).");
             if (Removed > 0)
                 text.AppendLine($"{(Preview ? "Te verwijderen" : "Verwijderd")}: {Removed} {(Removed == 1 ? "vraag" : "vragen")} die niet meer in het bestand {(Removed == 1 ? "staat" : "staan")}.");
         }

@@ -29,7 +29,8 @@ public static class SeedSets
             var parsed = QuestionCsv.Read(text);
             if (parsed.SetName is null || present.Contains(QuestionImporter.NormalizeName(parsed.SetName)))
                 continue;
-            var report = await QuestionImporter.ImportAsync(db, text, file, cancel);
+            // not marked: with no set of the teacher's marked, a new player starts with every set
+            var report = await QuestionImporter.ImportAsync(db, text, file, cancel, asDefault: false);
             if (report.Succeeded)
                 log.LogInformation("Seeded question set {Name}: {Count} questions, {Refused} rows refused", report.SetName, report.Taken, report.RefusedRows.Count);
             else

@@ -214,6 +214,12 @@ namespace Kwispel.Backend.Data.Migrations.Postgres
 
                     NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<int>("Id"));
 
+                    b.Property<int>("Difficulty")
+                        .HasColumnType("integer");
+
+                    b.Property<int>("Ordinal")
+                        .HasColumnType("integer");
+
                     b.Property<int>("QuestionSetId")
                         .HasColumnType("integer");
 
@@ -235,7 +241,7 @@ namespace Kwispel.Backend.Data.Migrations.Postgres
 
                     b.HasKey("Id");
 
-                    b.HasIndex("QuestionSetId");
+                    b.HasIndex("QuestionSetId", "Difficulty", "Ordinal");
 
                     b.ToTable("Questions");
                 });
@@ -247,6 +253,9 @@ namespace Kwispel.Backend.Data.Migrations.Postgres
                         .HasColumnType("integer");
 
                     NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<int>("Id"));
+
+                    b.Property<bool>("IsDefault")
+                        .HasColumnType("boolean");
 
                     b.Property<string>("Name")
                         .IsRequired()

@@ -199,6 +199,12 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
                         .ValueGeneratedOnAdd()
                         .HasColumnType("INTEGER");
 
+                    b.Property<int>("Difficulty")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Ordinal")
+                        .HasColumnType("INTEGER");
+
                     b.Property<int>("QuestionSetId")
                         .HasColumnType("INTEGER");
 
@@ -220,7 +226,7 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
 
                     b.HasKey("Id");
 
-                    b.HasIndex("QuestionSetId");
+                    b.HasIndex("QuestionSetId", "Difficulty", "Ordinal");
 
                     b.ToTable("Questions");
                 });
@@ -229,6 +235,9 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
                 {
                     b.Property<int>("Id")
                         .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<bool>("IsDefault")
                         .HasColumnType("INTEGER");
 
                     b.Property<string>("Name")
