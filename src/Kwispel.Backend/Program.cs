@@ -1,11 +1,15 @@
 using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Import;
+using Kwispel.Backend.Teaching;
 
 ServerOptions options;
 List<string> positional;
+string? setName;
 try
 {
-    options = CommandLine.Parse(args, out positional);
+    var arguments = args.ToList();
+    setName = CommandLine.TakeOption(arguments, "--naam");
+    options = CommandLine.Parse(arguments, out positional);
 }
 catch (ArgumentException e)
 {
@@ -15,7 +19,9 @@ catch (ArgumentException e)
 }
 
 if (positional is ["import", var file])
-    return await ImportCommand.RunAsync(options, file, Console.Out);
+    return await ImportCommand.RunAsync(options, file, Console.Out, setName);
+if (positional is ["docent", var teacherName, var teacherEmail])
+    return await TeacherCommand.RunAsync(options, teacherName, teacherEmail, Console.Out);
 if (positional.Count > 0)
 {
     Console.Error.WriteLine(CommandLine.Usage);

@@ -1,3 +1,5 @@
+using Microsoft.EntityFrameworkCore;
+
 namespace Kwispel.Backend.Data;
 
 /// <summary>
@@ -9,4 +11,8 @@ public sealed class BoardChange
 {
     public long Seq { get; set; }
     public int PlayerId { get; set; }
+
+    /// <summary>Adds an entry at once, leaving whatever the context tracks unsaved; returns its number.</summary>
+    public static async Task<long> NoteAsync(KwispelDb db, int playerId) =>
+        (await db.Database.SqlQuery<long>($"INSERT INTO \"BoardChanges\" (\"PlayerId\") VALUES ({playerId}) RETURNING \"Seq\" AS \"Value\"").ToListAsync()).Single();
 }
