@@ -197,11 +197,12 @@ static class GameSceneMenus
 
     static void Settings(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "Settings", 520);
-        Title(world, panel, -180, "Instellingen");
-        SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -60, manager.SoundOff);
-        SwitchRow(world, panel, "Music", "MusicOff", "Muziek", 55, manager.MusicOff);
-        UiFactory.Button(world, panel.GameObject, "Ok", 0, 180, 300, 96, "Klaar", Palette.Accent, manager.CloseMenu, 40);
+        var (menu, panel, manager) = Menu(world, canvas, "Settings", 580);
+        Title(world, panel, -190, "Instellingen");
+        SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -70, manager.SoundOff);
+        SwitchRow(world, panel, "Music", "MusicOff", "Muziek", 45, manager.MusicOff);
+        UiFactory.Button(world, panel.GameObject, "Ok", 0, 170, 300, 96, "Klaar", Palette.Accent, manager.CloseMenu, 40);
+        UiFactory.Text(world, panel.GameObject, "Version", 0, 248, 480, 36, "Versie " + Kwispel.Formats.BuildVersion.Text, 24, Palette.Ink);
         menu.SetActive(false);
     }
 

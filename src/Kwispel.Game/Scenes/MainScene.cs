@@ -45,7 +45,8 @@ public static class MainScene
         var forgot = UiFactory.Button(world, canvas, "ForgotPassword", Mid, 1060, 420, 80, "Wachtwoord vergeten?", Palette.Sky, api.ShowReset, 32);
         api.forgotPassword = forgot.GameObject;
         api.retryButton = StartButton(world, canvas, "RetryButton", 840, "Opnieuw proberen", Palette.Accent, api.RetryConnection);
-        foreach (var b in new[] { api.continueButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton }) b!.SetActive(false);
+        api.goOnButton = StartButton(world, canvas, "GoOnButton", 840, "Toch doorgaan", Palette.Accent, api.GoOnWithNewerServer);
+        foreach (var b in new[] { api.continueButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton, api.goOnButton }) b!.SetActive(false);
 
         api.loginScreen = LoginPanel(world, canvas, api);
         api.createScreen = CreatePanel(world, canvas, api);

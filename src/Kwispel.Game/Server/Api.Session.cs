@@ -1,5 +1,6 @@
 using System.Collections;
 using Kwispel.Engine;
+using Kwispel.Formats;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Server;
@@ -12,11 +13,33 @@ public sealed partial class Api
 
     public const string NoConnection = "Controleer uw internet verbinding";
 
-    /// <summary>Probes the stored access token with a request that needs it.</summary>
+    /// <summary>Shown with the newer-server line: goes on with that server all the same.</summary>
+    public GameObject? goOnButton;
+
+    public const string NewerServer = "Deze server is nieuwer dan je spel. Vraag je docent om de nieuwe versie van Kwispel.";
+
+    /// <summary>The player chose to go on with a server of a newer protocol; it is not asked again this run.</summary>
+    bool newerServerAccepted;
+
+    /// <summary>Asks the server which protocol it speaks, then probes the stored access token with a request that needs it.</summary>
     public IEnumerator CheckValidSessionKey()
     {
         Show(retryButton, false);
+        Show(goOnButton, false);
         SetStatus("Verbinden met de server…");
+        if (!newerServerAccepted)
+        {
+            var health = Get("/health");
+            yield return health;
+            // an older server, or one without the field, speaks what this game speaks
+            if (!health.Failed && JsonRecords.FromJson<HealthDetails>(health.Text) is { } details && details.protocol > BuildVersion.Protocol)
+            {
+                Log.Warning($"The server {BaseUrl} speaks protocol {details.protocol} (version {details.version}); this game ({BuildVersion.Text}) speaks {BuildVersion.Protocol}.");
+                SetStatus(NewerServer);
+                Show(goOnButton, true);
+                yield break;
+            }
+        }
         var request = Get("/api/RecipeIds");
         yield return request;
         if (!request.Failed)
@@ -51,6 +74,14 @@ public sealed partial class Api
     public void RetryConnection()
     {
         SoundBase.Play(s => s.click);
+        StartCoroutine(CheckValidSessionKey());
+    }
+
+    /// <summary>The newer-server line's button: tries that server all the same.</summary>
+    public void GoOnWithNewerServer()
+    {
+        SoundBase.Play(s => s.click);
+        newerServerAccepted = true;
         StartCoroutine(CheckValidSessionKey());
     }
 
