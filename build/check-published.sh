@@ -1,12 +1,19 @@
 #!/usr/bin/env bash
 # Publishes every build and checks them as a player and a school would get them: the linux-x64 game starts
 # without the SDK and draws, the server answers /health, and the cross-built folders hold what they need.
-#   build/check-published.sh [--out DIR]   (default artifacts/publish)
+#   build/check-published.sh [--out DIR] [--no-publish]   (default artifacts/publish; --no-publish checks what is there)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/publish
-[ "${1:-}" = "--out" ] && out=$2
-build/publish.sh --out "$out"
+publish=true
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --out) out=$2; shift 2 ;;
+    --no-publish) publish=false; shift ;;
+    *) echo "check-published.sh: unknown option $1" >&2; exit 2 ;;
+  esac
+done
+[ "$publish" = false ] || build/publish.sh --out "$out"
 out=$(cd "$out" && pwd)
 version=$(dotnet msbuild src/Kwispel.Desktop -getProperty:Version -nologo)
 fail() { echo "check-published: $*" >&2; exit 1; }
@@ -25,8 +32,9 @@ for a in "kwispel-$version-linux-x64.tar.gz" "kwispel-$version-win-x64.zip" "kwi
   [ -s "$out/$a" ] || fail "$a is missing"
 done
 [ -x "$out/kwispel-$version-osx-arm64/kwispel" ] || fail "the macOS executable lost its x bit"
-tar -tzf "$out/kwispel-$version-osx-arm64.tar.gz" | grep -q "/libraylib.dylib$" || fail "the macOS archive lacks libraylib.dylib"
-unzip -l "$out/kwispel-$version-win-x64.zip" | grep -q "/raylib.dll$" || fail "the Windows archive lacks raylib.dll"
+# (grep reads the whole list: an early exit would break the pipe)
+tar -tzf "$out/kwispel-$version-osx-arm64.tar.gz" | grep "/libraylib.dylib$" >/dev/null || fail "the macOS archive lacks libraylib.dylib"
+unzip -l "$out/kwispel-$version-win-x64.zip" | grep "/raylib.dll$" >/dev/null || fail "the Windows archive lacks raylib.dll"
 
 scratch=$(mktemp -d)
 server_pid=""
@@ -44,7 +52,7 @@ game="$out/kwispel-$version-linux-x64"
   xvfb-run -a -s "-screen 0 1280x1024x24" ./kwispel --screenshot "$scratch/shot.png" --frames 60 --data-dir "$scratch/data") \
   || fail "the published game did not run (exit $?)"
 [ -s "$scratch/shot.png" ] || fail "the published game made no screenshot"
-grep -q "Fonts/Quicksand" "$scratch/data/kwispel.log" 2>/dev/null || grep -rq "Quicksand" "$scratch/data/kwispel.log" \
+grep -q "bold $game/Fonts/Quicksand-Bold.ttf" "$scratch/data/kwispel.log" \
   || fail "the published game did not draw with its own font (see $scratch/data/kwispel.log)"
 echo "published game: drew 60 frames, screenshot $(stat -c %s "$scratch/shot.png") bytes"
 
