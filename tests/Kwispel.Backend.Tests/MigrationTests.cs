@@ -1,7 +1,9 @@
 using Kwispel.Backend.Data;
 using Kwispel.Backend.Hosting;
+using Kwispel.Backend.Import;
 using Kwispel.Backend.Records;
 using Kwispel.Backend.Tests.Support;
+using Kwispel.Formats;
 using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.EntityFrameworkCore.Infrastructure;
@@ -137,10 +139,12 @@ public sealed class MigrationTests
         var level1 = await s.GetJsonAsync<HighScoreContainer>("/api/Players/getLevelScores/1", fenna.id);
         Assert.Equal([("Fenna", 2500), ("Joris", 1200)], level1.Highscores.Select(h => (h.playerName, h.playerScore)));
 
-        // The bundled sets are already there, so seeding adds none twice.
+        // The sets bundled back then are there already: seeding adds only the ones bundled since, and none twice.
         var sets = await s.GetJsonAsync<List<Recipe>>("/api/RecipeIds", fenna.id);
-        Assert.Equal(7, sets.Count);
+        var bundled = SeedSets.Bundled().Select(f => QuestionCsv.Read(f.Text).SetName!);
+        Assert.Equal(bundled.Append("Mini aardrijkskunde").Order(), sets.Select(r => r.name).Order());
         Assert.Contains(sets, r => r.name == "Mini aardrijkskunde" && r.id == 7);
+        Assert.Equal(Enumerable.Range(1, 7), sets.Select(r => r.id).Where(id => id <= 7).Order());
 
         // Ids go on after the old rows rather than colliding with them.
         var newcomer = await s.NewPlayerAsync(withGameData: true);

@@ -119,9 +119,10 @@ public sealed partial class LevelManager
             {
                 var square = GetSquare(col, row);
                 if (square?.item is not { } piece || countedSquares.Contains(piece)) continue;
-                var found = square.FindMatchesAround(separating, matches);
+                var found = square.FindMatchesAround(separating, matches, countedSquares);
                 if (found.Count >= matches) newCombines.Add(found);
             }
+        countedSquares.Clear();
         return newCombines;
     }
 

@@ -23,18 +23,21 @@ public sealed partial class Square
         }
     }
 
-    /// <summary>The straight run through this cell: vertical when there is one, else horizontal, else empty.</summary>
-    public List<Item> FindMatchesAround(FindSeparating separating = FindSeparating.NONE, int matches = 3)
+    /// <summary>
+    /// The straight run through this cell: vertical when there is one, else horizontal, else empty. A board scan
+    /// passes <paramref name="counted"/> to collect every piece it has looked at; a swap's look passes nothing,
+    /// so no piece stays reachable after it is gone.
+    /// </summary>
+    public List<Item> FindMatchesAround(FindSeparating separating = FindSeparating.NONE, int matches = 3, HashSet<Item>? counted = null)
     {
         var run = new HashSet<Item>();
         if (item is null) return new List<Item>();
-        var manager = Manager;
         int colour = item.COLOR;
         if (separating != FindSeparating.HORIZONTAL) FindMoreMatches(colour, run, FindSeparating.VERTICAL);
-        manager.countedSquares.UnionWith(run);
+        counted?.UnionWith(run);
         if (run.Count < matches) run.Clear();
         if (separating != FindSeparating.VERTICAL) FindMoreMatches(colour, run, FindSeparating.HORIZONTAL);
-        manager.countedSquares.UnionWith(run);
+        counted?.UnionWith(run);
         if (run.Count < matches) run.Clear();
         return run.ToList();
     }

@@ -17,14 +17,15 @@ public sealed class OfflineQuestionBankTests
         using var host = new HeadlessHost(KwispelScenes.Register);
         var bank = new OfflineQuestionBank(host.World.Resources, new RandomSource(5), log);
 
-        Assert.Equal(new[] { "Algemene kennis", "Dieren", "Wereld en ruimte" }, bank.SetNames);
+        Assert.Equal(new[] { "Aardrijkskunde", "Algemene kennis", "Dieren", "Engels voor beginners", "Geschiedenis",
+            "Natuur", "Rekenen", "Sport en spel", "Taal", "Verkeer" }, bank.SetNames);
         Assert.DoesNotContain(log.Recent, l => l.Contains("WARN") || l.Contains("ERROR"));
         var round = Enumerable.Range(0, bank.Count).Select(_ => bank.Next()).ToList();
         Assert.Equal(bank.Count, round.Select(q => q.id).Distinct().Count());
         Assert.All(round, q => Assert.True(q.id < 0));
         Assert.All(round, q => Assert.True(q.question is { Length: 4 } && q.question.All(t => t.Trim().Length > 0)));
         Assert.All(round.GroupBy(q => q.recipeID), set => Assert.True(set.Count() >= 30, $"set {set.Key}: {set.Count()} questions"));
-        Assert.Equal(3, round.Select(q => q.recipeID).Distinct().Count());
+        Assert.Equal(10, round.Select(q => q.recipeID).Distinct().Count());
         Assert.NotEqual(round.Select(q => q.id), round.Select(q => q.id).Order().Reverse());
 
         // the next round deals them all again, and not with the question just asked

@@ -61,9 +61,11 @@ public sealed class VocariMenuTests
         Assert.Equal(sets.Select(s => s.Name), menu.Options.Select(o => Switch(o).Label!.Text));
         Assert.Equal(sets.Select(s => s.Id), menu.Options.Select(o => o.GetComponent<VocariMetadata>()!.id));
         Assert.Equal(sets.Select((_, i) => i is 0 or 2), menu.Options.Select(o => Switch(o).IsOn));
-        Assert.All(menu.Options, o => Assert.True(o.ActiveInHierarchy && o.CompareTag(VocariMenu.OptionTag)));
+        // the bundled sets alone fill more than a page: the first page shows, the pager with it
+        Assert.All(menu.Options, o => Assert.True(o.CompareTag(VocariMenu.OptionTag)));
+        Assert.Equal(menu.Options.Select((_, i) => i < VocariMenu.PageSize), menu.Options.Select(o => o.ActiveInHierarchy));
         Assert.All(menu.Options, o => Assert.Equal(Switch(o).IsOn, Switch(o).Checkmark!.ActiveSelf));
-        Assert.Null(g.World.Find(Menu + "Pager"));
+        Assert.Equal(sets.Count > VocariMenu.PageSize, g.World.Find(Menu + "Pager") is not null);
         Assert.Null(g.World.Find(Menu + "Status"));
 
         Tap(g, menu.Options[0]);
