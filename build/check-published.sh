@@ -26,6 +26,8 @@ expect() {
 }
 expect "$out/kwispel-$version-linux-x64" kwispel libraylib.so libe_sqlite3.so Fonts/OFL.txt
 expect "$out/kwispel-$version-win-x64" kwispel.exe raylib.dll e_sqlite3.dll Fonts/OFL.txt
+# a Windows GUI program (subsystem 2 in the PE header), so no console opens beside the window
+[ "$(od -An -tu2 -j $(( $(od -An -tu4 -j 60 -N4 "$out/kwispel-$version-win-x64/kwispel.exe") + 92 )) -N2 "$out/kwispel-$version-win-x64/kwispel.exe" | tr -d " ")" = 2 ] || fail "kwispel.exe is a console program"
 expect "$out/kwispel-$version-osx-arm64" kwispel libraylib.dylib libe_sqlite3.dylib Fonts/OFL.txt
 expect "$out/kwispel-server-$version-linux-x64" kwispel-server libe_sqlite3.so appsettings.json kwispel-server.service
 for a in "kwispel-$version-linux-x64.tar.gz" "kwispel-$version-win-x64.zip" "kwispel-$version-osx-arm64.tar.gz" "kwispel-server-$version-linux-x64.tar.gz"; do
