@@ -56,7 +56,8 @@ game="$out/kwispel-$version-linux-x64"
 [ -s "$scratch/shot.png" ] || fail "the published game made no screenshot"
 grep -q "bold $game/Fonts/Quicksand-Bold.ttf" "$scratch/data/kwispel.log" \
   || fail "the published game did not draw with its own font (see $scratch/data/kwispel.log)"
-echo "published game: drew 60 frames, screenshot $(stat -c %s "$scratch/shot.png") bytes"
+cp "$scratch/shot.png" "$out/published-game.png"
+echo "published game: drew 60 frames, screenshot in $out/published-game.png"
 
 server="$out/kwispel-server-$version-linux-x64"
 [ "$("$server/kwispel-server" --version)" = "kwispel-server $version (protocol $(sed -n 's/.*const int Protocol = \([0-9]*\);.*/\1/p' src/Kwispel.Formats/BuildVersion.cs))" ] \
