@@ -21,6 +21,44 @@ public static class DataFolder
 
     const string LegacyName = "Kwispel";
 
+    /// <summary>The folder's mode on Unix: it holds the session key, the stored password and the server's accounts.</summary>
+    public const UnixFileMode Mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>
+    /// Makes the data folder, private to its owner on Unix, or takes the group's and others' rights off one
+    /// that is looser. Returns a line for the log when it changed an existing folder or could not; null otherwise.
+    /// Throws as <see cref="Directory.CreateDirectory(string)"/> does when the folder cannot be made.
+    /// </summary>
+    public static string? Prepare(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        if (!Directory.Exists(folder))
+        {
+            // the parents as usual; only the folder itself is private
+            var parent = Path.GetDirectoryName(Path.GetFullPath(folder));
+            if (parent is not null) Directory.CreateDirectory(parent);
+            Directory.CreateDirectory(folder, Mode);
+            return null;
+        }
+        try
+        {
+            var mode = File.GetUnixFileMode(folder);
+            if ((mode & ~Mode) == 0) return null;
+            File.SetUnixFileMode(folder, mode & Mode);
+            return $"The data folder {folder} was open to others ({Octal(mode)}); it is now {Octal(mode & Mode)}.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"The data folder {folder} is open to others and could not be made private: {e.Message}";
+        }
+    }
+
+    static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8).PadLeft(4, '0');
+
     public static string Default() => For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath, Directory.Exists);
 
     public static HostOs Current =>

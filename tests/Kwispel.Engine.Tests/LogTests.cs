@@ -48,4 +48,23 @@ public sealed class LogTests
         Assert.EndsWith("line 499", log.Recent.Last());
         Assert.EndsWith("line 300", log.Recent.First());
     }
+
+    [Fact]
+    public void A_log_file_the_disk_refuses_loses_its_lines_but_never_throws_not_even_at_close()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("kwispel-log-").FullName;
+        var file = Path.Combine(folder, "kwispel.log");
+        // every byte written to /dev/full fails as on a full disk
+        File.CreateSymbolicLink(file, "/dev/full");
+        var log = new Log(file);
+        log.Info(new string('x', 20_000)); // more than the writer holds back
+        log.Warning("the server is gone");
+        log.Error("settings not saved");
+        log.Flush();
+        Assert.True(log.WriteFailed);
+        Assert.Contains(log.Recent, l => l.Contains("settings not saved"));
+        log.Info("one more line waiting at close");
+        log.Dispose();
+    }
 }

@@ -130,6 +130,15 @@ public sealed class NetTests
         Assert.DoesNotContain("geheim-42", File.ReadAllText(Path.Combine(host.DataFolder, "settings.json")));
         Assert.DoesNotContain(host.World.Log.Recent, l => l.Contains("geheim-42"));
 
+        if (!OperatingSystem.IsWindows())
+        {
+            // one found open to others (an older version, a copied folder) is used and closed to them
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            Assert.Equal("geheim-42", new CredentialStore(file, host.World.Log).Get("Password"));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Contains(host.World.Log.Recent, l => l.Contains("credentials.json was readable by others"));
+        }
+
         var again = new CredentialStore(file, host.World.Log);
         Assert.Equal("geheim-42", again.Get("Password"));
         again.DeleteAll();

@@ -133,6 +133,83 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(7, Open().GetInt("Gems"));
     }
 
+    // each \u00XX above 7F stands for that one raw byte (Latin-1), so the cases can hold bytes that are no UTF-8
+    [Theory]
+    [InlineData("{\"strings\": {\"Username\": \"Zo\u00ff\"}}")]
+    [InlineData("{\"ints\": {\"Gem\u00e9s\": 3}}")]
+    [InlineData("{\"strings\": {\"Username\": \"Zo\u00c3\"}}")]
+    [InlineData("\u00ef\u00bb{\"ints\": {}}")]
+    [InlineData("{\"strings\": {\"Username\": \"\\ud800\"}}")]
+    public void A_file_with_bytes_that_are_no_text_starts_from_defaults_and_is_kept_aside(string latin1)
+    {
+        Directory.CreateDirectory(folder);
+        var bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
+        System.IO.File.WriteAllBytes(File, bytes);
+        var store = Open();
+        Assert.True(store.LoadFailed);
+        Assert.Empty(store.Keys);
+        Assert.Equal(bytes, System.IO.File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"))));
+        store.SetInt("Gems", 2);
+        store.Save();
+        Assert.True(store.Flush());
+        Assert.Equal(2, Open().GetInt("Gems"));
+    }
+
+    [Fact]
+    public void A_full_disk_at_start_is_found_by_writing_and_said_once_as_a_full_disk()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(folder);
+        System.IO.File.WriteAllText(File, "{\"ints\": {\"Gems\": 3}}");
+        // /dev/full takes an empty file like any disk and refuses every byte, as a full disk does
+        System.IO.File.CreateSymbolicLink(File + ".tmp", "/dev/full");
+        var store = Open();
+        Assert.Equal(SaveProblem.DiskFull, store.Problem);
+        Assert.True(store.SaveBlocked);
+        Assert.False(store.LoadFailed);
+        Assert.Equal(3, store.GetInt("Gems"));
+        Assert.Single(log.Recent, l => l.Contains("the disk is full"));
+        Assert.False(System.IO.File.Exists(File + ".tmp"));
+        Assert.Equal("{\"ints\": {\"Gems\": 3}}", System.IO.File.ReadAllText(File));
+    }
+
+    sealed class RefusingStream(Stream inner, int hresult) : FilterStream(inner)
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("refused", hresult);
+    }
+
+    [Theory]
+    [InlineData(28, SaveProblem.DiskFull)]  // ENOSPC
+    [InlineData(122, SaveProblem.DiskFull)] // EDQUOT
+    [InlineData(5, SaveProblem.NotWritable)] // EIO
+    public void A_save_the_disk_refuses_is_told_apart_by_why(int errno, SaveProblem expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var store = Open();
+        Assert.Equal(SaveProblem.None, store.Problem);
+        store.WriteFilter = s => new RefusingStream(s, errno);
+        store.SetInt("Gems", 1);
+        store.Save();
+        Assert.False(store.Flush());
+        Assert.Equal(expected, store.Problem);
+    }
+
+    [Fact]
+    public void The_file_is_private_to_its_owner_and_a_looser_one_is_tightened_with_a_log_line()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var store = Open();
+        store.SetString("SessionKey", "geheim");
+        store.Save();
+        Assert.True(store.Flush());
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, System.IO.File.GetUnixFileMode(File));
+
+        System.IO.File.SetUnixFileMode(File, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        Assert.Equal("geheim", Open().GetString("SessionKey"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, System.IO.File.GetUnixFileMode(File));
+        Assert.Contains(log.Recent, l => l.Contains("readable by others (0644)") && l.Contains("now 0600"));
+    }
+
     [Fact]
     public void A_file_that_cannot_be_opened_starts_from_defaults_and_is_kept_aside()
     {

@@ -61,4 +61,30 @@ public sealed class DataFolderTests
         var folders = os == HostOs.Windows ? WindowsFolders : MacFolders;
         Assert.Equal(expected, DataFolder.For(os, _ => null, f => folders[f], existing.Contains));
     }
+
+    const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    [Fact]
+    public void The_folder_is_made_private_to_its_owner_and_one_open_to_others_is_closed_with_a_note()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var root = Directory.CreateTempSubdirectory("kwispel-folder-").FullName;
+        try
+        {
+            var folder = Path.Combine(root, "share", DataFolder.Name);
+            Assert.Null(DataFolder.Prepare(folder));
+            Assert.Equal(Private, File.GetUnixFileMode(folder));
+
+            File.SetUnixFileMode(folder, Private | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+            var note = DataFolder.Prepare(folder);
+            Assert.Contains("(0755)", note);
+            Assert.Contains("now 0700", note);
+            Assert.Equal(Private, File.GetUnixFileMode(folder));
+            Assert.Null(DataFolder.Prepare(folder));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }

@@ -53,7 +53,8 @@ public static class Storage
     /// </summary>
     public static async Task InitializeAsync(ServerOptions options, ILogger log, CancellationToken cancel = default)
     {
-        Directory.CreateDirectory(options.DataDir);
+        if (Kwispel.Formats.DataFolder.Prepare(options.DataDir) is { } note)
+            log.LogWarning("{Note}", note);
         await using var db = Open(options);
         if (UsesPostgres(options))
             await InitializePostgresAsync(db, options, log, cancel);

@@ -33,6 +33,7 @@ sealed class DesktopGame
             DeveloperMode = options.Debug,
         });
         world.Log.Info($"Kwispel {Kwispel.Formats.BuildVersion.Text} starts (data folder {options.DataDir}, seed {seed}).");
+        if (options.DataFolderNote is { } note) world.Log.Warning(note);
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists) is { } noScreen)
         {
             world.Log.Error("No display to open the window on.");
@@ -42,7 +43,7 @@ sealed class DesktopGame
         // the embedded server prepares its database, and the pictures are read or painted, while the window opens
         // straight into a level without a stored session plays offline: it needs no server at all
         bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
-        var server = options.Server is null && !offlineLevel ? EmbeddedServer.StartAsync(options.DataDir, world.Log) : null;
+        var server = options.Server is null && !offlineLevel ? new OwnServerHost(options.DataDir, world.Log) : null;
         var log = world.Log;
         var fonts = FontSet.Sources();
         log.Info(fonts.Count == 0 ? "No font found in the game's folder nor on the system." : $"Fonts: {string.Join(", ", fonts.Select(f => $"{f.Kind} {f.Path}"))}.");
@@ -52,7 +53,7 @@ sealed class DesktopGame
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
         if (world.Settings.SaveBlocked)
-            Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedMessage);
+            Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedText(world.Settings.Problem));
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // no multisampling: every sprite and glyph is anti-aliased already, and on a software renderer it costs most of the frame
@@ -74,12 +75,12 @@ sealed class DesktopGame
         finally
         {
             Raylib.CloseWindow();
-            Stop(server, world.Log);
+            server?.Stop();
             if (saving is not null && !saving.Wait(TimeSpan.FromSeconds(10))) world.Log.Warning("The painted pictures were still being saved at exit.");
         }
     }
 
-    int Loop(World world, Task<Kwispel.Backend.Hosting.RunningServer>? server, bool offlineLevel, WindowPlacement placement,
+    int Loop(World world, OwnServerHost? server, bool offlineLevel, WindowPlacement placement,
         Task<(AtlasSheet, Task?)> pictures, Task<RaylibAudio?> sound, out Task? saving)
     {
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -98,9 +99,12 @@ sealed class DesktopGame
         world.Audio.Output = audio;
 
         KwispelScenes.Register(world);
-        if (!offlineLevel && ServerUrl(server, world.Log) is { } url) KwispelScenes.UseServer(world, url);
+        // the start screen waits for the own server itself, says why it did not start and offers a way on
+        if (server is not null) world.SetService<Kwispel.Game.Server.IOwnServer>(server);
+        if (options.Server is { } remote) KwispelScenes.UseServer(world, remote);
         if (options.Level is { } level)
         {
+            if (server is not null && ServerUrl(server) is { } url) KwispelScenes.UseServer(world, url);
             if (offlineLevel) KwispelScenes.UseServer(world, "");
             KwispelScenes.OpenLevelAtStart(world, level);
             world.LoadScene(KwispelScenes.Game);
@@ -159,37 +163,12 @@ sealed class DesktopGame
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
-    /// <summary>The server to play with: the one named on the command line, or the embedded one once it runs.</summary>
-    string? ServerUrl(Task<Kwispel.Backend.Hosting.RunningServer>? server, Log log)
+    /// <summary>A level opened at start cannot wait on the start screen: the own server's address, once it runs.</summary>
+    static string? ServerUrl(OwnServerHost server)
     {
-        if (options.Server is { } remote) return remote;
-        try
-        {
-            return server!.GetAwaiter().GetResult().BaseUrl;
-        }
-        catch (Exception e)
-        {
-            log.Error($"The game's own server did not start: {e}");
-            Console.Error.WriteLine("De eigen server van het spel kon niet starten; zie kwispel.log in de gegevensmap.");
-            return null;
-        }
-    }
-
-    /// <summary>Stops the embedded server once the window has closed, waiting a few seconds at most.</summary>
-    static void Stop(Task<Kwispel.Backend.Hosting.RunningServer>? server, Log log)
-    {
-        if (server is null || !server.IsCompletedSuccessfully) return;
-        try
-        {
-            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-            server.Result.StopAsync(cancel.Token).GetAwaiter().GetResult();
-            server.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            log.Info("The game's own server stopped.");
-        }
-        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
-        {
-            log.Warning($"The game's own server did not stop in time: {e.Message}");
-        }
+        if (server.WaitUntilStarted() is { } url) return url;
+        Console.Error.WriteLine("De eigen server van het spel kon niet starten; zie kwispel.log in de gegevensmap.");
+        return null;
     }
 
     static bool SaveScreenshot(string file, Viewport viewport, Log log)

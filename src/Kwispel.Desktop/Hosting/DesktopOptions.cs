@@ -20,6 +20,8 @@ sealed record DesktopOptions
     public string? FrameLog { get; init; }
     public bool Uncapped { get; init; }
     public bool Busy { get; init; }
+    /// <summary>What preparing the data folder changed or could not, for the log.</summary>
+    public string? DataFolderNote { get; private set; }
 
     public const string Usage = """
         Kwispel — puzzelen en quizzen
@@ -122,7 +124,14 @@ sealed record DesktopOptions
     /// <summary>Makes the folders the options name; a Dutch message when the disk refuses one, before any window opens.</summary>
     public string? PrepareFolders()
     {
-        if (!TryCreate(DataDir)) return $"De gegevensmap {DataDir} kan niet worden aangemaakt.";
+        try
+        {
+            DataFolderNote = Kwispel.Formats.DataFolder.Prepare(DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"De gegevensmap {DataDir} kan niet worden aangemaakt.";
+        }
         if (Screenshot is { } shot)
         {
             if (Directory.Exists(shot)) return $"De schermafbeelding kan niet worden bewaard als {shot}: dat is een map.";

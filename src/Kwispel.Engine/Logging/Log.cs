@@ -19,6 +19,7 @@ public sealed class Log : IDisposable, IThreadPoolWorkItem
     List<LogLine> writing = new();
     bool scheduled;
     bool disposed;
+    bool writeFailed;
 
     public Log(string? path, bool toConsole = false, bool debug = false)
     {
@@ -28,9 +29,10 @@ public sealed class Log : IDisposable, IThreadPoolWorkItem
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), bufferSize: 16384);
+            // the writer alone buffers: a write the disk refuses is dropped there, and nothing is left to fail at close
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), bufferSize: 16384);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Console.Error.WriteLine($"Kwispel: cannot open the log file {path}: {e.Message}");
         }
@@ -98,12 +100,20 @@ public sealed class Log : IDisposable, IThreadPoolWorkItem
                 }
                 file?.Flush();
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
             {
-                // a full disk must not stop the game
+                // a full disk must not stop the game; the terminal hears of it once
+                if (!writeFailed) Console.Error.WriteLine($"Kwispel: the log file cannot be written: {e.Message}");
+                writeFailed = true;
             }
             writing.Clear();
         }
+    }
+
+    /// <summary>True once a line could not be written to the file.</summary>
+    public bool WriteFailed
+    {
+        get { lock (fileGate) return writeFailed; }
     }
 
     public void Dispose()
@@ -113,7 +123,14 @@ public sealed class Log : IDisposable, IThreadPoolWorkItem
             // lines after this one reach only the recent lines; every one before it reaches the file
             lock (gate) disposed = true;
             Flush();
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                writeFailed = true;
+            }
         }
     }
 }

@@ -44,6 +44,7 @@ public sealed class CredentialStore
     void Load()
     {
         if (path is null || !File.Exists(path)) return;
+        OwnerOnly.Tighten(path, log);
         try
         {
             var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
@@ -62,14 +63,13 @@ public sealed class CredentialStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, Options = FileOptions.WriteThrough };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var file = new FileStream(temp, options))
+            using (var file = new FileStream(temp, OwnerOnly.Create(FileOptions.WriteThrough)))
             {
                 file.Write(JsonSerializer.SerializeToUtf8Bytes(values));
                 file.Flush(flushToDisk: true);
             }
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            // a temporary file left by an earlier run keeps its mode through FileMode.Create
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, OwnerOnly.FileMode);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,12 +14,14 @@ public sealed class SettingsStore
     readonly string? path;
     readonly Log log;
     readonly SettingsWriter? writer;
-    bool blockedAtStart;
+    readonly bool durable;
+    SaveProblem problemAtStart;
 
     public SettingsStore(string? path, Log log, bool durable = true)
     {
         this.path = path;
         this.log = log;
+        this.durable = durable;
         if (path is not null) writer = new SettingsWriter(path, log, durable);
         Load();
     }
@@ -71,16 +73,19 @@ public sealed class SettingsStore
         if (Directory.Exists(path))
         {
             log.Error($"Settings cannot be saved: {path} is a folder.");
-            blockedAtStart = true;
+            problemAtStart = SaveProblem.NotWritable;
             return;
         }
         ProbeWritable(temp);
         if (!File.Exists(path)) return;
+        OwnerOnly.Tighten(path, log);
         try
         {
             Read(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
+        // a string that is no text (a lone surrogate escaped) fails only when it is read
+        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException
+            or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             LoadFailed = true;
@@ -88,24 +93,42 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Creating and removing the temporary file also clears one left by a crash mid-save.</summary>
+    /// <summary>
+    /// Writes as many bytes as a save will need into the temporary file and removes it: an empty file fits on a
+    /// full disk too. It also clears a temporary file left by a crash mid-save.
+    /// </summary>
     void ProbeWritable(string temp)
     {
-        if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(temp)))) return; // the first save makes it
+        var folder = Path.GetDirectoryName(Path.GetFullPath(temp))!;
+        if (!Directory.Exists(folder)) return; // the first save makes it
         try
         {
-            using (new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None)) { }
-            File.Delete(temp);
+            long size = File.Exists(path) ? new FileInfo(path!).Length : 0;
+            var probe = new byte[(int)Math.Clamp(size, ProbeBytes, 1 << 20)];
+            try
+            {
+                using var file = new FileStream(temp, OwnerOnly.Create());
+                file.Write(probe);
+                file.Flush(flushToDisk: durable);
+            }
+            finally
+            {
+                SettingsWriter.TryDelete(temp);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Settings cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(temp))}: {e.Message}");
-            blockedAtStart = true;
+            problemAtStart = DiskFull.Is(e) ? SaveProblem.DiskFull : SaveProblem.NotWritable;
+            log.Error($"Settings cannot be saved in {folder}{(problemAtStart == SaveProblem.DiskFull ? " (the disk is full)" : "")}: {e.Message}");
         }
     }
 
+    /// <summary>The least the probe writes: a settings file of a player far into the game.</summary>
+    const int ProbeBytes = 8192;
+
     void Read(byte[] bytes)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new InvalidDataException("the file is not UTF-8 text");
         using var document = JsonDocument.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file holds no object");
         var sections = new HashSet<string>(StringComparer.Ordinal);
@@ -149,5 +172,8 @@ public sealed class SettingsStore
     public bool LoadFailed { get; private set; }
 
     /// <summary>True when the data folder refuses the file, so progress will not outlive this run.</summary>
-    public bool SaveBlocked => blockedAtStart || writer is { Failed: true };
+    public bool SaveBlocked => Problem != SaveProblem.None;
+
+    /// <summary>What stands in the way of saving: found at start, or by a save that failed.</summary>
+    public SaveProblem Problem => problemAtStart != SaveProblem.None ? problemAtStart : writer?.Problem ?? SaveProblem.None;
 }

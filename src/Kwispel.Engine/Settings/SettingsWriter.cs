@@ -24,6 +24,7 @@ sealed class SettingsWriter : IThreadPoolWorkItem
     List<KeyValuePair<string, object>>? spare;
     int running;
     volatile bool failed;
+    volatile bool full;
     volatile bool lastFailed;
     int writes;
 
@@ -39,6 +40,9 @@ sealed class SettingsWriter : IThreadPoolWorkItem
 
     /// <summary>True once a write has failed; stays so for the run.</summary>
     public bool Failed => failed;
+
+    /// <summary>Why the first failed write failed; none before one did.</summary>
+    public SaveProblem Problem => !failed ? SaveProblem.None : full ? SaveProblem.DiskFull : SaveProblem.NotWritable;
 
     /// <summary>Files written so far, for tests of the coalescing.</summary>
     public int Writes => Volatile.Read(ref writes);
@@ -99,7 +103,7 @@ sealed class SettingsWriter : IThreadPoolWorkItem
             var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
             Directory.CreateDirectory(folder);
             var content = Serialize(snapshot);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            using (var file = new FileStream(temp, OwnerOnly.Create()))
             {
                 var stream = WriteFilter?.Invoke(file) ?? file;
                 stream.Write(content);
@@ -114,6 +118,7 @@ sealed class SettingsWriter : IThreadPoolWorkItem
         {
             // nothing may escape a pool thread; whatever the disk says, the game plays on unsaved
             log.Error($"Settings not saved to {path}: {e.Message}");
+            if (!failed) full = DiskFull.Is(e);
             failed = true;
             TryDelete(temp);
             return false;

@@ -44,8 +44,8 @@ public static class MainScene
         api.newGameButton = StartButton(world, canvas, "NewGameButton", 930, "Nieuw account", Palette.Accent, api.ShowCreate);
         var forgot = UiFactory.Button(world, canvas, "ForgotPassword", Mid, 1060, 420, 80, "Wachtwoord vergeten?", Palette.Sky, api.ShowReset, 32);
         api.forgotPassword = forgot.GameObject;
-        api.retryButton = StartButton(world, canvas, "RetryButton", 840, "Opnieuw proberen", Palette.Accent, api.RetryConnection);
-        api.goOnButton = StartButton(world, canvas, "GoOnButton", 840, "Toch doorgaan", Palette.Accent, api.GoOnWithNewerServer);
+        api.retryButton = StartButton(world, canvas, "RetryButton", 870, "Opnieuw proberen", Palette.Accent, api.RetryConnection);
+        api.goOnButton = StartButton(world, canvas, "GoOnButton", 870, "Toch doorgaan", Palette.Accent, api.GoOnWithNewerServer);
         foreach (var b in new[] { api.continueButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton, api.goOnButton }) b!.SetActive(false);
 
         api.loginScreen = LoginPanel(world, canvas, api);
@@ -53,6 +53,7 @@ public static class MainScene
         api.resetScreen = ResetPanel(world, canvas, api, out var resetInput);
         api.passwordResetInput = resetInput;
         api.startProblem = StartProblem(world, canvas, api);
+        OutagePanel.Build(world, canvas, api);
 
         ServerScreens.Build(world, canvas, api);
         world.Create("StartKeys").AddComponent<StartSceneKeys>().api = api;

@@ -45,6 +45,13 @@ public sealed partial class Api
         if (request.Failed)
         {
             LogFailure(request);
+            if (inGame && OfflinePlay.IsActive(World))
+            {
+                // played offline by choice: no start-up error, the list comes once the server answers
+                yield return new WaitForSecondsRealtime(setListBackoff.Next());
+                StartCoroutine(GetVocariIDs());
+                yield break;
+            }
             returnToStartScreen();
             GiveError(request, false);
             setListFailed = true;
@@ -65,6 +72,8 @@ public sealed partial class Api
         }
         waitForRecipeIDs = true;
     }
+
+    readonly Backoff setListBackoff = new();
 
     /// <summary>The set list could not be had; whoever waits for it stops waiting.</summary>
     internal bool setListFailed;

@@ -11,7 +11,7 @@ public sealed partial class Api
     /// <summary>The start screen's retry button: shown with the no-connection line, it asks again.</summary>
     public GameObject? retryButton;
 
-    public const string NoConnection = "Controleer uw internet verbinding";
+    public const string NoConnection = "De server is niet bereikbaar.";
 
     /// <summary>Shown with the newer-server line: goes on with that server all the same.</summary>
     public GameObject? goOnButton;
@@ -26,6 +26,7 @@ public sealed partial class Api
     {
         Show(retryButton, false);
         Show(goOnButton, false);
+        HideOutage();
         SetStatus("Verbinden met de server…");
         if (!newerServerAccepted)
         {
@@ -35,13 +36,16 @@ public sealed partial class Api
             if (!health.Failed && JsonRecords.FromJson<HealthDetails>(health.Text) is { } details && details.protocol > BuildVersion.Protocol)
             {
                 Log.Warning($"The server {BaseUrl} speaks protocol {details.protocol} (version {details.version}); this game ({BuildVersion.Text}) speaks {BuildVersion.Protocol}.");
+                ServerAnswered();
                 SetStatus(NewerServer);
                 Show(goOnButton, true);
+                Show(offlineButton, HasStoredSession);
                 yield break;
             }
         }
         var request = Get("/api/RecipeIds");
         yield return request;
+        if (ErrorOf(request) is not null || !request.Failed) ServerAnswered();
         if (!request.Failed)
         {
             Show(loadingNotify, false);
@@ -64,9 +68,8 @@ public sealed partial class Api
         }
         else
         {
-            // no server, or something that is not ours: say so, and offer to try again
-            SetStatus(NoConnection);
-            Show(retryButton, true);
+            // no server, or something that is not ours: say so, offer a way on, and try again by itself
+            ServerUnreachable();
         }
     }
 
@@ -74,6 +77,12 @@ public sealed partial class Api
     public void RetryConnection()
     {
         SoundBase.Play(s => s.click);
+        if (!HasServer && World.GetService<IOwnServer>() is { } own)
+        {
+            own.Retry();
+            StartCoroutine(WaitForOwnServer(own));
+            return;
+        }
         StartCoroutine(CheckValidSessionKey());
     }
 

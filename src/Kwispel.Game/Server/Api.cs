@@ -84,8 +84,12 @@ public sealed partial class Api : Component
         if (!HasServer)
         {
             // a world without a server (tests, tools) plays from the bundled questions and stores locally
+            if (!inGame)
+            {
+                StartWithoutServer();
+                return;
+            }
             Log.Info("No game server configured: playing offline.");
-            if (!inGame) SetStatus("De server van het spel is niet beschikbaar. In kwispel.log in de gegevensmap staat waarom.");
             return;
         }
         if (!inGame)

@@ -164,4 +164,25 @@ public sealed class LevelFlowTests : IDisposable
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_full_disk_at_start_is_told_on_the_map_as_a_full_disk()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Path.Combine(Path.GetTempPath(), "kwispel-full-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        // the start's write probe meets a device that refuses every byte, as a full disk does
+        File.CreateSymbolicLink(Path.Combine(folder, "settings.json.tmp"), "/dev/full");
+        try
+        {
+            using var game = new GameFixture(dataFolder: folder);
+            var notice = game.World.FindIncludingInactive("Canvas/LevelError")!;
+            Assert.True(notice.ActiveSelf);
+            Assert.Equal(LevelErrorNotice.DiskFullMessage, notice.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -15,6 +15,10 @@ public sealed class LevelErrorNotice : Component
     public const float LockedSeconds = 2f;
     public const string SettingsMessage = "Je instellingen konden niet worden gelezen; het spel begint met de standaardinstellingen.";
     public const string UnsavedMessage = "Je voortgang kan niet worden bewaard: de gegevensmap is niet beschrijfbaar.";
+    public const string DiskFullMessage = "Je voortgang kan niet worden bewaard: de schijf is vol. Maak ruimte vrij, dan wordt hij weer bewaard.";
+
+    /// <summary>What the player hears when the settings cannot be kept.</summary>
+    public static string UnsavedText(SaveProblem problem) => problem == SaveProblem.DiskFull ? DiskFullMessage : UnsavedMessage;
 
     /// <summary>The stores whose player already heard that nothing is saved; once per run is enough.</summary>
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SettingsStore, object> toldUnsaved = new();
@@ -34,7 +38,7 @@ public sealed class LevelErrorNotice : Component
         panel?.SetActive(false);
         bool unsaved = Settings.SaveBlocked && toldUnsaved.TryAdd(Settings, toldUnsaved);
         if (Settings.LoadFailed || unsaved)
-            Show(string.Join(" ", new[] { Settings.LoadFailed ? SettingsMessage : null, unsaved ? UnsavedMessage : null }.OfType<string>()), 6f);
+            Show(string.Join(" ", new[] { Settings.LoadFailed ? SettingsMessage : null, unsaved ? UnsavedText(Settings.Problem) : null }.OfType<string>()), 6f);
     }
 
     protected override void OnDestroy()
