@@ -21,17 +21,22 @@ public sealed partial class Api
     /// <summary>The player chose to go on with a server of a newer protocol; it is not asked again this run.</summary>
     bool newerServerAccepted;
 
-    /// <summary>Asks the server which protocol it speaks, then probes the stored access token with a request that needs it.</summary>
+    /// <summary>
+    /// Asks the server which protocol it speaks and probes the stored access token with a request that needs it;
+    /// both at once, so a server that does not answer keeps the player waiting no longer than before.
+    /// </summary>
     public IEnumerator CheckValidSessionKey()
     {
         Show(retryButton, false);
         Show(goOnButton, false);
         HideOutage();
         SetStatus("Verbinden met de server…");
-        if (!newerServerAccepted)
+        var health = newerServerAccepted ? null : Get("/health");
+        var request = Get("/api/RecipeIds");
+        yield return request;
+        if (health is not null)
         {
-            var health = Get("/health");
-            yield return health;
+            if (!health.IsDone) yield return health;
             // an older server, or one without the field, speaks what this game speaks
             if (!health.Failed && JsonRecords.FromJson<HealthDetails>(health.Text) is { } details && details.protocol > BuildVersion.Protocol)
             {
@@ -43,8 +48,6 @@ public sealed partial class Api
                 yield break;
             }
         }
-        var request = Get("/api/RecipeIds");
-        yield return request;
         if (ErrorOf(request) is not null || !request.Failed) ServerAnswered();
         if (!request.Failed)
         {

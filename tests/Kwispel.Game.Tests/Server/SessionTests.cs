@@ -119,8 +119,11 @@ public sealed class SessionTests
         using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
         g.Until(() => Shown(g, "Canvas/GoOnButton"), "the go-on button");
         Assert.Equal(Api.NewerServer, g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
-        Assert.Equal(0, fake.Count("/api/"));
         Assert.False(Shown(g, "Canvas/LoginButton") || Shown(g, "Canvas/RetryButton"));
+        // the probe sent beside the question of the protocol is not acted on: its 401 would show the log-in buttons
+        g.Host.RunUntilReal(() => fake.Count("/api/RecipeIds") == 1, 5);
+        g.Host.Step(10);
+        Assert.False(Shown(g, "Canvas/LoginButton"));
 
         g.Host.ClickUi("Canvas/GoOnButton");
         g.Until(() => Shown(g, "Canvas/LoginButton"), "the log-in buttons of that server");
