@@ -28,6 +28,13 @@ public sealed class GameContext
     public SoundBase? Sound;
     /// <summary>The server client bound to the world without a scene object.</summary>
     public Api? Loopback;
+    /// <summary>The one queue of uploads, which both clients use.</summary>
+    public UploadQueue? Uploads;
+    /// <summary>
+    /// Draws for the pauses between tries at a server: apart from the world's random source, so the game's seeded
+    /// draws stay in their order whatever the network does.
+    /// </summary>
+    public Random Jitter = new(0);
 
     /// <summary>The game server's base URL (scheme and host, no trailing slash), set by the host; empty plays offline.</summary>
     public string ServerLocation = "";
@@ -51,7 +58,9 @@ public sealed class GameContext
         if (world.GetService<GameContext>() is { } existing) return existing;
         var context = new GameContext();
         world.SetService(context);
+        context.Jitter = new Random(world.Random.Seed ^ 0x6a177e5);
         context.Loopback = world.AddDetached<Api>();
+        context.Uploads = world.AddDetached<UploadQueue>();
         return context;
     }
 

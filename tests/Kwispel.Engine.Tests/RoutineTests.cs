@@ -63,6 +63,28 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_wait_on_the_wall_clock_ends_by_that_clock_however_many_frames_pass()
+    {
+        var clock = new ManualElapsedClock();
+        var world = new World(new WorldOptions { Seed = 1, ElapsedClock = clock });
+        var probe = world.Create("Thing").AddComponent<Probe>();
+        var log = new List<string>();
+        probe.StartCoroutine(Record(log, "wall", new WaitForWallSeconds(5)));
+        probe.StartCoroutine(Record(log, "frames", new WaitForSecondsRealtime(5f)));
+
+        // a fast host: ten seconds of frames in no time at all
+        for (int i = 0; i < 500; i++) world.Step(Dt);
+        Assert.Equal(["wall begins", "frames begins", "frames resumed"], log);
+
+        clock.Advance(4.9);
+        world.Step(Dt);
+        Assert.DoesNotContain("wall resumed", log);
+        clock.Advance(0.1);
+        world.Step(Dt);
+        Assert.Contains("wall resumed", log);
+    }
+
+    [Fact]
     public void At_time_scale_zero_scaled_time_and_physics_stop_but_frame_waits_go_on()
     {
         var (world, probe) = Worlds.WithProbe();

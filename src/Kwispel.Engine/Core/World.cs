@@ -37,11 +37,13 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         DataFolder = options.DataFolder;
         WallClock = options.WallClock ?? SystemWallClock.Instance;
+        Elapsed = options.ElapsedClock ?? new SystemElapsedClock();
         DeveloperMode = options.DeveloperMode;
         Log = new Log(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "kwispel.log"), options.LogToConsole, debug: options.DeveloperMode || options.LogToConsole);
         Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log, durable: !options.Scratch);
         Credentials = new CredentialStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "credentials.json"), Log);
         Random = new RandomSource(options.Seed);
+        Http = new Http(Log);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Routines = new RoutineScheduler(this);
         Ui = new UiSystem(this);
@@ -64,6 +66,8 @@ public sealed class World : IDisposable
     public string? DataFolder { get; }
     /// <summary>The time of day; timers that run while the game is closed read it.</summary>
     public IWallClock WallClock { get; }
+    /// <summary>Seconds of real time, for waits on a server; frames may come faster or slower than that.</summary>
+    public IElapsedClock Elapsed { get; }
     public bool DeveloperMode { get; }
     public SortingLayers SortingLayers { get; } = new();
     /// <summary>Set by <see cref="RequestQuit"/>; the host closes the game when it sees it.</summary>
@@ -75,7 +79,7 @@ public sealed class World : IDisposable
     public SettingsStore Settings { get; }
     /// <summary>Secrets such as a stored password: apart from the settings, readable by the user only.</summary>
     public CredentialStore Credentials { get; }
-    public Http Http { get; } = new();
+    public Http Http { get; }
     public RandomSource Random { get; }
     public Log Log { get; }
     public Resources Resources { get; } = new();

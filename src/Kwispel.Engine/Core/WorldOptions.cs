@@ -11,6 +11,8 @@ public sealed class WorldOptions
     public bool LogToConsole { get; init; }
     /// <summary>The time of day; the machine's clock when left out.</summary>
     public IWallClock? WallClock { get; init; }
+    /// <summary>The wall clock that waits for a server count on; the machine's monotonic clock when left out.</summary>
+    public IElapsedClock? ElapsedClock { get; init; }
     /// <summary>Developer aids (keys that win or lose a level) are allowed.</summary>
     public bool DeveloperMode { get; init; }
     /// <summary>The data folder is thrown away after the run: saves stay atomic but skip the wait for the disk.</summary>

@@ -9,22 +9,25 @@ namespace Kwispel.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     readonly bool ownsFolder;
+    // a manual wall clock moves on with the frames, so waits on a server of minutes run in no time
+    readonly ManualElapsedClock? manualElapsed;
     readonly List<EngineError> pendingErrors = new();
     Vector2 pointer;
     bool pointerDown;
 
     public HeadlessHost(Action<World>? registerScenes = null, int seed = 1, float frameTime = 1f / 60f,
         int screenWidth = 540, int screenHeight = 960, string? dataFolder = null, IWallClock? wallClock = null,
-        bool developerMode = false)
+        bool developerMode = false, IElapsedClock? elapsedClock = null)
     {
         ownsFolder = dataFolder is null;
+        manualElapsed = elapsedClock as ManualElapsedClock;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "kwispel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         FrameTime = frameTime;
         World = new World(new WorldOptions
         {
             DataFolder = DataFolder, Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight,
-            WallClock = wallClock, DeveloperMode = developerMode, Scratch = ownsFolder,
+            WallClock = wallClock, ElapsedClock = elapsedClock, DeveloperMode = developerMode, Scratch = ownsFolder,
         });
         World.ErrorRaised += e => pendingErrors.Add(e);
         registerScenes?.Invoke(World);
@@ -48,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             World.Input.FeedPointer(pointer, pointerDown);
+            manualElapsed?.Advance(FrameTime);
             World.Step(FrameTime);
             Check();
         }

@@ -24,6 +24,9 @@ public sealed class HttpRequest : ICustomWait
     /// <summary>Sent as "Authorization: Bearer …", never in the URL.</summary>
     public string? BearerToken { get; }
 
+    /// <summary>The longest answer body read, in bytes; a longer one fails the request.</summary>
+    public int MaxAnswerBytes { get; internal set; } = Http.DefaultMaxAnswerBytes;
+
     public bool IsDone => Volatile.Read(ref done) != 0;
     bool ICustomWait.KeepWaiting => !IsDone;
 
@@ -33,8 +36,8 @@ public sealed class HttpRequest : ICustomWait
     /// <summary>Why no answer came (refused, timed out, …); null when one came.</summary>
     public string? NetworkError { get; private set; }
 
-    /// <summary>No answer, or an answer with a status of 400 or above.</summary>
-    public bool Failed => NetworkError is not null || ResponseCode >= 400;
+    /// <summary>No answer, a redirect, or an answer with a status of 400 or above.</summary>
+    public bool Failed => NetworkError is not null || ResponseCode is < 200 or >= 300;
 
     internal void Complete(int status, string text, string? networkError)
     {

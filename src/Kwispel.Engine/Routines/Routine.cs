@@ -5,7 +5,7 @@ namespace Kwispel.Engine;
 /// <summary>A running routine: an iterator advanced at its waits. Yielding another iterator runs it inside this one.</summary>
 public sealed class Routine
 {
-    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, PhysicsStep, EndOfFrame, Condition, Custom, Other }
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, WallTime, PhysicsStep, EndOfFrame, Condition, Custom, Other }
 
     // the iterator running now; the ones it was yielded from wait below it (most routines never nest)
     IEnumerator? top;
@@ -105,6 +105,10 @@ public sealed class Routine
                 Kind = WaitKind.RealTime;
                 WakeAt = clock.UnscaledTimePrecise + r.Seconds;
                 return true;
+            case WaitForWallSeconds w:
+                Kind = WaitKind.WallTime;
+                WakeAt = scheduler.World.Elapsed.Seconds + w.Seconds;
+                return true;
             case WaitForFixedUpdate:
                 Kind = WaitKind.PhysicsStep;
                 PhysicsStepArmed = scheduler.PhysicsStepCount;
@@ -149,6 +153,7 @@ public sealed class Routine
             case WaitKind.NextFrame: return true;
             case WaitKind.ScaledTime: return clock.TimePrecise >= WakeAt - 1e-5;
             case WaitKind.RealTime: return clock.UnscaledTimePrecise >= WakeAt - 1e-5;
+            case WaitKind.WallTime: return scheduler.World.Elapsed.Seconds >= WakeAt;
             case WaitKind.Condition:
                 bool value = Condition!();
                 return ConditionNegated ? !value : value;

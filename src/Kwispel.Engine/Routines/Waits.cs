@@ -17,6 +17,15 @@ public sealed class WaitForSecondsRealtime(float seconds)
     public float Seconds { get; } = seconds;
 }
 
+/// <summary>
+/// Waits a number of seconds on the world's wall clock (<see cref="World.Elapsed"/>), however fast frames come:
+/// for time-outs and pauses between tries against a server.
+/// </summary>
+public sealed class WaitForWallSeconds(double seconds)
+{
+    public double Seconds { get; } = seconds;
+}
+
 /// <summary>Waits for the next physics step (none come while the time scale is 0).</summary>
 public sealed class WaitForFixedUpdate
 {

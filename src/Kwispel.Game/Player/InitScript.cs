@@ -107,8 +107,8 @@ public sealed class InitScript : Component
             Settings.SetInt(StoredKeys.Music, storedMusic);
             Settings.SetInt(StoredKeys.Sound, storedSound);
             Settings.SetInt(StoredKeys.Launched, 1);
-            Settings.SetInt(StoredKeys.UploadPending, 1); // the first-launch gift must reach the server
-            Settings.Save();
+            Server.UploadQueue.Of(World).Changed(); // the first-launch gift must reach the server
+
         }
         sound = storedSound == 1;
         music = storedMusic == 1;
@@ -234,8 +234,7 @@ public sealed class InitScript : Component
     {
         Settings.SetInt(key, value);
         // the server hears of it with the next upload, and before the next download could undo it
-        Settings.SetInt(StoredKeys.UploadPending, 1);
-        Settings.Save();
+        Server.UploadQueue.Of(World).Changed();
     }
 
     /// <summary>A level tapped on the map: remember it, load it and offer it in the pre-level menu.</summary>

@@ -27,6 +27,10 @@ public static class StoredKeys
     public const string FriendsId = "friendsID";
     /// <summary>1 while a change (a won level, say) waits to reach the server; its upload clears it.</summary>
     public const string UploadPending = "UploadPending";
+    /// <summary>Counts the changes of the progress; the pending mark goes when an upload of the newest one lands.</summary>
+    public const string UploadVersion = "UploadVersion";
+    /// <summary>Prefix of the results a player left here unsent when another logged in, by user id; they outlive a log-in.</summary>
+    public const string HeldProgressPrefix = "HeldProgress.";
     /// <summary>Ids of the server questions received lately, oldest first.</summary>
     public const string RecentQuestions = "RecentQuestions";
     /// <summary>Ids of the bundled questions asked lately, oldest first.</summary>

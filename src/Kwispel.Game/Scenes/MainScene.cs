@@ -46,7 +46,8 @@ public static class MainScene
         api.forgotPassword = forgot.GameObject;
         api.retryButton = StartButton(world, canvas, "RetryButton", 870, "Opnieuw proberen", Palette.Accent, api.RetryConnection);
         api.goOnButton = StartButton(world, canvas, "GoOnButton", 870, "Toch doorgaan", Palette.Accent, api.GoOnWithNewerServer);
-        foreach (var b in new[] { api.continueButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton, api.goOnButton }) b!.SetActive(false);
+        SharedComputerButtons.Build(world, canvas, api);
+        foreach (var b in new[] { api.continueButton, api.otherAccountButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton, api.goOnButton }) b!.SetActive(false);
 
         api.loginScreen = LoginPanel(world, canvas, api);
         api.createScreen = CreatePanel(world, canvas, api);

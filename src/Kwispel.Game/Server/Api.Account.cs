@@ -16,7 +16,7 @@ public sealed partial class Api
     void OpenPanel(GameObject? panel)
     {
         SoundBase.Play(s => s.click);
-        foreach (var go in new[] { loadingNotify, continueButton, loginButton, newGameButton, forgotPassword, retryButton, loginScreen, resetScreen, createScreen })
+        foreach (var go in new[] { loadingNotify, continueButton, otherAccountButton, loginButton, newGameButton, forgotPassword, retryButton, loginScreen, resetScreen, createScreen })
             if (go != panel) Show(go, false);
         Show(panel, true);
         FocusFirstField(panel);
@@ -41,7 +41,7 @@ public sealed partial class Api
             Show(loginButton, false);
             Show(newGameButton, false);
             Show(forgotPassword, false);
-            Show(continueButton, true);
+            ShowContinue(true);
         }
         else ShowLoginButtons();
     }
@@ -75,7 +75,7 @@ public sealed partial class Api
         usernameHumanInput = "";
         passwordHumanInput = "";
         yield return request;
-        var login = request.Failed ? null : JsonRecords.FromJson<LoginDetails>(request.Text);
+        var login = request.Failed ? null : ReadLogin(request.Text);
         if (login is null)
         {
             yield return Refused(request, startTitle: "Inloggen");
@@ -84,9 +84,12 @@ public sealed partial class Api
         yield return Mark(true);
         Show(canvas?.Transform.Find("LoginScreen")?.GameObject, false);
         Show(canvas?.Transform.Find("Loading")?.GameObject, true);
-        ClearStoreKeepingPendingResults(login.userId);
+        // what the player before left unsent is kept under their own name, never handed to this one
+        Uploads.HoldAside();
+        ClearStore();
         StoreSession(login);
         Settings.SetString(StoredKeys.Username, user);
+        Uploads.TakeBack(login.userId);
         Settings.Save();
         getPlayerData();
     }
@@ -262,6 +265,8 @@ public sealed partial class Api
             yield break;
         }
         yield return Mark(true);
+        Uploads.HoldAside();
+        Uploads.ForgetHeld(Settings.GetInt(StoredKeys.UserId));
         ClearStore();
         World.LoadScene(Scenes.KwispelScenes.Main);
     }

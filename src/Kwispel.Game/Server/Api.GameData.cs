@@ -22,9 +22,6 @@ public sealed partial class Api
     public GameObject? startProblem;
 
     bool gameDataFailed;
-    bool uploading;
-    bool uploadWanted;
-    readonly Backoff uploadBackoff = new();
 
     public void ContinueGame()
     {
@@ -46,10 +43,11 @@ public sealed partial class Api
 
     public IEnumerator LoadLevel()
     {
-        double giveUpAt = Time.UnscaledTimePrecise + LoadTimeout;
+        // on the wall clock: a headless host may run frames far faster than the server can answer
+        double giveUpAt = World.Elapsed.Seconds + LoadTimeout;
         while (!(waitForRecipeIDs && waitForGameData))
         {
-            if (setListFailed || gameDataFailed || Time.UnscaledTimePrecise > giveUpAt)
+            if (setListFailed || gameDataFailed || World.Elapsed.Seconds > giveUpAt)
             {
                 StartFailed();
                 yield break;
@@ -78,7 +76,7 @@ public sealed partial class Api
     public IEnumerator GetGameData()
     {
         // a result won while the server was out of reach goes up before the server's copy comes down
-        if (Settings.GetInt(StoredKeys.UploadPending) != 0) yield return SendGameDataOnce();
+        if (Uploads.Pending) yield return Uploads.TryNow();
 
         var request = Get("/api/Players/" + UserIdText + "/brimble");
         yield return request;
@@ -105,6 +103,7 @@ public sealed partial class Api
             gameDataFailed = true;
             yield break;
         }
+        GameDataCheck.Clean(data, Log);
         SetLevelData(data);
         Settings.SetInt(StoredKeys.Lifes, data.lifes);
         Settings.SetInt(StoredKeys.Gems, data.gems);
@@ -264,85 +263,24 @@ public sealed partial class Api
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
+    UploadQueue Uploads => UploadQueue.Of(World);
+
     /// <summary>
-    /// Sends the game data. One upload runs at a time: a call while one runs has it send the newest state once
-    /// more when it is done. A failure waits before the next try (1 s, doubling to a minute), so a server that is
-    /// down is not hammered; the pending mark stays in the store until an upload of the newest state lands.
+    /// Sends the game data through the world's one upload queue, which runs one upload at a time and, after a
+    /// failure, tries again after a pause; the pending mark stays until an upload of the newest state lands.
     /// </summary>
     public IEnumerator SendGameData()
     {
         if (!HasServer) yield break;
-        uploadWanted = true;
-        if (uploading) yield break;
-        uploading = true;
-        while (uploadWanted)
-        {
-            uploadWanted = false;
-            var request = PutJson("/api/Players/" + UserIdText + "/brimble", LogUpload(GameDataJson()));
-            yield return request;
-            if (request.Failed)
-            {
-                LogFailure(request);
-                uploadWanted = true;
-                yield return new WaitForSecondsRealtime(uploadBackoff.Next());
-                continue;
-            }
-            uploadBackoff.Reset();
-            if (!uploadWanted && Settings.GetInt(StoredKeys.UploadPending) != 0)
-            {
-                Settings.DeleteKey(StoredKeys.UploadPending);
-                Settings.Save();
-            }
-        }
-        uploading = false;
-    }
-
-    /// <summary>One try of the upload, for the start screen, which must not wait for a server that is down.</summary>
-    IEnumerator SendGameDataOnce()
-    {
-        var request = PutJson("/api/Players/" + UserIdText + "/brimble", LogUpload(GameDataJson()));
-        yield return request;
-        if (request.Failed)
-        {
-            LogFailure(request);
-            yield break;
-        }
-        Settings.DeleteKey(StoredKeys.UploadPending);
-        Settings.Save();
-    }
-
-    string LogUpload(string json)
-    {
-        Log.Debug("Game data upload: " + json);
-        return json;
+        PrepareLevelData();
+        Uploads.Request();
     }
 
     /// <summary>Marks a change the server has to hear of and sends it; the mark outlives a closed window.</summary>
     public void QueueUpload()
     {
         if (!HasServer) return;
-        Settings.SetInt(StoredKeys.UploadPending, 1);
-        Settings.Save();
+        Uploads.Changed();
         StartCoroutine(SendGameData());
-    }
-
-    /// <summary>
-    /// A log-in clears the store; results of the same player still waiting for their upload are kept through it,
-    /// so a level won while the server was out of reach is not lost.
-    /// </summary>
-    void ClearStoreKeepingPendingResults(int userId)
-    {
-        if (Settings.GetInt(StoredKeys.UploadPending) == 0 || Settings.GetInt(StoredKeys.UserId) != userId)
-        {
-            ClearStore();
-            return;
-        }
-        var kept = new List<(string Key, int Value)>();
-        for (int n = 1; n <= LevelCount; n++)
-            foreach (var key in new[] { StoredKeys.LevelStars(n), StoredKeys.LevelScore(n) })
-                if (Settings.HasKey(key)) kept.Add((key, Settings.GetInt(key)));
-        ClearStore();
-        foreach (var (key, value) in kept) Settings.SetInt(key, value);
-        Settings.SetInt(StoredKeys.UploadPending, 1);
     }
 }

@@ -65,9 +65,9 @@ public sealed partial class Api
     }
 
     /// <summary>No answer from the server: say so, offer a way on and try again by itself after a while.</summary>
-    void ServerUnreachable()
+    void ServerUnreachable(string status = NoConnection)
     {
-        SetStatus(NoConnection);
+        SetStatus(status);
         Show(retryButton, true);
         Show(offlineButton, HasStoredSession);
         StopCoroutine(retryByItself);
@@ -81,11 +81,12 @@ public sealed partial class Api
         // spread over a class, so the computers of a room do not all come back at the same moment; apart from
         // the world's own draws, which a seeded game replays
         float wait = step * (0.75f + 0.5f * System.Random.Shared.NextSingle());
-        double at = Time.UnscaledTimePrecise + wait;
+        // on the wall clock, as every wait for a server
+        double at = World.Elapsed.Seconds + wait;
         var tick = new WaitForSecondsRealtime(0.25f);
-        while (Time.UnscaledTimePrecise < at)
+        while (World.Elapsed.Seconds < at)
         {
-            SetRetryNotice(RetryText((int)Math.Ceiling(at - Time.UnscaledTimePrecise)));
+            SetRetryNotice(RetryText((int)Math.Ceiling(at - World.Elapsed.Seconds)));
             yield return tick;
         }
         retryByItself = null;

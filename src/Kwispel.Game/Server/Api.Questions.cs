@@ -48,7 +48,7 @@ public sealed partial class Api
             if (inGame && OfflinePlay.IsActive(World))
             {
                 // played offline by choice: no start-up error, the list comes once the server answers
-                yield return new WaitForSecondsRealtime(setListBackoff.Next());
+                yield return new WaitForWallSeconds(setListBackoff.Next());
                 StartCoroutine(GetVocariIDs());
                 yield break;
             }
@@ -57,7 +57,7 @@ public sealed partial class Api
             setListFailed = true;
             yield break;
         }
-        var sets = JsonRecords.FromJson<RecipeContainer>("{\"recipes\":" + request.Text + "}")?.recipes;
+        var sets = ReadSets(request.Text);
         if (sets is null)
         {
             Log.Warning("The set list is no list of sets.");
@@ -72,6 +72,10 @@ public sealed partial class Api
         }
         waitForRecipeIDs = true;
     }
+
+    /// <summary>The set list, a bare JSON array of sets; null for anything else.</summary>
+    static List<Recipe>? ReadSets(string body) =>
+        body.AsSpan().TrimStart().StartsWith("[") ? JsonRecords.FromJson<RecipeContainer>("{\"recipes\":" + body + "}")?.recipes : null;
 
     readonly Backoff setListBackoff = new();
 
@@ -97,7 +101,7 @@ public sealed partial class Api
         ResetRing();
         Settings.SetString(StoredKeys.VocariId, IdList.Write(newPreferences));
         Settings.Save();
-        StartCoroutine(SendGameData());
+        QueueUpload();
     }
 
     /// <summary>Positions to 0, not full, no wrong answers; the slots keep their questions until overwritten.</summary>
@@ -140,7 +144,7 @@ public sealed partial class Api
         // the questions of earlier runs count as received lately, so a new start does not open with them
         gottenQuestions = IdList.Read(Settings.GetString(StoredKeys.RecentQuestions));
         if (gottenQuestions.Count > RecentQuestions) gottenQuestions.RemoveRange(0, gottenQuestions.Count - RecentQuestions);
-        pauseOver ??= new WaitUntil(() => Time.UnscaledTimePrecise >= pauseUntil || choiceVersion != pauseVersion);
+        pauseOver ??= new WaitUntil(() => World.Elapsed.Seconds >= pauseUntil || choiceVersion != pauseVersion);
         while (true)
         {
             bool refetch = wrongAnswered.Count > 0;
@@ -195,7 +199,7 @@ public sealed partial class Api
 
     WaitUntil Pause()
     {
-        pauseUntil = Time.UnscaledTimePrecise + questionBackoff.Next();
+        pauseUntil = World.Elapsed.Seconds + questionBackoff.Next();
         pauseVersion = choiceVersion;
         return pauseOver!;
     }

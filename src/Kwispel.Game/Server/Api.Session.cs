@@ -12,6 +12,8 @@ public sealed partial class Api
     public GameObject? retryButton;
 
     public const string NoConnection = "De server is niet bereikbaar.";
+    /// <summary>An answer that is not the server's (a Wi-Fi log-in page, say): the pupil's network is in the way.</summary>
+    public const string CheckConnection = "Controleer je internetverbinding.";
 
     /// <summary>Shown with the newer-server line: goes on with that server all the same.</summary>
     public GameObject? goOnButton;
@@ -20,6 +22,9 @@ public sealed partial class Api
 
     /// <summary>The player chose to go on with a server of a newer protocol; it is not asked again this run.</summary>
     bool newerServerAccepted;
+
+    /// <summary>Frames the protocol's answer may come after the probe's before the start goes on without it.</summary>
+    const int HealthGraceFrames = 30;
 
     /// <summary>
     /// Asks the server which protocol it speaks and probes the stored access token with a request that needs it;
@@ -36,9 +41,10 @@ public sealed partial class Api
         yield return request;
         if (health is not null)
         {
-            if (!health.IsDone) yield return health;
+            // a server answers both together; one that leaves /health unanswered is not waited for
+            for (int frame = 0; frame < HealthGraceFrames && !health.IsDone; frame++) yield return null;
             // an older server, or one without the field, speaks what this game speaks
-            if (!health.Failed && JsonRecords.FromJson<HealthDetails>(health.Text) is { } details && details.protocol > BuildVersion.Protocol)
+            if (health.IsDone && !health.Failed && JsonRecords.FromJson<HealthDetails>(health.Text) is { } details && details.protocol > BuildVersion.Protocol)
             {
                 Log.Warning($"The server {BaseUrl} speaks protocol {details.protocol} (version {details.version}); this game ({BuildVersion.Text}) speaks {BuildVersion.Protocol}.");
                 ServerAnswered();
@@ -48,17 +54,25 @@ public sealed partial class Api
                 yield break;
             }
         }
+        // a log-in page of a Wi-Fi portal answers 200 too: only the set list passes
+        if (!request.Failed && ReadSets(request.Text) is null)
+        {
+            Log.Warning($"Session probe: the answer is no set list: {Shorten(request.Text)}");
+            ShowContinue(false);
+            ServerUnreachable(CheckConnection);
+            yield break;
+        }
         if (ErrorOf(request) is not null || !request.Failed) ServerAnswered();
         if (!request.Failed)
         {
             Show(loadingNotify, false);
-            Show(continueButton, true);
+            ShowContinue(true);
             Show(loginButton, false);
             Show(newGameButton, false);
             Show(forgotPassword, false);
             yield break;
         }
-        Show(continueButton, false);
+        ShowContinue(false);
         Show(loadingNotify, false);
         GiveError(request, false);
         LogFailure(request);
@@ -108,7 +122,7 @@ public sealed partial class Api
         var request = PostForm("/api/Players/login", false,
             ("username", Settings.GetString(StoredKeys.Username)), ("password", World.Credentials.Get(PasswordCredential) ?? ""));
         yield return request;
-        if (request.Failed || JsonRecords.FromJson<LoginDetails>(request.Text) is not { } login)
+        if (request.Failed || ReadLogin(request.Text) is not { } login)
         {
             GiveError(request, false);
             LogFailure(request);
@@ -119,6 +133,18 @@ public sealed partial class Api
         StoreSession(login);
         Settings.Save();
         getPlayerData();
+    }
+
+    /// <summary>A log-in answer with a token and a user id; anything else (a portal's page, an empty record) is none.</summary>
+    LoginDetails? ReadLogin(string body)
+    {
+        var login = JsonRecords.FromJson<LoginDetails>(body);
+        if (login is null || login.id.Length == 0 || login.userId <= 0)
+        {
+            if (login is not null) Log.Warning("The log-in answer carries no token or user id.");
+            return null;
+        }
+        return login;
     }
 
     void StoreSession(LoginDetails login)

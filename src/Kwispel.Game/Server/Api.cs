@@ -122,8 +122,6 @@ public sealed partial class Api : Component
     HttpRequest PostForm(string path, bool withToken, params (string Key, string Value)[] fields) =>
         World.Http.PostForm(BaseUrl + path, fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)), withToken ? Token : null);
 
-    HttpRequest PutJson(string path, string json) => World.Http.PutJson(BaseUrl + path, json, Token);
-
     /// <summary>Writes a failed answer to the log: status or network error, and the body.</summary>
     void LogFailure(HttpRequest request) =>
         Log.Warning($"{request} failed: {(request.NetworkError ?? request.ResponseCode.ToString(System.Globalization.CultureInfo.InvariantCulture))} {Shorten(request.Text)}");
@@ -175,10 +173,5 @@ public sealed partial class Api : Component
     static void Show(GameObject? go, bool on) => go?.SetActive(on);
 
     /// <summary>Clears the whole settings store and the stored password, as log-in, log-out and deletion do.</summary>
-    void ClearStore()
-    {
-        Settings.DeleteAll();
-        World.Credentials.Delete(PasswordCredential);
-        Settings.Save();
-    }
+    void ClearStore() => UploadQueue.ClearStore(World);
 }

@@ -28,12 +28,7 @@ public sealed class OfflinePlay
     public static void Start(World world)
     {
         Of(world).Active = true;
-        var settings = world.Settings;
-        if (settings.GetString(StoredKeys.SessionKey).Length > 0)
-        {
-            settings.SetInt(StoredKeys.UploadPending, 1);
-            settings.Save();
-        }
+        if (world.Settings.GetString(StoredKeys.SessionKey).Length > 0) UploadQueue.Of(world).Changed();
         world.Log.Info("Playing offline: the server could not be reached.");
         world.LoadScene(Scenes.KwispelScenes.Game);
     }

@@ -9,6 +9,23 @@ namespace Kwispel.Game.Tests.Server;
 
 public sealed class FaultTests
 {
+    /// <summary>The fault begins; a silent server ends each request after a second instead of the usual wait.</summary>
+    static void Misbehave(ServerGame g, FlakyServer flaky, Fault fault)
+    {
+        flaky.Fault = fault;
+        g.World.Http.Timeout = TimeSpan.FromSeconds(1);
+    }
+
+    /// <summary>
+    /// The server is back, with the usual wait for its answers: a loaded machine may take longer than the second the
+    /// fault allowed, and a healthy answer must not count as a silent one.
+    /// </summary>
+    static void Recover(ServerGame g, FlakyServer flaky)
+    {
+        flaky.Fault = Fault.None;
+        g.World.Http.Timeout = Http.DefaultTimeout;
+    }
+
     [Theory]
     [InlineData(Fault.Down)]
     [InlineData(Fault.Html)]
@@ -18,13 +35,9 @@ public sealed class FaultTests
     {
         var player = LiveServer.NewPlayer();
         var flaky = new FlakyServer();
-        using var g = new ServerGame(KwispelScenes.Game, player, developerMode: true, beforeLoad: w =>
-        {
-            w.Http.Transport = flaky;
-            w.Http.Timeout = TimeSpan.FromSeconds(1);
-        });
+        using var g = new ServerGame(KwispelScenes.Game, player, developerMode: true, beforeLoad: w => w.Http.Transport = flaky);
         g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
-        flaky.Fault = fault;
+        Misbehave(g, flaky, fault);
         g.WinLevel(1);
         int score = Kwispel.Game.Board.LevelManager.Score;
         g.Host.RunUntilReal(() => flaky.Sent > 0 && g.World.Http.InFlight == 0, 10, "a failed upload");
@@ -33,8 +46,8 @@ public sealed class FaultTests
         Assert.Equal(score, g.World.Settings.GetInt(StoredKeys.LevelScore(1)));
         Assert.True(g.World.FindIncludingInactive("CanvasGlobal/MenuComplete")!.ActiveSelf);
 
-        flaky.Fault = Fault.None;
-        g.Until(() => g.World.Settings.GetInt(StoredKeys.UploadPending) == 0, "the upload once the server is back", 20);
+        Recover(g, flaky);
+        g.Until(() => g.World.Settings.GetInt(StoredKeys.UploadPending) == 0, "the upload once the server is back");
         var record = JsonDocument.Parse(LiveServer.GetText($"{LiveServer.Url}/api/Players/{player.Id}/brimble", player.Token)).RootElement;
         Assert.Equal(score, record.GetProperty("gameData")[0].GetProperty("score").GetInt32());
     }
@@ -44,20 +57,27 @@ public sealed class FaultTests
     {
         var player = LiveServer.NewPlayer();
         var flaky = new FlakyServer();
-        using var g = new ServerGame(KwispelScenes.Game, player, beforeLoad: w => w.Http.Transport = flaky);
+        var clock = new ManualElapsedClock();
+        using var g = new ServerGame(KwispelScenes.Game, player, elapsed: clock, beforeLoad: w => w.Http.Transport = flaky);
         g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
         flaky.Fault = Fault.Down;
         flaky.Only = "/brimble";
         int before = flaky.Sent;
+        var tries = new List<double>();
         g.Api.QueueUpload();
-        // 20 s of the game's real-time clock, with room for each answer to come back between frames
+        // 20 s of the wall clock the waits count, with room for each answer to come back between frames
         for (int frame = 0; frame < 20 * 60; frame++)
         {
+            for (int now = flaky.Sent - before; tries.Count < now;) tries.Add(clock.Seconds);
             g.Host.Step();
             if (g.World.Http.InFlight > 0) Thread.Sleep(2);
         }
-        // tries at about 0, 1, 3, 7 and 15 s: a handful, not one a frame
-        Assert.InRange(flaky.Sent - before, 4, 6);
+        // pauses drawn under a ceiling of 1, 2, 4, 8 s…: at least five tries by 15 s, a handful, not one a frame
+        Assert.InRange(tries.Count, 5, 10);
+        var gaps = tries.Zip(tries.Skip(1), (a, b) => b - a).ToList();
+        for (int i = 0; i < gaps.Count; i++)
+            Assert.True(gaps[i] <= Math.Pow(2, i) + 0.1, string.Join(", ", gaps.Select(x => x.ToString("0.00"))));
+        Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.UploadPending));
     }
 
     [Theory]
@@ -69,19 +89,15 @@ public sealed class FaultTests
     {
         var player = LiveServer.NewPlayer();
         var flaky = new FlakyServer { Only = "/brimble" };
-        using var g = new ServerGame(KwispelScenes.Main, player, beforeLoad: w =>
-        {
-            w.Http.Transport = flaky;
-            w.Http.Timeout = TimeSpan.FromSeconds(1);
-        });
+        using var g = new ServerGame(KwispelScenes.Main, player, beforeLoad: w => w.Http.Transport = flaky);
         g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
-        flaky.Fault = fault;
+        Misbehave(g, flaky, fault);
         g.Host.ClickUi("Canvas/ContinueButton");
         g.Until(() => g.World.Find("Canvas/StartProblem") is not null, "the start-up message");
         Assert.Contains("niet", g.World.Find("Canvas/StartProblem/Image/Text")!.GetComponent<Label>()!.Text);
         Assert.Equal(KwispelScenes.Main, g.World.ActiveScene);
 
-        flaky.Fault = Fault.None;
+        Recover(g, flaky);
         g.Host.ClickUi("Canvas/StartProblem/Image/Retry");
         g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game after a retry");
     }

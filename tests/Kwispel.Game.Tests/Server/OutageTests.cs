@@ -54,9 +54,11 @@ public sealed class OutageTests
     public void Without_a_stored_session_no_offline_play_is_offered_and_the_tries_by_itself_come_ever_more_slowly()
     {
         var fake = new FakeServer(_ => null);
-        using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
+        var clock = new ManualElapsedClock();
+        using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", elapsed: clock, beforeLoad: w => w.Http.Transport = fake);
         var probes = new List<double>();
-        // the game's clock stands still while a probe is out, so the gaps are the pauses alone, however slow the machine
+        // the wall clock the waits count moves with the frames and stands still while a probe is out, so the gaps
+        // are the pauses alone, however slow the machine
         var giveUp = DateTime.UtcNow.AddSeconds(60);
         while (probes.Count < 4 && DateTime.UtcNow < giveUp)
         {
@@ -66,7 +68,7 @@ public sealed class OutageTests
                 continue;
             }
             g.Host.Step();
-            if (fake.Count("/api/RecipeIds") > probes.Count) probes.Add(g.World.Clock.UnscaledTimePrecise);
+            if (fake.Count("/api/RecipeIds") > probes.Count) probes.Add(clock.Seconds);
         }
         Assert.Equal(4, probes.Count);
         Assert.False(Shown(g, "Canvas/OfflineButton"));

@@ -28,7 +28,7 @@ public sealed class QuestionBufferTests
 
     static ServerGame Game(RecordingTransport net, string? chosen = "[1]", LivePlayer? player = null, string? server = null,
         Action<World>? also = null) =>
-        new(KwispelScenes.Game, player, server ?? (player is null ? Unreachable : null), beforeLoad: w =>
+        new(KwispelScenes.Game, player, server ?? (player is null ? Unreachable : null), elapsed: new ManualElapsedClock(), beforeLoad: w =>
         {
             if (chosen is not null) w.Settings.SetString(StoredKeys.VocariId, chosen);
             w.Http.Transport = net;

@@ -58,15 +58,23 @@ public sealed class SessionTests
     }
 
     [Theory]
-    [InlineData(502, "<html><body><h1>502 Bad Gateway</h1></body></html>")]
-    [InlineData(500, "")]
-    [InlineData(0, "")] // no server at all
-    public void A_probe_without_an_error_record_says_check_the_connection_and_offers_to_try_again(int status, string body)
+    [InlineData(502, "<html><body><h1>502 Bad Gateway</h1></body></html>", Api.NoConnection)]
+    [InlineData(500, "", Api.NoConnection)]
+    [InlineData(0, "", Api.NoConnection)] // no server at all
+    [InlineData(307, "", Api.NoConnection)] // a redirect is not followed
+    // a Wi-Fi log-in portal, or anything else that is not the set list, answers 200: no "Doorgaan" on that
+    [InlineData(200, "<html><head><title>Welkom op het schoolnetwerk</title></head><body><form>Log in</form></body></html>", Api.CheckConnection)]
+    [InlineData(200, "", Api.CheckConnection)]
+    [InlineData(200, "{}", Api.CheckConnection)]
+    [InlineData(200, "[1,2,3]", Api.CheckConnection)]
+    [InlineData(200, "\"ok\"", Api.CheckConnection)]
+    public void A_probe_without_an_error_record_says_check_the_connection_and_offers_to_try_again(int status, string body, string said)
     {
         var fake = new FakeServer(_ => status == 0 ? null : (status, body));
-        using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
+        using var g = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "x", "token"), serverUrl: "http://fake",
+            beforeLoad: w => w.Http.Transport = fake);
         g.Until(() => Shown(g, "Canvas/RetryButton"), "the retry button");
-        Assert.Equal(Api.NoConnection, g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
+        Assert.Equal(said, g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
         Assert.False(Shown(g, "Canvas/LoginButton") || Shown(g, "Canvas/ContinueButton"));
         g.Host.ClickUi("Canvas/RetryButton");
         g.Until(() => fake.Count("/api/RecipeIds") == 2, "asked again");

@@ -32,4 +32,57 @@ public sealed class StartSceneTests
         Assert.NotEqual("", g.World.Settings.GetString(StoredKeys.SessionKey));
         Assert.StartsWith("[", g.World.Settings.GetString(StoredKeys.VocariId));
     }
+
+    /// <summary>A wall clock that stands still unless set: the host's frames do not move it.</summary>
+    sealed class StillClock : IElapsedClock
+    {
+        public double Seconds { get; set; }
+    }
+
+    [Fact]
+    public void The_start_screen_waits_for_a_slow_server_on_the_wall_clock_however_many_frames_the_host_runs()
+    {
+        const string sets = """[{"vocariId":1,"name":"Rekenen","id":1}]""";
+        var answer = new TaskCompletionSource();
+        var fake = new RecordingTransport(async (r, cancel) =>
+        {
+            var path = RecordingTransport.PathOf(r.Url);
+            if (path == "/api/RecipeIds") return new HttpAnswer(200, sets);
+            if (path != "/api/Players/7/brimble") return new HttpAnswer(404, FakeServer.ErrorBody(404, "Niet gevonden"));
+            await answer.Task.WaitAsync(cancel);
+            return new HttpAnswer(200, """{"gems":3,"lifes":5,"level":0,"gameData":[],"recipeID":[1]}""");
+        });
+        var clock = new StillClock();
+        using var g = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "x", "token"), serverUrl: "http://fake",
+            elapsed: clock, beforeLoad: w =>
+            {
+                w.Http.Transport = fake;
+                w.Http.Timeout = TimeSpan.FromMinutes(5);
+            });
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        g.Host.ClickUi("Canvas/ContinueButton");
+        // a minute and a half of frames while no real time passes: nothing has been waited for yet
+        g.Host.RunFor(90);
+        Assert.Null(g.World.Find("Canvas/StartProblem"));
+        clock.Seconds = 30;
+        answer.SetResult();
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the map");
+
+        // and a server that stays silent for 40 s of real time is given up on, frames or not
+        using var silent = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "x", "token"), serverUrl: "http://fake",
+            elapsed: clock, beforeLoad: w =>
+            {
+                w.Http.Transport = new RecordingTransport((r, cancel) => RecordingTransport.PathOf(r.Url) == "/api/RecipeIds"
+                    ? Task.FromResult(new HttpAnswer(200, sets))
+                    : Task.Delay(Timeout.Infinite, cancel).ContinueWith(_ => new HttpAnswer(0, ""), TaskScheduler.Default));
+                w.Http.Timeout = TimeSpan.FromMinutes(5);
+            });
+        silent.Until(() => silent.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        silent.Host.ClickUi("Canvas/ContinueButton");
+        silent.Host.RunFor(1);
+        Assert.Null(silent.World.Find("Canvas/StartProblem"));
+        clock.Seconds += Kwispel.Game.Server.Api.LoadTimeout + 1;
+        silent.Host.RunFor(0.5f);
+        Assert.NotNull(silent.World.Find("Canvas/StartProblem"));
+    }
 }

@@ -7,14 +7,15 @@ namespace Kwispel.Game.Tests.Support;
 
 /// <summary>
 /// The game on a headless host, pointed at a server (the shared live one unless told otherwise), optionally
-/// with a player's session already stored, in the scene asked for.
+/// with a player's session already stored, in the scene asked for. Given a <see cref="ManualElapsedClock"/>, the
+/// waits on the server count frame time, so pauses of many seconds run in no time.
 /// </summary>
 public sealed class ServerGame : IDisposable
 {
     public ServerGame(string scene, LivePlayer? player = null, string? serverUrl = null, string? dataFolder = null,
-        Action<World>? beforeLoad = null, int seed = 1, bool developerMode = false)
+        Action<World>? beforeLoad = null, int seed = 1, bool developerMode = false, IElapsedClock? elapsed = null)
     {
-        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder, developerMode: developerMode);
+        Host = new HeadlessHost(KwispelScenes.Register, seed, dataFolder: dataFolder, developerMode: developerMode, elapsedClock: elapsed);
         KwispelScenes.UseServer(World, serverUrl ?? LiveServer.Url);
         if (player is not null) StoreSession(World, player);
         beforeLoad?.Invoke(World);
@@ -35,7 +36,22 @@ public sealed class ServerGame : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds, giving the server real time to answer.</summary>
-    public void Until(Func<bool> condition, string what, float seconds = 15f) => Host.RunUntilReal(condition, seconds, what);
+    /// <remarks>
+    /// The default is as long as the start screen itself waits for the server: on a loaded machine a start-up may
+    /// take many seconds, and a test that gives up sooner than the game would fails where a player just waits.
+    /// </remarks>
+    public void Until(Func<bool> condition, string what, float seconds = Api.LoadTimeout)
+    {
+        try
+        {
+            Host.RunUntilReal(condition, seconds, what);
+        }
+        catch (TimeoutException e)
+        {
+            // what the game was doing tells a slow machine from a hang
+            throw new TimeoutException(e.Message + " The game's log ends:\n" + string.Join("\n", World.Log.Recent.TakeLast(20)), e);
+        }
+    }
 
     public Kwispel.Game.Board.LevelManager Manager => GameContext.Of(World).LevelManager!;
 

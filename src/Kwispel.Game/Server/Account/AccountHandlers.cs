@@ -126,9 +126,8 @@ public sealed partial class AccountHandlers : Component
 
     public void LogOut()
     {
-        Settings.DeleteAll();
-        World.Credentials.Delete(Api.PasswordCredential);
-        Settings.Save();
+        UploadQueue.Of(World).HoldAside();
+        UploadQueue.ClearStore(World);
         World.LoadScene(Scenes.KwispelScenes.Main);
     }
 
