@@ -21,6 +21,21 @@ public sealed class ProtocolTests
     }
 
     [Theory]
+    // the form sent, the message that reaches the player: fields named in Dutch, the code unchanged
+    [InlineData("/api/Players/login", "password=x", "Vul je gebruikersnaam in.", "MISSING_FIELD")]
+    [InlineData("/api/Players/login", "username=ans", "Vul je wachtwoord in.", "MISSING_FIELD")]
+    [InlineData("/api/Players", "username=ans&password=x", "Vul je e-mailadres in.", "MISSING_FIELD")]
+    [InlineData("/api/Players/login", "username=a%01b&password=x", "Je gebruikersnaam bevat tekens die niet mogen.", "INVALID_CHARACTERS")]
+    [InlineData("/api/Players", "username=ans&email=geen-adres&password=x", "Dit e-mailadres klopt niet.", "INVALID_EMAIL")]
+    public async Task Refusals_name_the_field_as_the_player_knows_it(string path, string form, string message, string code)
+    {
+        await using var s = await Harness.StartAsync();
+        var fields = form.Split('&').Select(f => f.Split('=')).ToDictionary(kv => kv[0], kv => Uri.UnescapeDataString(kv[1]));
+        var error = await Harness.AssertErrorAsync(await s.PostFormAsync(path, fields), HttpStatusCode.BadRequest);
+        Assert.Equal((message, code), (error.message, error.code));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task A_server_fault_answers_500_with_a_stack_only_in_development(bool development)

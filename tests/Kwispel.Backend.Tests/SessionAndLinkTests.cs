@@ -77,6 +77,47 @@ public sealed class SessionAndLinkTests
     }
 
     [Fact]
+    public async Task The_desktop_server_hands_the_reset_to_the_game_which_sets_the_password_with_the_same_checks()
+    {
+        await using var s = await Harness.StartAsync(o => o.HandResetToPlayer = true);
+        var p = await s.NewPlayerAsync();
+        await Harness.AssertErrorAsync(await s.PostFormAsync("/api/Players/reset", new() { ["email"] = "niemand@example.org" }), HttpStatusCode.NotFound);
+        var asked = await s.PostFormAsync("/api/Players/reset", new() { ["email"] = p.Email.ToUpperInvariant() });
+        Assert.Equal(HttpStatusCode.OK, asked.StatusCode);
+        var token = System.Text.Json.JsonDocument.Parse(await asked.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
+        Assert.DoesNotContain(s.MailsTo(p.Email), m => m.Contains("/wachtwoord-herstellen"));   // the secret goes to the asking game only
+
+        // refusals: an empty or a made-up secret, an empty password; none of them spends the secret
+        foreach (var (form, code) in new (Dictionary<string, string>, string)[]
+                 {
+                     (new() { ["token"] = "verzonnen", ["password"] = "nieuw-1" }, "INVALID_TOKEN"),
+                     (new() { ["password"] = "nieuw-1" }, "INVALID_TOKEN"),
+                     (new() { ["token"] = token, ["password"] = "" }, "MISSING_FIELD"),
+                 })
+        {
+            var error = await Harness.AssertErrorAsync(await s.PostFormAsync("/api/Players/reset-password", form), HttpStatusCode.BadRequest);
+            Assert.Equal(code, error.code);
+        }
+        Assert.Equal(HttpStatusCode.NoContent, (await s.PostFormAsync("/api/Players/reset-password", new() { ["token"] = token, ["password"] = "nieuw-1" })).StatusCode);
+        await Harness.AssertErrorAsync(await s.GetAsync($"/api/Players/{p.Id}", p.Token), HttpStatusCode.Unauthorized);
+        await s.LoginAsync(p.Name, "nieuw-1");
+        var reused = await Harness.AssertErrorAsync(await s.PostFormAsync("/api/Players/reset-password", new() { ["token"] = token, ["password"] = "derde" }), HttpStatusCode.BadRequest);
+        Assert.Equal("INVALID_TOKEN", reused.code);
+        await s.LoginAsync(p.Name, "nieuw-1");
+    }
+
+    [Fact]
+    public async Task A_teachers_server_never_hands_out_the_reset_secret()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync();
+        var asked = await s.PostFormAsync("/api/Players/reset", new() { ["email"] = p.Email });
+        Assert.Equal(HttpStatusCode.NoContent, asked.StatusCode);
+        Assert.Equal("", await asked.Content.ReadAsStringAsync());
+        Assert.Single(s.MailsTo(p.Email), m => m.Contains("/wachtwoord-herstellen"));
+    }
+
+    [Fact]
     public async Task The_reset_link_runs_out_after_20_minutes()
     {
         await using var s = await Harness.StartAsync();

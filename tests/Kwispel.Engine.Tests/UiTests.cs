@@ -202,7 +202,7 @@ public sealed class UiTests : IDisposable
         var field = go.AddComponent<InputField>();
         var submitted = 0;
         field.AddSubmitListener(() => submitted++);
-        host.Key("Tab");
+        host.Key("Shift+Tab"); // back from nothing: the button, last in reading order
         Assert.True(button.Focused);
 
         host.ClickUi("Canvas0/Name");

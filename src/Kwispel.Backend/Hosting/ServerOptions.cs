@@ -41,6 +41,13 @@ public sealed class ServerOptions
     /// </summary>
     public bool TrustEmailAddresses { get; set; }
 
+    /// <summary>
+    /// A password reset asked from this machine answers with the reset's secret instead of mailing a link, so the
+    /// game lets the player choose the new password itself: for a server that only the player on this machine uses
+    /// (the desktop program's own). The secret is still checked when the new password comes.
+    /// </summary>
+    public bool HandResetToPlayer { get; set; }
+
     /// <summary>Called with the path and the link of every mailed link, for a host that can open it for the player.</summary>
     public Action<string, string>? LinkMailed { get; set; }
 

@@ -26,6 +26,10 @@ public sealed class LinkMails(KwispelDb db, Mailer mailer, PublicAddress address
             "Heb je dit niet zelf gevraagd? Dan kun je deze e-mail negeren; je wachtwoord blijft hetzelfde.\n", cancel);
     }
 
+    /// <summary>A reset's secret for the asking client itself, mailed to nobody; null when the account is gone.</summary>
+    public Task<string?> IssueResetAsync(Player player, CancellationToken cancel = default) =>
+        IssueAsync(player, LinkPurpose.PasswordReset, ResetLifetime, cancel);
+
     public async Task SendValidationAsync(Player player, CancellationToken cancel = default)
     {
         if (options.TrustEmailAddresses)

@@ -39,7 +39,7 @@ public sealed class FormFields(IFormCollection form)
     {
         var value = Text(name, maxLength);
         if (TextRule.HasControl(value))
-            throw ApiProblem.BadRequest($"Het veld '{name}' bevat ongeldige tekens.", "INVALID_CHARACTERS");
+            throw ApiProblem.BadRequest($"{Capital(Label(name))} bevat tekens die niet mogen.", "INVALID_CHARACTERS");
         return value;
     }
 
@@ -53,9 +53,9 @@ public sealed class FormFields(IFormCollection form)
     {
         var value = Optional(name);
         if (string.IsNullOrEmpty(value))
-            throw ApiProblem.BadRequest($"Het veld '{name}' ontbreekt.", "MISSING_FIELD");
+            throw ApiProblem.BadRequest($"Vul {Label(name)} in.", "MISSING_FIELD");
         if (value.Length > maxLength)
-            throw ApiProblem.BadRequest($"Het veld '{name}' is te lang.", "FIELD_TOO_LONG");
+            throw ApiProblem.BadRequest($"{Capital(Label(name))} is te lang.", "FIELD_TOO_LONG");
         return value;
     }
 
@@ -63,13 +63,33 @@ public sealed class FormFields(IFormCollection form)
     {
         var value = Optional(name);
         if (string.IsNullOrEmpty(value))
-            throw ApiProblem.BadRequest($"Het veld '{name}' ontbreekt.", "MISSING_FIELD");
+            throw ApiProblem.BadRequest($"Vul {Label(name)} in.", "MISSING_FIELD");
         if (!int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var number)
             || number < min || number > max)
-            throw ApiProblem.BadRequest($"Het veld '{name}' moet een geheel getal van {min} tot {max} zijn.", "INVALID_NUMBER");
+            throw ApiProblem.BadRequest($"{Capital(Label(name))} moet een geheel getal van {min} tot {max} zijn.", "INVALID_NUMBER");
         return number;
     }
 
     public int IntOrDefault(string name, int fallback, int min, int max) =>
         string.IsNullOrEmpty(Optional(name)) ? fallback : Int(name, min, max);
+
+    /// <summary>How a message names a form field: in the player's Dutch, not by its key.</summary>
+    static string Label(string name) => name switch
+    {
+        "username" => "je gebruikersnaam",
+        "email" => "je e-mailadres",
+        "password" => "je wachtwoord",
+        "oldPassword" => "je huidige wachtwoord",
+        "newPassword" => "je nieuwe wachtwoord",
+        "id" => "het spelernummer",
+        "score" => "de score",
+        "level" => "het level",
+        "lifes" => "het aantal levens",
+        "gems" => "het aantal edelstenen",
+        "music" => "de muziekinstelling",
+        "sound" => "de geluidsinstelling",
+        _ => $"het veld '{name}'",
+    };
+
+    static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 }

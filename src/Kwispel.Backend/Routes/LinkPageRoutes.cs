@@ -13,10 +13,14 @@ namespace Kwispel.Backend.Routes;
 /// <summary>The pages behind the mailed links: choose a new password; e-mail address confirmed.</summary>
 public static class LinkPageRoutes
 {
+    /// <summary>Where the game sends a new password with a reset's secret it was handed.</summary>
+    public const string GameResetPath = "/api/Players/reset-password";
+
     public static void MapLinkPages(this IEndpointRouteBuilder app)
     {
         app.MapGet(LinkMails.ResetPath, ShowResetForm);
         app.MapPost(LinkMails.ResetPath, SubmitReset).RequireRateLimiting(Hosting.RateLimits.Reset);
+        app.MapPost(GameResetPath, SubmitResetFromGame).RequireRateLimiting(Hosting.RateLimits.Reset);
         app.MapGet(LinkMails.ValidationPath, ConfirmEmail);
     }
 
@@ -35,29 +39,56 @@ public static class LinkPageRoutes
             return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
         var token = form["token"].ToString();
         var password = form["password"].ToString();
-        var repeat = form["password2"].ToString();
+        if (await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset) is not null && password.Length > 0 && password.Length <= Limits.PasswordLength
+            && password != form["password2"].ToString())
+            return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "De wachtwoorden zijn niet hetzelfde."));
+        return await ResetAsync(db, clock, passwords, sessions, gate, token, password, http.RequestAborted) switch
+        {
+            ResetOutcome.Done => Page(http, 200, "Wachtwoord gewijzigd",
+                PageLayout.Paragraph("Je wachtwoord is gewijzigd. Je kunt nu in Kwispel inloggen met je nieuwe wachtwoord.")),
+            ResetOutcome.Empty => Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Vul een nieuw wachtwoord in.")),
+            ResetOutcome.TooLong => Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Dit wachtwoord is te lang.")),
+            _ => Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout")),
+        };
+    }
+
+    /// <summary>The game's own form for a reset's secret (the desktop program's server hands it to the game): the same checks as the page.</summary>
+    private static async Task<IResult> SubmitResetFromGame(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions, WriteGate gate)
+    {
+        var form = await Routes.FormFields.ReadAsync(http.Request);
+        return await ResetAsync(db, clock, passwords, sessions, gate, form.Optional("token") ?? "", form.Optional("password") ?? "", http.RequestAborted) switch
+        {
+            ResetOutcome.Done => Results.NoContent(),
+            ResetOutcome.Empty => throw Errors.ApiProblem.BadRequest("Vul een nieuw wachtwoord in.", "MISSING_FIELD"),
+            ResetOutcome.TooLong => throw Errors.ApiProblem.BadRequest("Dit wachtwoord is te lang.", "FIELD_TOO_LONG"),
+            _ => throw Errors.ApiProblem.BadRequest("Deze aanvraag is verlopen of al gebruikt. Vraag opnieuw een nieuw wachtwoord aan.", "INVALID_TOKEN"),
+        };
+    }
+
+    private enum ResetOutcome { Done, BadLink, Empty, TooLong }
+
+    /// <summary>Sets the new password when the secret is live, and ends every session and every other reset of the account.</summary>
+    private static async Task<ResetOutcome> ResetAsync(KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions, WriteGate gate,
+        string token, string password, CancellationToken cancel)
+    {
         var link = await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset);
         if (link is null)
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+            return ResetOutcome.BadLink;
         if (password.Length == 0)
-            return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Vul een nieuw wachtwoord in."));
+            return ResetOutcome.Empty;
         if (password.Length > Limits.PasswordLength)
-            return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Dit wachtwoord is te lang."));
-        if (password != repeat)
-            return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "De wachtwoorden zijn niet hetzelfde."));
-
-        var player = await db.Players.FirstOrDefaultAsync(p => p.Id == link.PlayerId);
+            return ResetOutcome.TooLong;
+        var player = await db.Players.FirstOrDefaultAsync(p => p.Id == link.PlayerId, cancel);
         if (player is null)
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+            return ResetOutcome.BadLink;
         player.PasswordHash = passwords.Hash(player, password);
         link.UsedAtMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        if (!await SaveUnlessGoneAsync(db, player.Id, gate, http.RequestAborted))
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+        if (!await SaveUnlessGoneAsync(db, player.Id, gate, cancel))
+            return ResetOutcome.BadLink;
         // Whoever asked for the reset may not be the only one who knew the old password.
         await sessions.EndAllAsync(player.Id);
-        await db.LinkTokens.Where(t => t.PlayerId == player.Id && t.Purpose == LinkPurpose.PasswordReset && t.UsedAtMs == null).ExecuteDeleteAsync();
-        return Page(http, 200, "Wachtwoord gewijzigd",
-            PageLayout.Paragraph("Je wachtwoord is gewijzigd. Je kunt nu in Kwispel inloggen met je nieuwe wachtwoord."));
+        await db.LinkTokens.Where(t => t.PlayerId == player.Id && t.Purpose == LinkPurpose.PasswordReset && t.UsedAtMs == null).ExecuteDeleteAsync(cancel);
+        return ResetOutcome.Done;
     }
 
     private static async Task<IResult> ConfirmEmail(HttpContext http, KwispelDb db, TimeProvider clock, WriteGate gate)
@@ -116,7 +147,7 @@ public static class LinkPageRoutes
         <input type="hidden" name="token" value="{WebUtility.HtmlEncode(token)}">
         <label for="password">Nieuw wachtwoord</label>
         <input id="password" name="password" type="password" autocomplete="new-password" required>
-        <label for="password2">Herhaal het nieuwe wachtwoord</label>
+        <label for="password2">Wachtwoord nog een keer</label>
         <input id="password2" name="password2" type="password" autocomplete="new-password" required>
         <button type="submit">Wachtwoord opslaan</button>
         </form>

@@ -89,13 +89,23 @@ public static class PlayerRoutes
         return Results.Ok(new LoginDetails(token, (int)SessionStore.Lifetime.TotalSeconds, created, player.Id));
     }
 
-    /// <summary>Answers alike whether or not the address is known, so it reveals no accounts.</summary>
-    private static async Task<IResult> RequestReset(HttpRequest request, KwispelDb db, LinkMails links)
+    /// <summary>
+    /// Answers alike whether or not the address is known, so it reveals no accounts. The desktop program's own
+    /// server answers a client on this machine with the reset's secret instead, for the player alone there.
+    /// </summary>
+    private static async Task<IResult> RequestReset(HttpRequest request, KwispelDb db, LinkMails links, ServerOptions options)
     {
         var form = await FormFields.ReadAsync(request);
         var email = form.PlainText("email", Limits.EmailLength);
         var normalized = EmailRule.Normalize(email);
         var player = await db.Players.FirstOrDefaultAsync(p => p.NormalizedEmail == normalized);
+        if (options.HandResetToPlayer && request.HttpContext.Connection.RemoteIpAddress is { } peer && System.Net.IPAddress.IsLoopback(peer))
+        {
+            var token = player is null ? null : await links.IssueResetAsync(player, request.HttpContext.RequestAborted);
+            return token is null
+                ? throw ApiProblem.NotFound("Er is geen account met dit e-mailadres.")
+                : Results.Ok(new ResetDetails(token));
+        }
         if (player is not null)
             await links.SendResetAsync(player, request.HttpContext.RequestAborted);
         return Results.NoContent();
@@ -212,7 +222,7 @@ public static class PlayerRoutes
         name = TextRule.Compose(name);
         var email = form.Text("email", Limits.EmailLength);
         if (TextRule.HasControl(email) || !EmailRule.IsValid(email))
-            throw ApiProblem.BadRequest("Je e-mailadres is niet geschikt.", "INVALID_EMAIL");
+            throw ApiProblem.BadRequest("Dit e-mailadres klopt niet.", "INVALID_EMAIL");
         return (name, email);
     }
 

@@ -58,9 +58,16 @@ sealed class RaylibAudio : IAudioOutput, IDisposable
         if (loops.TryGetValue(source, out var music)) Raylib.SetMusicVolume(music, volume);
     }
 
-    /// <summary>Feeds the music streams; called once a frame.</summary>
-    public void Update()
+    bool muted;
+
+    /// <summary>Feeds the music streams, once a frame; a muted bus silences everything at once, music included.</summary>
+    public void Update(bool mute)
     {
+        if (mute != muted)
+        {
+            muted = mute;
+            Raylib.SetMasterVolume(mute ? 0f : 1f);
+        }
         foreach (var music in loops.Values) Raylib.UpdateMusicStream(music);
     }
 

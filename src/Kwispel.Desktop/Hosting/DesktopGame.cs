@@ -124,7 +124,7 @@ sealed class DesktopGame
             if (InputMapper.Feed(world.Input, viewport)) placement.ToggleFullscreen();
             busy?.Step(world);
             world.BeginFrame(Raylib.GetFrameTime());
-            audio?.Update();
+            audio?.Update(world.Audio.Muted);
 
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();

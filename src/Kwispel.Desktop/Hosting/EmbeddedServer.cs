@@ -9,8 +9,9 @@ namespace Kwispel.Desktop.Hosting;
 /// <summary>
 /// The game's own server, run inside the desktop program on 127.0.0.1 with its database in the data folder, so
 /// the game plays with nothing else running. Only this machine's player uses it: addresses need no confirmation,
-/// and a password-reset link opens in the browser rather than waiting in a mailbox. A database that is damaged
-/// is kept aside (with its -wal and -shm) and the server starts on a fresh one.
+/// and a forgotten password is chosen anew in the game itself, which the server hands the reset's secret over
+/// the loopback connection rather than mailing a link. A database that is damaged is kept aside (with its -wal
+/// and -shm) and the server starts on a fresh one.
 /// </summary>
 static class EmbeddedServer
 {
@@ -48,7 +49,7 @@ static class EmbeddedServer
         Urls = "http://127.0.0.1:0",
         DataDir = dataDir,
         TrustEmailAddresses = true,
-        LinkMailed = (_, link) => UrlOpener.Open(link, log),
+        HandResetToPlayer = true,
         ConfigureLogging = logging =>
         {
             logging.ClearProviders();

@@ -15,10 +15,13 @@ public sealed class AudioBus
     /// <summary>One-shots asked for, newest last (kept short), so tests can hear what was played.</summary>
     public List<string> History { get; } = new();
 
+    /// <summary>All sound silenced for a while (the window is in the background); the host silences the music too.</summary>
+    public bool Muted { get; set; }
+
     public void PlayOneShot(string clip, float volume = 1f)
     {
         History.Add(clip);
         if (History.Count > 64) History.RemoveAt(0);
-        Output?.PlayOneShot(clip, volume);
+        if (!Muted) Output?.PlayOneShot(clip, volume);
     }
 }

@@ -179,6 +179,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>The window loses or gets back the system's focus, as when the player clicks another window.</summary>
+    public void Focus(bool focused)
+    {
+        World.Input.FeedFocus(focused);
+        Step();
+    }
+
     public void Back()
     {
         World.Input.FeedBack();

@@ -20,6 +20,7 @@ public sealed class InputState
     readonly HashSet<string> keys = new(StringComparer.Ordinal);
 
     float feedWheel;
+    bool feedFocus = true;
 
     bool previousDown;
 
@@ -33,6 +34,13 @@ public sealed class InputState
     public float Wheel { get; private set; }
     /// <summary>Characters typed this frame; '\b' stands for backspace and '\n' for enter.</summary>
     public string TypedText { get; private set; } = "";
+    /// <summary>Whether the window has the system's focus (a headless world always has).</summary>
+    public bool HasFocus { get; private set; } = true;
+    /// <summary>The window lost the focus since the last frame.</summary>
+    public bool FocusLost { get; private set; }
+    /// <summary>The window got the focus back since the last frame.</summary>
+    public bool FocusGained { get; private set; }
+
     /// <summary>Whether the pointer is over an element of the user interface that catches it.</summary>
     public bool PointerOverUi { get; internal set; }
 
@@ -45,6 +53,8 @@ public sealed class InputState
     }
 
     public void FeedBack() => feedBack = true;
+
+    public void FeedFocus(bool focused) => feedFocus = focused;
 
     /// <summary>Marks this frame's back key as handled, so nothing else acts on it too.</summary>
     public void ConsumeBack() => BackPressed = false;
@@ -69,6 +79,9 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        FocusLost = HasFocus && !feedFocus;
+        FocusGained = !HasFocus && feedFocus;
+        HasFocus = feedFocus;
         PointerPosition = feedPointer;
         // a press and release between two frames still counts as both
         PointerPressed = feedPointerPressedSinceLastFrame || (feedPointerDown && !previousDown);

@@ -9,7 +9,26 @@ public abstract class Selectable : Component
     /// <summary>True while Tab has put the keyboard's focus here (for a focused look).</summary>
     public bool Focused { get; internal set; }
 
+    bool isDefault;
+
+    /// <summary>
+    /// The main button of its menu: marked for the keyboard when it comes within reach, and pressed by Enter
+    /// while nothing else is marked.
+    /// </summary>
+    public bool IsDefault
+    {
+        get => isDefault;
+        set
+        {
+            if (isDefault == value) return;
+            isDefault = value;
+            if (value) World.Ui.AddDefault(this);
+        }
+    }
+
     internal abstract void OnClick();
     internal virtual void OnFocusLost() { }
     internal virtual void OnText(string typed) { }
+    /// <summary>This frame's named keys, for the focused field (Home, End, Ctrl+A …).</summary>
+    internal virtual void OnKeys(InputState input) { }
 }

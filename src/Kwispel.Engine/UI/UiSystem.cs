@@ -12,8 +12,10 @@ public sealed class UiSystem
     readonly List<Graphic> drawList = new();
     readonly List<Canvas> canvases = new();
     readonly List<Graphic> focusables = new();
+    readonly List<Selectable> defaults = new();
     Selectable? pressed;
     Selectable? keyFocus;
+    Selectable? defaultInReach;
 
     internal UiSystem(World world) => this.world = world;
 
@@ -151,11 +153,9 @@ public sealed class UiSystem
                 if (was == handler && was.IsActiveAndEnabled && was.Interactable) was.OnClick();
             }
         }
-        if (Focused is not null && input.TypedText.Length > 0)
-        {
-            if (Focused.IsActiveAndEnabled) Focused.OnText(input.TypedText);
-            else Unfocus();
-        }
+        if (Focused is not null && !Focused.IsActiveAndEnabled) Unfocus();
+        Focused?.OnKeys(input);
+        if (Focused is not null && input.TypedText.Length > 0) Focused.OnText(input.TypedText);
         // keys typed into a field are its text: no button, board or screen acts on them
         if (typing)
         {
@@ -163,17 +163,50 @@ public sealed class UiSystem
             return;
         }
         if (keyFocus is not null && !(keyFocus.IsActiveAndEnabled && keyFocus.Interactable)) SetKeyFocus(null);
+        MarkDefault();
         if (input.KeyPressed("Tab"))
         {
             input.ConsumeKey("Tab");
-            MoveKeyFocus();
+            MoveKeyFocus(1);
         }
-        if (input.KeyPressed("Enter") && keyFocus is not null)
+        if (input.KeyPressed("Shift+Tab"))
+        {
+            input.ConsumeKey("Shift+Tab");
+            MoveKeyFocus(-1);
+        }
+        if (input.KeyPressed("Enter") && (keyFocus ?? defaultInReach) is { } target)
         {
             input.ConsumeKey("Enter");
-            if (Reachable(keyFocus)) keyFocus.OnClick();
+            if (Reachable(target)) target.OnClick();
             else SetKeyFocus(null);
         }
+    }
+
+    internal void AddDefault(Selectable s)
+    {
+        if (!defaults.Contains(s)) defaults.Add(s);
+    }
+
+    /// <summary>
+    /// A menu's main button that comes within reach (its menu opened, or the menu over it closed) gets the
+    /// keyboard's mark, unless the player has marked something else there.
+    /// </summary>
+    void MarkDefault()
+    {
+        Selectable? found = null;
+        for (int i = defaults.Count - 1; i >= 0; i--)
+        {
+            var d = defaults[i];
+            if (d.IsDestroyed || !d.IsDefault)
+            {
+                defaults.RemoveAt(i);
+                continue;
+            }
+            if (found is null && d.IsActiveAndEnabled && Reachable(d)) found = d;
+        }
+        if (found == defaultInReach) return;
+        defaultInReach = found;
+        if (found is not null && (keyFocus is null || !Reachable(keyFocus))) SetKeyFocus(found);
     }
 
     void SetKeyFocus(Selectable? s)
@@ -184,15 +217,15 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Moves the keyboard's focus to the next button or toggle the pointer could reach, in reading order;
+    /// Moves the keyboard's focus to the next (step 1) or previous (step −1) button, toggle or field the pointer could reach, in reading order;
     /// whatever an open menu covers is out of reach, so Tab stays within the topmost menu.
     /// </summary>
-    void MoveKeyFocus()
+    void MoveKeyFocus(int step)
     {
         focusables.Clear();
         var list = DrawList();
         for (int i = 0; i < list.Count; i++)
-            if (list[i].GetComponent<Selectable>() is Button or Toggle) focusables.Add(list[i]);
+            if (list[i].GetComponent<Selectable>() is Button or Toggle or InputField) focusables.Add(list[i]);
         int count = 0;
         for (int i = 0; i < focusables.Count; i++)
         {
@@ -216,7 +249,16 @@ public sealed class UiSystem
         int at = -1;
         for (int i = 0; i < count; i++)
             if (focusables[i].GetComponent<Selectable>() == keyFocus) at = i;
-        SetKeyFocus(focusables[(at + 1) % count].GetComponent<Selectable>());
+        // backwards from nothing marked starts at the last
+        int next = at < 0 && step < 0 ? count - 1 : ((at + step) % count + count) % count;
+        var chosen = focusables[next].GetComponent<Selectable>();
+        // a field reached by Tab takes the typing; Tab in it then goes on to its next field
+        if (chosen is InputField field)
+        {
+            SetKeyFocus(null);
+            field.Focus();
+        }
+        else SetKeyFocus(chosen);
     }
 
     static bool ReadsAfter(Graphic a, Graphic b)

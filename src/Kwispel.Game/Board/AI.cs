@@ -308,7 +308,9 @@ public sealed class AI : Component
             corCount--;
             yield break;
         }
-        foreach (var piece in pieces) piece.anim?.SetTrigger("tip");
+        // "Rustig spelen": the hint swells a little instead of rocking
+        string tip = Player.CalmPlay.On(World) ? "tipCalm" : "tip";
+        foreach (var piece in pieces) piece.anim?.SetTrigger(tip);
         yield return null;
         StartCoroutine(CheckPossibleCombines());
         corCount--;

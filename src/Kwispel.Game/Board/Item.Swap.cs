@@ -151,7 +151,8 @@ public sealed partial class Item
     IEnumerator Shake(Item other, Vector3 thisAt, Vector3 otherAt)
     {
         double startTime = Time.TimePrecise;
-        while (true)
+        // "Rustig spelen": the pieces only go back, without the wobble
+        while (!Player.CalmPlay.On(World))
         {
             float t = (float)(Time.TimePrecise - startTime) / ShakeSeconds;
             if (t >= 1f) break;

@@ -212,6 +212,8 @@ public sealed partial class LevelManager
         var horizontal = new AnimationCurve(new Keyframe(0, from.X), new Keyframe(0.4f, to.X));
         var vertical = new AnimationCurve(new Keyframe(0, from.Y), new Keyframe(0.2f, from.Y + Random.Range(-2f, 0.5f)), new Keyframe(0.5f, to.Y));
         float speed = Random.Range(0.4f, 0.6f);
+        // "Rustig spelen": the copy flies without spinning
+        bool calm = Player.CalmPlay.On(World);
         double start = Time.TimePrecise;
         float t = 0f;
         while (t < 0.5f)
@@ -220,7 +222,7 @@ public sealed partial class LevelManager
             t = (float)(Time.TimePrecise - start) * speed;
             if (copy == null) continue;
             copy.Transform.Position = new Vector3(horizontal.Evaluate(t), vertical.Evaluate(t), 0);
-            copy.Transform.LocalRotation += Time.FixedDeltaTime * Time.TimeScale * 1000f;
+            if (!calm) copy.Transform.LocalRotation += Time.FixedDeltaTime * Time.TimeScale * 1000f;
         }
         Destroy(copy);
         if (gameState == GameState.Playing && !IsIngredientFalling()) CheckWinLose();

@@ -56,6 +56,8 @@ public sealed partial class Square
         // the push is a force in the scene's units; a hundredth of it is a fair launch speed here
         fly.Launch(push / 20f);
         layer.Transform.SetParent(Transform.Parent, worldPositionStays: true);
+        // "Rustig spelen": the broken layer is simply gone (its throw is still drawn, so the board's dice stay the same)
+        if (Player.CalmPlay.On(World)) layer.SetActive(false);
     }
 
     /// <summary>Moves this cell's piece one cell down in the board data, across holes, if it can fall.</summary>

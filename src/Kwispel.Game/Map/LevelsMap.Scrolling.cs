@@ -3,7 +3,7 @@ using Kwispel.Engine;
 
 namespace Kwispel.Game.Map;
 
-// Dragging the map, its coasting after release, telling a tap from a drag, and the wheel and arrow keys.
+// Dragging the map, its coasting after release, telling a tap from a drag, and the wheel.
 public sealed partial class LevelsMap
 {
     bool dragging;
@@ -17,7 +17,7 @@ public sealed partial class LevelsMap
     public float TapThreshold { get; set; } = 12f;
     /// <summary>How fast the coasting after a drag dies out, per second.</summary>
     public float Deceleration { get; set; } = 4.5f;
-    /// <summary>How far one turn of the wheel or one arrow key moves the view, in view heights.</summary>
+    /// <summary>How far one turn of the wheel, or an arrow past the open levels, moves the view, in view heights.</summary>
     public float WheelStep { get; set; } = 0.15f;
     public float KeyStep { get; set; } = 0.3f;
 
@@ -36,8 +36,7 @@ public sealed partial class LevelsMap
         if (input.PointerPressed && !input.PointerOverUi) BeginDrag(input.PointerPosition);
         // the wheel turned away from the player, or the up arrow, shows what lies higher up
         float steps = input.PointerOverUi ? 0f : input.Wheel * WheelStep;
-        if (input.KeyPressed("Up")) steps += KeyStep;
-        if (input.KeyPressed("Down")) steps -= KeyStep;
+        steps += UpdateKeys(input);
         if (steps != 0f && !dragging)
         {
             velocity = 0f;

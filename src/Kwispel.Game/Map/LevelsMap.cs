@@ -54,6 +54,8 @@ public sealed partial class LevelsMap : Component
         FitCamera();
         Refresh();
         ScrollTo(CurrentLevel);
+        // back from a level, a mark the keyboard showed waits on the level the view shows
+        if (keyLevel != 0) ShowKeyMark(CurrentLevel);
     }
 
     protected override void OnDisable() => StopScrolling();
@@ -118,7 +120,7 @@ public sealed partial class LevelsMap : Component
         // the current level's marker breathes a little so the eye finds it
         var current = GetMarker(CurrentLevel)?.GetComponent<MapMarker>();
         if (current is null) return;
-        float s = current.IsCurrent ? 1f + 0.06f * MathF.Sin(Time.UnscaledTime * 3.2f) : 1f;
+        float s = current.IsCurrent && !Player.CalmPlay.On(World) ? 1f + 0.06f * MathF.Sin(Time.UnscaledTime * 3.2f) : 1f;
         current.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }

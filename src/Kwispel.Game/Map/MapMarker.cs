@@ -24,6 +24,8 @@ public sealed class MapMarker : Component
     public void Wiggle()
     {
         StopCoroutine(wiggle);
+        // "Rustig spelen": the padlock keeps still
+        if (Player.CalmPlay.On(World)) return;
         wiggle = StartCoroutine(Wiggling());
     }
 

@@ -13,9 +13,9 @@ public sealed class BoostHint : Component
 
     public static string For(BoostType type) => type switch
     {
-        BoostType.Bomb => "Tik op een stuk om het op te blazen",
-        BoostType.Random_color => "Tik op een stuk: het en zijn buren kleuren om",
-        BoostType.Hand => "Wissel twee stukken, ook zonder rij",
+        BoostType.Bomb => "Tik op een stukje om het op te blazen.",
+        BoostType.Random_color => "Tik op een stukje: het en zijn buren krijgen een nieuwe kleur.",
+        BoostType.Hand => "Tik twee stukjes naast elkaar aan om ze te wisselen, ook zonder rij.",
         _ => "",
     };
 

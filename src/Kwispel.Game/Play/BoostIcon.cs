@@ -27,6 +27,8 @@ public sealed class BoostIcon : Component
     GameObject? checkMark, countBadge, indicator, plus, lockMark, activeRing;
     bool partsFound;
     int shownStock = int.MinValue;
+    /// <summary>A pre-level boost that sent the player to the shop: bought there, it is chosen at once.</summary>
+    bool buying;
 
     static LevelManager? Manager => LevelManager.THIS;
 
@@ -58,6 +60,7 @@ public sealed class BoostIcon : Component
             boostCount.Text = stock.ToString(CultureInfo.InvariantCulture);
             shownStock = stock;
         }
+        if (buying && Menus.Get(World, "BoostShop") is not { ActiveSelf: true }) ChooseBought();
         if (!check) ShowPlus(BoostCount() < 1);
         bool active = check || (Manager is { } m && m.activatedBoost == this);
         if (activeRing is not null && activeRing.ActiveSelf != active) activeRing.SetActive(active);
@@ -90,6 +93,7 @@ public sealed class BoostIcon : Component
         if (BoostCount() < 1)
         {
             OpenBoostShop(type);
+            buying = type.IsPreLevel();
             return;
         }
         if (type.IsInLevel())
@@ -99,6 +103,16 @@ public sealed class BoostIcon : Component
             return;
         }
         if (type.IsPreLevel())
+        {
+            SetPreLevelCount(manager, type == BoostType.Colorful_bomb ? 1 : 5);
+            Check();
+        }
+    }
+
+    void ChooseBought()
+    {
+        buying = false;
+        if (!check && BoostCount() >= 1 && Manager is { GameStatus: GameState.Map } manager && GameObject.ActiveInHierarchy)
         {
             SetPreLevelCount(manager, type == BoostType.Colorful_bomb ? 1 : 5);
             Check();

@@ -10,6 +10,8 @@ public static class StoredKeys
     public const string Gems = "Gems";
     public const string Sound = "Sound";
     public const string Music = "Music";
+    /// <summary>"Rustig spelen": 1 shortens or drops the shakes, wiggles and spinning pieces.</summary>
+    public const string CalmPlay = "CalmPlay";
     public const string RestLifeTimer = "RestLifeTimer";
     public const string DateOfExit = "DateOfExit";
     public const string OpenLevel = "OpenLevel";

@@ -85,6 +85,7 @@ public static class GameScene
         ServerScreens.Build(world, serverCanvas, api);
         world.Create("InitScript").AddComponent<InitScript>().RateURL = RateURL;
         world.Create("DeveloperKeys").AddComponent<DeveloperKeys>();
+        world.Create("FocusWatch").AddComponent<FocusWatch>();
         world.Create("AI").AddComponent<AI>();
     }
 }

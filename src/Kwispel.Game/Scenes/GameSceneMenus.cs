@@ -67,7 +67,7 @@ static class GameSceneMenus
         Stars(world, panel, -150);
         var goal = UiFactory.Text(world, panel.GameObject, "Goal", 0, -10, 540, 120, "", 36, Palette.Ink);
         Boosts.BoostButtons.PreLevel(world, panel.GameObject, 140);
-        UiFactory.Button(world, panel.GameObject, "Play", 0, 270, 360, 110, "Spelen", Palette.Good, manager.Play, 46);
+        UiFactory.Button(world, panel.GameObject, "Play", 0, 270, 360, 110, "Spelen", Palette.Good, manager.Play, 46).IsDefault = true;
         var info = menu.AddComponent<LevelInfoText>();
         info.title = title;
         info.goal = goal;
@@ -85,7 +85,7 @@ static class GameSceneMenus
         var score = UiFactory.Text(world, panel.GameObject, "Score", 0, 100, 480, 80, "0", 64, Palette.AccentDark, bold: true);
         score.OutlineColor = Color.White;
         score.OutlineWidth = 3;
-        UiFactory.Button(world, panel.GameObject, "Ok", 0, 260, 360, 110, "Verder", Palette.Good, manager.CloseMenu, 46);
+        UiFactory.Button(world, panel.GameObject, "Ok", 0, 260, 360, 110, "Verder", Palette.Good, manager.CloseMenu, 46).IsDefault = true;
         menu.AddComponent<LevelInfoText>().title = level;
         menu.SetActive(false);
     }
@@ -117,7 +117,8 @@ static class GameSceneMenus
         var price = UiFactory.Text(world, buy.GameObject, "Price", 170, -3, 70, 80, "12", 44, Color.White, bold: true);
         price.OutlineColor = Color.Lerp(Palette.Good, Color.Black, 0.45f);
         price.OutlineWidth = 2.5f;
-        UiFactory.Button(world, menu, "GiveUp", 360, 930, 300, 96, "Stoppen", Palette.Bad, manager.ConfirmGiveUp, 38);
+        // Enter stops rather than spends
+        UiFactory.Button(world, menu, "GiveUp", 360, 930, 300, 96, "Stoppen", Palette.Bad, manager.StopFailed, 38).IsDefault = true;
 
         var clip = new AnimationClip(AnimationManager.BannerClip, 0.95f)
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0, -380), new Keyframe(0.35f, 360), new Keyframe(0.6f, 360), new Keyframe(0.9f, 1100)), "Banner")
@@ -163,7 +164,7 @@ static class GameSceneMenus
         score.OutlineColor = Color.White;
         score.OutlineWidth = 3;
         MarkRows(world, panel.GameObject, -15, 90);
-        UiFactory.Button(world, panel.GameObject, "Retry", 0, 215, 380, 110, "Opnieuw", Palette.Good, manager.Retry, 44);
+        UiFactory.Button(world, panel.GameObject, "Retry", 0, 215, 380, 110, "Opnieuw", Palette.Good, manager.Retry, 44).IsDefault = true;
         UiFactory.Button(world, panel.GameObject, "Play", 0, 325, 340, 90, "Naar de kaart", Palette.Accent, manager.Play, 36);
         menu.AddComponent<LevelInfoText>().title = level;
         menu.SetActive(false);
@@ -190,26 +191,28 @@ static class GameSceneMenus
         Title(world, panel, -240, "Pauze");
         SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -120, manager.SoundOff);
         SwitchRow(world, panel, "Music", "MusicOff", "Muziek", -5, manager.MusicOff);
-        UiFactory.Button(world, panel.GameObject, "Play", 0, 125, 380, 110, "Verder spelen", Palette.Good, manager.Play, 42);
+        UiFactory.Button(world, panel.GameObject, "Play", 0, 125, 380, 110, "Verder spelen", Palette.Good, manager.Play, 42).IsDefault = true;
         UiFactory.Button(world, panel.GameObject, "Map", 0, 245, 320, 90, "Naar de kaart", Palette.Accent, manager.AskBackToMap, 36);
         menu.SetActive(false);
     }
 
     static void Settings(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "Settings", 580);
-        Title(world, panel, -190, "Instellingen");
-        SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -70, manager.SoundOff);
-        SwitchRow(world, panel, "Music", "MusicOff", "Muziek", 45, manager.MusicOff);
-        UiFactory.Button(world, panel.GameObject, "Ok", 0, 170, 300, 96, "Klaar", Palette.Accent, manager.CloseMenu, 40);
-        UiFactory.Text(world, panel.GameObject, "Version", 0, 248, 480, 36, "Versie " + Kwispel.Formats.BuildVersion.Text, 24, Palette.Ink);
+        var (menu, panel, manager) = Menu(world, canvas, "Settings", 700);
+        Title(world, panel, -270, "Instellingen");
+        SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -150, manager.SoundOff);
+        SwitchRow(world, panel, "Music", "MusicOff", "Muziek", -35, manager.MusicOff);
+        SwitchRow(world, panel, "Calm", "CalmOff", "Rustig spelen", 80, manager.CalmOff);
+        UiFactory.Button(world, panel.GameObject, "Ok", 0, 210, 300, 96, "Klaar", Palette.Accent, manager.CloseMenu, 40).IsDefault = true;
+        UiFactory.Text(world, panel.GameObject, "Version", 0, 298, 480, 36, "Versie " + Kwispel.Formats.BuildVersion.Text, 24, Palette.Ink);
         menu.SetActive(false);
     }
 
     /// <summary>Four gem packs; each is earned by answering its number of questions right in a row.</summary>
     static void GemsShop(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "GemsShop", 760);
+        // as tall as the boost shop it may open over, so its close button covers that one's exactly
+        var (menu, panel, manager) = Menu(world, canvas, "GemsShop", 860);
         Title(world, panel, -300, "Edelstenen");
         UiFactory.Text(world, panel.GameObject, "Hint", 0, -230, 540, 60, "Beantwoord vragen goed op rij en verdien edelstenen.", 28, Palette.Ink);
         for (int i = 1; i <= 4; i++)
@@ -218,7 +221,7 @@ static class GameSceneMenus
             var pack = UiFactory.Image(world, panel.GameObject, "Pack" + i, 0, y, 540, 104, Sprites.Panel, RowTint);
             UiFactory.Image(world, pack.GameObject, "Gem", -220, 0, 64, 64, Sprites.Gem, Color.White).RaycastTarget = false;
             UiFactory.Text(world, pack.GameObject, "Count", -130, 0, 110, 70, "10", 44, Palette.Ink, bold: true, align: TextAlignment.Left);
-            UiFactory.Text(world, pack.GameObject, "Unit", -20, 4, 140, 50, "stenen", 28, Palette.Ink, align: TextAlignment.Left);
+            UiFactory.Text(world, pack.GameObject, "Unit", -30, 4, 110, 50, "edelstenen", 24, Palette.Ink, align: TextAlignment.Left);
             var packObject = pack.GameObject;
             var buy = UiFactory.Button(world, pack.GameObject, "Buy", 145, 0, 230, 80, "", Palette.Accent, () =>
             {

@@ -50,7 +50,7 @@ static class HighscoreScreens
         fill.apiContainer = apiContainer;
 
         UiFactory.Image(world, panel, "Podium", -215, -450, 76, 76, Sprites.Podium, Color.White).RaycastTarget = false;
-        UiFactory.Text(world, panel, "Title", 20, -450, 380, 80, "Highscores", 52, Palette.Ink, bold: true);
+        UiFactory.Text(world, panel, "Title", 20, -450, 380, 80, "Topscores", 52, Palette.Ink, bold: true);
         UiFactory.Close(world, panel, 280, -480, () => screen.SetActive(false));
         fill.allButton = UiFactory.Button(world, panel, "Everyone", -135, -355, 250, 84, "Iedereen", Palette.Sky, fill.setAllScore, 38)
             .GameObject.GetComponent<Image>();
@@ -118,7 +118,7 @@ static class HighscoreScreens
         list.width = 480;
         list.thumb = Thumb(world, panel);
 
-        UiFactory.Button(world, panel, "Ok", 0, 320, 260, 84, "Sluiten", Palette.Sky, () => screen.SetActive(false), 38);
+        UiFactory.Button(world, panel, "Ok", 0, 320, 260, 84, "Sluiten", Palette.Sky, () => screen.SetActive(false), 38).IsDefault = true;
         screen.SetActive(false);
         return screen;
     }
@@ -169,7 +169,7 @@ static class HighscoreScreens
         show.screen = screen;
         show.friendsBoard = friendsList;
         var hit = pin.AddComponent<CircleCollider2D>();
-        hit.Radius = 0.5f;
+        hit.Radius = 0.75f;
         hit.Offset = new Vector2(PinArt.X, PinArt.Y);
 
         var art = world.Create("Pin", pin);
@@ -177,15 +177,16 @@ static class HighscoreScreens
         art.Transform.LocalPosition = PinArt;
         var sprite = art.AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprites.FriendPin;
-        sprite.Size = new Vector2(0.95f, 0.95f);
+        // about as large as a level's marker, so a friend is seen at a glance
+        sprite.Size = new Vector2(1.5f, 1.5f);
         // over the level's marker, its number and its stars
         sprite.SortingOrder = 6;
 
         var count = world.Create("Count", art);
         count.Layer = GameScene.MapLayer;
-        count.Transform.LocalPosition = new Vector3(-0.4f, -0.36f, 0f);
+        count.Transform.LocalPosition = new Vector3(-0.62f, -0.56f, 0f);
         var text = count.AddComponent<TextMesh>();
-        text.Size = 0.5f;
+        text.Size = 0.65f;
         text.Color = Color.White;
         text.OutlineColor = PinOutline;
         text.Outline = 0.16f;
@@ -202,8 +203,10 @@ static class HighscoreScreens
     {
         if (world.FindIncludingInactive("Canvas/MapBar") is { } bar)
         {
-            BoardButton(world, bar, "HighscoreButton", 540, 165, 104, board, apiContainer, total: true);
-            var level = BoardButton(world, bar, "LevelScoreButton", 430, 165, 104, board, apiContainer, total: false);
+            // the two look alike but for their colour and their caption: the overall board, and the level's
+            var all = BoardButton(world, bar, "HighscoreButton", 540, 165, 104, board, apiContainer, total: true);
+            BarCaption(world, all, "Topscores");
+            var level = BoardButton(world, bar, "LevelScoreButton", 430, 165, 104, board, apiContainer, total: false, Palette.Good);
             var badge = UiFactory.Image(world, level, "Badge", 34, 34, 50, 50, Sprites.ButtonRound, Palette.Accent);
             badge.RaycastTarget = false;
             var number = UiFactory.Text(world, badge.GameObject, "Number", 0, -2, 42, 34, "", 26, Color.White, bold: true);
@@ -212,16 +215,27 @@ static class HighscoreScreens
             number.OutlineWidth = 2;
             var shown = level.AddComponent<LevelBoardBadge>();
             shown.number = number;
+            shown.caption = BarCaption(world, level, "Level");
             shown.button = level.AddComponent<CanvasGroup>();
         }
         if (world.FindIncludingInactive("CanvasGlobal/MenuPlay/Image") is { } menuPlay)
             BoardButton(world, menuPlay, "Highscores", -245, 270, 96, board, apiContainer, total: false);
     }
 
-    static GameObject BoardButton(World world, GameObject parent, string name, float x, float y, float size, GameObject board,
-        GameObject apiContainer, bool total)
+    /// <summary>A word under a round button of the map bar, readable over the map.</summary>
+    static Label BarCaption(World world, GameObject button, string text)
     {
-        var image = UiFactory.Image(world, parent, name, x, y, size, size, Sprites.ButtonRound, Palette.Sky);
+        var pill = UiFactory.Image(world, button, "Caption", 0, 70, 104, 32, Sprites.Button, Palette.Ink.WithAlpha(0.7f));
+        pill.RaycastTarget = false;
+        var caption = UiFactory.Text(world, pill.GameObject, "Text", 0, -1, 94, 26, text, 21, Color.White, bold: true);
+        caption.Wrap = false;
+        return caption;
+    }
+
+    static GameObject BoardButton(World world, GameObject parent, string name, float x, float y, float size, GameObject board,
+        GameObject apiContainer, bool total, Color? colour = null)
+    {
+        var image = UiFactory.Image(world, parent, name, x, y, size, size, Sprites.ButtonRound, colour ?? Palette.Sky);
         UiFactory.Image(world, image.GameObject, "Icon", 0, -2, size * 0.68f, size * 0.68f, Sprites.Podium, Color.White).RaycastTarget = false;
         var opener = image.GameObject.AddComponent<ShowLeaderboard>();
         opener.board = board;

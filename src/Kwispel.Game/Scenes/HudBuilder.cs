@@ -133,11 +133,11 @@ static class HudBuilder
         Counter(world, b, "Level", 86, 0, 56, 56, 38, Palette.Ink, TextAlignment.Left);
 
         var events = b.AddComponent<GUIEvents>();
-        var sound = UiFactory.Button(world, b, "SettingsButton", 186, 0, 148, 72, SoundCaption.On, Palette.Accent, events.Settings, 26);
-        var soundText = sound.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
-        soundText.Wrap = false;
-        soundText.ShrinkToFit = true;
-        sound.GameObject.AddComponent<SoundCaption>().label = soundText;
+        // it opens the settings, with the sound and music switches: it says so rather than how the sound stands
+        var settings = UiFactory.Button(world, b, "SettingsButton", 186, 0, 148, 72, "Instellingen", Palette.Accent, events.Settings, 26);
+        var settingsText = settings.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
+        settingsText.Wrap = false;
+        settingsText.ShrinkToFit = true;
         var pause = UiFactory.Image(world, b, "PauseButton", 305, 0, 80, 80, Sprites.ButtonRound, Palette.Sky);
         var pauseText = UiFactory.Text(world, pause.GameObject, "Text", 0, -2, 60, 60, "II", 40, Color.White, bold: true);
         pauseText.OutlineColor = Color.Lerp(Palette.Sky, Color.Black, 0.45f);

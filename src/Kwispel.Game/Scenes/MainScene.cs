@@ -48,16 +48,19 @@ public static class MainScene
         api.goOnButton = StartButton(world, canvas, "GoOnButton", 870, "Toch doorgaan", Palette.Accent, api.GoOnWithNewerServer);
         SharedComputerButtons.Build(world, canvas, api);
         foreach (var b in new[] { api.continueButton, api.otherAccountButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton, api.goOnButton }) b!.SetActive(false);
+        foreach (var b in new[] { api.continueButton, api.loginButton, api.retryButton, api.goOnButton }) b!.GetComponent<Button>()!.IsDefault = true;
 
         api.loginScreen = LoginPanel(world, canvas, api);
         api.createScreen = CreatePanel(world, canvas, api);
         api.resetScreen = ResetPanel(world, canvas, api, out var resetInput);
         api.passwordResetInput = resetInput;
+        api.newPasswordScreen = NewPasswordPanel(world, canvas, api);
         api.startProblem = StartProblem(world, canvas, api);
         OutagePanel.Build(world, canvas, api);
 
         ServerScreens.Build(world, canvas, api);
         world.Create("StartKeys").AddComponent<StartSceneKeys>().api = api;
+        world.Create("FocusWatch").AddComponent<Player.FocusWatch>();
     }
 
     static void Title(World world, GameObject canvas)
@@ -91,20 +94,21 @@ public static class MainScene
         var name = UiFactory.Input(world, panel, "userName", 0, -110, 540, "Gebruikersnaam");
         var pass = UiFactory.Input(world, panel, "userPass", 0, 40, 540, "Wachtwoord", password: true);
         UiFactory.Form(api.CheckUsername, name, pass);
-        UiFactory.Button(world, panel, "Login", 120, 200, 260, 100, "Inloggen", Palette.Good, api.CheckUsername, 40);
+        UiFactory.Button(world, panel, "Login", 120, 200, 260, 100, "Inloggen", Palette.Good, api.CheckUsername, 40).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -150, 200, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
 
     static GameObject CreatePanel(World world, GameObject canvas, Api api)
     {
-        var (screen, panel) = Panel(world, canvas, "CreateScreen", "Nieuw account", 900);
+        // tall enough to cover the name card behind it
+        var (screen, panel) = Panel(world, canvas, "CreateScreen", "Nieuw account", 1000);
         var name = UiFactory.Input(world, panel, "naamInvoer", 0, -230, 540, "Gebruikersnaam");
         var email = UiFactory.Input(world, panel, "emailInvoer", 0, -90, 540, "E-mailadres");
         var pass1 = UiFactory.Input(world, panel, "wachtwoord1", 0, 50, 540, "Wachtwoord", password: true);
         var pass2 = UiFactory.Input(world, panel, "wachtwoord2", 0, 190, 540, "Wachtwoord nog een keer", password: true);
         UiFactory.Form(api.CreateNewPlayer, name, email, pass1, pass2);
-        UiFactory.Button(world, panel, "Create", 110, 340, 340, 100, "Account maken", Palette.Good, api.CreateNewPlayer, 34);
+        UiFactory.Button(world, panel, "Create", 110, 340, 340, 100, "Account maken", Palette.Good, api.CreateNewPlayer, 34).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -170, 340, 200, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
@@ -112,13 +116,25 @@ public static class MainScene
     static GameObject ResetPanel(World world, GameObject canvas, Api api, out GameObject input)
     {
         var (screen, panel) = Panel(world, canvas, "ResetScreen", "Wachtwoord vergeten", 600);
-        var explain = UiFactory.Text(world, panel, "Explain", 0, -130, 540, 90, "Vul je e-mailadres in; je krijgt een link om een nieuw wachtwoord te kiezen.", 28, Palette.Ink);
+        var explain = UiFactory.Text(world, panel, "Explain", 0, -130, 540, 90, "Vul je e-mailadres in. Daarna kies je een nieuw wachtwoord.", 28, Palette.Ink);
         explain.Wrap = true;
         var email = UiFactory.Input(world, panel, "emailReset", 0, 40, 540, "E-mailadres");
         UiFactory.Form(api.prepPasswordReset, email);
-        UiFactory.Button(world, panel, "Send", 120, 190, 280, 100, "Link sturen", Palette.Good, api.prepPasswordReset, 38);
+        UiFactory.Button(world, panel, "Send", 120, 190, 280, 100, "Verder", Palette.Good, api.prepPasswordReset, 38).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -160, 190, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         input = email.GameObject;
+        return screen;
+    }
+
+    /// <summary>On the game's own server: the new password, chosen in the game after the reset.</summary>
+    static GameObject NewPasswordPanel(World world, GameObject canvas, Api api)
+    {
+        var (screen, panel) = Panel(world, canvas, "NewPasswordScreen", "Nieuw wachtwoord", 620);
+        var first = UiFactory.Input(world, panel, "newPass1", 0, -110, 540, "Nieuw wachtwoord", password: true);
+        var second = UiFactory.Input(world, panel, "newPass2", 0, 40, 540, "Wachtwoord nog een keer", password: true);
+        UiFactory.Form(api.SubmitNewPassword, first, second);
+        UiFactory.Button(world, panel, "Save", 120, 200, 260, 100, "Opslaan", Palette.Good, api.SubmitNewPassword, 40).IsDefault = true;
+        UiFactory.Button(world, panel, "Back", -150, 200, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
 
@@ -127,7 +143,7 @@ public static class MainScene
         var (screen, panel) = Panel(world, canvas, "StartProblem", "Dat lukte niet", 560);
         var text = UiFactory.Text(world, panel, "Text", 0, -40, 560, 200, "", 32, Palette.Ink);
         text.Wrap = true;
-        UiFactory.Button(world, panel, "Retry", 110, 170, 320, 100, "Opnieuw proberen", Palette.Good, api.getPlayerData, 34);
+        UiFactory.Button(world, panel, "Retry", 110, 170, 320, 100, "Opnieuw proberen", Palette.Good, api.getPlayerData, 34).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -170, 170, 200, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }

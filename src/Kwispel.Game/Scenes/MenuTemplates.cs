@@ -19,7 +19,7 @@ static class MenuTemplates
             UiFactory.OpeningClip(root, "Image");
             UiFactory.Text(w, panel.GameObject, "Title", 0, -160, 520, 80, "Vind je Kwispel leuk?", 44, Palette.Ink, bold: true);
             UiFactory.Text(w, panel.GameObject, "Text", 0, -65, 520, 90, "Geef het spel een beoordeling, of vertel het je vrienden en je klas!", 32, Palette.Ink);
-            UiFactory.Button(w, panel.GameObject, "RateButton", 0, 70, 360, 104, "Beoordelen", Palette.Good, manager.GoRate, 40);
+            UiFactory.Button(w, panel.GameObject, "RateButton", 0, 70, 360, 104, "Beoordelen", Palette.Good, manager.GoRate, 40).IsDefault = true;
             UiFactory.Button(w, panel.GameObject, "Later", 0, 180, 300, 90, "Later", Palette.Accent, manager.CloseMenu, 36);
             return root;
         });

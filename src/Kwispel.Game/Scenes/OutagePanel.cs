@@ -33,7 +33,7 @@ static class OutagePanel
         UiFactory.Text(world, panel, "Title", 0, -height / 2 + 70, 560, 80, "Let op", 50, Palette.Ink, bold: true);
         var text = UiFactory.Text(world, panel, "Text", 0, -30, 560, 300, "", 30, Palette.Ink);
         text.Wrap = true;
-        UiFactory.Button(world, panel, "Next", 140, 200, 240, 100, "Verder", Palette.Good, api.CloseServerNotice, 40);
+        UiFactory.Button(world, panel, "Next", 140, 200, 240, 100, "Verder", Palette.Good, api.CloseServerNotice, 40).IsDefault = true;
         UiFactory.Button(world, panel, "Offline", -130, 200, 300, 100, Api.PlayOfflineCaption, Palette.Sky, api.PlayOffline, 36);
         screen.SetActive(false);
         return screen;

@@ -31,6 +31,8 @@ static class PieceAnimations
         c.Add("Tip", new AnimationClip("tip", 0.8f)
             .Curve("rotation", new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.1f, 14), new Keyframe(0.3f, -14), new Keyframe(0.5f, 10), new Keyframe(0.7f, -6), new Keyframe(0.8f, 0)), Sprite)
             .Curve("localScale", new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.4f, 1.15f), new Keyframe(0.8f, 1f)), Sprite)).Then("Idle");
+        c.Add("TipCalm", new AnimationClip("tipCalm", 0.8f)
+            .Curve("localScale", new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.4f, 1.08f), new Keyframe(0.8f, 1f)), Sprite)).Then("Idle");
         c.Add("Special", new AnimationClip("special", 0.35f)
             .Curve("localScale", new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.15f, 1.35f), new Keyframe(0.35f, 1f)), Sprite)
             .Event(0.35f, "SetAppeared")).Then("Idle");
@@ -44,6 +46,7 @@ static class PieceAnimations
         c.FromAny("DisAppear", AnimatorController.Trigger("disAppear"));
         c.FromAny("Special", AnimatorController.Trigger("appear"));
         c.FromAny("Tip", AnimatorController.Trigger("tip"));
+        c.FromAny("TipCalm", AnimatorController.Trigger("tipCalm"));
         c.FromAny("Stop", AnimatorController.Trigger("stop"));
         return c;
     }

@@ -29,11 +29,12 @@ static class ServerScreens
         var screen = UiFactory.Node(world, canvas, "ErrorScreen");
         UiFactory.Dim(world, screen, 0.5f);
         var panel = UiFactory.Image(world, screen, "Image", 360, 640, 600, 440, Sprites.Panel, Palette.Cream);
-        UiFactory.Image(world, panel.GameObject, "Band", 0, -170, 600, 100, Sprites.White, Palette.Bad).RaycastTarget = false;
+        // the panel's own rounded shape, so the band keeps within the card's edges
+        UiFactory.Image(world, panel.GameObject, "Band", 0, -170, 600, 100, Sprites.Panel, Palette.Bad).RaycastTarget = false;
         UiFactory.Text(world, panel.GameObject, "error", 0, -170, 540, 80, "", 46, Color.White, bold: true);
         var text = UiFactory.Text(world, panel.GameObject, "errorText", 0, -10, 540, 200, "", 34, Palette.Ink);
         text.Wrap = true;
-        UiFactory.Button(world, panel.GameObject, "Ok", 0, 150, 260, 90, "Oké", Palette.Sky, () => screen.SetActive(false), 40);
+        UiFactory.Button(world, panel.GameObject, "Ok", 0, 150, 260, 90, "Oké", Palette.Sky, () => screen.SetActive(false), 40).IsDefault = true;
         screen.SetActive(false);
         return screen;
     }

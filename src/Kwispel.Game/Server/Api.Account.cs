@@ -16,7 +16,7 @@ public sealed partial class Api
     void OpenPanel(GameObject? panel)
     {
         SoundBase.Play(s => s.click);
-        foreach (var go in new[] { loadingNotify, continueButton, otherAccountButton, loginButton, newGameButton, forgotPassword, retryButton, loginScreen, resetScreen, createScreen })
+        foreach (var go in new[] { loadingNotify, continueButton, otherAccountButton, loginButton, newGameButton, forgotPassword, retryButton, loginScreen, resetScreen, createScreen, newPasswordScreen })
             if (go != panel) Show(go, false);
         Show(panel, true);
         FocusFirstField(panel);
@@ -33,6 +33,7 @@ public sealed partial class Api
         Show(loginScreen, false);
         Show(resetScreen, false);
         Show(createScreen, false);
+        Show(newPasswordScreen, false);
         Show(startProblem, false);
         bool session = Settings.HasKey(StoredKeys.SessionKey);
         if (session)
@@ -56,8 +57,7 @@ public sealed partial class Api
         var pass = LoginField("userPass");
         usernameHumanInput = user?.Text.Trim() ?? "";
         passwordHumanInput = pass?.Text ?? "";
-        if (user is not null) user.Text = "";
-        if (pass is not null) pass.Text = "";
+        // the fields keep their text until the answer: a refused log-in keeps the name
         StartCoroutine(LoginNewUsername());
     }
 
@@ -78,9 +78,15 @@ public sealed partial class Api
         var login = request.Failed ? null : ReadLogin(request.Text);
         if (login is null)
         {
+            // only the password is typed again
+            var pass = LoginField("userPass");
+            if (pass is not null) pass.Text = "";
             yield return Refused(request, startTitle: "Inloggen");
+            if (!inGame) FocusAfterError(pass);
             yield break;
         }
+        foreach (var field in new[] { LoginField("userName"), LoginField("userPass") })
+            if (field is not null) field.Text = "";
         yield return Mark(true);
         Show(canvas?.Transform.Find("LoginScreen")?.GameObject, false);
         Show(canvas?.Transform.Find("Loading")?.GameObject, true);
@@ -104,24 +110,21 @@ public sealed partial class Api
         var email = F("emailInvoer");
         var pass1 = F("wachtwoord1");
         var pass2 = F("wachtwoord2");
-        if (new[] { name, email, pass1, pass2 }.Any(f => string.IsNullOrEmpty(f?.Text)))
+        // what was typed stays; the field to mend gets the caret once the message is closed
+        if (new[] { name, email, pass1, pass2 }.FirstOrDefault(f => string.IsNullOrEmpty(f?.Text)) is { } empty)
         {
-            GiveCustomError("Invoervelden", "Alle velden zijn benodigd");
+            GiveCustomError("Lege velden", "Vul alle velden in.", empty);
             return;
         }
         if (pass1!.Text != pass2!.Text)
         {
-            pass1.Text = "";
             pass2.Text = "";
-            GiveCustomError("Wachtwoord", "Je wachtwoorden zijn niet hetzelfde");
+            GiveCustomError("Wachtwoord", "Je wachtwoorden zijn niet hetzelfde.", pass2);
             return;
         }
         if (!IsValidEmail(email!.Text))
         {
-            email.Text = "";
-            pass1.Text = "";
-            pass2.Text = "";
-            GiveCustomError("E-mail", "Je e-mailadres is niet geschikt");
+            GiveCustomError("E-mail", InvalidEmailText, email);
             return;
         }
         StartCoroutine(CreatePlayerOnServer(name!.Text.Trim(), email.Text, pass1.Text));
@@ -153,10 +156,9 @@ public sealed partial class Api
         var email = field?.Text ?? "";
         if (!IsValidEmail(email))
         {
-            GiveCustomError("E-mail", "Je e-mailadres is niet geschikt");
+            GiveCustomError("E-mail", InvalidEmailText, field);
             return;
         }
-        if (field is not null) field.Text = "";
         StartCoroutine(RequestPasswordReset(email));
     }
 
@@ -169,7 +171,10 @@ public sealed partial class Api
             yield return Refused(request, force: true, startTitle: "Wachtwoord herstellen");
             yield break;
         }
+        if (passwordResetInput?.GetComponent<InputField>() is { } sent) sent.Text = "";
         yield return Mark(true);
+        // the game's own server hands the secret over: the new password is chosen here; a teacher's server mails a link
+        if (TakeResetToken(request)) yield break;
         BackFromLogin();
         SetStatus("Je krijgt een e-mail met een link om een nieuw wachtwoord te kiezen.");
     }
@@ -196,6 +201,8 @@ public sealed partial class Api
     }
 
     public static bool IsValidEmail(string email) => EmailAddress.IsValid(email);
+
+    public const string InvalidEmailText = "Dit e-mailadres klopt niet.";
 
     // ---- account screen ----------------------------------------------------------------------------
 

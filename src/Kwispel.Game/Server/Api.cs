@@ -138,10 +138,37 @@ public sealed partial class Api : Component
     {
         if (ErrorOf(request) is not { } error || !inGame) return;
         if (!force && error.statusCode is 401 or 404) return;
-        ShowErrorPanel(error.statusCode.ToString(System.Globalization.CultureInfo.InvariantCulture), error.message);
+        ShowErrorPanel(ErrorTitles.Of(error.statusCode), error.message);
     }
 
     public void GiveCustomError(string shortError, string longError) => ShowErrorPanel(shortError, longError);
+
+    /// <summary>An input check that failed: the message, then the caret in the field to mend once it is closed.</summary>
+    public void GiveCustomError(string shortError, string longError, InputField? mend)
+    {
+        ShowErrorPanel(shortError, longError);
+        FocusAfterError(mend);
+    }
+
+    InputField? fieldToMend;
+
+    /// <summary>The field gets the caret as soon as the error panel is closed (at once when none is showing).</summary>
+    void FocusAfterError(InputField? field)
+    {
+        fieldToMend = field;
+        if (ErrorScreen is not { ActiveSelf: true }) MendField();
+    }
+
+    void MendField()
+    {
+        if (fieldToMend is { IsActiveAndEnabled: true } field) field.Focus();
+        fieldToMend = null;
+    }
+
+    protected override void Update()
+    {
+        if (fieldToMend is not null && ErrorScreen is not { ActiveSelf: true }) MendField();
+    }
 
     void ShowErrorPanel(string? title, string text)
     {
@@ -157,7 +184,7 @@ public sealed partial class Api : Component
     {
         if (!inGame) return;
         canvas?.Transform.Find("Loading")?.GameObject.SetActive(false);
-        ShowErrorPanel(null, "Er is iets mis gegaan met het opstarten. Probeer nog eens a.u.b.");
+        ShowErrorPanel(null, "Er is iets mis gegaan met het opstarten. Probeer het nog eens.");
     }
 
     /// <summary>The outcome pattern of the account requests: a mark for half a second.</summary>

@@ -34,3 +34,9 @@ public sealed class ErrorDetails
     public string code = "";
     public string stack = "";
 }
+
+/// <summary>The desktop program's own server answers a reset with its secret, for the game to set the new password.</summary>
+public sealed class ResetDetails
+{
+    public string token = "";
+}

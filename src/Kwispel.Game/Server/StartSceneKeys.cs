@@ -13,7 +13,7 @@ public sealed class StartSceneKeys : Component
         Input.ConsumeBack();
         if (api.ErrorScreen is { ActiveSelf: true } error) error.SetActive(false);
         else if (api.serverNotice is { ActiveSelf: true } notice) notice.SetActive(false);
-        else if (new[] { api.loginScreen, api.createScreen, api.resetScreen, api.startProblem }.Any(p => p is { ActiveSelf: true })) api.BackFromLogin();
+        else if (new[] { api.loginScreen, api.createScreen, api.resetScreen, api.newPasswordScreen, api.startProblem }.Any(p => p is { ActiveSelf: true })) api.BackFromLogin();
         else World.RequestQuit();
     }
 }

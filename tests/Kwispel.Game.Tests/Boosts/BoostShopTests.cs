@@ -89,4 +89,32 @@ public sealed class BoostShopTests
         Assert.Equal(shop.boostProducts[(int)BoostType.Colorful_bomb].description, shop.description!.Text);
         Assert.False(icon.check);
     }
+
+    [Theory]
+    // gems, the offer tapped: bought, the boost is chosen for the level at once; closed unbought, it is not
+    [InlineData(100, "BuyBoost1", true)]
+    [InlineData(100, "Close", false)]
+    [InlineData(0, "BuyBoost1", false)]
+    public void A_pre_level_boost_bought_from_the_play_menu_is_chosen_without_a_second_tap(int gems, string button, bool chosen)
+    {
+        using var g = new GameFixture();
+        InitScript.Instance!.SetGems(gems);
+        g.TapMarker(1);
+        g.Host.RunFor(0.6f);
+        var icon = g.World.Find("CanvasGlobal/MenuPlay/Image/Boost3")!.GetComponent<BoostIcon>()!;
+        g.Host.ClickUi("CanvasGlobal/MenuPlay/Image/Boost3");
+        g.Host.RunFor(0.5f);
+        g.Host.ClickUi(Shop + "/Image/" + button);
+        if (g.Menu("GemsShop").ActiveSelf) g.Host.ClickUi("CanvasGlobal/GemsShop/Image/Close");
+        if (g.Menu("BoostShop").ActiveSelf) g.Host.ClickUi(Shop + "/Image/Close");
+        g.Host.Step(2);
+        Assert.Equal(chosen, icon.check);
+        Assert.Equal(chosen ? 1 : 0, g.Manager.BoostColorfullBomb);
+        // a tap still puts it back
+        if (chosen)
+        {
+            g.Host.ClickUi("CanvasGlobal/MenuPlay/Image/Boost3");
+            Assert.False(icon.check);
+        }
+    }
 }

@@ -11,6 +11,18 @@ public sealed class LevelFlowTests : IDisposable
 
     public void Dispose() => g.Dispose();
 
+    [Theory]
+    // level, the goal line of its menu: blocks are counted as the player sees them, a double one once
+    [InlineData(14, "Breek alle 16 blokken (4 dubbele) in 13 zetten.")]
+    public void The_goal_of_a_block_level_counts_the_blocks_on_the_board(int level, string goal)
+    {
+        g.World.Settings.SetInt(StoredKeys.OpenLevel, level);
+        g.Manager.LoadLevel();
+        g.Menu("MenuPlay").SetActive(true);
+        g.Host.Step();
+        Assert.Equal(goal, g.Menu("MenuPlay").Transform.Find("Image/Goal")!.GameObject.GetComponent<Label>()!.Text);
+    }
+
     [Fact]
     public void From_a_tapped_marker_through_the_menus_to_a_filled_board_in_play()
     {

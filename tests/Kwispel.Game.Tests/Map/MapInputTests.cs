@@ -109,6 +109,7 @@ public class MapInputTests
     [Theory]
     [InlineData("wheel away", 1f, null, 1)]
     [InlineData("wheel towards", -1f, null, -1)]
+    // past the open levels the arrows look on along the path (level 20 lies above the open ones)
     [InlineData("up arrow", 0f, "Up", 1)]
     [InlineData("down arrow", 0f, "Down", -1)]
     public void TheWheelAndTheArrowsScrollTheMapWithinItsEnds(string how, float wheel, string? key, int direction)
@@ -116,7 +117,14 @@ public class MapInputTests
         using var game = Game();
         var map = game.Map;
         float half = map.MapCamera.OrthographicSize;
-        map.ScrollTo(20);
+        if (key == "Up")
+        {
+            // the first arrow marks the current level, the next finds no open level above it
+            game.Host.Key("Up");
+            game.Host.Key("Up");
+            Assert.Equal(6, map.KeyLevel);
+        }
+        else map.ScrollTo(20);
         float start = map.CameraY;
         void Turn()
         {
@@ -134,5 +142,53 @@ public class MapInputTests
         game.Host.Wheel(-wheel);
         game.Host.Key(direction > 0 ? "Down" : "Up");
         Assert.Equal(stopped, map.CameraY);
+    }
+
+    [Fact]
+    public void TheArrowsWalkTheOpenLevelsAndEnterOpensTheMarkedOne()
+    {
+        using var game = Game();
+        var map = game.Map;
+        game.Host.Key("Enter");   // nothing marked yet: the current level
+        Assert.Equal([6], game.Selected);
+
+        var walked = new List<int>();
+        foreach (var key in new[] { "Down", "Down", "Left", "Down", "Right", "Up", "Up", "Up" })
+        {
+            game.Host.Key(key);
+            walked.Add(map.KeyLevel);
+        }
+        // the first arrow shows the mark on the current level; level 7 is shut, so Up stops at 6
+        Assert.Equal([6, 5, 4, 3, 4, 5, 6, 6], walked);
+        float shown = map.CameraY;
+        Assert.InRange(map.GetMarkerPosition(6)!.Value.Y, shown - map.MapCamera.OrthographicSize, shown + map.MapCamera.OrthographicSize);
+
+        for (int i = 0; i < 10; i++) game.Host.Key("Down");
+        Assert.Equal(1, map.KeyLevel);
+        game.Host.Key("Space");
+        Assert.Equal([6, 1], game.Selected);
+
+        // a tap puts the mark away; Enter then opens the current level again
+        game.Host.Tap(new Vector2(10, 10));
+        Assert.Equal(0, map.KeyLevel);
+        game.Host.Key("Enter");
+        Assert.Equal([6, 1, 6], game.Selected);
+    }
+
+    [Fact]
+    public void KeysDoNotReachTheMapUnderAMenu()
+    {
+        using var game = Game();
+        var canvas = game.World.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var cover = game.World.Create("Cover", canvas);
+        cover.Transform.LocalPosition = new Vector3(360, 640, 0);
+        cover.AddComponent<Image>().Size = new Vector2(720, 1280);
+        game.Host.Step();
+
+        game.Host.Key("Up");
+        game.Host.Key("Enter");
+        Assert.Equal(0, game.Map.KeyLevel);
+        Assert.Empty(game.Selected);
     }
 }

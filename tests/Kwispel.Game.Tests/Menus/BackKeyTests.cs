@@ -91,14 +91,12 @@ public sealed class BackKeyTests : IDisposable
                 g.Host.RunFor(0.5f);
                 break;
             case "run out":
-            case "run out, asked to stop":
                 g.PlayLevel(1);
                 InitScript.Instance!.SetGems(0);
                 g.Manager.Limit = 0;
                 g.Manager.CheckWinLose();
                 var banner = g.Menu("PreFailed").GetComponent<AnimationManager>()!;
                 g.Host.RunUntil(() => banner.BannerWaiting, 3, "the banner waits for the player");
-                if (state.EndsWith("stop", StringComparison.Ordinal)) g.Host.ClickUi("CanvasGlobal/PreFailed/GiveUp");
                 break;
             default:
                 throw new ArgumentException(state);
@@ -119,8 +117,7 @@ public sealed class BackKeyTests : IDisposable
     [InlineData("paused, asked to leave", "MenuPause", GameState.Pause)]      // "Nee": the pause menu stays
     [InlineData("won", "MenuPlay", GameState.Map)]                             // "Verder": on to the next level's menu
     [InlineData("lost", "", GameState.Map)]                                    // "Naar de kaart"
-    [InlineData("run out", "PreFailed,MenuPreGameOver", GameState.PreFailed)]  // "Stoppen", which asks once more
-    [InlineData("run out, asked to stop", "PreFailed,MenuGameOver", GameState.PreFailed)]
+    [InlineData("run out", "MenuFailed", GameState.GameOver)]                // "Stoppen": straight to the result
     public void The_back_key_does_what_the_open_menu_s_way_on_does_and_never_closes_the_game_at_once(string state, string open, GameState after)
     {
         Reach(state);

@@ -26,7 +26,6 @@ public sealed class DailyRewardTests : IDisposable
         g.Host.RunUntil(() => g.Manager.GameStatus == GameState.Pause, 2, "the pause menu has opened");
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
         g.Host.ClickUi("CanvasGlobal/MenuLeave/Image/Yes");
-        g.Host.ClickUi("CanvasGlobal/MenuFailed/Image/Play");
         g.Host.Step(2);
     }
 

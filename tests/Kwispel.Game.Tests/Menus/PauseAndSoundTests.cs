@@ -34,7 +34,7 @@ public sealed class PauseAndSoundTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_from_the_pause_menu_asks_first_and_then_counts_as_game_over_at_normal_speed()
+    public void Leaving_from_the_pause_menu_asks_first_and_then_goes_to_the_map_at_normal_speed()
     {
         Pause();
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
@@ -45,18 +45,19 @@ public sealed class PauseAndSoundTests : IDisposable
 
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Map");
         g.Host.ClickUi("CanvasGlobal/MenuLeave/Image/Yes");
-        Assert.Equal(GameState.GameOver, g.Manager.GameStatus);
+        Assert.Equal(GameState.Map, g.Manager.GameStatus);
         Assert.Equal(1f, g.World.Clock.TimeScale);
-        Assert.True(g.Menu("MenuFailed").ActiveSelf);
+        Assert.False(g.Menu("MenuFailed").ActiveSelf);
         Assert.False(g.Menu("MenuPause").ActiveSelf);
+        Assert.True(g.Manager.LevelsMap!.ActiveSelf);
     }
 
     [Fact]
-    public void Sound_turned_off_in_the_pause_menu_is_stored_and_shown_off_in_the_settings_and_on_the_level_button()
+    public void Sound_turned_off_in_the_pause_menu_is_stored_and_shown_off_in_the_settings_the_level_button_opens()
     {
         g.World.Settings.SetInt(StoredKeys.Sound, 1);
         g.Host.Step();
-        Assert.Equal("Geluid aan", SoundButtonText());
+        Assert.Equal("Instellingen", SoundButtonText());
         Pause();
         var off = g.Menu("MenuPause").Transform.Find("Image/Sound/SoundOff")!.GameObject;
         Assert.False(off.ActiveSelf);
@@ -71,7 +72,7 @@ public sealed class PauseAndSoundTests : IDisposable
         Assert.Equal(0, reread.GetInt(StoredKeys.Sound, -1));
 
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Play");
-        Assert.Equal("Geluid uit", SoundButtonText());
+        Assert.Equal("Instellingen", SoundButtonText());
         g.Host.ClickUi("Level/Hud/BottomBar/SettingsButton");
         Assert.True(g.Menu("Settings").Transform.Find("Image/Sound/SoundOff")!.GameObject.ActiveSelf);
 
@@ -81,7 +82,7 @@ public sealed class PauseAndSoundTests : IDisposable
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.Sound));
         Assert.Equal(1f, SoundBase.Instance.audioSource.Volume);
         g.Host.Step();
-        Assert.Equal("Geluid aan", SoundButtonText());
+        Assert.Equal("Instellingen", SoundButtonText());
     }
 
     string SoundButtonText()

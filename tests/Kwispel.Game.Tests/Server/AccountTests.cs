@@ -20,14 +20,16 @@ public sealed class AccountTests
         return g;
     }
 
-    // name, e-mail, password, repeat → the panel's title and message, and which fields are emptied
+    // name, e-mail, password, repeat → the panel's title and message, which fields are emptied (only the repetition
+    // that did not match: what was typed stays) and which field has the caret once the message is closed
     [Theory]
-    [InlineData("ans", "", "a", "a", "Invoervelden", "Alle velden zijn benodigd", "")]
-    [InlineData("ans", "ans@school.nl", "geheim1", "geheim2", "Wachtwoord", "Je wachtwoorden zijn niet hetzelfde", "wachtwoord1 wachtwoord2")]
-    [InlineData("ans", "Ans <ans@school.nl>", "g", "g", "E-mail", "Je e-mailadres is niet geschikt", "emailInvoer wachtwoord1 wachtwoord2")]
-    [InlineData("ans", " ans@school.nl", "g", "g", "E-mail", "Je e-mailadres is niet geschikt", "emailInvoer wachtwoord1 wachtwoord2")]
+    [InlineData("ans", "", "a", "a", "Lege velden", "Vul alle velden in.", "", "emailInvoer")]
+    [InlineData("", "", "", "a", "Lege velden", "Vul alle velden in.", "", "naamInvoer")]
+    [InlineData("ans", "ans@school.nl", "geheim1", "geheim2", "Wachtwoord", "Je wachtwoorden zijn niet hetzelfde.", "wachtwoord2", "wachtwoord2")]
+    [InlineData("ans", "Ans <ans@school.nl>", "g", "g", "E-mail", "Dit e-mailadres klopt niet.", "", "emailInvoer")]
+    [InlineData("ans", " ans@school.nl", "g", "g", "E-mail", "Dit e-mailadres klopt niet.", "", "emailInvoer")]
     public void The_new_account_panel_checks_its_fields_in_order(string name, string email, string pass1, string pass2,
-        string title, string message, string emptied)
+        string title, string message, string emptied, string mend)
     {
         using var g = StartScreen();
         var values = new Dictionary<string, string> { ["naamInvoer"] = name, ["emailInvoer"] = email, ["wachtwoord1"] = pass1, ["wachtwoord2"] = pass2 };
@@ -37,6 +39,52 @@ public sealed class AccountTests
         foreach (var (field, value) in values)
             Assert.Equal(emptied.Split(' ').Contains(field) ? "" : value, Field(g, "Canvas/CreateScreen/Image/" + field).Text);
         Assert.Equal(KwispelScenes.Main, g.World.ActiveScene);
+
+        g.Host.Key("Enter");   // the panel's "Oké" is marked
+        Assert.Null(g.World.Find("Canvas/ErrorScreen"));
+        g.Host.Step();
+        Assert.Equal("Canvas/CreateScreen/Image/" + mend, g.World.Ui.Focused?.Transform.Path);
+    }
+
+    [Theory]
+    // the game's own server hands the reset to the game; a teacher's server mails a link
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_forgotten_password_is_chosen_in_the_game_on_its_own_server_and_mailed_on_a_teachers(bool ownServer)
+    {
+        await using var server = await LiveServer.StartAsync(o =>
+        {
+            o.TrustEmailAddresses = true;
+            o.HandResetToPlayer = ownServer;
+        });
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        using var g = new ServerGame(KwispelScenes.Main, serverUrl: server.BaseUrl);
+        g.Until(() => g.World.Find("Canvas/ForgotPassword") is not null, "the start buttons");
+        g.Host.ClickUi("Canvas/ForgotPassword");
+        g.Host.Type(player.Email);
+        g.Host.Key("Enter");
+        if (!ownServer)
+        {
+            g.Until(() => g.World.Find("Canvas/ResetScreen") is null, "the reset is asked");
+            Assert.Equal("Je krijgt een e-mail met een link om een nieuw wachtwoord te kiezen.", g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
+            return;
+        }
+        g.Until(() => g.World.Find("Canvas/NewPasswordScreen") is not null, "the new-password panel");
+        Assert.True(Field(g, "Canvas/NewPasswordScreen/Image/newPass1").IsFocused);
+        g.Host.Type("Nieuw-789");
+        g.Host.Key("Tab");
+        g.Host.Type("Anders-789");
+        g.Host.Key("Enter");
+        Assert.Equal("Je wachtwoorden zijn niet hetzelfde.", PanelText(g, "Canvas", "errorText"));
+        g.Host.Key("Enter");
+        g.Host.Step();
+        Assert.True(Field(g, "Canvas/NewPasswordScreen/Image/newPass2").IsFocused);
+        g.Host.Type("Nieuw-789");
+        g.Host.Key("Enter");
+        g.Until(() => g.World.Find("Canvas/NewPasswordScreen") is null, "the new password is saved");
+        Assert.Equal("Je wachtwoord is gewijzigd. Log in met je nieuwe wachtwoord.", g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
+        Assert.Equal(200, (int)LiveServer.Post(server.BaseUrl + "/api/Players/login", new() { ["username"] = player.Name, ["password"] = "Nieuw-789" }).StatusCode);
+        Assert.Equal(401, (int)LiveServer.Get(server.BaseUrl + "/api/Players/" + player.Id, player.Token).StatusCode);
     }
 
     [Fact]
@@ -68,13 +116,15 @@ public sealed class AccountTests
         g.Until(() => g.World.Find("Canvas/Uncheck") is not null, "the failure mark");
         Assert.Equal(777, g.World.Settings.GetInt("Score3"));
         Assert.False(g.World.Settings.HasKey(StoredKeys.SessionKey));
-        Assert.Equal("", Field(g, "Canvas/LoginScreen/Image/userPass").Text);
+        // only the wrong password goes: the name stays, and the password field has the caret once the message is read
+        Assert.Equal(("", player.Name), (Field(g, "Canvas/LoginScreen/Image/userPass").Text, Field(g, "Canvas/LoginScreen/Image/userName").Text));
 
         Assert.Equal("Inloggen", PanelText(g, "Canvas", "error")); // the player learns why
         g.Host.RunUntilReal(() => g.World.Find("Canvas/Uncheck") is null, 5);
         g.Host.ClickUi("Canvas/ErrorScreen/Image/Ok");
-        Field(g, "Canvas/LoginScreen/Image/userName").Text = player.Name;
-        Field(g, "Canvas/LoginScreen/Image/userPass").Text = player.Password;
+        g.Host.Step();
+        Assert.True(Field(g, "Canvas/LoginScreen/Image/userPass").IsFocused);
+        g.Host.Type(player.Password);
         g.Host.ClickUi("Canvas/LoginScreen/Image/Login");
         g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game scene");
         Assert.False(g.World.Settings.HasKey("Score3"));
@@ -102,14 +152,17 @@ public sealed class AccountTests
         using var _ = g;
         account.ChangeUsername();
         Assert.True(g.World.Find(Menu + "UsernameMenu/Password") is not null && g.World.Find(Menu + "UsernameMenu/CurrentPassword") is not null);
+        // what the game knows is filled in: the name at once, the e-mail address once the server has said it
+        Assert.Equal(player.Name, Field(g, Menu + "UsernameMenu/userName").Text);
+        g.Until(() => Field(g, Menu + "UsernameMenu/EmailAdres").Text == player.Email, "the e-mail address is filled in");
 
         Field(g, Menu + "UsernameMenu/userName").Text = "";
         account.SubmitUsername();
-        Assert.Equal("Voer een gebruikersnaam in", PanelText(g, "ServerCanvas", "errorText"));
+        Assert.Equal("Vul een gebruikersnaam in.", PanelText(g, "ServerCanvas", "errorText"));
         Field(g, Menu + "UsernameMenu/userName").Text = player.Name + "b";
         Field(g, Menu + "UsernameMenu/EmailAdres").Text = "";
         account.SubmitUsername();
-        Assert.Equal("Je e-mailadres is niet geschikt", PanelText(g, "ServerCanvas", "errorText"));
+        Assert.Equal("Dit e-mailadres klopt niet.", PanelText(g, "ServerCanvas", "errorText"));
 
         Field(g, Menu + "UsernameMenu/EmailAdres").Text = player.Email;
         Field(g, Menu + "UsernameMenu/Password").Text = player.Password;
@@ -131,7 +184,14 @@ public sealed class AccountTests
         Field(g, Menu + "PasswordMenu/NewPass").Text = "Nieuw-456";
         Field(g, Menu + "PasswordMenu/NewPass2").Text = "Anders-456";
         account.SubmitPasswordChange();
-        Assert.Equal("De wachtwoorden zijn niet gelijk", g.World.Find(Menu + "Error/Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal("De wachtwoorden zijn niet gelijk.", g.World.Find(Menu + "Error/Text")!.GetComponent<Label>()!.Text);
+        // the line stays until the player acts; only the repetition is typed again, and it has the caret
+        g.Host.RunFor(3f);
+        Assert.NotNull(g.World.Find(Menu + "Error"));
+        Assert.Equal(("Nieuw-456", ""), (Field(g, Menu + "PasswordMenu/NewPass").Text, Field(g, Menu + "PasswordMenu/NewPass2").Text));
+        Assert.True(Field(g, Menu + "PasswordMenu/NewPass2").IsFocused);
+        g.Host.Type("N");
+        Assert.Null(g.World.Find(Menu + "Error"));
 
         Field(g, Menu + "PasswordMenu/NewPass2").Text = "Nieuw-456";
         Field(g, Menu + "PasswordMenu/NewPass").Text = "Nieuw-456";

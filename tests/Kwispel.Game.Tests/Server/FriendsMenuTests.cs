@@ -44,7 +44,7 @@ public sealed class FriendsMenuTests
         game.Host.Type("\n");
         game.Until(() => Offered(game.World).Count > 0, "the players found");
         Assert.Equal([(anna.Name, false, anna.Id), (bram.Name, false, bram.Id), (cor.Name, false, cor.Id)], Offered(game.World));
-        Assert.Equal("", game.World.FindIncludingInactive(FriendsMenu + "/NewFriends/SearchField")!.GetComponent<InputField>()!.Text);
+        Assert.Equal(tag, game.World.FindIncludingInactive(FriendsMenu + "/NewFriends/SearchField")!.GetComponent<InputField>()!.Text);   // kept for a next try
 
         Click(game, Shown(game.World, Options)[2]);
         game.Host.ClickUi(FriendsMenu + "/Submit");
@@ -52,7 +52,7 @@ public sealed class FriendsMenuTests
     }
 
     [Fact]
-    public void A_search_that_finds_nobody_says_so_for_a_second()
+    public void A_search_that_finds_nobody_says_so_until_the_player_acts_and_keeps_the_search()
     {
         var me = Ranked(LiveServer.Unique("zoeker"), 10, 1);
         using var game = OnMap(me, []);
@@ -60,11 +60,15 @@ public sealed class FriendsMenuTests
         game.Host.ClickUi("ServerCanvas/AccountScreen/Image/MainMenu/Button3");
         game.Host.ClickUi(FriendsMenu + "/CurrentFriends/Search");
 
-        game.Host.Type(LiveServer.Unique("bestaatniet"));
+        var typed = LiveServer.Unique("bestaatniet");
+        game.Host.Type(typed);
         game.Host.ClickUi(FriendsMenu + "/NewFriends/Find");
         game.Until(() => game.World.Find(FriendsMenu + "/NoResult") is not null, "the notice");
         Assert.Empty(Offered(game.World));
-        game.Host.RunFor(1.1f);
+        game.Host.RunFor(3f);
+        Assert.NotNull(game.World.Find(FriendsMenu + "/NoResult"));
+        Assert.Equal(typed, game.World.Find(FriendsMenu + "/NewFriends/SearchField")!.GetComponent<InputField>()!.Text);
+        game.Host.Key("Tab");
         Assert.Null(game.World.Find(FriendsMenu + "/NoResult"));
     }
 }

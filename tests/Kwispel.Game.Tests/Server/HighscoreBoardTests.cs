@@ -21,7 +21,7 @@ public sealed class HighscoreBoardTests
 
         game.Host.ClickUi("Canvas/MapBar/HighscoreButton");
         game.Until(() => Rows(game.World, BoardRows).Any(r => r[1] == me.Name), "the overall board");
-        Assert.Equal("Highscores", Text(game.World, ScoreBoard + "/Image/Title"));
+        Assert.Equal("Topscores", Text(game.World, ScoreBoard + "/Image/Title"));
         var all = Rows(game.World, BoardRows);
         Assert.Equal(Enumerable.Range(1, all.Count).Select(n => n.ToString()), all.Select(r => r[0]));
         int At(LivePlayer p) => all.FindIndex(r => r[1] == p.Name);
@@ -61,7 +61,7 @@ public sealed class HighscoreBoardTests
 
         game.Host.ClickUi(ScoreBoard + "/Image/Close");
         game.Host.ClickUi("Canvas/MapBar/HighscoreButton");
-        Assert.Equal("Highscores", Text(game.World, ScoreBoard + "/Image/Title"));
+        Assert.Equal("Topscores", Text(game.World, ScoreBoard + "/Image/Title"));
         Assert.False(game.World.FindIncludingInactive(ScoreBoard + "/Image/LevelScore")!.ActiveInHierarchy);
     }
 

@@ -81,12 +81,15 @@ public sealed class SessionTests
     }
 
     [Theory]
-    [InlineData(401, false, false)]
-    [InlineData(404, false, false)]
-    [InlineData(401, true, true)]
-    [InlineData(500, false, true)]
-    [InlineData(403, false, true)]
-    public void In_the_game_scene_server_errors_show_unless_401_or_404_without_force(int status, bool force, bool shown)
+    // status, forced, shown, the panel's title: a word, never the code
+    [InlineData(401, false, false, "")]
+    [InlineData(404, false, false, "")]
+    [InlineData(401, true, true, "Niet ingelogd")]
+    [InlineData(500, false, true, "Serverfout")]
+    [InlineData(403, false, true, "Niet toegestaan")]
+    [InlineData(409, false, true, "Bestaat al")]
+    [InlineData(400, false, true, "Dat klopt niet")]
+    public void In_the_game_scene_server_errors_show_unless_401_or_404_without_force(int status, bool force, bool shown, string title)
     {
         using var g = new GameFixture();
         var api = g.World.Find("ApiContainer")!.GetComponent<Api>()!;
@@ -100,7 +103,7 @@ public sealed class SessionTests
         Assert.Equal(shown, panel.ActiveSelf);
         if (shown)
         {
-            Assert.Equal(status.ToString(), panel.Transform.Find("Image/error")!.GameObject.GetComponent<Label>()!.Text);
+            Assert.Equal(title, panel.Transform.Find("Image/error")!.GameObject.GetComponent<Label>()!.Text);
             Assert.Equal("Dat mag niet", panel.Transform.Find("Image/errorText")!.GameObject.GetComponent<Label>()!.Text);
         }
     }

@@ -76,7 +76,10 @@ public sealed class VocariMenuTests
         Assert.Equal(chosen, g.World.Settings.GetString(StoredKeys.VocariId));
         Assert.Equal([sets[0].Id, sets[2].Id], g.Api.vocariPreferences);
         Assert.NotNull(g.World.Find(Menu + "Submit"));
-        g.Host.RunFor(1.1f);
+        // the line stays until the player acts
+        g.Host.RunFor(3f);
+        Assert.Equal(AccountHandlers.ChooseOneSet, ErrorLine(g));
+        Tap(g, menu.Options[0]);
         Assert.Null(ErrorLine(g));
     }
 

@@ -4,7 +4,7 @@ namespace Kwispel.Game.Player.Menus;
 
 public sealed partial class AnimationManager
 {
-    /// <summary>"Wil je stoppen?" on the map, before the game closes.</summary>
+    /// <summary>"Wil je het spel afsluiten?" on the map, before the game closes.</summary>
     public const string QuitMenu = "MenuQuit";
     /// <summary>Asked from the pause menu before the level is given up for the map.</summary>
     public const string LeaveMenu = "MenuLeave";
@@ -20,6 +20,8 @@ public sealed partial class AnimationManager
                 break;
             case LeaveMenu:
                 Menus.Get(World, "MenuPause")?.GetComponent<AnimationManager>()?.BackToMap();
+                // the player asked for the map and said yes: the lost level's menu would only ask again
+                Menus.Get(World, "MenuFailed")?.GetComponent<AnimationManager>()?.ToMap();
                 break;
         }
     }

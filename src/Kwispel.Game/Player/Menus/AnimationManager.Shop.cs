@@ -60,11 +60,11 @@ public sealed partial class AnimationManager
 
     public void GiveUp() => BannerSpeed = 1f;
 
-    /// <summary>The banner's stop button: "MenuPreGameOver" asks once more; the banner waits meanwhile.</summary>
-    public void ConfirmGiveUp()
+    /// <summary>The banner's stop button: the banner slides out and the level ends in its result.</summary>
+    public void StopFailed()
     {
         SoundBase.Play(s => s.click);
-        if (BannerWaiting) Menus.Show(World, "MenuPreGameOver");
+        if (BannerWaiting) GiveUp();
     }
 
     /// <summary>The banner stops here until the player pays or gives up.</summary>
@@ -111,6 +111,15 @@ public sealed partial class AnimationManager
 
     public void MusicOff(GameObject Off) =>
         Switch(Off, World.Find("Music")?.GetComponent<AudioSource>(), StoredKeys.Music, on => InitScript.music = on);
+
+    /// <summary>"Rustig spelen": the "Uit" cover showing means off; a press turns it on, otherwise off, and stores it.</summary>
+    public void CalmOff(GameObject Off)
+    {
+        bool turnOn = Off.ActiveSelf;
+        Off.SetActive(!turnOn);
+        Settings.SetInt(StoredKeys.CalmPlay, turnOn ? 1 : 0);
+        Settings.Save();
+    }
 
     /// <summary>The crossed-out icon showing means off: a press turns the sound on, otherwise off, and stores it.</summary>
     void Switch(GameObject off, AudioSource? source, string key, Action<bool> mirror)

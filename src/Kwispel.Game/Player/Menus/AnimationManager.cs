@@ -34,7 +34,7 @@ public sealed partial class AnimationManager : Component
         ["MenuPause"] = m => m.Play(),
         ["MenuComplete"] = m => m.CloseMenu(),
         ["MenuFailed"] = m => m.Play(),
-        ["PreFailed"] = m => m.ConfirmGiveUp(),
+        ["PreFailed"] = m => m.StopFailed(),
         ["MenuPreGameOver"] = m => m.CloseMenu(),
         ["MenuGameOver"] = m => m.CloseMenu(),
         [QuitMenu] = m => m.No(),
@@ -64,6 +64,7 @@ public sealed partial class AnimationManager : Component
             case "MenuPause":
                 Transform.Find("Image/Sound/SoundOff")?.GameObject.SetActive(Settings.GetInt(StoredKeys.Sound) == 0);
                 Transform.Find("Image/Music/MusicOff")?.GameObject.SetActive(Settings.GetInt(StoredKeys.Music) == 0);
+                Transform.Find("Image/Calm/CalmOff")?.GameObject.SetActive(!CalmPlay.On(World));
                 break;
             case "GemsShop":
                 ShowGemPacks();
@@ -74,6 +75,8 @@ public sealed partial class AnimationManager : Component
             case "MenuFailed":
                 if (Transform.Find("Image/Score")?.GameObject.GetComponent<Label>() is { } score)
                     score.Text = LevelManager.Score.ToString(CultureInfo.InvariantCulture);
+                // set at once too, so no mark of an earlier level shows while the menu grows in
+                SetTargetMarks("Image/");
                 break;
             case "MenuPreGameOver" when Manager is { } m:
                 var (goal, star) = TargetMarks.Of(m);
@@ -228,15 +231,20 @@ public sealed partial class AnimationManager : Component
                 else BuyLifeShop();
                 break;
             case "MenuFailed":
-                if (manager is not null) manager.gameStatus = GameState.Map;
-                // the map is showing now; the menu goes with it
-                Hide();
+                ToMap();
                 break;
             case "MenuPause":
                 CloseMenu();
                 if (manager is not null) manager.gameStatus = GameState.Playing;
                 break;
         }
+    }
+
+    /// <summary>The lost level's way to the map; the menu goes with it.</summary>
+    internal void ToMap()
+    {
+        if (Manager is { } m) m.gameStatus = GameState.Map;
+        Hide();
     }
 
     /// <summary>The failed level's "Opnieuw": the same level again, which needs a life as from the pre-level menu.</summary>

@@ -10,10 +10,10 @@ public static class BoostTexts
     /// <summary>The boosts used during a level first, then those chosen before it.</summary>
     public static readonly Entry[] All =
     [
-        new(BoostType.ExtraMoves, "Extra zetten", "5 zetten erbij; in een tijdlevel 30 seconden.", Sprites.Boost(BoostType.ExtraMoves), false),
-        new(BoostType.ExtraTime, "Extra tijd", "30 seconden erbij; in een zettenlevel 5 zetten.", Sprites.Boost(BoostType.ExtraTime), false),
+        new(BoostType.ExtraMoves, "Extra zetten", "Je krijgt er 5 zetten bij (in een zettenlevel).", Sprites.Boost(BoostType.ExtraMoves), false),
+        new(BoostType.ExtraTime, "Extra tijd", "Je krijgt er 30 seconden bij (in een tijdlevel).", Sprites.Boost(BoostType.ExtraTime), false),
         new(BoostType.Bomb, "Bom", "Tik een stukje aan en het ontploft.", Sprites.Boost(BoostType.Bomb), false),
-        new(BoostType.Hand, "Hand", "Wissel twee stukjes, ook zonder rij; kost geen zet.", Sprites.Boost(BoostType.Hand), false),
+        new(BoostType.Hand, "Wisselhand", "Wissel twee stukjes, ook zonder rij; kost geen zet.", Sprites.Boost(BoostType.Hand), false),
         new(BoostType.Random_color, "Kleurwissel", "De stukjes rond je tik krijgen een nieuwe kleur.", Sprites.Boost(BoostType.Random_color), false),
         new(BoostType.Stripes, "Strepen", "Het level begint met 5 gestreepte stukjes.", Sprites.Boost(BoostType.Stripes), true),
         new(BoostType.Packages, "Pakketjes", "Het level begint met 5 pakketjes.", Sprites.Boost(BoostType.Packages), true),

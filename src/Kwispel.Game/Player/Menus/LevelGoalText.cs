@@ -26,8 +26,10 @@ public static class LevelGoalText
                 int total = m.ingrCountTarget.Where(c => c > 0).Sum();
                 return total == 1 ? "Breng 1 ingrediënt naar beneden" : $"Breng {n(total)} ingrediënten naar beneden";
             case Target.BLOCKS:
-                int blocks = m.TargetBlocks > 0 ? m.TargetBlocks : BlocksInFile(m);
-                return blocks == 1 ? "Breek het blok" : $"Breek alle {n(blocks)} blokken";
+                // the blocks the player sees; a double block is one block that takes two hits
+                var (blocks, doubles) = BlocksInFile(m);
+                string all = blocks == 1 ? "Breek het blok" : $"Breek alle {n(blocks)} blokken";
+                return doubles == 0 ? all : $"{all} ({n(doubles)} {(doubles == 1 ? "dubbel" : "dubbele")})";
             default:
                 return $"Haal {n(m.star1)} punten";
         }
@@ -38,6 +40,7 @@ public static class LevelGoalText
 
     public static string Full(LevelManager m) => $"{Goal(m)} {Limit(m)}.";
 
-    static int BlocksInFile(LevelManager m) =>
-        m.levelSquaresFile.Sum(c => c.block == SquareTypes.BLOCK ? 1 : c.block == SquareTypes.DOUBLEBLOCK ? 2 : 0);
+    static (int Blocks, int Doubles) BlocksInFile(LevelManager m) =>
+        (m.levelSquaresFile.Count(c => c.block is SquareTypes.BLOCK or SquareTypes.DOUBLEBLOCK),
+         m.levelSquaresFile.Count(c => c.block == SquareTypes.DOUBLEBLOCK));
 }

@@ -32,6 +32,7 @@ static class AccountScreen
 
         var error = UiFactory.Image(world, panel, "Error", 0, 360, 560, 80, Sprites.Panel, Palette.Bad).GameObject;
         UiFactory.Text(world, error, "Text", 0, 0, 520, 64, "", 32, Color.White, bold: true);
+        error.AddComponent<Player.Menus.HideWhenActed>();
         error.SetActive(false);
         handlers.error = error;
         return handlers;
@@ -72,7 +73,7 @@ static class AccountScreen
         var email = UiFactory.Input(world, menu, "EmailAdres", 0, -140, 540, "E-mailadres");
         var pass = CurrentPassword(world, menu, 0);
         UiFactory.Form(h.SubmitUsername, name, email, pass);
-        UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitUsername, 40);
+        UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitUsername, 40).IsDefault = true;
         return menu;
     }
 
@@ -81,9 +82,9 @@ static class AccountScreen
         var menu = SubMenu(world, panel, "PasswordMenu", "Wachtwoord wijzigen");
         var pass = CurrentPassword(world, menu, -280);
         var first = UiFactory.Input(world, menu, "NewPass", 0, -140, 540, "Nieuw wachtwoord", password: true);
-        var second = UiFactory.Input(world, menu, "NewPass2", 0, 0, 540, "Nieuw wachtwoord nog een keer", password: true);
+        var second = UiFactory.Input(world, menu, "NewPass2", 0, 0, 540, "Wachtwoord nog een keer", password: true);
         UiFactory.Form(h.SubmitPasswordChange, pass, first, second);
-        UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitPasswordChange, 40);
+        UiFactory.Button(world, menu, "Submit", 0, 160, 320, 100, "Opslaan", Palette.Good, h.SubmitPasswordChange, 40).IsDefault = true;
         return menu;
     }
 
@@ -99,7 +100,7 @@ static class AccountScreen
     {
         var menu = SubMenu(world, panel, "RemoveAccount", "Account verwijderen");
         var warn = UiFactory.Text(world, menu, "Warning", 0, -300, 540, 130,
-            "Je account, je voortgang en je plek in de highscores verdwijnen voorgoed.", 32, Palette.Bad, bold: true);
+            "Je account, je voortgang en je plek in de topscores verdwijnen voorgoed.", 32, Palette.Bad, bold: true);
         warn.Wrap = true;
         var pass = UiFactory.Input(world, menu, "CurrentPasswordDelete", 0, -120, 540, "Je wachtwoord", password: true);
         UiFactory.Form(h.PrepDelete, pass);
@@ -111,11 +112,13 @@ static class AccountScreen
     static GameObject LogOutMenu(World world, GameObject panel, AccountHandlers h)
     {
         var menu = UiFactory.Node(world, panel, "LogOut");
-        UiFactory.Dim(world, menu, 0.4f);
+        // the dim lies round the panel's middle, not the canvas's, and reaches past every edge of the screen
+        UiFactory.Image(world, menu, "Dim", 0, 0, Canvas.ReferenceWidth * 2, Canvas.ReferenceHeight * 2, Sprites.White,
+            new Color(0.05f, 0.03f, 0.12f, 0.4f));
         var box = UiFactory.Image(world, menu, "Box", 0, 0, 560, 340, Sprites.Panel, Color.White).GameObject;
         UiFactory.Text(world, box, "Question", 0, -80, 500, 80, "Wil je uitloggen?", 44, Palette.Ink, bold: true);
         UiFactory.Button(world, box, "Yes", -130, 70, 220, 100, "Ja", Palette.Accent, h.LogOut, 40);
-        UiFactory.Button(world, box, "No", 130, 70, 220, 100, "Nee", Palette.Sky, () => menu.SetActive(false), 40);
+        UiFactory.Button(world, box, "No", 130, 70, 220, 100, "Nee", Palette.Sky, () => menu.SetActive(false), 40).IsDefault = true;
         menu.SetActive(false);
         return menu;
     }

@@ -21,7 +21,7 @@ static class FriendsMenuBuilder
 
         var current = UiFactory.Node(world, menu, "CurrentFriends");
         UiFactory.Button(world, current, "Search", 0, -350, 480, 84, "Nieuwe vrienden zoeken", Palette.Sky, handlers.setSearchFriendsSubMenu, 36);
-        var hint = UiFactory.Text(world, current, "Hint", 0, -250, 560, 70, "Zet een vriend uit en druk op Opslaan om hem weg te halen.", 28,
+        var hint = UiFactory.Text(world, current, "Hint", 0, -250, 560, 70, "Zet een vriend uit en tik op Opslaan om hem weg te halen.", 28,
             Palette.Ink.WithAlpha(0.7f));
         hint.Wrap = true;
         handlers.curFriendsSubMenu = current;
@@ -49,10 +49,11 @@ static class FriendsMenuBuilder
         handlers.Friendscontainer = list;
         if (apiContainer.GetComponent<Api>() is { } api) api.friendsBoardObject = list;
 
-        UiFactory.Button(world, menu, "Submit", 0, 340, 320, 90, "Opslaan", Palette.Good, handlers.SubmitFriendsChange, 40);
+        UiFactory.Button(world, menu, "Submit", 0, 340, 320, 90, "Opslaan", Palette.Good, handlers.SubmitFriendsChange, 40).IsDefault = true;
 
         var notice = UiFactory.Image(world, menu, "NoResult", 0, 0, 480, 96, Sprites.Panel, Palette.Bad).GameObject;
         UiFactory.Text(world, notice, "Text", 0, 0, 440, 76, "Niemand gevonden", 38, Color.White, bold: true);
+        notice.AddComponent<Player.Menus.HideWhenActed>();
         notice.SetActive(false);
         options.noResult = notice;
         handlers.errorNobodyFound = notice;

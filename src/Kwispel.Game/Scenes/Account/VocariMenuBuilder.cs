@@ -37,7 +37,7 @@ static class VocariMenuBuilder
         pager.SetActive(false);
         list.pager = pager;
 
-        UiFactory.Button(world, menu, "Submit", 0, 360, 320, 84, "Opslaan", Palette.Good, handlers.SubmitVocariChange, 40);
+        UiFactory.Button(world, menu, "Submit", 0, 360, 320, 84, "Opslaan", Palette.Good, handlers.SubmitVocariChange, 40).IsDefault = true;
         menu.SetActive(false);
         return menu;
     }

@@ -17,17 +17,16 @@ static class BoostShopBuilder
 
     static BoostProduct Product(BoostType type)
     {
-        var (prices, text) = type switch
+        var prices = type switch
         {
-            BoostType.ExtraMoves => (new[] { 6, 15, 24 }, "Vijf zetten extra, meteen. In een level op tijd krijg je 30 seconden."),
-            BoostType.Packages => (new[] { 8, 20, 32 }, "Begin een level met vijf pakketjes op het bord."),
-            BoostType.Stripes => (new[] { 8, 20, 32 }, "Begin een level met vijf gestreepte stukken op het bord."),
-            BoostType.ExtraTime => (new[] { 6, 15, 24 }, "Dertig seconden extra, meteen. In een level met zetten krijg je vijf zetten."),
-            BoostType.Bomb => (new[] { 5, 12, 20 }, "Tik op een stuk en blaas het op."),
-            BoostType.Colorful_bomb => (new[] { 10, 25, 40 }, "Begin een level met een kleurenbom op het bord."),
-            BoostType.Hand => (new[] { 5, 12, 20 }, "Wissel twee stukken, ook als er geen rij ontstaat. Dat kost geen zet."),
-            _ => (new[] { 4, 10, 16 }, "Tik op een stuk: het stuk en zijn buren krijgen een nieuwe kleur."),
+            BoostType.ExtraMoves or BoostType.ExtraTime => new[] { 6, 15, 24 },
+            BoostType.Packages or BoostType.Stripes => new[] { 8, 20, 32 },
+            BoostType.Bomb or BoostType.Hand => new[] { 5, 12, 20 },
+            BoostType.Colorful_bomb => new[] { 10, 25, 40 },
+            _ => new[] { 4, 10, 16 },
         };
+        // one description of each boost, the same as in the boost overview
+        var text = BoostTexts.Of(type).Description;
         return new BoostProduct { icon = Sprites.Boost(type), description = text, count = [1, 3, 6], GemPrices = prices };
     }
 

@@ -29,7 +29,7 @@ static class BoostInfoMenu
             Row(world, p, boost, y);
             y += RowStep;
         }
-        UiFactory.Button(world, p, "Ok", 0, 522, 300, 90, "Oké", Palette.Accent, manager.Next, 42);
+        UiFactory.Button(world, p, "Ok", 0, 522, 300, 90, "Oké", Palette.Accent, manager.Next, 42).IsDefault = true;
         menu.SetActive(false);
     }
 

@@ -5,9 +5,9 @@ using Kwispel.Game.Player.Menus;
 namespace Kwispel.Game.Scenes.Menus;
 
 /// <summary>
-/// After "Stoppen" on the banner of a run-out level: "MenuPreGameOver" asks once more, with how far the level
-/// got and one more chance for gems; stopping there shows "MenuGameOver" a moment, after which the banner
-/// leaves and the level ends in "MenuFailed".
+/// A last chance the scene may offer over the banner of a run-out level: "MenuPreGameOver" shows how far the
+/// level got and one more chance for gems; stopping there shows "MenuGameOver" a moment, after which the banner
+/// leaves and the level ends in "MenuFailed". The banner's own "Stoppen" goes straight to that end.
 /// </summary>
 static class GameOverMenus
 {
@@ -22,7 +22,7 @@ static class GameOverMenus
         var offer = UiFactory.Text(world, p, "Offer", 0, 115, 560, 50, "", 32, Palette.Ink, bold: true);
         MenuFrame.PriceButton(world, p, "Play", 0, 215, 440, "Doorgaan",
             AnimationManager.LastChanceCost.ToString(CultureInfo.InvariantCulture), Palette.Good, manager.Play);
-        UiFactory.Button(world, p, "Stop", 0, 325, 300, 92, "Stoppen", Palette.Bad, manager.CloseMenu, 38);
+        UiFactory.Button(world, p, "Stop", 0, 325, 300, 92, "Stoppen", Palette.Bad, manager.CloseMenu, 38).IsDefault = true;
         var lines = menu.AddComponent<LastChance>();
         lines.reason = reason;
         lines.offer = offer;
@@ -40,7 +40,7 @@ static class GameOverMenus
         title.OutlineColor = Color.White;
         title.OutlineWidth = 3;
         var reason = UiFactory.Text(world, p, "Reason", 0, -10, 520, 60, "", 36, Palette.Ink);
-        UiFactory.Button(world, p, "Ok", 0, 110, 280, 96, "Verder", Palette.Accent, manager.CloseMenu, 40);
+        UiFactory.Button(world, p, "Ok", 0, 110, 280, 96, "Verder", Palette.Accent, manager.CloseMenu, 40).IsDefault = true;
         menu.AddComponent<LastChance>().reason = reason;
         menu.SetActive(false);
     }

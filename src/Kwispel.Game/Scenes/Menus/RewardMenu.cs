@@ -18,7 +18,7 @@ static class RewardMenu
         var image = MenuFrame.Picture(world, p, "Icon", 0, -64, 150, 150, Sprites.Gem);
         var text = UiFactory.Text(world, p, "Text", 0, 90, 540, 70, "", 38, Palette.Ink, bold: true);
         UiFactory.Text(world, p, "Tomorrow", 0, 155, 540, 50, "Kom morgen terug voor een nieuwe beloning.", 26, Palette.AccentDark);
-        UiFactory.Button(world, p, "Ok", 0, 250, 300, 100, "Fijn!", Palette.Good, manager.Next, 42);
+        UiFactory.Button(world, p, "Ok", 0, 250, 300, 100, "Fijn!", Palette.Good, manager.Next, 42).IsDefault = true;
         var icon = menu.AddComponent<RewardIcon>();
         icon.icon = image;
         icon.sprites = DailyReward.IconSprites;

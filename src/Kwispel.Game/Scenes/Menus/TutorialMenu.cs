@@ -27,8 +27,12 @@ static class TutorialMenu
             book.dots[i] = MenuFrame.Picture(world, p, "Dot" + (i + 1), (i - (book.dots.Length - 1) / 2f) * 38, 320, 24, 24, Sprites.ButtonRound);
 
         book.back = UiFactory.Button(world, p, "Back", -160, 415, 260, 100, "Vorige", Palette.Sky, () => Turn(manager, book.Back), 38).GameObject;
-        book.next = UiFactory.Button(world, p, "Next", 160, 415, 260, 100, "Volgende", Palette.Good, () => Turn(manager, book.Next), 38).GameObject;
-        book.done = UiFactory.Button(world, p, "Done", 160, 415, 260, 100, "Klaar", Palette.Accent, manager.CloseMenu, 38).GameObject;
+        var next = UiFactory.Button(world, p, "Next", 160, 415, 260, 100, "Volgende", Palette.Good, () => Turn(manager, book.Next), 38);
+        next.IsDefault = true;
+        book.next = next.GameObject;
+        var done = UiFactory.Button(world, p, "Done", 160, 415, 260, 100, "Klaar", Palette.Accent, manager.CloseMenu, 38);
+        done.IsDefault = true;
+        book.done = done.GameObject;
 
         book.sprites = Enumerable.Range(0, Sprites.TutorialPages).Select(Sprites.TutorialPage).ToArray();
         book.captions = TutorialPages.Captions;

@@ -48,8 +48,8 @@ public sealed partial class AccountHandlers
     {
         var field = searchField?.GetComponent<InputField>();
         if (api is not null) api.searchParam = field?.Text ?? "";
+        // the search stays, so a typing slip is mended rather than typed again
         StartCoroutine(SearchNewFriends());
-        if (field is not null) field.Text = "";
     }
 
     public IEnumerator SearchNewFriends()

@@ -5,7 +5,7 @@ namespace Kwispel.Game.Server;
 /// <summary>The question-set menu of the account screen.</summary>
 public sealed partial class AccountHandlers
 {
-    public const string ChooseOneSet = "Selecteer 1 optie";
+    public const string ChooseOneSet = "Kies minstens één vragenset.";
 
     public void ChangeVocari()
     {

@@ -61,6 +61,18 @@ public sealed partial class AccountHandlers : Component
         Show(usernameMenu, true);
         Show(backButton, true);
         ShowCurrentPassword(usernameMenu);
+        FillKnownDetails();
+    }
+
+    /// <summary>The name the game knows at once, the e-mail address once the server has told it.</summary>
+    void FillKnownDetails()
+    {
+        if (Field(usernameMenu, "userName") is { Text.Length: 0 } name) name.Text = Settings.GetString(StoredKeys.Username);
+        if (api is { IsActiveAndEnabled: true, HasServer: true } a)
+            a.StartCoroutine(a.GetUserDetails(details =>
+            {
+                if (Field(usernameMenu, "EmailAdres") is { Text.Length: 0 } email && !string.IsNullOrEmpty(details.email)) email.Text = details.email;
+            }));
     }
 
     public void SubmitUsername()
@@ -70,12 +82,12 @@ public sealed partial class AccountHandlers : Component
         var password = HasStoredPassword ? World.Credentials.Get(Api.PasswordCredential)! : Field(usernameMenu, "Password")?.Text ?? "";
         if (string.IsNullOrWhiteSpace(name?.Text))
         {
-            api?.GiveCustomError("Gebruikersnaam", "Voer een gebruikersnaam in");
+            api?.GiveCustomError("Gebruikersnaam", "Vul een gebruikersnaam in.");
             return;
         }
         if (!IsValidEmail(email?.Text ?? ""))
         {
-            api?.GiveCustomError("E-mail", "Je e-mailadres is niet geschikt");
+            api?.GiveCustomError("E-mail", Api.InvalidEmailText);
             return;
         }
         api?.PrepChangeUsername(name!.Text.Trim(), email!.Text, password);
@@ -97,8 +109,14 @@ public sealed partial class AccountHandlers : Component
         var second = Field(passwordMenu, "NewPass2")?.Text ?? "";
         if (first != second)
         {
-            errorNot = "De wachtwoorden zijn niet gelijk";
+            errorNot = "De wachtwoorden zijn niet gelijk.";
             StartCoroutine(showError());
+            // the repetition is typed again; the rest stays
+            if (Field(passwordMenu, "NewPass2") is { } again)
+            {
+                again.Text = "";
+                again.Focus();
+            }
             return;
         }
         var current = HasStoredPassword ? World.Credentials.Get(Api.PasswordCredential)! : Field(passwordMenu, "Password")?.Text ?? "";
@@ -131,12 +149,12 @@ public sealed partial class AccountHandlers : Component
         World.LoadScene(Scenes.KwispelScenes.Main);
     }
 
+    /// <summary>The short error line; it stays until the player does something (<see cref="Player.Menus.HideWhenActed"/>).</summary>
     public IEnumerator showError()
     {
         Show(error, true);
         if (error?.Transform.Find("Text")?.GameObject.GetComponent<Label>() is { } label) label.Text = errorNot;
-        yield return new WaitForSecondsRealtime(1f);
-        Show(error, false);
+        yield break;
     }
 
     public static bool IsValidEmail(string email) => EmailAddress.IsValid(email);

@@ -50,11 +50,11 @@ public sealed class FillFriendsOptions : Component
         toggle?.Transform.Parent?.GameObject.GetComponent<ScrollList>()?.ScrollTo(0);
     }
 
+    /// <summary>"Niemand gevonden" stays until the player does something.</summary>
     IEnumerator NoResult()
     {
         noResult?.SetActive(true);
-        yield return new WaitForSecondsRealtime(1f);
-        noResult?.SetActive(false);
+        yield break;
     }
 
     void Add(highscoreData entry, bool on)

@@ -19,7 +19,7 @@ public sealed class ShowLeaderboard : Component
     {
         api ??= apiContainer?.GetComponent<Api>();
         if (api is { IsActiveAndEnabled: true, HasServer: true } a) a.StartCoroutine(totalLeaderBoard ? a.GetTotalHighscores() : a.GetLevelHighscores());
-        var title = totalLeaderBoard ? "Highscores" : "Level " + Settings.GetInt(StoredKeys.OpenLevel).ToString(CultureInfo.InvariantCulture);
+        var title = totalLeaderBoard ? "Topscores" : "Level " + Settings.GetInt(StoredKeys.OpenLevel).ToString(CultureInfo.InvariantCulture);
         if (board?.Transform.Find("Image/Title")?.GameObject.GetComponent<Label>() is { } label) label.Text = title;
         // the player's own stored score belongs to a level's board only
         board?.Transform.Find("Image/LevelScore")?.GameObject.SetActive(!totalLeaderBoard);
@@ -49,6 +49,8 @@ public sealed class Offlineleadboard : Component
 public sealed class LevelBoardBadge : Component
 {
     public Label? number;
+    /// <summary>"Level N" under the button, so it is not taken for the overall board.</summary>
+    public Label? caption;
     public CanvasGroup? button;
     int shown = -1;
 
@@ -58,6 +60,7 @@ public sealed class LevelBoardBadge : Component
         if (level == shown) return;
         shown = level;
         if (number is not null) number.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (caption is not null) caption.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         if (button is not null)
         {
             button.Alpha = level >= 1 ? 1f : 0f;
