@@ -38,10 +38,19 @@ public static class Players
         for (var i = 0; i < list.Count; i++)
         {
             var p = list[i];
-            var upload = new StringContent(UploadText(random, list, i), System.Text.Encoding.UTF8, "application/json");
-            (await http.PutAsync($"/api/Players/{p.Id}/brimble?access_token={p.Token}", upload)).EnsureSuccessStatusCode();
+            using var upload = Authorized(HttpMethod.Put, $"/api/Players/{p.Id}/brimble", p.Token);
+            upload.Content = new StringContent(UploadText(random, list, i), System.Text.Encoding.UTF8, "application/json");
+            (await http.SendAsync(upload)).EnsureSuccessStatusCode();
         }
         return list;
+    }
+
+    /// <summary>A request carrying the token in the Authorization header, as the game sends it.</summary>
+    public static HttpRequestMessage Authorized(HttpMethod method, string path, string token)
+    {
+        var request = new HttpRequestMessage(method, path);
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        return request;
     }
 
     /// <summary>

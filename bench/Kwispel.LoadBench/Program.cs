@@ -46,13 +46,15 @@ try
         {
             var index = r.Next(players.Count);
             var p = players[index];
-            var content = new StringContent(Players.UploadText(r, players, index), Encoding.UTF8, "application/json");
-            return (await http.PutAsync($"/api/Players/{p.Id}/brimble?access_token={p.Token}", content)).IsSuccessStatusCode;
+            using var request = Players.Authorized(HttpMethod.Put, $"/api/Players/{p.Id}/brimble", p.Token);
+            request.Content = new StringContent(Players.UploadText(r, players, index), Encoding.UTF8, "application/json");
+            return (await http.SendAsync(request)).IsSuccessStatusCode;
         }),
         ("scores", "GET /api/Players/getHighScores", async r =>
         {
             var p = players[r.Next(players.Count)];
-            using var answer = await http.GetAsync($"/api/Players/getHighScores?access_token={p.Token}");
+            using var request = Players.Authorized(HttpMethod.Get, "/api/Players/getHighScores", p.Token);
+            using var answer = await http.SendAsync(request);
             await answer.Content.ReadAsByteArrayAsync();
             return answer.IsSuccessStatusCode;
         }),
@@ -72,12 +74,12 @@ try
     }
 
     Console.WriteLine();
-    Console.WriteLine($"{"clients",7} {"route",-32} {"req/s",10} {"p50 ms",9} {"p99 ms",9} {"failed",7} {"req/s vs health",16} {"p99 vs health",14}");
+    Console.WriteLine($"{"clients",7} {"route",-32} {"req/s",10} {"p50 ms",9} {"p99 ms",9} {"failed",7} {"req/s vs health",16} {"p99 vs health",14} {"CPU ms/req",11}");
     foreach (var (clients, results) in tables)
     {
         var health = results[0];
         foreach (var r in results)
-            Console.WriteLine($"{clients,7} {r.Name,-32} {r.RequestsPerSecond,10:0} {r.P50Ms,9:0.00} {r.P99Ms,9:0.00} {r.Failures,7} {r.RequestsPerSecond / health.RequestsPerSecond,16:0.0000} {r.P99Ms / health.P99Ms,14:0.0}");
+            Console.WriteLine($"{clients,7} {r.Name,-32} {r.RequestsPerSecond,10:0} {r.P50Ms,9:0.00} {r.P99Ms,9:0.00} {r.Failures,7} {r.RequestsPerSecond / health.RequestsPerSecond,16:0.0000} {r.P99Ms / health.P99Ms,14:0.0} {r.CpuMsPerRequest,11:0.000}");
     }
 }
 finally

@@ -1,5 +1,6 @@
 using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Import;
+using Kwispel.Backend.Teaching;
 
 if (CommandLine.AsksForHelp(args))
 {
@@ -14,9 +15,12 @@ if (CommandLine.AsksForVersion(args))
 
 ServerOptions options;
 List<string> positional;
+string? setName;
 try
 {
-    options = CommandLine.Parse(args, out positional);
+    var arguments = args.ToList();
+    setName = CommandLine.TakeOption(arguments, "--naam");
+    options = CommandLine.Parse(arguments, out positional);
 }
 catch (ArgumentException e)
 {
@@ -26,7 +30,9 @@ catch (ArgumentException e)
 }
 
 if (positional is ["import", var file])
-    return await ImportCommand.RunAsync(options, file, Console.Out);
+    return await ImportCommand.RunAsync(options, file, Console.Out, setName);
+if (positional is ["docent", var teacherName, var teacherEmail])
+    return await TeacherCommand.RunAsync(options, teacherName, teacherEmail, Console.Out);
 if (positional.Count > 0)
 {
     Console.Error.WriteLine(CommandLine.Usage);

@@ -94,6 +94,40 @@ public sealed class ProtocolTests
     }
 
     [Fact]
+    public async Task A_token_in_the_address_is_refused_even_beside_the_header()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync();
+        Assert.Equal(HttpStatusCode.OK, (await s.GetAsync("/api/RecipeIds", p.Token)).StatusCode);
+
+        var inAddress = await s.GetAsync($"/api/RecipeIds?access_token={p.Token}");
+        Assert.Equal("TOKEN_IN_URL", (await Harness.AssertErrorAsync(inAddress, HttpStatusCode.BadRequest)).code);
+        var both = await s.GetAsync($"/api/Players/{p.Id}?access_token={p.Token}", p.Token);
+        Assert.Equal("TOKEN_IN_URL", (await Harness.AssertErrorAsync(both, HttpStatusCode.BadRequest)).code);
+        var empty = await s.PostFormAsync("/api/Players/change-password?access_token=", new() { ["oldPassword"] = p.Password, ["newPassword"] = "Ander-wachtwoord" }, p.Token);
+        await Harness.AssertErrorAsync(empty, HttpStatusCode.BadRequest);
+        await s.LoginAsync(p.Name, p.Password);
+    }
+
+    [Fact]
+    public async Task Every_answer_tells_the_browser_not_to_guess_its_type()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync(withGameData: true);
+        var answers = new Dictionary<string, HttpResponseMessage>
+        {
+            ["health"] = await s.GetAsync("/health"),
+            ["user details"] = await s.GetAsync($"/api/Players/{p.Id}", p.Token),
+            ["no token"] = await s.GetAsync("/api/RecipeIds"),
+            ["unknown route"] = await s.GetAsync("/api/Niets"),
+            ["broken upload"] = await s.PutJsonAsync($"/api/Players/{p.Id}/brimble", "{kapot", p.Token),
+            ["reset page"] = await s.GetAsync("/wachtwoord-herstellen?token=verzonnen"),
+        };
+        foreach (var (what, answer) in answers)
+            Assert.True(answer.Headers.TryGetValues("X-Content-Type-Options", out var values) && values.Single() == "nosniff", $"{what}: {(int)answer.StatusCode}");
+    }
+
+    [Fact]
     public async Task Health_answers_without_a_token()
     {
         await using var s = await Harness.StartAsync();

@@ -44,7 +44,7 @@ public sealed class ServerSettingsTests : IDisposable
     {
         var dataDir = Path.Combine(folder, "gegevens");
         var fromEnvironment = CommandLine.Parse([], Environment(
-            ("KWISPEL_DATA_DIR", dataDir), ("KWISPEL_DB", "Host=db;Database=kwispel"), ("KWISPEL_PUBLIC_URL", "https://kwispel.school.nl/"),
+            ("KWISPEL_DATA_DIR", dataDir), ("KWISPEL_DB", "Host=db;Database=kwispel"), ("KWISPEL_DB_POOL", "12"), ("KWISPEL_PUBLIC_URL", "https://kwispel.school.nl/"),
             ("KWISPEL_SMTP_HOST", "smtp.school.nl"), ("KWISPEL_SMTP_PORT", "2525"), ("KWISPEL_SMTP_USER", "kwispel"),
             ("KWISPEL_MAIL_FROM", "Kwispel <k@school.nl>"), ("KWISPEL_TRUSTED_PROXY", "10.0.0.1, 10.0.0.2"),
             ("KWISPEL_DEVELOPMENT", "true"), ("KWISPEL_SMTP_PASSWORD", "geheim")), NoFile, out _);
@@ -52,7 +52,7 @@ public sealed class ServerSettingsTests : IDisposable
             {
               // comments are allowed, as ASP.NET Core allows them
               "Kwispel": {
-                "DataDir": "{{dataDir.Replace("\\", "\\\\")}}", "Db": "Host=db;Database=kwispel", "PublicUrl": "https://kwispel.school.nl/",
+                "DataDir": "{{dataDir.Replace("\\", "\\\\")}}", "Db": "Host=db;Database=kwispel", "DbPool": 12, "PublicUrl": "https://kwispel.school.nl/",
                 "SmtpHost": "smtp.school.nl", "SmtpPort": 2525, "SmtpUser": "kwispel", "MailFrom": "Kwispel <k@school.nl>",
                 "TrustedProxies": ["10.0.0.1", "10.0.0.2"], "Development": true
               }
@@ -62,6 +62,7 @@ public sealed class ServerSettingsTests : IDisposable
         {
             Assert.Equal(dataDir, options.DataDir);
             Assert.Equal("Host=db;Database=kwispel", options.PostgresConnectionString);
+            Assert.Equal(12, options.DatabasePoolSize);
             Assert.Equal("https://kwispel.school.nl", options.PublicUrl);
             Assert.Equal([IPAddress.Parse("10.0.0.1"), IPAddress.Parse("10.0.0.2")], options.TrustedProxies);
             Assert.True(options.Development);
@@ -83,6 +84,7 @@ public sealed class ServerSettingsTests : IDisposable
     [InlineData("KWISPEL_SMTP_PORT", "zeventig", "KWISPEL_SMTP_PORT verwacht een poortnummer.")]
     [InlineData("KWISPEL_TRUSTED_PROXY", "10.0.0.1,proxy.school.nl", "KWISPEL_TRUSTED_PROXY verwacht een IP-adres.")]
     [InlineData("KWISPEL_DEVELOPMENT", "misschien", "KWISPEL_DEVELOPMENT verwacht true of false.")]
+    [InlineData("KWISPEL_DB_POOL", "1", "KWISPEL_DB_POOL verwacht een aantal van 2 tot 1000.")]
     public void A_bad_value_names_the_variable_it_came_from(string variable, string value, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse([], Environment((variable, value)), NoFile, out _));

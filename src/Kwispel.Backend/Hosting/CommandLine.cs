@@ -11,13 +11,19 @@ public static class CommandLine
     public const string Usage = """
         Gebruik:
           kwispel-server [opties]                de server starten
-          kwispel-server import BESTAND [opties]  een vragenset toevoegen of bijwerken
+          kwispel-server import BESTAND [--naam NAAM] [opties]
+                                                 een vragenset toevoegen of bijwerken (CSV, GIFT of Aiken);
+                                                 --naam geeft de set een andere naam dan die van het bestand
+          kwispel-server docent NAAM E-MAIL [opties]
+                                                 een docentaccount maken; de link om een wachtwoord te kiezen
+                                                 wordt gemaild en getoond
           kwispel-server --help                  deze hulp tonen
           kwispel-server --version               de versie tonen
         Opties:
           --urls URL[;URL]      adressen om op te luisteren (standaard http://127.0.0.1:5080)
           --data-dir MAP        gegevensmap (standaard de gebruikersmap voor gegevens, .../kwispel)
           --db VERBINDING       PostgreSQL-verbindingstekst (standaard een SQLite-bestand in de gegevensmap)
+          --db-pool AANTAL      hoogstens zoveel PostgreSQL-verbindingen tegelijk (standaard 30)
           --public-url URL      basisadres in gemailde links (standaard het eerste luisteradres)
           --smtp-host HOST      mail ook via SMTP versturen (wachtwoord in KWISPEL_SMTP_PASSWORD)
           --smtp-port POORT     standaard 587
@@ -25,10 +31,13 @@ public static class CommandLine
           --mail-from ADRES     afzender, bijvoorbeeld "Kwispel <noreply@example.org>"
           --trusted-proxy ADRES  proxy waarvan X-Forwarded-For het clientadres geeft (herhaalbaar)
           --development         foutmeldingen met stack trace
-        Elke optie kan ook uit een omgevingsvariabele komen (--data-dir: KWISPEL_DATA_DIR, --trusted-proxy:
-        KWISPEL_TRUSTED_PROXY met adressen gescheiden door komma's) of uit appsettings.json naast het programma
-        ({"Kwispel": {"DataDir": "...", "TrustedProxies": ["..."]}}). Voorrang: de opdrachtregel, dan de
-        omgeving, dan appsettings.json, dan de standaardwaarde.
+        Bij import:
+          --default             nieuwe spelers krijgen de set aangezet (zo gaat een nieuwe set al)
+          --no-default          nieuwe spelers kiezen de set zelf; staat geen enkele set aan, dan krijgen ze alle sets
+        Elke optie van de server kan ook uit een omgevingsvariabele komen (--data-dir: KWISPEL_DATA_DIR,
+        --trusted-proxy: KWISPEL_TRUSTED_PROXY met adressen gescheiden door komma's) of uit appsettings.json naast
+        het programma ({"Kwispel": {"DataDir": "...", "TrustedProxies": ["..."]}}). Voorrang: de opdrachtregel,
+        dan de omgeving, dan appsettings.json, dan de standaardwaarde.
         """;
 
     /// <summary>What --version prints: the build's version and the protocol the server speaks.</summary>
@@ -57,6 +66,7 @@ public static class CommandLine
                 case "--urls":
                 case "--data-dir":
                 case "--db":
+                case "--db-pool":
                 case "--public-url":
                 case "--smtp-host":
                 case "--smtp-port":
@@ -69,6 +79,8 @@ public static class CommandLine
                     given[arg[2..]] = new SettingValue(arg, proxies);
                     break;
                 case "--development": given["development"] = new SettingValue(arg, ["true"]); break;
+                case "--default": options.ImportAsDefault = true; break;
+                case "--no-default": options.ImportAsDefault = false; break;
                 default:
                     if (arg.StartsWith("--"))
                         throw new ArgumentException($"Onbekende optie {arg}.");
@@ -91,6 +103,12 @@ public static class CommandLine
         if (Text("urls") is { } urls) options.Urls = urls;
         if (Text("data-dir") is { } dataDir) options.DataDir = Path.GetFullPath(dataDir);
         options.PostgresConnectionString = NullIfEmpty(Text("db"));
+        if (settings.TryGetValue("db-pool", out var poolSetting))
+        {
+            if (!int.TryParse(poolSetting.Value, out var pool) || pool is < 2 or > 1000)
+                throw new ArgumentException($"{poolSetting.Source} verwacht een aantal van 2 tot 1000.");
+            options.DatabasePoolSize = pool;
+        }
         if (Text("public-url") is { } publicUrl) options.PublicUrl = publicUrl.TrimEnd('/');
         if (settings.TryGetValue("trusted-proxy", out var proxies))
             foreach (var text in proxies.Values)
@@ -120,6 +138,19 @@ public static class CommandLine
         };
         if (Text("mail-from") is { } mailFrom)
             options.Smtp.From = mailFrom;
+    }
+
+    /// <summary>Takes "NAME VALUE" out of the arguments, for an option only one command knows.</summary>
+    public static string? TakeOption(List<string> args, string name)
+    {
+        var at = args.IndexOf(name);
+        if (at < 0)
+            return null;
+        if (at + 1 >= args.Count)
+            throw new ArgumentException($"De optie {name} heeft een waarde nodig.");
+        var value = args[at + 1];
+        args.RemoveRange(at, 2);
+        return value;
     }
 
     private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -18,7 +18,7 @@ public static class ServerSettings
     public const string Section = "Kwispel";
 
     public static readonly string[] Names =
-        ["urls", "data-dir", "db", "public-url", "smtp-host", "smtp-port", "smtp-user", "mail-from", "trusted-proxy", "development"];
+        ["urls", "data-dir", "db", "db-pool", "public-url", "smtp-host", "smtp-port", "smtp-user", "mail-from", "trusted-proxy", "development"];
 
     /// <summary>The one setting that may hold several values: a list in the file, separated by commas or spaces in the environment.</summary>
     public const string Repeatable = "trusted-proxy";
