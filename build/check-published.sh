@@ -77,4 +77,6 @@ done
 health=$(curl -fsS "$url/health") || fail "$url/health did not answer"
 echo "$health" | grep -q '"status":"ok"' || fail "/health answered $health"
 echo "$health" | grep -q "\"version\":\"$version\"" || fail "/health names another version: $health"
-echo "published server: $url/health answered $health"
+page=$(curl -fsS "$url/docent/inloggen") || fail "$url/docent/inloggen did not answer"
+echo "$page" | grep -q "<form" || fail "the teacher's log-in page has no form"
+echo "published server: $url/health answered $health; the teacher's log-in page answers"
