@@ -2,6 +2,17 @@ using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Import;
 using Kwispel.Backend.Teaching;
 
+if (CommandLine.AsksForHelp(args))
+{
+    Console.Out.Write(CommandLine.Usage);
+    return 0;
+}
+if (CommandLine.AsksForVersion(args))
+{
+    Console.WriteLine(CommandLine.VersionText);
+    return 0;
+}
+
 ServerOptions options;
 List<string> positional;
 string? setName;
@@ -29,6 +40,6 @@ if (positional.Count > 0)
 }
 
 await using var server = await KwispelServer.StartAsync(options);
-Console.WriteLine($"Kwispel-server luistert op {server.BaseUrl} (gegevens in {options.DataDir})");
+Console.WriteLine($"Kwispel-server {Kwispel.Formats.BuildVersion.Text} luistert op {server.BaseUrl} (gegevens in {options.DataDir})");
 await server.WaitForShutdownAsync();
 return 0;

@@ -133,6 +133,11 @@ public sealed class ProtocolTests
         await using var s = await Harness.StartAsync();
         var response = await s.Client.GetAsync("/health");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        // the game reads the protocol at start; "status" stays for probes that look only at it
+        using var body = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        Assert.Equal("ok", body.RootElement.GetProperty("status").GetString());
+        Assert.Equal(Kwispel.Formats.BuildVersion.Protocol, body.RootElement.GetProperty("protocol").GetInt32());
+        Assert.Matches(@"^\d+\.\d+\.\d+", body.RootElement.GetProperty("version").GetString());
     }
 
     [Fact]
