@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 using Kwispel.Backend.Hosting;
 using Microsoft.Data.Sqlite;
 
@@ -109,6 +110,7 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
                 }
                 s.Release.ExecuteNonQuery();
             }
+            NoteChanges(s, group, results, failures);
             s.Commit.ExecuteNonQuery();
         }
         catch
@@ -138,8 +140,34 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
             return new(WriteOutcome.AlreadyThere);
         if (pending.Levels is { } levels)
             WriteLevels(s, row.PlayerId, levels);
-        s.NoteChange.Parameters[0].Value = row.PlayerId;
-        return new(WriteOutcome.Written, (int)id, (long)s.NoteChange.ExecuteScalar()!);
+        return new(WriteOutcome.Written, (int)id);
+    }
+
+    /// <summary>
+    /// Tells every server's boards, through the log, which players the group changed: one insert for the group,
+    /// numbered in the group's order. The writer holds the write lock, so the numbers after the highest are free.
+    /// </summary>
+    private static void NoteChanges(Statements s, List<Pending> group, WriteResult[] results, Exception?[] failures)
+    {
+        var players = s.Players;
+        players.Clear().Append('[');
+        for (var i = 0; i < results.Length; i++)
+        {
+            if (failures[i] is null && results[i].Outcome == WriteOutcome.Written)
+                players.Append(players.Length > 1 ? "," : "").Append(group[i].Row.PlayerId);
+        }
+        if (players.Length == 1)
+            return;
+        var first = (long)s.LastChange.ExecuteScalar()! + 1;
+        s.NoteChanges.Parameters[0].Value = first;
+        s.NoteChanges.Parameters[1].Value = players.Append(']').ToString();
+        s.NoteChanges.ExecuteNonQuery();
+        var next = first;
+        for (var i = 0; i < results.Length; i++)
+        {
+            if (failures[i] is null && results[i].Outcome == WriteOutcome.Written)
+                results[i] = results[i] with { Change = next++ };
+        }
     }
 
     private static void Bind(SqliteCommand command, GameDataRow row)
@@ -243,7 +271,8 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
             UpdateLevel = Prepare("UPDATE LevelResults SET Score = $score, Stars = $stars WHERE PlayerId = $player AND Level = $level", "$player", "$level", "$score", "$stars");
             InsertLevel = Prepare("INSERT INTO LevelResults (PlayerId, Level, Score, Stars) VALUES ($player, $level, $score, $stars)", "$player", "$level", "$score", "$stars");
             DeleteLevel = Prepare("DELETE FROM LevelResults WHERE PlayerId = $player AND Level = $level", "$player", "$level");
-            NoteChange = Prepare("INSERT INTO BoardChanges (PlayerId) VALUES ($player) RETURNING Seq", "$player");
+            LastChange = Prepare("SELECT COALESCE(MAX(Seq), 0) FROM BoardChanges");
+            NoteChanges = Prepare("INSERT INTO BoardChanges (Seq, PlayerId) SELECT $first + key, value FROM json_each($players)", "$first", "$players");
         }
 
         private static readonly string[] DataParameters = [.. Values.Split(", ")];
@@ -260,9 +289,10 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
         public SqliteCommand UpdateLevel { get; }
         public SqliteCommand InsertLevel { get; }
         public SqliteCommand DeleteLevel { get; }
-        /// <summary>Tells every server's boards, through the log, that this player changed.</summary>
-        public SqliteCommand NoteChange { get; }
+        public SqliteCommand LastChange { get; }
+        public SqliteCommand NoteChanges { get; }
         public Dictionary<int, (int Score, int Stars)> StoredLevels { get; } = [];
+        public StringBuilder Players { get; } = new();
 
         private SqliteCommand Prepare(string sql, params string[] parameters)
         {
@@ -295,7 +325,7 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
 
         public void Dispose()
         {
-            foreach (var command in new[] { Begin, Savepoint, RollBackToSavepoint, Release, Commit, PlayerExists, UpsertData, InsertData, ReadLevels, UpdateLevel, InsertLevel, DeleteLevel, NoteChange })
+            foreach (var command in new[] { Begin, Savepoint, RollBackToSavepoint, Release, Commit, PlayerExists, UpsertData, InsertData, ReadLevels, UpdateLevel, InsertLevel, DeleteLevel, LastChange, NoteChanges })
                 command.Dispose();
             _connection.Dispose();
         }

@@ -72,13 +72,16 @@ public sealed class BoardReader(IServiceScopeFactory scopes, WriteGate gate)
         return new Changes(found, rows);
     }
 
-    /// <summary>Deletes the log up to a number every server has read long ago.</summary>
+    /// <summary>
+    /// Deletes the log up to a number every server has read long ago, but never its newest entry: SQLite numbers
+    /// the next one from the highest left, and a number handed out again would be taken for one already applied.
+    /// </summary>
     public async Task PruneAsync(long upTo)
     {
         await using var scope = scopes.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<KwispelDb>();
         using (await gate.EnterAsync(CancellationToken.None))
-            await db.BoardChanges.Where(c => c.Seq <= upTo).ExecuteDeleteAsync();
+            await db.BoardChanges.Where(c => c.Seq <= upTo && c.Seq < db.BoardChanges.Max(m => m.Seq)).ExecuteDeleteAsync();
     }
 
     /// <summary>A read-only snapshot that takes no write lock (SQLite's default transaction would).</summary>

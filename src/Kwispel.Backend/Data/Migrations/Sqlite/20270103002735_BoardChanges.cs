@@ -14,8 +14,9 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
                 name: "BoardChanges",
                 columns: table => new
                 {
-                    Seq = table.Column<long>(type: "INTEGER", nullable: false)
-                        .Annotation("Sqlite:Autoincrement", true),
+                    // A plain rowid, not AUTOINCREMENT, which would write sqlite_sequence on every upload: one writer
+                    // at a time takes the next number and the clean-up always keeps the newest entry, so numbers only grow.
+                    Seq = table.Column<long>(type: "INTEGER", nullable: false),
                     PlayerId = table.Column<int>(type: "INTEGER", nullable: false)
                 },
                 constraints: table =>
