@@ -34,7 +34,8 @@ public static class MainScene
             .RaycastTarget = false;
         Title(world, canvas);
 
-        var status = UiFactory.Text(world, canvas, "LoadingNotify", Mid, 700, 620, 110, "Verbinden met de server…", 34, Color.White, bold: true);
+        // high enough that a status of two lines keeps clear of the button marked under it
+        var status = UiFactory.Text(world, canvas, "LoadingNotify", Mid, 676, 640, 110, "Verbinden met de server…", 34, Color.White, bold: true);
         status.OutlineColor = Palette.Ink;
         status.OutlineWidth = 2f;
         api.loadingNotify = status.GameObject;
