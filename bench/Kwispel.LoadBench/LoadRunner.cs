@@ -2,9 +2,12 @@ using System.Diagnostics;
 
 namespace Kwispel.LoadBench;
 
-public sealed record ScenarioResult(string Name, long Requests, long Failures, double Seconds, double P50Ms, double P99Ms)
+/// <param name="CpuMs">Processor time of the whole process (server and clients) while measuring: unlike the rates,
+/// barely moved by other work on a shared machine.</param>
+public sealed record ScenarioResult(string Name, long Requests, long Failures, double Seconds, double P50Ms, double P99Ms, double CpuMs)
 {
     public double RequestsPerSecond => Requests / Seconds;
+    public double CpuMsPerRequest => CpuMs / Math.Max(1, Requests);
 }
 
 /// <summary>Runs one request kind from a fixed number of clients for a bounded time and measures each answer.</summary>
@@ -15,6 +18,7 @@ public static class LoadRunner
         await RunWorkersAsync(clients, warmup, request, null);
         var latencies = new List<double>[clients];
         var failures = new long[clients];
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         await RunWorkersAsync(clients, duration, request, (worker, ms, ok) =>
         {
@@ -23,8 +27,9 @@ public static class LoadRunner
                 failures[worker]++;
         });
         var seconds = clock.Elapsed.TotalSeconds;
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
         var all = latencies.Where(l => l is not null).SelectMany(l => l).Order().ToArray();
-        return new ScenarioResult(name, all.Length, failures.Sum(), seconds, Percentile(all, 0.50), Percentile(all, 0.99));
+        return new ScenarioResult(name, all.Length, failures.Sum(), seconds, Percentile(all, 0.50), Percentile(all, 0.99), cpuMs);
     }
 
     private static Task RunWorkersAsync(int clients, TimeSpan duration, Func<Random, Task<bool>> request, Action<int, double, bool>? record)

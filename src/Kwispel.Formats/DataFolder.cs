@@ -48,6 +48,9 @@ public static class DataFolder
         {
             var mode = File.GetUnixFileMode(folder);
             if ((mode & ~Mode) == 0) return null;
+            // a shared folder such as /tmp keeps its mode: closing it would lock its other users out
+            if ((mode & UnixFileMode.StickyBit) != 0)
+                return $"The data folder {folder} is a shared folder ({Octal(mode)}); it is left as it is, so keep the game's data in a folder of its own.";
             File.SetUnixFileMode(folder, mode & Mode);
             return $"The data folder {folder} was open to others ({Octal(mode)}); it is now {Octal(mode & Mode)}.";
         }

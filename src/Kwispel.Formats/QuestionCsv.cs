@@ -19,8 +19,6 @@ public static class QuestionCsv
 {
     public const string HeaderKeyword = "vragenset";
 
-    static readonly string[] FieldNames = ["de vraag", "het goede antwoord", "het eerste foute antwoord", "het tweede foute antwoord"];
-
     public static QuestionFile Read(string text)
     {
         var lines = text.TrimStart('\uFEFF').Split('\n');
@@ -86,14 +84,6 @@ public static class QuestionCsv
         if (fields.Count == 5 && fields[4].Length > 0
             && (fields[4].Length != 1 || fields[4][0] < '0' + QuestionLimits.EasiestDifficulty || fields[4][0] > '0' + QuestionLimits.HardestDifficulty))
             return $"de moeilijkheid moet {QuestionLimits.EasiestDifficulty}, 2 of {QuestionLimits.HardestDifficulty} zijn, niet \"{fields[4]}\".";
-        for (var f = 0; f < 4; f++)
-        {
-            if (fields[f].Length == 0)
-                return $"{FieldNames[f]} is leeg.";
-            if (fields[f].Length > QuestionLimits.TextLength)
-                return $"{FieldNames[f]} is langer dan {QuestionLimits.TextLength} tekens.";
-        }
-        var answers = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { fields[1], fields[2], fields[3] };
-        return answers.Count == 3 ? null : "de drie antwoorden zijn niet allemaal verschillend.";
+        return QuestionCollector.TextError(fields);
     }
 }

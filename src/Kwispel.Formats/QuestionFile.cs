@@ -10,7 +10,7 @@ public sealed record QuestionRow(int Line, string Question, string Right, string
 /// <summary>A row left out, with the reason in Dutch.</summary>
 public sealed record QuestionRefusal(int Line, string Reason);
 
-/// <summary>What <see cref="QuestionCsv.Read"/> makes of a file.</summary>
+/// <summary>What a reader makes of a question file.</summary>
 public sealed class QuestionFile
 {
     internal QuestionFile(string? setName, string? fileError, IReadOnlyList<QuestionRow> rows, IReadOnlyList<QuestionRefusal> refusals)
@@ -30,4 +30,6 @@ public sealed class QuestionFile
     public IReadOnlyList<QuestionRow> Rows { get; }
 
     public IReadOnlyList<QuestionRefusal> Refusals { get; }
+
+    public QuestionFormat Format { get; init; } = QuestionFormat.Csv;
 }

@@ -60,9 +60,9 @@ public sealed class BoardQueryTests
             // Names the encoder must treat alike: quotes, a backslash, accents, markup.
             var name = i % 4 == 0 ? $"Zoë \"{i}\" <b>\\{Harness.Unique("")}" : Harness.Unique("bord");
             var email = $"bord{Harness.Unique("")}@example.org";
-            Assert.Equal(HttpStatusCode.OK, (await s.PostFormAsync("/api/Players", new() { ["username"] = name, ["email"] = email, ["password"] = "pw" })).StatusCode);
-            var login = await s.LoginAsync(name, "pw");
-            players.Add(new TestPlayer(login.userId, name, email, "pw", login.id));
+            Assert.Equal(HttpStatusCode.OK, (await s.PostFormAsync("/api/Players", new() { ["username"] = name, ["email"] = email, ["password"] = "Geheim-123" })).StatusCode);
+            var login = await s.LoginAsync(name, "Geheim-123");
+            players.Add(new TestPlayer(login.userId, name, email, "Geheim-123", login.id));
         }
         var ids = players.Select(p => p.Id).ToArray();
         foreach (var p in players.Skip(2))

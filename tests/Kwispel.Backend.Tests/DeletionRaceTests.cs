@@ -71,5 +71,8 @@ public sealed class DeletionRaceTests
             Assert.Equal(HttpStatusCode.Unauthorized, login.StatusCode);
             Assert.Equal(HttpStatusCode.Unauthorized, (await s.GetAsync($"/api/Players/{p.Id}/brimble", p.Token)).StatusCode);
         }
+        // Every request above ended as it should; none of them is a failure to log, with a stack or without.
+        var failures = s.Logs.Lines.Where(l => l.StartsWith("Error") || l.StartsWith("Critical")).ToList();
+        Assert.True(failures.Count == 0, $"{failures.Count} error lines, the first: {failures.FirstOrDefault()}");
     }
 }

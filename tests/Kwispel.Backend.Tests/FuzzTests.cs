@@ -67,8 +67,12 @@ public sealed class FuzzTests
                 .Replace("{id}", random.Next(4) switch { 0 => victim.Id.ToString(), 1 => random.Next(int.MinValue, int.MaxValue).ToString(), _ => attacker.Id.ToString() })
                 .Replace("{n}", random.Next(3) == 0 ? random.Next(int.MinValue, int.MaxValue).ToString() : random.Next(-2, 200).ToString())
                 .Replace("{text}", Uri.EscapeDataString(Text(random, 300)));
-            var token = random.Next(6) switch { 0 => null, 1 => Text(random, 60), _ => attacker.Token };
-            using var request = new HttpRequestMessage(method, token is null ? path : Harness.WithToken(path, token));
+            var token = random.Next(6) switch { 0 => null, 1 => Uri.EscapeDataString(Text(random, 60)), _ => attacker.Token };
+            // Now and then the token in the address, which is refused.
+            var inQuery = token is not null && random.Next(12) == 0;
+            using var request = new HttpRequestMessage(method, inQuery ? $"{path}{(path.Contains('?') ? '&' : '?')}access_token={token}" : path);
+            if (!inQuery)
+                Harness.Authorize(request, token);
             var (kind, body) = Body(random);
             if (method != HttpMethod.Get || random.Next(8) == 0)
                 request.Content = HostileInputTests.Raw(kind, body);

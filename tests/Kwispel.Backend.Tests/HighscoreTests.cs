@@ -98,7 +98,7 @@ public sealed class HighscoreTests : IAsyncLifetime
     {
         var tag = Harness.Unique("Veel");
         for (var i = 0; i < 27; i++)
-            await _s.PostFormAsync("/api/Players", new() { ["username"] = $"{tag}{i}", ["email"] = $"{tag}{i}@example.org", ["password"] = "x" });
+            await _s.PostFormAsync("/api/Players", new() { ["username"] = $"{tag}{i}", ["email"] = $"{tag}{i}@example.org", ["password"] = "Geheim-123" });
         var me = await _s.NewPlayerAsync();
         var response = await _s.PostFormAsync("/api/Players/searchPlayer", new() { ["argument"] = tag }, me.Token);
         var found = (await System.Net.Http.Json.HttpContentJsonExtensions.ReadFromJsonAsync<HighScoreContainer>(response.Content, Json.Options))!;

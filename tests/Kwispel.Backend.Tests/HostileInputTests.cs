@@ -46,8 +46,8 @@ public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<Ser
         var p = await _s.NewPlayerAsync();
         foreach (var route in FormRoutes)
         {
-            var path = Harness.WithToken(route.Replace("{id}", p.Id.ToString()), p.Token);
-            var response = await _s.Client.PostAsync(path, Raw(contentType, Encoding.UTF8.GetBytes(body)));
+            var path = route.Replace("{id}", p.Id.ToString());
+            var response = await _s.SendAsync(HttpMethod.Post, path, Raw(contentType, Encoding.UTF8.GetBytes(body)), p.Token);
             var status = (int)response.StatusCode;
             Assert.True(status is >= 400 and < 500, $"{kind} on {route}: {status} {await response.Content.ReadAsStringAsync()}");
         }
@@ -64,11 +64,11 @@ public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<Ser
         var p = await s.NewPlayerAsync();
         foreach (var route in FormRoutes)
         {
-            var uri = new Uri(s.Client.BaseAddress!, Harness.WithToken(route.Replace("{id}", p.Id.ToString()), p.Token));
+            var uri = new Uri(s.Client.BaseAddress!, route.Replace("{id}", p.Id.ToString()));
             using var client = new System.Net.Sockets.TcpClient();
             await client.ConnectAsync(uri.Host, uri.Port);
             var stream = client.GetStream();
-            var head = $"POST {uri.PathAndQuery} HTTP/1.1\r\nHost: {uri.Authority}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length + 500}\r\n\r\n";
+            var head = $"POST {uri.PathAndQuery} HTTP/1.1\r\nHost: {uri.Authority}\r\nAuthorization: Bearer {p.Token}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length + 500}\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head + body));
             client.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
             var answer = new MemoryStream();
@@ -112,13 +112,13 @@ public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<Ser
         var stem = Harness.Unique("zo");
         var decomposed = stem + "e\u0308";
         var composed = stem + "\u00EB";
-        var first = await _s.PostFormAsync("/api/Players", new() { ["username"] = decomposed, ["email"] = $"{stem}@example.org", ["password"] = "pw-1" });
+        var first = await _s.PostFormAsync("/api/Players", new() { ["username"] = decomposed, ["email"] = $"{stem}@example.org", ["password"] = "Geheim-123" });
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
         Assert.Equal(composed, (await first.Content.ReadFromJsonAsync<Records.UserDetails>())!.username);
 
-        var twin = await _s.PostFormAsync("/api/Players", new() { ["username"] = composed, ["email"] = $"{stem}2@example.org", ["password"] = "pw-1" });
+        var twin = await _s.PostFormAsync("/api/Players", new() { ["username"] = composed, ["email"] = $"{stem}2@example.org", ["password"] = "Geheim-123" });
         Assert.Equal("USERNAME_TAKEN", (await Harness.AssertErrorAsync(twin, HttpStatusCode.Conflict)).code);
-        var login = await _s.LoginAsync(decomposed.ToUpperInvariant(), "pw-1");
+        var login = await _s.LoginAsync(decomposed.ToUpperInvariant(), "Geheim-123");
         var found = await _s.PostFormAsync("/api/Players/searchPlayer", new() { ["argument"] = "e\u0308" }, login.id);
         Assert.Contains(composed, await found.Content.ReadAsStringAsync());
     }
@@ -144,14 +144,14 @@ public sealed class HostileInputTests(ServerFixture fixture) : IClassFixture<Ser
         };
         foreach (var (route, fields) in cases)
         {
-            var path = Harness.WithToken(route.Replace("{id}", p.Id.ToString()), p.Token);
+            var path = route.Replace("{id}", p.Id.ToString());
             // URL-encoded %00 is refused by the form reader itself; multipart carries the raw byte through to the checks.
-            var plain = await s.Client.PostAsync(path, new FormUrlEncodedContent(fields));
+            var plain = await s.SendAsync(HttpMethod.Post, path, new FormUrlEncodedContent(fields), p.Token);
             await Harness.AssertErrorAsync(plain, HttpStatusCode.BadRequest);
             var multipart = new MultipartFormDataContent();
             foreach (var (key, value) in fields)
                 multipart.Add(new StringContent(value), key);
-            var error = await Harness.AssertErrorAsync(await s.Client.PostAsync(path, multipart), HttpStatusCode.BadRequest);
+            var error = await Harness.AssertErrorAsync(await s.SendAsync(HttpMethod.Post, path, multipart, p.Token), HttpStatusCode.BadRequest);
             Assert.True(error.code is "INVALID_CHARACTERS" or "INVALID_USERNAME" or "INVALID_EMAIL", $"{route} {string.Join(",", fields.Values)}: {error.code}");
         }
         Assert.Equal(p.Id, (await s.LoginAsync(p.Name, p.Password)).userId);

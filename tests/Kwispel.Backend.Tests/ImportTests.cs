@@ -16,10 +16,10 @@ public sealed class ImportTests : IDisposable
         Directory.Delete(_options.DataDir, true);
     }
 
-    private async Task<(int Exit, string Report)> RunAsync(string file)
+    private async Task<(int Exit, string Report)> RunAsync(string file, string? setName = null)
     {
         var output = new StringWriter();
-        var exit = await ImportCommand.RunAsync(_options, file, output);
+        var exit = await ImportCommand.RunAsync(_options, file, output, setName);
         return (exit, output.ToString());
     }
 
@@ -95,11 +95,95 @@ public sealed class ImportTests : IDisposable
         Assert.Empty(await db.QuestionSets.ToListAsync());
     }
 
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--no-default" }, false)]
+    public async Task The_command_line_says_whether_new_players_start_with_the_set(string[] flags, bool marked)
+    {
+        var file = Path.Combine(_options.DataDir, "tafels.csv");
+        await File.WriteAllTextAsync(file, "vragenset;Tafels\nHoeveel is 3 x 4?;12;7;14;1\n");
+        var options = CommandLine.Parse(["import", file, "--data-dir", _options.DataDir, .. flags], out var positional);
+        Assert.Equal(["import", file], positional);
+        options.SeedQuestionSets = false;
+
+        var output = new StringWriter();
+        Assert.Equal(0, await ImportCommand.RunAsync(options, file, output));
+        Assert.Contains(marked ? "Voor nieuwe spelers: aangezet." : "Voor nieuwe spelers: niet aangezet", output.ToString());
+        Assert.Contains("Per moeilijkheid: 1 makkelijk (1), 0 gemiddeld (2), 0 moeilijk (3).", output.ToString());
+        await using var db = Storage.Open(_options);
+        Assert.Equal(marked, (await db.QuestionSets.SingleAsync()).IsDefault);
+
+        // again with the other flag: the mark follows it
+        var again = CommandLine.Parse(["import", file, "--data-dir", _options.DataDir, marked ? "--no-default" : "--default"], out _);
+        again.SeedQuestionSets = false;
+        Assert.Equal(0, await ImportCommand.RunAsync(again, file, TextWriter.Null));
+        db.ChangeTracker.Clear();
+        Assert.Equal(!marked, (await db.QuestionSets.SingleAsync()).IsDefault);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")] // no end at all: must be refused, not read
+    [InlineData("groot.csv")]
+    public async Task A_file_over_10_MB_is_refused_unread_with_a_Dutch_message(string name)
+    {
+        if (name.StartsWith('/') && !File.Exists(name))
+            return; // no such device here
+        var file = name.StartsWith('/') ? name : Path.Combine(_options.DataDir, name);
+        if (!name.StartsWith('/'))
+        {
+            var row = "Hoeveel is 1 + 1?;2;3;4\n";
+            await File.WriteAllTextAsync(file, "vragenset;Groot\n" + string.Concat(Enumerable.Repeat(row, 11 * 1024 * 1024 / row.Length)));
+        }
+
+        // A guard against a hang, not a speed goal: the old reader ran for minutes on /dev/zero and then crashed.
+        var (exit, report) = await RunAsync(file).WaitAsync(TimeSpan.FromMinutes(2));
+
+        Assert.Equal(1, exit);
+        Assert.Contains("groter dan 10 MB", report);
+        Assert.Contains("Er is niets ingelezen", report);
+        Assert.False(File.Exists(_options.SqliteFile), "the database was opened for a refused file");
+    }
+
     [Fact]
     public async Task A_missing_file_is_reported_not_thrown()
     {
         var (exit, report) = await RunAsync(Path.Combine(_options.DataDir, "bestaat-niet.csv"));
         Assert.Equal(1, exit);
         Assert.Contains("kan niet worden gelezen", report);
+    }
+
+    [Theory]
+    [InlineData("dieren.gift", null, "dieren", "GIFT")]
+    [InlineData("toets.txt", "Dieren van de boerderij", "Dieren van de boerderij", "GIFT")]
+    public async Task A_GIFT_file_is_named_after_the_file_and_its_report_gives_each_question_its_first_line(string fileName, string? chosen, string setName, string format)
+    {
+        var file = Path.Combine(_options.DataDir, fileName);
+        await File.WriteAllTextAsync(file,
+            "// boerderij\n::Koe::\nWat zegt\neen koe? {=boe ~mee ~kwak}\n\n::Kip:: Hoeveel poten heeft een kip? {\n=2\n~4\n}\n\nWelk dier legt eieren? {=kip ~koe ~paard}\n");
+
+        var (exit, report) = await RunAsync(file, chosen);
+
+        Assert.Equal(0, exit);
+        Assert.Contains($"({format})", report);
+        Assert.Contains($"Vragenset \"{setName}\"", report);
+        Assert.Contains("Overgenomen: 2 vragen", report);
+        Assert.Contains("Geweigerd: 1 regel:", report);
+        Assert.Contains("regel 6: 1 goed antwoord en 1 fout antwoord", report);
+        await using var db = Storage.Open(_options);
+        Assert.Equal(setName, (await db.QuestionSets.SingleAsync()).Name);
+        Assert.Equal(["Wat zegt een koe?", "Welk dier legt eieren?"], await db.Questions.OrderBy(q => q.Id).Select(q => q.Text).ToListAsync());
+    }
+
+    [Fact]
+    public async Task A_file_that_is_not_UTF8_is_refused_and_nothing_is_stored()
+    {
+        var file = Path.Combine(_options.DataDir, "latin1.aiken");
+        await File.WriteAllBytesAsync(file, System.Text.Encoding.Latin1.GetBytes("Wat is een caf\u00e9?\nA. huis\nB. eethuis\nC. boom\nANSWER: B\n"));
+
+        var (exit, report) = await RunAsync(file);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("Niet ingelezen: het bestand is geen UTF-8-tekst (regel 1 ", report);
+        Assert.False(File.Exists(_options.SqliteFile));
     }
 }

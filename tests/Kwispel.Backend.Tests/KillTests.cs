@@ -39,7 +39,9 @@ public sealed class KillTests : IDisposable
 
             for (var i = 0; i < PlayerCount; i++)
             {
-                var stored = await http.GetFromJsonAsync<GameData>($"/api/Players/{players[i].Id}/brimble?access_token={players[i].Token}", Json.Options);
+                using var read = new HttpRequestMessage(HttpMethod.Get, $"/api/Players/{players[i].Id}/brimble");
+                Support.Harness.Authorize(read, players[i].Token);
+                var stored = await (await http.SendAsync(read)).Content.ReadFromJsonAsync<GameData>(Json.Options);
                 Assert.True(stored!.score >= acknowledged[i] && stored.score <= sent[i],
                     $"after kill {kill}, player {i} holds upload {stored.score}; acknowledged {acknowledged[i]}, sent {sent[i]}");
                 Assert.Equal(Levels(stored.score), stored.gameData!.Select(l => (l!.lvl, l.score, l.stars)));
@@ -56,8 +58,12 @@ public sealed class KillTests : IDisposable
                     var upload = ++sent[i];
                     try
                     {
-                        var answer = await http.PutAsync($"/api/Players/{players[i].Id}/brimble?access_token={players[i].Token}",
-                            new StringContent(UploadText(upload), Encoding.UTF8, "application/json"));
+                        using var put = new HttpRequestMessage(HttpMethod.Put, $"/api/Players/{players[i].Id}/brimble")
+                        {
+                            Content = new StringContent(UploadText(upload), Encoding.UTF8, "application/json"),
+                        };
+                        Support.Harness.Authorize(put, players[i].Token);
+                        var answer = await http.SendAsync(put);
                         Assert.Equal(HttpStatusCode.NoContent, answer.StatusCode);
                     }
                     catch (Exception e) when (e is HttpRequestException or TaskCanceledException)

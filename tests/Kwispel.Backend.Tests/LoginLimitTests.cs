@@ -64,6 +64,39 @@ public sealed class LoginLimitTests
         Assert.Equal(HttpStatusCode.OK, (await LoginAsync(s, target.Name, target.Password)).StatusCode);
     }
 
+    [Fact]
+    public async Task A_guesser_at_one_address_does_not_lock_the_owner_out_at_another()
+    {
+        await using var s = await StartAsync(new RateLimitOptions { SignUpPerWindow = 0 }, "127.0.0.1");
+        var owner = await s.NewPlayerAsync();
+
+        for (var i = 0; i < 10; i++)
+            Assert.Equal(HttpStatusCode.Unauthorized, (await LoginAsync(s, owner.Name, $"gok-{i}", "10.0.0.66")).StatusCode);
+
+        await Harness.AssertErrorAsync(await LoginAsync(s, owner.Name, "gok-10", "10.0.0.66"), HttpStatusCode.TooManyRequests);
+        await Harness.AssertErrorAsync(await LoginAsync(s, owner.Name, owner.Password, "10.0.0.66"), HttpStatusCode.TooManyRequests);
+        Assert.Equal(HttpStatusCode.OK, (await LoginAsync(s, owner.Name, owner.Password, "10.0.0.7")).StatusCode);
+        // The owner's own mistypes count for the owner's address only.
+        Assert.Equal(HttpStatusCode.Unauthorized, (await LoginAsync(s, owner.Name, "tikfout", "10.0.0.7")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await LoginAsync(s, owner.Name, owner.Password, "10.0.0.7")).StatusCode);
+    }
+
+    [Fact]
+    public async Task A_class_of_30_signs_up_from_one_address_within_a_minute_and_sign_up_stays_capped()
+    {
+        await using var s = await StartAsync(new RateLimitOptions());
+        var statuses = new List<HttpStatusCode>();
+        for (var i = 0; i < 100 && !statuses.Contains(HttpStatusCode.TooManyRequests); i++)
+        {
+            var name = Harness.Unique("leerling");
+            var answer = await s.PostFormAsync("/api/Players", new() { ["username"] = name, ["email"] = $"{name}@school.example.org", ["password"] = "Geheim-123" });
+            statuses.Add(answer.StatusCode);
+        }
+
+        Assert.All(statuses.Take(30), c => Assert.Equal(HttpStatusCode.OK, c));
+        Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
+    }
+
     [Theory]
     [InlineData(new string[0], new[] { "10.0.0.1", "10.0.0.2", "10.0.0.3" }, 1)] // header ignored: one address, one refusal
     [InlineData(new[] { "192.0.2.9" }, new[] { "10.0.0.1", "10.0.0.2", "10.0.0.3" }, 1)] // a proxy, but not this peer

@@ -14,9 +14,9 @@ public sealed class PlayerTests(ServerFixture fixture) : IClassFixture<ServerFix
     public async Task Login_answers_the_record_the_game_stores()
     {
         var name = Harness.Unique("Anna");
-        await _s.PostFormAsync("/api/Players", new() { ["username"] = name, ["email"] = $"{name}@example.org", ["password"] = "pw-1" });
+        await _s.PostFormAsync("/api/Players", new() { ["username"] = name, ["email"] = $"{name}@example.org", ["password"] = "Geheim-123" });
 
-        var response = await _s.PostFormAsync("/api/Players/login", new() { ["username"] = name.ToUpperInvariant(), ["password"] = "pw-1" });
+        var response = await _s.PostFormAsync("/api/Players/login", new() { ["username"] = name.ToUpperInvariant(), ["password"] = "Geheim-123" });
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         using var doc = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
@@ -67,7 +67,7 @@ public sealed class PlayerTests(ServerFixture fixture) : IClassFixture<ServerFix
         {
             ["username"] = sameName ? p.Name.ToUpperInvariant() : other,
             ["email"] = sameEmail ? p.Email.ToUpperInvariant() : $"{other}@example.org",
-            ["password"] = "x",
+            ["password"] = "Geheim-123",
         });
         await Harness.AssertErrorAsync(response, expected);
         Assert.True(true, why);
@@ -91,7 +91,7 @@ public sealed class PlayerTests(ServerFixture fixture) : IClassFixture<ServerFix
     public async Task Sign_up_answers_user_details_and_mails_a_validation_link()
     {
         var name = Harness.Unique("Bram");
-        var response = await _s.PostFormAsync("/api/Players", new() { ["username"] = name, ["email"] = $"{name}@example.org", ["password"] = "pw" });
+        var response = await _s.PostFormAsync("/api/Players", new() { ["username"] = name, ["email"] = $"{name}@example.org", ["password"] = "Geheim-123" });
         var details = (await response.Content.ReadFromJsonAsync<UserDetails>())!;
         Assert.Equal(name, details.username);
         Assert.False(details.emailVerified);
@@ -126,9 +126,8 @@ public sealed class PlayerTests(ServerFixture fixture) : IClassFixture<ServerFix
     public async Task Missing_or_unknown_token_is_401(string? token)
     {
         var p = await _s.NewPlayerAsync();
-        var path = token is null ? "/api/RecipeIds" : $"/api/RecipeIds?access_token={token}";
-        await Harness.AssertErrorAsync(await _s.GetAsync(path), HttpStatusCode.Unauthorized);
-        await Harness.AssertErrorAsync(await _s.GetAsync(path.Replace("/api/RecipeIds", $"/api/Players/{p.Id}")), HttpStatusCode.Unauthorized);
+        await Harness.AssertErrorAsync(await _s.GetAsync("/api/RecipeIds", token), HttpStatusCode.Unauthorized);
+        await Harness.AssertErrorAsync(await _s.GetAsync($"/api/Players/{p.Id}", token), HttpStatusCode.Unauthorized);
     }
 
     [Fact]
@@ -177,15 +176,15 @@ public sealed class PlayerTests(ServerFixture fixture) : IClassFixture<ServerFix
         var p = await _s.NewPlayerAsync();
         var other = await _s.LoginAsync(p.Name, p.Password);
 
-        var wrong = await _s.PostFormAsync("/api/Players/change-password", new() { ["oldPassword"] = "nope", ["newPassword"] = "nieuw" }, p.Token);
+        var wrong = await _s.PostFormAsync("/api/Players/change-password", new() { ["oldPassword"] = "nope", ["newPassword"] = "Nieuw-wachtwoord" }, p.Token);
         await Harness.AssertErrorAsync(wrong, HttpStatusCode.Forbidden);
         await _s.GetJsonAsync<UserDetails>($"/api/Players/{p.Id}", other.id);
 
-        var ok = await _s.PostFormAsync("/api/Players/change-password", new() { ["oldPassword"] = p.Password, ["newPassword"] = "nieuw" }, p.Token);
+        var ok = await _s.PostFormAsync("/api/Players/change-password", new() { ["oldPassword"] = p.Password, ["newPassword"] = "Nieuw-wachtwoord" }, p.Token);
         Assert.True(ok.IsSuccessStatusCode);
         await Harness.AssertErrorAsync(await _s.GetAsync($"/api/Players/{p.Id}", other.id), HttpStatusCode.Unauthorized);
         await _s.GetJsonAsync<UserDetails>($"/api/Players/{p.Id}", p.Token);
-        await _s.LoginAsync(p.Name, "nieuw");
+        await _s.LoginAsync(p.Name, "Nieuw-wachtwoord");
         await Harness.AssertErrorAsync(
             await _s.PostFormAsync("/api/Players/login", new() { ["username"] = p.Name, ["password"] = p.Password }), HttpStatusCode.Unauthorized);
     }
@@ -209,7 +208,7 @@ public sealed class PlayerTests(ServerFixture fixture) : IClassFixture<ServerFix
         var q = await _s.NewPlayerAsync(withGameData: true);
         var board = await _s.GetJsonAsync<HighScoreContainer>("/api/Players/getHighScores", q.Token);
         Assert.DoesNotContain(board.Highscores, h => h.playerId == p.Id);
-        var again = await _s.PostFormAsync("/api/Players", new() { ["username"] = p.Name, ["email"] = p.Email, ["password"] = "x" });
+        var again = await _s.PostFormAsync("/api/Players", new() { ["username"] = p.Name, ["email"] = p.Email, ["password"] = "Geheim-123" });
         Assert.Equal(HttpStatusCode.OK, again.StatusCode);
     }
 }

@@ -59,10 +59,20 @@ public sealed class ProtocolTests
         var huge = "{\"friendsID\":[" + string.Join(",", Enumerable.Repeat("1", 600_000)) + "]}";
         Assert.True(Encoding.UTF8.GetByteCount(huge) > 1024 * 1024);
 
-        var response = await s.PutJsonAsync($"/api/Players/{p.Id}/brimble", huge, p.Token);
+        // the client waits for the server's word before it sends the body, so the refusal cannot race the upload
+        // (a server that answers and closes while a body is still on its way may reset the connection)
+        async Task<HttpResponseMessage> SendWaitingAsync(HttpMethod method, string path, HttpContent content, string? token)
+        {
+            var request = new HttpRequestMessage(method, path) { Content = content };
+            request.Headers.ExpectContinue = true;
+            Harness.Authorize(request, token);
+            return await s.Client.SendAsync(request);
+        }
+        var response = await SendWaitingAsync(HttpMethod.Put, $"/api/Players/{p.Id}/brimble", new StringContent(huge, Encoding.UTF8, "application/json"), p.Token);
 
         await Harness.AssertErrorAsync(response, HttpStatusCode.RequestEntityTooLarge);
-        var form = await s.PostFormAsync("/api/Players/login", new() { ["username"] = new string('a', 1_100_000), ["password"] = "x" });
+        var form = await SendWaitingAsync(HttpMethod.Post, "/api/Players/login",
+            new FormUrlEncodedContent(new Dictionary<string, string> { ["username"] = new string('a', 1_100_000), ["password"] = "x" }), null);
         await Harness.AssertErrorAsync(form, HttpStatusCode.RequestEntityTooLarge);
     }
 
@@ -94,11 +104,50 @@ public sealed class ProtocolTests
     }
 
     [Fact]
+    public async Task A_token_in_the_address_is_refused_even_beside_the_header()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync();
+        Assert.Equal(HttpStatusCode.OK, (await s.GetAsync("/api/RecipeIds", p.Token)).StatusCode);
+
+        var inAddress = await s.GetAsync($"/api/RecipeIds?access_token={p.Token}");
+        Assert.Equal("TOKEN_IN_URL", (await Harness.AssertErrorAsync(inAddress, HttpStatusCode.BadRequest)).code);
+        var both = await s.GetAsync($"/api/Players/{p.Id}?access_token={p.Token}", p.Token);
+        Assert.Equal("TOKEN_IN_URL", (await Harness.AssertErrorAsync(both, HttpStatusCode.BadRequest)).code);
+        var empty = await s.PostFormAsync("/api/Players/change-password?access_token=", new() { ["oldPassword"] = p.Password, ["newPassword"] = "Ander-wachtwoord" }, p.Token);
+        await Harness.AssertErrorAsync(empty, HttpStatusCode.BadRequest);
+        await s.LoginAsync(p.Name, p.Password);
+    }
+
+    [Fact]
+    public async Task Every_answer_tells_the_browser_not_to_guess_its_type()
+    {
+        await using var s = await Harness.StartAsync();
+        var p = await s.NewPlayerAsync(withGameData: true);
+        var answers = new Dictionary<string, HttpResponseMessage>
+        {
+            ["health"] = await s.GetAsync("/health"),
+            ["user details"] = await s.GetAsync($"/api/Players/{p.Id}", p.Token),
+            ["no token"] = await s.GetAsync("/api/RecipeIds"),
+            ["unknown route"] = await s.GetAsync("/api/Niets"),
+            ["broken upload"] = await s.PutJsonAsync($"/api/Players/{p.Id}/brimble", "{kapot", p.Token),
+            ["reset page"] = await s.GetAsync("/wachtwoord-herstellen?token=verzonnen"),
+        };
+        foreach (var (what, answer) in answers)
+            Assert.True(answer.Headers.TryGetValues("X-Content-Type-Options", out var values) && values.Single() == "nosniff", $"{what}: {(int)answer.StatusCode}");
+    }
+
+    [Fact]
     public async Task Health_answers_without_a_token()
     {
         await using var s = await Harness.StartAsync();
         var response = await s.Client.GetAsync("/health");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        // the game reads the protocol at start; "status" stays for probes that look only at it
+        using var body = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        Assert.Equal("ok", body.RootElement.GetProperty("status").GetString());
+        Assert.Equal(Kwispel.Formats.BuildVersion.Protocol, body.RootElement.GetProperty("protocol").GetInt32());
+        Assert.Matches(@"^\d+\.\d+\.\d+", body.RootElement.GetProperty("version").GetString());
     }
 
     [Fact]

@@ -53,27 +53,27 @@ public sealed class SessionAndLinkTests
 
         var mismatch = await s.Client.PostAsync("/wachtwoord-herstellen", new FormUrlEncodedContent(new Dictionary<string, string>
         {
-            ["token"] = token, ["password"] = "nieuw-1", ["password2"] = "nieuw-2",
+            ["token"] = token, ["password"] = "nieuw-ww-1", ["password2"] = "nieuw-ww-2",
         }));
         Assert.Equal(HttpStatusCode.BadRequest, mismatch.StatusCode);
         Assert.Contains("niet hetzelfde", await mismatch.Content.ReadAsStringAsync());
 
         var done = await s.Client.PostAsync("/wachtwoord-herstellen", new FormUrlEncodedContent(new Dictionary<string, string>
         {
-            ["token"] = token, ["password"] = "nieuw-1", ["password2"] = "nieuw-1",
+            ["token"] = token, ["password"] = "nieuw-ww-1", ["password2"] = "nieuw-ww-1",
         }));
         Assert.Equal(HttpStatusCode.OK, done.StatusCode);
         Assert.Contains("gewijzigd", await done.Content.ReadAsStringAsync());
 
         await Harness.AssertErrorAsync(await s.GetAsync($"/api/Players/{p.Id}", p.Token), HttpStatusCode.Unauthorized);
-        await s.LoginAsync(p.Name, "nieuw-1");
+        await s.LoginAsync(p.Name, "nieuw-ww-1");
 
         var reused = await s.Client.PostAsync("/wachtwoord-herstellen", new FormUrlEncodedContent(new Dictionary<string, string>
         {
-            ["token"] = token, ["password"] = "derde", ["password2"] = "derde",
+            ["token"] = token, ["password"] = "derde-ww-3", ["password2"] = "derde-ww-3",
         }));
         Assert.Equal(HttpStatusCode.BadRequest, reused.StatusCode);
-        await s.LoginAsync(p.Name, "nieuw-1");
+        await s.LoginAsync(p.Name, "nieuw-ww-1");
     }
 
     [Fact]
@@ -87,23 +87,24 @@ public sealed class SessionAndLinkTests
         var token = System.Text.Json.JsonDocument.Parse(await asked.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
         Assert.DoesNotContain(s.MailsTo(p.Email), m => m.Contains("/wachtwoord-herstellen"));   // the secret goes to the asking game only
 
-        // refusals: an empty or a made-up secret, an empty password; none of them spends the secret
+        // refusals: an empty or a made-up secret, an empty or a short password; none of them spends the secret
         foreach (var (form, code) in new (Dictionary<string, string>, string)[]
                  {
-                     (new() { ["token"] = "verzonnen", ["password"] = "nieuw-1" }, "INVALID_TOKEN"),
-                     (new() { ["password"] = "nieuw-1" }, "INVALID_TOKEN"),
+                     (new() { ["token"] = "verzonnen", ["password"] = "nieuw-ww-1" }, "INVALID_TOKEN"),
+                     (new() { ["password"] = "nieuw-ww-1" }, "INVALID_TOKEN"),
                      (new() { ["token"] = token, ["password"] = "" }, "MISSING_FIELD"),
+                     (new() { ["token"] = token, ["password"] = "kort-1" }, "PASSWORD_TOO_SHORT"),
                  })
         {
             var error = await Harness.AssertErrorAsync(await s.PostFormAsync("/api/Players/reset-password", form), HttpStatusCode.BadRequest);
             Assert.Equal(code, error.code);
         }
-        Assert.Equal(HttpStatusCode.NoContent, (await s.PostFormAsync("/api/Players/reset-password", new() { ["token"] = token, ["password"] = "nieuw-1" })).StatusCode);
+        Assert.Equal(HttpStatusCode.NoContent, (await s.PostFormAsync("/api/Players/reset-password", new() { ["token"] = token, ["password"] = "nieuw-ww-1" })).StatusCode);
         await Harness.AssertErrorAsync(await s.GetAsync($"/api/Players/{p.Id}", p.Token), HttpStatusCode.Unauthorized);
-        await s.LoginAsync(p.Name, "nieuw-1");
-        var reused = await Harness.AssertErrorAsync(await s.PostFormAsync("/api/Players/reset-password", new() { ["token"] = token, ["password"] = "derde" }), HttpStatusCode.BadRequest);
+        await s.LoginAsync(p.Name, "nieuw-ww-1");
+        var reused = await Harness.AssertErrorAsync(await s.PostFormAsync("/api/Players/reset-password", new() { ["token"] = token, ["password"] = "derde-ww-3" }), HttpStatusCode.BadRequest);
         Assert.Equal("INVALID_TOKEN", reused.code);
-        await s.LoginAsync(p.Name, "nieuw-1");
+        await s.LoginAsync(p.Name, "nieuw-ww-1");
     }
 
     [Fact]

@@ -81,6 +81,14 @@ public sealed class DataFolderTests
             Assert.Contains("now 0700", note);
             Assert.Equal(Private, File.GetUnixFileMode(folder));
             Assert.Null(DataFolder.Prepare(folder));
+
+            // a shared folder like /tmp, named with --data-dir, is not closed to its other users
+            var shared = Path.Combine(root, "tmp");
+            Directory.CreateDirectory(shared);
+            var tmpMode = (UnixFileMode)Convert.ToInt32("1777", 8);
+            File.SetUnixFileMode(shared, tmpMode);
+            Assert.Contains("shared folder", DataFolder.Prepare(shared));
+            Assert.Equal(tmpMode, File.GetUnixFileMode(shared));
         }
         finally
         {

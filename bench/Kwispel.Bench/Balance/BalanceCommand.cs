@@ -8,14 +8,15 @@ using Kwispel.Game.Scenes;
 namespace Kwispel.Bench.Balance;
 
 /// <summary>
-/// `balance --runs N [--bot hint|greedy] [--right P] [--levels a-b,c,… | --level N] [--hard a,b,…] [--chart] [--course FILE]`:
-/// plays levels N times headlessly and reports how winnable each is; the course file gets every run's score and
-/// limit after each move, one JSON line a run, to work out other limits and star scores from. Every run is a world of its own, so runs play
+/// `balance --runs N [--bot hint|greedy] [--right P] [--levels a-b,c,… | --level N] [--hard a,b,…] [--chart] [--course FILE] [--suggest-stars]`:
+/// plays levels N times headlessly and reports how winnable each is and how its wins spread over the stars; the
+/// course file gets every run's score and limit after each move and its final score, one JSON line a run, to work
+/// out other limits and star scores from; `--suggest-stars` prints star scores that would split the wins into thirds. Every run is a world of its own, so runs play
 /// side by side on the machine's cores in this one process.
 /// </summary>
 public static class BalanceCommand
 {
-    const string Usage = "Use: balance --runs N [--bot hint|greedy] [--right 0.8] [--levels a-b,c,… | --level N] [--hard 10,20,…] [--chart] [--course FILE]";
+    const string Usage = "Use: balance --runs N [--bot hint|greedy] [--right 0.8] [--levels a-b,c,… | --level N] [--hard 10,20,…] [--chart] [--course FILE] [--suggest-stars]";
 
     public static int Run(string[] args)
     {
@@ -23,7 +24,7 @@ public static class BalanceCommand
         List<(int From, int To)>? ranges = null;
         string bot = "hint";
         double right = 0.8;
-        bool chart = false;
+        bool chart = false, suggest = false;
         string? courseFile = null;
         var hard = new HashSet<int>();
         for (int i = 0; i < args.Length; i++)
@@ -48,6 +49,7 @@ public static class BalanceCommand
                     foreach (var n in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)) hard.Add(int.Parse(n, CultureInfo.InvariantCulture));
                     break;
                 case "--chart": chart = true; break;
+                case "--suggest-stars": suggest = true; break;
                 case "--course" when i + 1 < args.Length: courseFile = args[++i]; break;
                 default:
                     Console.Error.WriteLine($"Unknown option {args[i]}. {Usage}");
@@ -85,6 +87,7 @@ public static class BalanceCommand
             figures.Add(f);
             Console.WriteLine(Line(levels[li], played, f));
         }
+        if (suggest) foreach (var f in figures) Console.WriteLine(Suggestion(f.Level, Enumerable.Range(0, runs).Select(r => results[levels.IndexOf(f.Level), r]!.Value).ToList()));
         if (courseFile is not null) WriteCourses(courseFile, levels, results, style);
         if (levels.Count == 1) return 0;
 
@@ -93,6 +96,10 @@ public static class BalanceCommand
         if (WorstJump(figures, _ => true) is { } jump) summary += $", worst jump {Pct(jump.Points)} points ({jump.From}→{jump.To})";
         if (hard.Count > 0 && WorstJump(figures, l => !hard.Contains(l)) is { } easy)
             summary += $", {Pct(easy.Points)} points away from the hard levels ({easy.From}→{easy.To})";
+        var off = figures.Where(f => f.Wins > 0 && !f.Stars.WorthEarning).Select(f => f.Level).ToList();
+        summary += off.Count == 0
+            ? $", stars worth earning on every won level (3 stars for {Pct(StarSpread.ThreeLow)}-{Pct(StarSpread.ThreeHigh)}% of wins, fewer for the weakest quarter)"
+            : $", stars off on {off.Count} ({string.Join(",", off)})";
         Console.WriteLine(summary);
         Console.WriteLine($"({runs} runs a level, {style.Name} bot{(style.IsGreedy ? $" answering {Pct(100 * style.RightAnswers)}% right" : "")}, {watch.Elapsed.TotalSeconds:0} s)");
         if (chart) foreach (var f in figures) Console.WriteLine(ChartBar(f, hard.Contains(f.Level)));
@@ -111,6 +118,8 @@ public static class BalanceCommand
                         level = levels[li],
                         run,
                         won = r.Won,
+                        score = r.Score,
+                        stars = r.Stars,
                         marks = (r.Course ?? []).Select(k => new[] { k.Move, k.Score, k.Limit, k.Goal ? 1 : 0 }),
                     }));
     }
@@ -161,6 +170,21 @@ public static class BalanceCommand
         return $"level {level,2}: {goal,-10} {limit,-9} win {(100.0 * wins.Count / runs).ToString("0", CultureInfo.InvariantCulture)}%  " +
             $"stars {F(wins.Count == 0 ? 0 : wins.Average(r => r.Stars))}  moves {F(results.Average(r => r.MovesUsed))}  " +
             $"time {F(results.Average(r => r.GameSeconds))} s  missed goal {results.Count(r => !r.Won && !r.GoalReached)} star {results.Count(r => !r.Won && r.GoalReached && !r.StarReached)}" +
-            figures.Columns(unit);
+            figures.Columns(unit) + figures.Stars.Columns();
+    }
+
+    /// <summary>The level's STARS line with the two- and three-star scores that split these wins into thirds.</summary>
+    static string Suggestion(int level, List<RunResult> results)
+    {
+        int one;
+        using (var probe = new HeadlessHost(KwispelScenes.Register, 1))
+        {
+            probe.World.Resources.AddAssembly(typeof(LevelManager).Assembly);
+            one = LevelFile.Parse(probe.World.Resources.LoadText("Levels/" + level) ?? "").Stars is { } s ? s.Star1 : 0;
+        }
+        var wins = results.Where(r => r.Won).Select(r => r.Score).ToList();
+        return StarSpread.Suggest(wins, one) is { } t
+            ? $"level {level,2}: STARS {one}/{t.Two}/{t.Three}  (from {wins.Count} wins)"
+            : $"level {level,2}: too few wins to suggest star scores";
     }
 }

@@ -9,8 +9,9 @@ namespace Kwispel.Bench.Balance;
 /// <summary>The outcome of one played level.</summary>
 /// <param name="Left">Moves or seconds still left when the goal was reached (0 when lost).</param>
 /// <param name="Course">The board at rest after each move, for working out other limits and star scores afterwards.</param>
+/// <param name="Score">The score the run ended with, the end-of-level bonus included: what its stars were given for.</param>
 public readonly record struct RunResult(bool Won, int Stars, int MovesUsed, double GameSeconds, bool GoalReached = false, bool StarReached = false,
-    int Left = 0, IReadOnlyList<MoveMark>? Course = null);
+    int Left = 0, IReadOnlyList<MoveMark>? Course = null, int Score = 0);
 
 /// <summary>Where a run stood once a move had played out: the score, what was left of the limit, and whether the goal was met.</summary>
 public readonly record struct MoveMark(int Move, int Score, int Limit, bool Goal);
@@ -55,10 +56,12 @@ public static class LevelBot
             switch (m.GameStatus)
             {
                 case GameState.Win:
-                    return new RunResult(true, m.stars, MovesUsed(m), clock.TimePrecise - start, Left: goalSeen ? left : m.Limit, Course: course);
+                    return new RunResult(true, m.stars, MovesUsed(m), clock.TimePrecise - start, Left: goalSeen ? left : m.Limit, Course: course,
+                        Score: LevelManager.Score);
                 case GameState.PreFailed or GameState.GameOver:
                     Mark();
-                    return new RunResult(false, 0, MovesUsed(m), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1, Course: course);
+                    return new RunResult(false, 0, MovesUsed(m), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1, Course: course,
+                        Score: LevelManager.Score);
                 case GameState.PreWinAnimations when !goalSeen:
                     // the bonus that follows spends what is left: count it now
                     goalSeen = true;
@@ -94,7 +97,7 @@ public static class LevelBot
         }
         if (Trace) Console.Error.WriteLine($"gave up in {m.GameStatus}: blocked {m.dragBlocked} cascade {m.CascadeRunning} lines {m.GetMatches().Count} firing {m.GetFiringItems().Count} question {m.questions?.GameObject.ActiveSelf} routines {host.World.Routines.Count}");
         if (Trace) foreach (var i in m.GetFiringItems()) Console.Error.WriteLine($"  {i} destroying {i.destroying} removed {i.IsDestroyed} falling {i.falling} appeared {i.appeared} next {i.nextType} debug {i.debugType}");
-        return new RunResult(false, 0, MovesUsed(m), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1, Course: course);
+        return new RunResult(false, 0, MovesUsed(m), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1, Course: course, Score: LevelManager.Score);
     }
 
     /// <summary>The move the game would hint: the piece to move and its direction (world y points up, rows down).</summary>

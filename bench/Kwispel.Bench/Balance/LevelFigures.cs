@@ -5,6 +5,9 @@ namespace Kwispel.Bench.Balance;
 /// <summary>The figures of one level's runs: how often it was won, how surely, and how comfortably.</summary>
 public sealed record LevelFigures(int Level, int Runs, int Wins, double LowPercent, double HighPercent, double MedianLeft, double MedianStars)
 {
+    /// <summary>How the wins spread over one, two and three stars.</summary>
+    public StarSpread Stars { get; init; } = StarSpread.Of([]);
+
     /// <summary>z for a two-sided 90 % interval.</summary>
     const double Z90 = 1.6448536;
 
@@ -15,7 +18,10 @@ public sealed record LevelFigures(int Level, int Runs, int Wins, double LowPerce
         var wins = runs.Where(r => r.Won).ToList();
         var (low, high) = Wilson(wins.Count, runs.Count, Z90);
         return new LevelFigures(level, runs.Count, wins.Count, 100 * low, 100 * high,
-            Median(wins.Select(r => (double)r.Left)), Median(wins.Select(r => (double)r.Stars)));
+            Median(wins.Select(r => (double)r.Left)), Median(wins.Select(r => (double)r.Stars)))
+        {
+            Stars = StarSpread.Of(wins.Select(r => (r.Score, r.Stars)).ToList()),
+        };
     }
 
     /// <summary>The Wilson score interval of a success rate: sound at 0 % and 100 % and for few runs.</summary>

@@ -5,8 +5,9 @@ using Kwispel.Backend.Hosting;
 namespace Kwispel.Backend.Auth;
 
 /// <summary>
-/// Counts failed logins per user name, so guessing one account's password is slowed while a class behind one
-/// address still signs in together. Unknown names count too, so a refusal reveals no accounts.
+/// Counts failed logins per user name and client address, so guessing one account's password from one address is
+/// slowed while the owner still logs in from another, and a class behind one address still signs in together.
+/// Unknown names count too, so a refusal reveals no accounts.
 /// </summary>
 public sealed class LoginThrottle(RateLimitOptions limits, TimeProvider clock)
 {
@@ -15,24 +16,27 @@ public sealed class LoginThrottle(RateLimitOptions limits, TimeProvider clock)
 
     private sealed record Window(long StartMs, int Count);
 
-    /// <summary>Refuses, with 429, a name that used up its failures in the current window.</summary>
-    public void ThrowIfBlocked(string normalizedName)
+    /// <summary>Refuses, with 429, a name that used up its failures from this address in the current window.</summary>
+    public void ThrowIfBlocked(string normalizedName, string address)
     {
         if (limits.FailedLoginsPerAccount <= 0)
             return;
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        if (_failures.TryGetValue(normalizedName, out var w) && Current(w, now) && w.Count >= limits.FailedLoginsPerAccount)
+        if (_failures.TryGetValue(Key(normalizedName, address), out var w) && Current(w, now) && w.Count >= limits.FailedLoginsPerAccount)
             throw new ApiProblem(429, ErrorWriter.DefaultCode(429), ErrorWriter.DefaultMessage(429));
     }
 
-    public void RecordFailure(string normalizedName)
+    public void RecordFailure(string normalizedName, string address)
     {
         if (limits.FailedLoginsPerAccount <= 0)
             return;
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        _failures.AddOrUpdate(normalizedName, _ => new Window(now, 1), (_, w) => Current(w, now) ? w with { Count = w.Count + 1 } : new Window(now, 1));
+        _failures.AddOrUpdate(Key(normalizedName, address), _ => new Window(now, 1), (_, w) => Current(w, now) ? w with { Count = w.Count + 1 } : new Window(now, 1));
         Sweep(now);
     }
+
+    // A name holds no line end (control characters are refused), so the pair cannot be mistaken for another.
+    private static string Key(string normalizedName, string address) => $"{normalizedName}\n{address}";
 
     private bool Current(Window w, long now) => now - w.StartMs < (long)limits.Window.TotalMilliseconds;
 

@@ -30,6 +30,24 @@ public sealed class Passwords
         return result != PasswordVerificationResult.Failed;
     }
 
+    /// <summary>For an account that is not a player's (a teacher's): the same hash, by its stored text.</summary>
+    public string Hash(string password) => _hasher.HashPassword(null!, password);
+
+    /// <summary>Checks a stored hash; <paramref name="rehashed"/> is set when it should be stored anew. An empty hash opens nothing.</summary>
+    public bool Verify(string storedHash, string password, out string? rehashed)
+    {
+        rehashed = null;
+        if (storedHash.Length == 0)
+        {
+            VerifyNobody(password);
+            return false;
+        }
+        var result = _hasher.VerifyHashedPassword(null!, storedHash, password);
+        if (result == PasswordVerificationResult.SuccessRehashNeeded)
+            rehashed = _hasher.HashPassword(null!, password);
+        return result != PasswordVerificationResult.Failed;
+    }
+
     /// <summary>Spends the same time as a real check, so an unknown name cannot be told from a wrong password.</summary>
     public void VerifyNobody(string password) => _hasher.VerifyHashedPassword(null!, _dummyHash, password);
 }

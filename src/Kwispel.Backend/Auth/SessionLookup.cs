@@ -18,7 +18,13 @@ public sealed class SessionLookup(ServerOptions options, TimeProvider clock) : I
         """SELECT "Id", "PlayerId", "CreatedAtMs", "ExpiresAtMs" FROM "Sessions" WHERE "TokenHash" = @hash AND "ExpiresAtMs" > @now LIMIT 1""";
 
     private readonly ConcurrentBag<Reader> _idle = [];
-    private readonly int _keep = Math.Max(2, Environment.ProcessorCount);
+    // Kept connections are taken from the pool for good: on PostgreSQL a quarter of it at most.
+    private readonly int _keep = Storage.UsesPostgres(options)
+        ? Math.Max(2, Math.Min(Environment.ProcessorCount, options.DatabasePoolSize / 4))
+        : Math.Max(2, Environment.ProcessorCount);
+    private readonly string _connectionString = Storage.UsesPostgres(options)
+        ? Storage.PostgresConnectionString(options)
+        : Storage.SqliteConnectionString(options);
     private int _idleCount;
     private volatile bool _disposed;
 
@@ -27,7 +33,7 @@ public sealed class SessionLookup(ServerOptions options, TimeProvider clock) : I
     {
         var tokenHash = Secrets.Hash(token);
         var nowMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        var reader = TakeIdle() ?? await Reader.OpenAsync(options);
+        var reader = TakeIdle() ?? await Reader.OpenAsync(_connectionString, Storage.UsesPostgres(options));
         Session? found;
         try
         {
@@ -72,11 +78,9 @@ public sealed class SessionLookup(ServerOptions options, TimeProvider clock) : I
 
     private sealed class Reader(DbConnection connection, DbCommand command) : IAsyncDisposable
     {
-        public static async Task<Reader> OpenAsync(ServerOptions options)
+        public static async Task<Reader> OpenAsync(string connectionString, bool postgres)
         {
-            DbConnection connection = Storage.UsesPostgres(options)
-                ? new NpgsqlConnection(options.PostgresConnectionString)
-                : new SqliteConnection(Storage.SqliteConnectionString(options));
+            DbConnection connection = postgres ? new NpgsqlConnection(connectionString) : new SqliteConnection(connectionString);
             try
             {
                 await connection.OpenAsync();

@@ -32,12 +32,14 @@ public sealed class TokenCheck : IEndpointFilter
 
     public static int CurrentPlayerId(HttpContext http) => CurrentSession(http).PlayerId;
 
-    /// <summary>The token from "?access_token=" (what the game sends) or from the Authorization header.</summary>
+    /// <summary>
+    /// The token from the Authorization header ("Bearer TOKEN" or the bare token). One in the address is refused:
+    /// addresses end up in proxies' logs, browser histories and Referer headers.
+    /// </summary>
     public static string? ReadToken(HttpRequest request)
     {
-        var query = request.Query["access_token"];
-        if (query.Count > 0 && !string.IsNullOrEmpty(query[0]))
-            return query[0];
+        if (request.Query.ContainsKey("access_token"))
+            throw ApiProblem.BadRequest("Stuur het toegangstoken in de Authorization-header, niet in het adres.", "TOKEN_IN_URL");
         var header = request.Headers.Authorization.ToString();
         if (header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase))
             return header["Bearer ".Length..].Trim();

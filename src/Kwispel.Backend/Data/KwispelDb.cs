@@ -1,3 +1,4 @@
+using Kwispel.Backend.Data.Teaching;
 using Microsoft.EntityFrameworkCore;
 
 namespace Kwispel.Backend.Data;
@@ -12,6 +13,15 @@ public abstract class KwispelDb(DbContextOptions options) : DbContext(options)
     public DbSet<LevelResult> LevelResults => Set<LevelResult>();
     public DbSet<QuestionSet> QuestionSets => Set<QuestionSet>();
     public DbSet<Question> Questions => Set<Question>();
+    public DbSet<BoardChange> BoardChanges => Set<BoardChange>();
+    public DbSet<Teacher> Teachers => Set<Teacher>();
+    public DbSet<TeacherSession> TeacherSessions => Set<TeacherSession>();
+    public DbSet<TeacherLink> TeacherLinks => Set<TeacherLink>();
+    public DbSet<SchoolClass> Classes => Set<SchoolClass>();
+    public DbSet<ClassMember> ClassMembers => Set<ClassMember>();
+    public DbSet<ClassSet> ClassSets => Set<ClassSet>();
+    public DbSet<AnswerRecord> Answers => Set<AnswerRecord>();
+    public DbSet<ProtectionKey> ProtectionKeys => Set<ProtectionKey>();
 
     protected override void OnModelCreating(ModelBuilder model)
     {
@@ -48,10 +58,16 @@ public abstract class KwispelDb(DbContextOptions options) : DbContext(options)
             e.HasIndex(r => new { r.Level, r.Score });
             e.HasOne<Player>().WithMany().HasForeignKey(r => r.PlayerId).OnDelete(DeleteBehavior.Cascade);
         });
+        model.Entity<BoardChange>(e => e.HasKey(c => c.Seq));
+        TeachingModel.Configure(model);
         model.Entity<QuestionSet>(e =>
         {
-            e.HasIndex(s => s.NormalizedName).IsUnique();
+            // a teacher's set may share its name with a bundled one or another teacher's
+            e.HasIndex(s => new { s.NormalizedName, s.TeacherId }).IsUnique();
+            e.HasOne<Teacher>().WithMany().HasForeignKey(s => s.TeacherId).OnDelete(DeleteBehavior.Cascade);
             e.HasMany(s => s.Questions).WithOne().HasForeignKey(q => q.QuestionSetId).OnDelete(DeleteBehavior.Cascade);
         });
+        // a random question: the highest ordinal of a set and difficulty, then one ordinal, both by this index
+        model.Entity<Question>(e => e.HasIndex(q => new { q.QuestionSetId, q.Difficulty, q.Ordinal }));
     }
 }

@@ -9,6 +9,7 @@ public static class Limits
     public const int MaxStars = 3;
     public const int QuestionTextLength = Kwispel.Formats.QuestionLimits.TextLength;
     public const int SetNameLength = Kwispel.Formats.QuestionLimits.SetNameLength;
+    public const int ClassNameLength = 60;
     /// <summary>Ids in a player's question-set or friends list.</summary>
     public const int MaxListLength = 1000;
 }

@@ -10,6 +10,8 @@ public sealed class Player
     public required string NormalizedEmail { get; set; }
     public bool EmailVerified { get; set; }
     public required string PasswordHash { get; set; }
+    /// <summary>Raised with every new password: a log-in opens its session only while the stamp it read still holds.</summary>
+    public long PasswordStamp { get; set; }
     public int PlayerSet { get; set; }
     public int Avatar { get; set; }
     public long CreatedAtMs { get; set; }

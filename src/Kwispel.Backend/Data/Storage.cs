@@ -1,6 +1,7 @@
 using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Import;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.EntityFrameworkCore.Diagnostics;
 using Microsoft.EntityFrameworkCore.Infrastructure;
 using Microsoft.EntityFrameworkCore.Migrations;
 using Microsoft.EntityFrameworkCore.Storage;
@@ -19,10 +20,22 @@ public static class Storage
     public static void Configure(DbContextOptionsBuilder builder, ServerOptions options)
     {
         if (UsesPostgres(options))
-            builder.UseNpgsql(options.PostgresConnectionString);
+            builder.UseNpgsql(PostgresConnectionString(options));
         else
             builder.UseSqlite(SqliteConnectionString(options)).AddInterceptors(Pragmas);
+        // A failed command reaches the request's own error handling, which answers it (a race lost, a busy
+        // database) or logs it once with its stack; EF's own error lines would log expected races as failures.
+        builder.ConfigureWarnings(w => w.Log(
+            (RelationalEventId.CommandError, LogLevel.Debug),
+            (RelationalEventId.ConnectionError, LogLevel.Debug),
+            (RelationalEventId.TransactionError, LogLevel.Debug),
+            (CoreEventId.SaveChangesFailed, LogLevel.Debug),
+            (CoreEventId.QueryIterationFailed, LogLevel.Debug)));
     }
+
+    /// <summary>The given connection string with this instance's pool size.</summary>
+    public static string PostgresConnectionString(ServerOptions options) =>
+        new NpgsqlConnectionStringBuilder(options.PostgresConnectionString) { MaxPoolSize = options.DatabasePoolSize }.ConnectionString;
 
     public static string SqliteConnectionString(ServerOptions options) => $"Data Source={options.SqliteFile};Pooling=True;Default Timeout=30";
 
@@ -53,8 +66,15 @@ public static class Storage
     /// </summary>
     public static async Task InitializeAsync(ServerOptions options, ILogger log, CancellationToken cancel = default)
     {
+        // The folder is the game's too: one rule makes it, for both.
         if (Kwispel.Formats.DataFolder.Prepare(options.DataDir) is { } note)
             log.LogWarning("{Note}", note);
+        if (Directory.Exists(options.OutboxDir))
+        {
+            PrivateFiles.EnsureFolder(options.OutboxDir, log);
+            foreach (var mail in Directory.EnumerateFiles(options.OutboxDir, "*.eml"))
+                PrivateFiles.Tighten(mail, log);
+        }
         await using var db = Open(options);
         if (UsesPostgres(options))
             await InitializePostgresAsync(db, options, log, cancel);
@@ -65,6 +85,13 @@ public static class Storage
     private static async Task InitializeSqliteAsync(KwispelDb db, ServerOptions options, ILogger log, CancellationToken cancel)
     {
         await using var startLock = await AcquireFileLockAsync(Path.Combine(options.DataDir, "kwispel-server.start.lock"), cancel);
+        // SQLite gives the -wal and -shm files the mode of the database file, so a private database keeps them private.
+        PrivateFiles.EnsureFile(options.SqliteFile, log);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(options.SqliteFile + suffix))
+                PrivateFiles.Tighten(options.SqliteFile + suffix, log);
+        }
         await MigrateAsync(db, log, cancel);
         await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
         if (options.SeedQuestionSets)
@@ -85,7 +112,7 @@ public static class Storage
                 // Another instance made it first.
             }
         }
-        await using var connection = new NpgsqlConnection(options.PostgresConnectionString);
+        await using var connection = new NpgsqlConnection(PostgresConnectionString(options));
         await connection.OpenAsync(cancel);
         await using (var take = new NpgsqlCommand("SELECT pg_advisory_lock(5080215)", connection))
             await take.ExecuteNonQueryAsync(cancel);
@@ -116,6 +143,9 @@ public static class Storage
             log.LogInformation("Existing database without migration history taken over as {Migration}", first);
         }
         await db.Database.MigrateAsync(cancel);
+        var mended = await QuestionOrdinals.RenumberAllAsync(db, cancel);
+        if (mended > 0)
+            log.LogInformation("Renumbered {Count} questions for the random pick", mended);
     }
 
     /// <summary>
@@ -137,7 +167,9 @@ public static class Storage
         {
             try
             {
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                var open = PrivateFiles.Create(FileAccess.ReadWrite, FileMode.OpenOrCreate);
+                open.Share = FileShare.None;
+                return new FileStream(path, open);
             }
             catch (IOException) when (DateTime.UtcNow < deadline)
             {

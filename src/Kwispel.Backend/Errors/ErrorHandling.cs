@@ -10,8 +10,10 @@ public static class ErrorHandling
     public static void UseApiErrors(this WebApplication app, bool development)
     {
         var log = app.Logger;
+        var busy = new DatabaseBusy(TimeProvider.System);
         app.Use(async (context, next) =>
         {
+            ErrorWriter.NoSniff(context.Response);
             try
             {
                 await next(context);
@@ -22,11 +24,24 @@ public static class ErrorHandling
             }
             catch (BadHttpRequestException bad) when (!context.Response.HasStarted)
             {
-                await ErrorWriter.WriteAsync(context, bad.StatusCode);
+                if (context.Request.Path.StartsWithSegments(Teaching.TeacherPages.Root))
+                {
+                    context.Response.StatusCode = bad.StatusCode;
+                    await Teaching.TeacherPages.WriteStatusPageAsync(context);
+                }
+                else
+                    await ErrorWriter.WriteAsync(context, bad.StatusCode);
             }
             catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
             {
                 // The client went away; nobody is left to answer.
+            }
+            catch (Exception ex) when (!context.Response.HasStarted && DatabaseBusy.Is(ex))
+            {
+                busy.Report(log, ex);
+                context.Response.Clear();
+                context.Response.Headers.RetryAfter = DatabaseBusy.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                await ErrorWriter.WriteAsync(context, 503);
             }
             catch (Exception ex) when (!context.Response.HasStarted)
             {
@@ -38,7 +53,11 @@ public static class ErrorHandling
         app.UseStatusCodePages(async status =>
         {
             var context = status.HttpContext;
-            if (context.Response.ContentLength is null && context.Response.ContentType is null)
+            if (context.Response.ContentLength is not null || context.Response.ContentType is not null)
+                return;
+            if (context.Request.Path.StartsWithSegments(Teaching.TeacherPages.Root))
+                await Teaching.TeacherPages.WriteStatusPageAsync(context);
+            else
                 await ErrorWriter.WriteAsync(context, context.Response.StatusCode);
         });
     }

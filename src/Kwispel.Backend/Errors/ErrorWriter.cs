@@ -17,6 +17,7 @@ public static class ErrorWriter
         413 => "PayloadTooLargeError",
         415 => "UnsupportedMediaTypeError",
         429 => "TooManyRequestsError",
+        503 => "ServiceUnavailableError",
         >= 500 => "InternalServerError",
         _ => "Error",
     };
@@ -31,6 +32,7 @@ public static class ErrorWriter
         413 => "Het verzoek is te groot.",
         415 => "Dit soort inhoud wordt niet ondersteund.",
         429 => "Te veel verzoeken. Probeer het over een minuut opnieuw.",
+        503 => "De server heeft het even te druk. Probeer het over een paar seconden opnieuw.",
         >= 500 => "Er is iets misgegaan op de server.",
         _ => "Er is iets misgegaan.",
     };
@@ -45,15 +47,20 @@ public static class ErrorWriter
         413 => "PAYLOAD_TOO_LARGE",
         415 => "UNSUPPORTED_MEDIA_TYPE",
         429 => "TOO_MANY_REQUESTS",
+        503 => "SERVICE_UNAVAILABLE",
         >= 500 => "INTERNAL_ERROR",
         _ => "ERROR",
     };
+
+    /// <summary>Every answer is what its Content-Type says: a browser must not take a JSON text for a page or a script.</summary>
+    public static void NoSniff(HttpResponse response) => response.Headers.XContentTypeOptions = "nosniff";
 
     public static Task WriteAsync(HttpContext context, int status, string? code = null, string? message = null, string? stack = null)
     {
         var response = context.Response;
         response.StatusCode = status;
         response.ContentType = "application/json; charset=utf-8";
+        NoSniff(response); // after a cleared response too
         var body = new Error(new ErrorDetails(status, NameOf(status), message ?? DefaultMessage(status), code ?? DefaultCode(status))
         {
             stack = stack,

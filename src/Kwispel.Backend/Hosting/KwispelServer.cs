@@ -4,6 +4,7 @@ using Kwispel.Backend.Errors;
 using Kwispel.Backend.Mail;
 using Kwispel.Backend.Routes;
 using Kwispel.Backend.Routes.Highscores;
+using Kwispel.Backend.Teaching;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.HttpOverrides;
@@ -50,11 +51,13 @@ public static class KwispelServer
         else
             services.AddSingleton<IGameDataWriter, UploadBatcher>();
         services.AddScoped<SessionStore>();
+        services.AddScoped<PasswordStore>();
         services.AddScoped<LinkMails>();
-        services.AddSingleton<RankingLoader>();
+        services.AddSingleton<BoardReader>();
         services.AddSingleton<RankingCache>();
         services.AddKwispelRateLimits(options.RateLimits);
         services.AddSingleton(new LoginThrottle(options.RateLimits, options.Clock));
+        services.AddTeacherPages(options);
         services.ConfigureHttpJsonOptions(json =>
         {
             json.SerializerOptions.PropertyNamingPolicy = null;
@@ -65,7 +68,8 @@ public static class KwispelServer
         app.UseApiErrors(options.Development);
         if (options.TrustedProxies.Count > 0)
         {
-            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+            // the proto tells the teacher pages' cookies they travel over https
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
             // The defaults trust loopback; only the named proxies may speak for a client.
             forwarded.KnownIPNetworks.Clear();
             forwarded.KnownProxies.Clear();
@@ -79,7 +83,9 @@ public static class KwispelServer
         app.MapGameDataRoutes();
         app.MapQuestionRoutes();
         app.MapHighscoreRoutes();
+        app.MapClassRoutes();
         app.MapLinkPages();
+        app.MapTeacherPages();
         return app;
     }
 
@@ -115,5 +121,6 @@ public static class KwispelServer
         logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
         logging.AddFilter("Microsoft.AspNetCore.Http", LogLevel.Warning);
         logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
+        logging.AddFilter("Microsoft.AspNetCore.Mvc", LogLevel.Warning);
     }
 }

@@ -26,10 +26,13 @@ public static class RateLimits
         });
     }
 
+    /// <summary>The client's address: the peer's, or the one a trusted proxy names.</summary>
+    public static string ClientAddress(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+
     private static void Add(RateLimiterOptions o, string name, int permits, TimeSpan window) =>
         o.AddPolicy(name, context =>
         {
-            var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            var address = ClientAddress(context);
             return permits <= 0
                 ? RateLimitPartition.GetNoLimiter(address)
                 : RateLimitPartition.GetFixedWindowLimiter(address, _ => new FixedWindowRateLimiterOptions

@@ -17,6 +17,13 @@ public sealed class ServerOptions
     /// <summary>Base address put in mailed links; default the first bound address. Never taken from a request's Host header.</summary>
     public string? PublicUrl { get; set; }
 
+    /// <summary>
+    /// Most PostgreSQL connections this instance holds at once: the instances sharing one database together must
+    /// stay below its max_connections (100 by default). A request that finds none free within the connection
+    /// string's Timeout is answered 503.
+    /// </summary>
+    public int DatabasePoolSize { get; set; } = 30;
+
     public bool Development { get; set; }
 
     public SmtpOptions? Smtp { get; set; }
@@ -34,6 +41,9 @@ public sealed class ServerOptions
     public int PasswordIterations { get; set; } = 210_000;
 
     public bool SeedQuestionSets { get; set; } = true;
+
+    /// <summary>For "import": whether new players start with the set (null: a new set does, an existing one keeps its mark).</summary>
+    public bool? ImportAsDefault { get; set; }
 
     /// <summary>
     /// New and changed e-mail addresses count as confirmed and no confirmation mail goes out: for a server that
@@ -70,13 +80,14 @@ public sealed class SmtpOptions
     public string From { get; set; } = "Kwispel <noreply@kwispel.invalid>";
 }
 
-/// <summary>Requests per client address per window, and failed logins per user name; 0 switches a limit off.</summary>
+/// <summary>Requests per client address per window, and failed logins per user name and address; 0 switches a limit off.</summary>
 public sealed class RateLimitOptions
 {
     /// <summary>Large enough for a class signing in together from one school address.</summary>
     public int LoginPerWindow { get; set; } = 200;
     public int FailedLoginsPerAccount { get; set; } = 10;
-    public int SignUpPerWindow { get; set; } = 5;
+    /// <summary>A class making its accounts together from one school address, with room for a few retries.</summary>
+    public int SignUpPerWindow { get; set; } = 40;
     public int ResetPerWindow { get; set; } = 5;
     public int SearchPerWindow { get; set; } = 30;
     public TimeSpan Window { get; set; } = TimeSpan.FromMinutes(1);

@@ -23,13 +23,14 @@ public static class SeedSets
 
     public static async Task SeedAsync(KwispelDb db, ILogger log, CancellationToken cancel = default)
     {
-        var present = (await db.QuestionSets.Select(s => s.NormalizedName).ToListAsync(cancel)).ToHashSet();
+        var present = (await db.QuestionSets.Where(s => s.TeacherId == null).Select(s => s.NormalizedName).ToListAsync(cancel)).ToHashSet();
         foreach (var (file, text) in Bundled())
         {
             var parsed = QuestionCsv.Read(text);
             if (parsed.SetName is null || present.Contains(QuestionImporter.NormalizeName(parsed.SetName)))
                 continue;
-            var report = await QuestionImporter.ImportAsync(db, text, file, cancel);
+            // not marked: with no set of the teacher's marked, a new player starts with every set
+            var report = await QuestionImporter.ImportAsync(db, text, file, cancel, asDefault: false);
             if (report.Succeeded)
                 log.LogInformation("Seeded question set {Name}: {Count} questions, {Refused} rows refused", report.SetName, report.Taken, report.RefusedRows.Count);
             else

@@ -1,3 +1,4 @@
+using Kwispel.Backend.Data;
 using Kwispel.Backend.Hosting;
 using MailKit.Net.Smtp;
 using MailKit.Security;
@@ -18,13 +19,10 @@ public sealed class Mailer(ServerOptions options, ILogger<Mailer> log)
         message.Subject = subject;
         message.Body = new TextPart("plain") { Text = text };
 
-        Directory.CreateDirectory(options.OutboxDir);
-        var file = Path.Combine(options.OutboxDir, $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Guid.NewGuid():N}.eml");
         // Mails hold live links: only the server's own user may read them.
-        var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        await using (var stream = new FileStream(file, create))
+        PrivateFiles.EnsureFolder(options.OutboxDir, log);
+        var file = Path.Combine(options.OutboxDir, $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Guid.NewGuid():N}.eml");
+        await using (var stream = new FileStream(file, PrivateFiles.Create()))
             await message.WriteToAsync(stream, cancel);
 
         if (options.Smtp is { } smtp)

@@ -28,47 +28,53 @@ public static class LinkPageRoutes
     {
         var token = http.Request.Query["token"].ToString();
         if (await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset) is null)
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+            return InvalidLink(http);
         return Page(http, 200, "Nieuw wachtwoord kiezen", ResetForm(token, null));
     }
 
-    private static async Task<IResult> SubmitReset(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions, WriteGate gate)
+    private static async Task<IResult> SubmitReset(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, PasswordStore store)
     {
         var form = await Routes.FormFields.TryReadAsync(http.Request);
         if (form is null)
-            return Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
+            return InvalidLink(http);
         var token = form["token"].ToString();
         var password = form["password"].ToString();
         if (await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset) is not null && password.Length > 0 && password.Length <= Limits.PasswordLength
             && password != form["password2"].ToString())
             return Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "De wachtwoorden zijn niet hetzelfde."));
-        return await ResetAsync(db, clock, passwords, sessions, gate, token, password, http.RequestAborted) switch
+        return await ResetAsync(db, clock, passwords, store, token, password, http.RequestAborted) switch
         {
             ResetOutcome.Done => Page(http, 200, "Wachtwoord gewijzigd",
                 PageLayout.Paragraph("Je wachtwoord is gewijzigd. Je kunt nu in Kwispel inloggen met je nieuwe wachtwoord.")),
             ResetOutcome.Empty => Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Vul een nieuw wachtwoord in.")),
             ResetOutcome.TooLong => Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, "Dit wachtwoord is te lang.")),
-            _ => Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout")),
+            ResetOutcome.TooShort => Page(http, 400, "Nieuw wachtwoord kiezen", ResetForm(token, PasswordRule.TooShortMessage)),
+            _ => InvalidLink(http),
         };
     }
 
     /// <summary>The game's own form for a reset's secret (the desktop program's server hands it to the game): the same checks as the page.</summary>
-    private static async Task<IResult> SubmitResetFromGame(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions, WriteGate gate)
+    private static async Task<IResult> SubmitResetFromGame(HttpContext http, KwispelDb db, TimeProvider clock, Passwords passwords, PasswordStore store)
     {
         var form = await Routes.FormFields.ReadAsync(http.Request);
-        return await ResetAsync(db, clock, passwords, sessions, gate, form.Optional("token") ?? "", form.Optional("password") ?? "", http.RequestAborted) switch
+        return await ResetAsync(db, clock, passwords, store, form.Optional("token") ?? "", form.Optional("password") ?? "", http.RequestAborted) switch
         {
             ResetOutcome.Done => Results.NoContent(),
             ResetOutcome.Empty => throw Errors.ApiProblem.BadRequest("Vul een nieuw wachtwoord in.", "MISSING_FIELD"),
             ResetOutcome.TooLong => throw Errors.ApiProblem.BadRequest("Dit wachtwoord is te lang.", "FIELD_TOO_LONG"),
+            ResetOutcome.TooShort => throw Errors.ApiProblem.BadRequest(PasswordRule.TooShortMessage, PasswordRule.TooShortCode),
             _ => throw Errors.ApiProblem.BadRequest("Deze aanvraag is verlopen of al gebruikt. Vraag opnieuw een nieuw wachtwoord aan.", "INVALID_TOKEN"),
         };
     }
 
-    private enum ResetOutcome { Done, BadLink, Empty, TooLong }
+    private enum ResetOutcome { Done, BadLink, Empty, TooLong, TooShort }
 
-    /// <summary>Sets the new password when the secret is live, and ends every session and every other reset of the account.</summary>
-    private static async Task<ResetOutcome> ResetAsync(KwispelDb db, TimeProvider clock, Passwords passwords, SessionStore sessions, WriteGate gate,
+    /// <summary>
+    /// Sets the new password when the secret is live, and ends every session and every other reset of the account:
+    /// whoever asked for the reset may not be the only one who knew the old password. The secret is marked used
+    /// only if it still is unused, so of simultaneous submissions exactly one sets a password.
+    /// </summary>
+    private static async Task<ResetOutcome> ResetAsync(KwispelDb db, TimeProvider clock, Passwords passwords, PasswordStore store,
         string token, string password, CancellationToken cancel)
     {
         var link = await FindLiveAsync(db, clock, token, LinkPurpose.PasswordReset);
@@ -78,18 +84,17 @@ public static class LinkPageRoutes
             return ResetOutcome.Empty;
         if (password.Length > Limits.PasswordLength)
             return ResetOutcome.TooLong;
-        var player = await db.Players.FirstOrDefaultAsync(p => p.Id == link.PlayerId, cancel);
+        if (!PasswordRule.IsLongEnough(password))
+            return ResetOutcome.TooShort;
+        var player = await db.Players.AsNoTracking().FirstOrDefaultAsync(p => p.Id == link.PlayerId, cancel);
         if (player is null)
             return ResetOutcome.BadLink;
-        player.PasswordHash = passwords.Hash(player, password);
-        link.UsedAtMs = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        if (!await SaveUnlessGoneAsync(db, player.Id, gate, cancel))
-            return ResetOutcome.BadLink;
-        // Whoever asked for the reset may not be the only one who knew the old password.
-        await sessions.EndAllAsync(player.Id);
-        await db.LinkTokens.Where(t => t.PlayerId == player.Id && t.Purpose == LinkPurpose.PasswordReset && t.UsedAtMs == null).ExecuteDeleteAsync(cancel);
-        return ResetOutcome.Done;
+        var hash = passwords.Hash(player, password);
+        var outcome = await store.SwitchAsync(player.Id, hash, checkedStamp: null, keepSessionId: null, resetLinkId: link.Id, cancel);
+        return outcome == PasswordSwitch.Done ? ResetOutcome.Done : ResetOutcome.BadLink;
     }
+
+    private static IResult InvalidLink(HttpContext http) => Page(http, 400, "Link ongeldig", PageLayout.Paragraph(ExpiredText, "fout"));
 
     private static async Task<IResult> ConfirmEmail(HttpContext http, KwispelDb db, TimeProvider clock, WriteGate gate)
     {
@@ -145,10 +150,10 @@ public static class LinkPageRoutes
         $"""
         <form method="post">
         <input type="hidden" name="token" value="{WebUtility.HtmlEncode(token)}">
-        <label for="password">Nieuw wachtwoord</label>
-        <input id="password" name="password" type="password" autocomplete="new-password" required>
+        <label for="password">Nieuw wachtwoord (minstens {PasswordRule.MinLength} tekens)</label>
+        <input id="password" name="password" type="password" autocomplete="new-password" minlength="{PasswordRule.MinLength}" required>
         <label for="password2">Wachtwoord nog een keer</label>
-        <input id="password2" name="password2" type="password" autocomplete="new-password" required>
+        <input id="password2" name="password2" type="password" autocomplete="new-password" minlength="{PasswordRule.MinLength}" required>
         <button type="submit">Wachtwoord opslaan</button>
         </form>
         """;

@@ -38,7 +38,7 @@ public static class PlayerRoutes
     {
         var form = await FormFields.ReadAsync(request);
         var (name, email) = ReadNameAndEmail(form);
-        var password = form.Text("password", Limits.PasswordLength);
+        var password = NewPassword(form, "password");
         await EnsureFreeAsync(db, name, email, exceptPlayerId: 0);
 
         var player = new Player
@@ -63,28 +63,24 @@ public static class PlayerRoutes
         var name = form.PlainText("username", Limits.UserNameLength);
         var password = form.Text("password", Limits.PasswordLength);
         var normalized = NormalizeName(name);
-        throttle.ThrowIfBlocked(normalized);
-        var player = await db.Players.FirstOrDefaultAsync(p => p.NormalizedUserName == normalized);
+        var address = RateLimits.ClientAddress(request.HttpContext);
+        throttle.ThrowIfBlocked(normalized, address);
+        var player = await db.Players.AsNoTracking().FirstOrDefaultAsync(p => p.NormalizedUserName == normalized);
         if (player is null)
         {
             passwords.VerifyNobody(password);
-            throttle.RecordFailure(normalized);
+            throttle.RecordFailure(normalized, address);
             throw LoginFailed();
         }
+        var storedHash = player.PasswordHash;
         if (!passwords.Verify(player, password))
         {
-            throttle.RecordFailure(normalized);
+            throttle.RecordFailure(normalized, address);
             throw LoginFailed();
         }
-        try
-        {
-            await db.SaveChangesAsync(); // a rehashed password, if any
-        }
-        catch (DbUpdateConcurrencyException)
-        {
-            throw LoginFailed(); // the account was deleted meanwhile
-        }
-        var (token, session) = await sessions.CreateAsync(player.Id) ?? throw LoginFailed();
+        var rehashed = player.PasswordHash == storedHash ? null : player.PasswordHash;
+        // Null when the password changed or the account went while the hash was checked: that password no longer opens it.
+        var (token, session) = await sessions.CreateAsync(player.Id, player.PasswordStamp, rehashed) ?? throw LoginFailed();
         var created = DateTimeOffset.FromUnixTimeMilliseconds(session.CreatedAtMs).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         return Results.Ok(new LoginDetails(token, (int)SessionStore.Lifetime.TotalSeconds, created, player.Id));
     }
@@ -135,26 +131,31 @@ public static class PlayerRoutes
         player.PlayerSet = playerSet;
         if (newAddress)
             player.EmailVerified = false;
+        var change = db.BoardChanges.Add(new BoardChange { PlayerId = player.Id }).Entity;
         await SaveUniqueAsync(db);
-        rankings.Invalidate();
+        await rankings.RenamedAsync(player.Id, name, change.Seq);
         await sessions.EndOthersAsync(player.Id, TokenCheck.CurrentSession(http).Id);
         if (newAddress)
             await links.SendValidationAsync(player, http.RequestAborted);
         return Results.Ok(ToDetails(player));
     }
 
-    private static async Task<IResult> ChangePassword(HttpContext http, KwispelDb db, Passwords passwords, SessionStore sessions)
+    private static async Task<IResult> ChangePassword(HttpContext http, KwispelDb db, Passwords passwords, PasswordStore store)
     {
         var form = await FormFields.ReadAsync(http.Request);
         var oldPassword = form.Text("oldPassword", Limits.PasswordLength);
-        var newPassword = form.Text("newPassword", Limits.PasswordLength);
+        var newPassword = NewPassword(form, "newPassword");
         var player = await CurrentPlayerAsync(http, db);
         CheckPassword(passwords, player, oldPassword);
-        player.PasswordHash = passwords.Hash(player, newPassword);
-        await SaveExistingAsync(db);
-        await sessions.EndOthersAsync(player.Id, TokenCheck.CurrentSession(http).Id);
-        await db.LinkTokens.Where(t => t.PlayerId == player.Id && t.Purpose == LinkPurpose.PasswordReset).ExecuteDeleteAsync();
-        return Results.NoContent();
+        var hash = passwords.Hash(player, newPassword);
+        var outcome = await store.SwitchAsync(player.Id, hash, checkedStamp: player.PasswordStamp,
+            keepSessionId: TokenCheck.CurrentSession(http).Id, resetLinkId: null, http.RequestAborted);
+        return outcome switch
+        {
+            PasswordSwitch.Done => Results.NoContent(),
+            PasswordSwitch.Stale => throw WrongPassword(), // another change or a reset came first
+            _ => throw GameDataRoutes.PlayerGone(),
+        };
     }
 
     private static async Task<IResult> DeleteAccount(HttpContext http, KwispelDb db, Passwords passwords, WriteGate gate, RankingCache rankings)
@@ -167,17 +168,22 @@ public static class PlayerRoutes
         var player = await CurrentPlayerAsync(http, db);
         CheckPassword(passwords, player, password);
 
-        using var turn = await gate.EnterAsync(http.RequestAborted);
-        await using var transaction = await db.Database.BeginTransactionAsync();
-        if (!await PlayerRowLock.TakeAsync(db, id, http.RequestAborted))
-            throw GameDataRoutes.PlayerGone();
-        await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
-        await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
-        await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
-        await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
-        await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
-        await transaction.CommitAsync();
-        rankings.Invalidate();
+        long change;
+        using (await gate.EnterAsync(http.RequestAborted))
+        {
+            await using var transaction = await db.Database.BeginTransactionAsync();
+            if (!await PlayerRowLock.TakeAsync(db, id, http.RequestAborted))
+                throw GameDataRoutes.PlayerGone();
+            await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
+            await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
+            await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
+            await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
+            await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
+            // The player's row is gone, so nothing tracked may be saved here.
+            change = await BoardChange.NoteAsync(db, id);
+            await transaction.CommitAsync();
+        }
+        await rankings.DeletedAsync(id, change);
         return Results.NoContent();
     }
 
@@ -197,19 +203,6 @@ public static class PlayerRoutes
     {
         var id = TokenCheck.CurrentPlayerId(http);
         return await db.Players.FirstOrDefaultAsync(p => p.Id == id) ?? throw GameDataRoutes.PlayerGone();
-    }
-
-    /// <summary>The player may be deleted between reading and saving its row.</summary>
-    private static async Task SaveExistingAsync(KwispelDb db)
-    {
-        try
-        {
-            await db.SaveChangesAsync();
-        }
-        catch (DbUpdateConcurrencyException)
-        {
-            throw GameDataRoutes.PlayerGone();
-        }
     }
 
     private static (string Name, string Email) ReadNameAndEmail(FormFields form)
@@ -256,7 +249,18 @@ public static class PlayerRoutes
     private static void CheckPassword(Passwords passwords, Player player, string password)
     {
         if (!passwords.Verify(player, password))
-            throw new ApiProblem(403, "WRONG_PASSWORD", "Het wachtwoord is onjuist.");
+            throw WrongPassword();
+    }
+
+    private static ApiProblem WrongPassword() => new(403, "WRONG_PASSWORD", "Het wachtwoord is onjuist.");
+
+    /// <summary>A password being chosen, held to <see cref="PasswordRule"/>; one to log in with is taken as it is.</summary>
+    private static string NewPassword(FormFields form, string field)
+    {
+        var password = form.Text(field, Limits.PasswordLength);
+        if (!PasswordRule.IsLongEnough(password))
+            throw ApiProblem.BadRequest(PasswordRule.TooShortMessage, PasswordRule.TooShortCode);
+        return password;
     }
 
     private static ApiProblem LoginFailed() =>

@@ -32,7 +32,7 @@ sealed class DesktopGame
             LogToConsole = options.Debug,
             DeveloperMode = options.Debug,
         });
-        world.Log.Info($"Kwispel starts (data folder {options.DataDir}, seed {seed}).");
+        world.Log.Info($"Kwispel {Kwispel.Formats.BuildVersion.Text} starts (data folder {options.DataDir}, seed {seed}).");
         if (options.DataFolderNote is { } note) world.Log.Warning(note);
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists) is { } noScreen)
         {
@@ -45,7 +45,9 @@ sealed class DesktopGame
         bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
         var server = options.Server is null && !offlineLevel ? new OwnServerHost(options.DataDir, world.Log) : null;
         var log = world.Log;
-        var pictures = Task.Run(() => AtlasStore.LoadOrBuild(cacheFolder, Sprites.All().Distinct().ToList(), FontSet.Sources(), FontSet.Codepoints(), log));
+        var fonts = FontSet.Sources();
+        log.Info(fonts.Count == 0 ? "No font found in the game's folder nor on the system." : $"Fonts: {string.Join(", ", fonts.Select(f => $"{f.Kind} {f.Path}"))}.");
+        var pictures = Task.Run(() => AtlasStore.LoadOrBuild(cacheFolder, Sprites.All().Distinct().ToList(), fonts, FontSet.Codepoints(), log));
         // the sound device and the synthesised sounds need no window, so they are made meanwhile too
         var sound = Task.Run(() => RaylibAudio.TryOpen(log));
         if (world.Settings.LoadFailed)

@@ -19,11 +19,15 @@ static class AtlasBuilder
         Parallel.For(0, spriteNames.Count, i => painted[i] = SpriteArt.Paint(spriteNames[i]));
         // the game outlines bold text only, so only the font that draws bold text gets outlines
         var outlined = fonts.Any(f => f.Kind == FontSet.BoldKind) ? FontSet.BoldKind : FontSet.RegularKind;
-        var baked = fonts.AsParallel().AsOrdered().Select(f =>
+        var bakedFiles = fonts.AsParallel().AsOrdered().Select(f =>
         {
             float[] widths = f.Kind == outlined ? OutlineWidths : [];
             return (f.Kind, Widths: widths, Glyphs: File.Exists(f.Path) ? GlyphBaker.Bake(File.ReadAllBytes(f.Path), FontSize, codepoints, widths) : null);
         }).Where(f => f.Glyphs is not null).ToList();
+        // one font a kind: each code point drawn by the first of the kind's files that has it
+        var baked = bakedFiles.GroupBy(f => f.Kind)
+            .Select(kind => (Kind: kind.Key, kind.First().Widths, Glyphs: (GlyphBitmap[]?)GlyphBaker.Merge(kind.Select(f => f.Glyphs!).ToList())))
+            .ToList();
 
         // every picture on the sheet, in one list: sprites first, then each font's glyphs and their outlines
         var sizes = new List<(int, int)>();

@@ -5,14 +5,19 @@ using Raylib_cs;
 namespace Kwispel.Desktop.Rendering;
 
 /// <summary>
-/// A regular and a bold TrueType font from the system with every Latin-1 letter (Dutch needs ë, é, ï) and a
-/// few typographic signs, their glyphs on the sprite sheet, the bold ones also with outlines baked at a few widths;
-/// Raylib's own font when the system has none.
+/// A regular and a bold TrueType font with every Latin-1 letter (Dutch needs ë, é, ï) and a few typographic signs,
+/// their glyphs on the sprite sheet, the bold ones also with outlines baked at a few widths. The fonts come from
+/// the game's own Fonts folder, from the system when that is missing, and Raylib's own font when both are.
 /// </summary>
 sealed class FontSet : IDisposable
 {
     public const string RegularKind = "regular";
     public const string BoldKind = "bold";
+
+    /// <summary>The fonts shipped beside the program, each kind's symbol font last: it draws what the first lacks (arrows, ticks).</summary>
+    public const string FolderName = "Fonts";
+    static readonly string[] ShippedRegular = ["Quicksand-Medium.ttf", "Andika-Bold.ttf"];
+    static readonly string[] ShippedBold = ["Quicksand-Bold.ttf", "Andika-Bold.ttf"];
 
     static readonly string[] RegularCandidates =
     [
@@ -68,13 +73,22 @@ sealed class FontSet : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
-    /// <summary>The fonts the system offers, to be put on the sheet.</summary>
-    public static IReadOnlyList<FontSource> Sources()
+    /// <summary>The fonts to put on the sheet: the game's own, else the system's; of one kind, an earlier file's glyph wins.</summary>
+    public static IReadOnlyList<FontSource> Sources() => Sources(Path.Combine(AppContext.BaseDirectory, FolderName));
+
+    public static IReadOnlyList<FontSource> Sources(string shippedFolder)
     {
         var found = new List<FontSource>();
-        if (RegularCandidates.FirstOrDefault(File.Exists) is { } regular) found.Add(new FontSource(RegularKind, regular));
-        if (BoldCandidates.FirstOrDefault(File.Exists) is { } bold) found.Add(new FontSource(BoldKind, bold));
+        Add(RegularKind, ShippedRegular, RegularCandidates);
+        Add(BoldKind, ShippedBold, BoldCandidates);
         return found;
+
+        void Add(string kind, string[] shipped, string[] system)
+        {
+            var own = shipped.Select(f => Path.Combine(shippedFolder, f)).ToList();
+            if (File.Exists(own[0])) found.AddRange(own.Where(File.Exists).Select(f => new FontSource(kind, f)));
+            else if (system.FirstOrDefault(File.Exists) is { } file) found.Add(new FontSource(kind, file));
+        }
     }
 
     /// <summary>
@@ -92,13 +106,13 @@ sealed class FontSet : IDisposable
         return set[best];
     }
 
-    /// <summary>Printable Latin-1 and the signs Dutch texts use beyond it: dashes, quotes, the ellipsis, the euro.</summary>
+    /// <summary>Printable Latin-1 and the signs Dutch texts use beyond it: the ĳ, dashes, quotes, the ellipsis, the euro, arrows and ticks.</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715]);
+        list.AddRange([0x0132, 0x0133, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715]);
         return list.ToArray();
     }
 

@@ -43,6 +43,18 @@ static class GlyphBaker
         }
     }
 
+    /// <summary>A font's glyphs, each code point taken from the first font that has it: a missing glyph comes back empty and without advance.</summary>
+    public static GlyphBitmap[] Merge(IReadOnlyList<GlyphBitmap[]> fonts)
+    {
+        var merged = fonts[0].ToArray();
+        for (int i = 0; i < merged.Length; i++)
+            if (Missing(merged[i]) && fonts.Skip(1).Select(f => f[i]).FirstOrDefault(g => !Missing(g)) is { } other)
+                merged[i] = other;
+        return merged;
+    }
+
+    static bool Missing(GlyphBitmap glyph) => glyph.Advance == 0 && glyph.Width == 0;
+
     static GlyphOutline[] Outlines(GlyphBitmap glyph, float[] widths)
     {
         if (widths.Length == 0) return [];

@@ -3,7 +3,7 @@ using System.Text;
 namespace Kwispel.Engine;
 
 /// <summary>
-/// The world's HTTP requests: GET, a URL-encoded form POST and a JSON PUT. Each is sent on a pool thread and
+/// The world's HTTP requests: GET, a URL-encoded form POST, a JSON PUT and a JSON POST. Each is sent on a pool thread and
 /// awaited by the routine that yields it; none waits longer than <see cref="Timeout"/>. A redirect is not
 /// followed (it could carry a password to another host): it fails the request, as does an answer larger than
 /// <see cref="MaxAnswerBytes"/>.
@@ -30,6 +30,9 @@ public sealed class Http(Log? log = null)
 
     public HttpRequest PutJson(string url, string json, string? bearerToken = null) =>
         Send(new HttpRequest("PUT", url, json, "application/json", bearerToken));
+
+    public HttpRequest PostJson(string url, string json, string? bearerToken = null) =>
+        Send(new HttpRequest("POST", url, json, "application/json", bearerToken));
 
     /// <summary>A form body as browsers send it: key=value pairs joined by '&amp;', each part percent-encoded.</summary>
     public static string EncodeForm(IEnumerable<KeyValuePair<string, string>> fields)

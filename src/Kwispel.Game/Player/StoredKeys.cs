@@ -29,6 +29,8 @@ public static class StoredKeys
     public const string FriendsId = "friendsID";
     /// <summary>1 while a change (a won level, say) waits to reach the server; its upload clears it.</summary>
     public const string UploadPending = "UploadPending";
+    /// <summary>Answered server questions not yet reported, oldest first: "id:1:ms" (1 right, 0 wrong) joined by ';'.</summary>
+    public const string AnswerQueue = "AnswerQueue";
     /// <summary>Counts the changes of the progress; the pending mark goes when an upload of the newest one lands.</summary>
     public const string UploadVersion = "UploadVersion";
     /// <summary>Prefix of the results a player left here unsent when another logged in, by user id; they outlive a log-in.</summary>

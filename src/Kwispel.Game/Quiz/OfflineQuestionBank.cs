@@ -59,14 +59,25 @@ public sealed class OfflineQuestionBank
     /// <summary>Questions of the offline bank carry negative ids, so they never clash with the server's.</summary>
     public static bool IsOfflineId(int id) => id < 0;
 
-    /// <summary>The next question of the shuffled deck, as a copy of its own; a used-up deck is shuffled anew.</summary>
-    public QuestionData Next()
+    /// <summary>
+    /// The next question of the shuffled deck, as a copy of its own; a used-up deck is shuffled anew. With a
+    /// ladder, the first question of the rest of the deck that is nearest to its wish comes forward.
+    /// </summary>
+    public QuestionData Next(DifficultyLadder? ladder = null)
     {
         if (questions.Count == 0) return new QuestionData { question = (string[])Fallback.Clone(), id = -1 };
         if (dealt >= deck.Count) Reshuffle();
+        if (ladder is not null)
+        {
+            // swapped within the deck: the shuffles draw as often as ever, and the round still asks every question once
+            int best = dealt;
+            for (int i = dealt; i < deck.Count && ladder.Distance(questions[deck[best]]) > 0; i++)
+                if (ladder.Distance(questions[deck[i]]) < ladder.Distance(questions[deck[best]])) best = i;
+            (deck[dealt], deck[best]) = (deck[best], deck[dealt]);
+        }
         var q = questions[deck[dealt++]];
         lastId = q.id;
-        return new QuestionData { itemID = q.itemID, recipeID = q.recipeID, question = (string[])q.question!.Clone(), id = q.id };
+        return new QuestionData { itemID = q.itemID, recipeID = q.recipeID, question = (string[])q.question!.Clone(), id = q.id, difficulty = q.difficulty };
     }
 
     HashSet<int>? askedLately;
@@ -132,6 +143,7 @@ public sealed class OfflineQuestionBank
                 recipeID = -(setIndex + 1),
                 question = [row.Question, row.Right, row.Wrong1, row.Wrong2],
                 id = -(questions.Count + 1),
+                difficulty = row.Difficulty,
             });
         }
     }

@@ -54,6 +54,11 @@ public sealed class Questions : Component
     bool inGameAnswerOwed;
     Routine? hint;
     OfflineQuestionBank? ownBank;
+    readonly DifficultyLadder ownLadder = new();
+    QuestionData? current;
+
+    // the server client's, so that the ring and the bundled questions follow the same answers
+    DifficultyLadder Ladder => api?.Ladder ?? ownLadder;
 
     protected override void OnEnable() => FindPartners();
 
@@ -290,6 +295,7 @@ public sealed class Questions : Component
     public void prepareQuestion()
     {
         var data = NextQuestion();
+        current = data;
         options = new List<string>(data.question ?? []);
         currQuestionId = data.id;
         SetText(Question, options.Count > 0 ? options[0] : "");
@@ -324,7 +330,7 @@ public sealed class Questions : Component
         if (api is not null) return api.GetQuestion();
         // a scene without a server client still has the bundled questions
         ownBank ??= new OfflineQuestionBank(World.Resources, Random, Log);
-        return ownBank.Next();
+        return ownBank.Next(ownLadder);
     }
 
     IEnumerator Feedback(bool right)
@@ -332,6 +338,8 @@ public sealed class Questions : Component
         StopCoroutine(hint);
         hint = null;
         var shown = right ? Correct : InCorrect;
+        api?.ReportAnswer(currQuestionId, right);
+        if (current is not null) Ladder.Answered(current, right);
         if (!right)
         {
             DressWrongBanner(QuestionScreen.WrongText, Palette.Bad);

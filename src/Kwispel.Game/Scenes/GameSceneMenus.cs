@@ -201,12 +201,13 @@ static class GameSceneMenus
 
     static void Settings(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "Settings", 640);
-        Title(world, panel, -240, "Instellingen");
-        SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -120, manager.SoundOff);
-        SwitchRow(world, panel, "Music", "MusicOff", "Muziek", -5, manager.MusicOff);
-        SwitchRow(world, panel, "Calm", "CalmOff", "Rustig spelen", 110, manager.CalmOff);
-        UiFactory.Button(world, panel.GameObject, "Ok", 0, 240, 300, 96, "Klaar", Palette.Accent, manager.CloseMenu, 40).IsDefault = true;
+        var (menu, panel, manager) = Menu(world, canvas, "Settings", 700);
+        Title(world, panel, -270, "Instellingen");
+        SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -150, manager.SoundOff);
+        SwitchRow(world, panel, "Music", "MusicOff", "Muziek", -35, manager.MusicOff);
+        SwitchRow(world, panel, "Calm", "CalmOff", "Rustig spelen", 80, manager.CalmOff);
+        UiFactory.Button(world, panel.GameObject, "Ok", 0, 210, 300, 96, "Klaar", Palette.Accent, manager.CloseMenu, 40).IsDefault = true;
+        UiFactory.Text(world, panel.GameObject, "Version", 0, 298, 480, 36, "Versie " + Kwispel.Formats.BuildVersion.Text, 24, Palette.Ink);
         menu.SetActive(false);
     }
 

@@ -46,9 +46,10 @@ public static class MainScene
         var forgot = UiFactory.Button(world, canvas, "ForgotPassword", Mid, 1060, 420, 80, "Wachtwoord vergeten?", Palette.Sky, api.ShowReset, 32);
         api.forgotPassword = forgot.GameObject;
         api.retryButton = StartButton(world, canvas, "RetryButton", 870, "Opnieuw proberen", Palette.Accent, api.RetryConnection);
+        api.goOnButton = StartButton(world, canvas, "GoOnButton", 870, "Toch doorgaan", Palette.Accent, api.GoOnWithNewerServer);
         SharedComputerButtons.Build(world, canvas, api);
-        foreach (var b in new[] { api.continueButton, api.otherAccountButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton }) b!.SetActive(false);
-        foreach (var b in new[] { api.continueButton, api.loginButton, api.retryButton }) b!.GetComponent<Button>()!.IsDefault = true;
+        foreach (var b in new[] { api.continueButton, api.otherAccountButton, api.loginButton, api.newGameButton, api.forgotPassword, api.retryButton, api.goOnButton }) b!.SetActive(false);
+        foreach (var b in new[] { api.continueButton, api.loginButton, api.retryButton, api.goOnButton }) b!.GetComponent<Button>()!.IsDefault = true;
 
         api.loginScreen = LoginPanel(world, canvas, api);
         api.createScreen = CreatePanel(world, canvas, api);

@@ -126,13 +126,20 @@ public sealed partial class Api
         var chosen = new List<int>(data.recipeID ?? new List<int>());
         for (int i = chosen.Count - 1; i >= 0; i--)
             if (!recipeIDs.Contains(chosen[i])) chosen.RemoveAt(i);
-        setStringdataInPrefs(chosen.Count > 0 ? chosen : recipeIDs, StoredKeys.VocariId);
+        setStringdataInPrefs(chosen.Count > 0 ? chosen : DefaultSets(), StoredKeys.VocariId);
         setStringdataInPrefs(data.friendsID ?? new List<int>(), StoredKeys.FriendsId);
         Settings.Save();
         waitForGameData = true;
     }
 
     bool createdGameData;
+
+    /// <summary>The sets a new player starts with: those the server marks, or every set when it marks none.</summary>
+    List<int> DefaultSets()
+    {
+        var marked = recipeObjects.Where(r => r.isDefault).Select(r => r.vocariId).ToList();
+        return marked.Count > 0 ? marked : new List<int>(recipeIDs);
+    }
 
     /// <summary>
     /// The level results of the server's record. A level the device has a better result for keeps it (it was
@@ -167,7 +174,7 @@ public sealed partial class Api
             yield return new WaitForSecondsRealtime(0.1f);
         }
         var request = PostForm("/api/Players/" + UserIdText + "/brimble", true,
-            ("score", "0"), ("level", "1"), ("lifes", "5"), ("gems", "0"), ("music", "1"), ("sound", "1"), ("recipeID", IdList.Write(recipeIDs)));
+            ("score", "0"), ("level", "1"), ("lifes", "5"), ("gems", "0"), ("music", "1"), ("sound", "1"), ("recipeID", IdList.Write(DefaultSets())));
         yield return request;
         if (request.Failed)
         {

@@ -8,24 +8,79 @@ namespace Kwispel.Game.Server;
 /// <summary>Question sets, the stored choice and the question ring.</summary>
 public sealed partial class Api
 {
+    /// <summary>How hard the next question should be, after the answers given so far.</summary>
+    public DifficultyLadder Ladder { get; } = new();
+
     /// <summary>
-    /// The question at the read position, and the read position moves on. A handed-out slot is emptied and the
-    /// ring counts as not full, so an old question is never handed out twice and the refill always sees the free
-    /// slot. An empty slot gives an offline question and leaves the read position where the refill will write.
+    /// The next question. Of the questions waiting in the ring the first one nearest to the difficulty wished for
+    /// changes places with the one at the read position; that one is handed out and the read position moves on.
+    /// A handed-out slot is emptied and the ring counts as not full, so an old question is never handed out twice
+    /// and the refill always sees the free slot. With the ring empty, a question of the chosen sets received
+    /// before comes round again; only when there is none (the server was not reached yet) an offline question,
+    /// and the read position stays where the refill will write.
     /// </summary>
     public QuestionData GetQuestion()
     {
         var question = questionBuffer[reader];
         if (question is null)
         {
-            var offline = OfflineBank.Next();
+            if (Again() is { } again) return again;
+            var offline = OfflineBank.Next(Ladder);
             Remember(StoredKeys.RecentOfflineQuestions, offline.id, RecentOfflineQuestions);
             return offline;
         }
+        int best = reader;
+        for (int k = 1; k < SIZE && Ladder.Distance(questionBuffer[best]!) > 0; k++)
+        {
+            int slot = (reader + k) % SIZE;
+            if (questionBuffer[slot] is not { } waiting || (slot == writer && !bufferInitialized)) break;
+            if (Ladder.Distance(waiting) < Ladder.Distance(questionBuffer[best]!)) best = slot;
+        }
+        question = questionBuffer[best]!;
+        questionBuffer[best] = questionBuffer[reader];
         questionBuffer[reader] = null;
         reader = (reader + 1) % SIZE;
         bufferInitialized = false;
+        Asked(question);
         return question;
+    }
+
+    /// <summary>How many questions of the chosen sets are kept for coming round again.</summary>
+    const int KeptForAgain = 200;
+
+    // questions of the chosen sets received in this run, the one handed out longest ago first
+    readonly List<QuestionData> received = new();
+
+    /// <summary>Among the newer half of the questions received, by when they were handed out.</summary>
+    bool AskedLately(int id)
+    {
+        int at = received.FindIndex(q => q.id == id);
+        return at >= 0 && at >= received.Count - received.Count / 2;
+    }
+
+    void Asked(QuestionData question)
+    {
+        int at = received.FindIndex(q => q.id == question.id);
+        if (at >= 0) received.RemoveAt(at);
+        received.Add(question);
+    }
+
+    /// <summary>
+    /// One of the older half of the questions received, not waiting in the ring, the nearest to the difficulty
+    /// wished for; null when there is none.
+    /// </summary>
+    QuestionData? Again()
+    {
+        QuestionData? best = null;
+        int older = (received.Count + 1) / 2;
+        for (int i = 0; i < older; i++)
+        {
+            var q = received[i];
+            if (InRing(q.id)) continue;
+            if (best is null || Ladder.Distance(q) < Ladder.Distance(best)) best = q;
+        }
+        if (best is not null) Asked(best);
+        return best;
     }
 
     /// <summary>Counts a wrong answer and remembers a server question so that it is asked again.</summary>
@@ -57,20 +112,27 @@ public sealed partial class Api
             setListFailed = true;
             yield break;
         }
-        var sets = ReadSets(request.Text);
-        if (sets is null)
+        if (!TakeSetList(request.Text))
         {
             Log.Warning("The set list is no list of sets.");
             setListFailed = true;
             yield break;
         }
+        waitForRecipeIDs = true;
+    }
+
+    /// <summary>Adds the sets of a set-list answer to <see cref="recipeIDs"/> and <see cref="recipeObjects"/>; false when it is no list of sets.</summary>
+    bool TakeSetList(string body)
+    {
+        var sets = ReadSets(body);
+        if (sets is null) return false;
         foreach (var set in sets)
         {
             if (set is null) continue;
             recipeIDs.Add(set.vocariId);
             recipeObjects.Add(set);
         }
-        waitForRecipeIDs = true;
+        return true;
     }
 
     /// <summary>The set list, a bare JSON array of sets; null for anything else.</summary>
@@ -104,9 +166,14 @@ public sealed partial class Api
         QueueUpload();
     }
 
-    /// <summary>Positions to 0, not full, no wrong answers; the slots keep their questions until overwritten.</summary>
+    /// <summary>
+    /// Positions to 0, not full, no wrong answers, and no question left of a set that is no longer chosen: not in
+    /// the ring, nor among those that come round again.
+    /// </summary>
     void ResetRing()
     {
+        Array.Clear(questionBuffer);
+        received.RemoveAll(q => !vocariPreferences.Contains(q.recipeID));
         bufferInitialized = false;
         reader = 0;
         writer = 0;
@@ -156,7 +223,7 @@ public sealed partial class Api
             int version = choiceVersion;
             int wanted = refetch ? wrongAnswered[^1] : vocariPreferences[Random.Range(0, vocariPreferences.Count)];
             string id = wanted.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var request = Get(refetch ? "/api/Questions/" + id : "/api/Questions/getRandomByRecipeID/" + id);
+            var request = Get(refetch ? "/api/Questions/" + id : "/api/Questions/getRandomByRecipeID/" + id + DifficultyWish());
             yield return request;
             if (version != choiceVersion) continue; // asked for sets no longer chosen
             if (request.Failed)
@@ -185,7 +252,7 @@ public sealed partial class Api
                 // a random pick may hit a recent question now and then; one that keeps coming means the chosen sets
                 // are asked through, and then a question not waiting in the ring may come round again
                 if (++repeatsInARow <= RepeatsAtOnce) continue;
-                if (repeatsInARow <= RepeatsAtOnce + RepeatsBeforeRound || InRing(question.id))
+                if (repeatsInARow <= RepeatsAtOnce + RepeatsBeforeRound || InRing(question.id) || AskedLately(question.id))
                 {
                     yield return Pause();
                     continue;
@@ -195,6 +262,22 @@ public sealed partial class Api
             questionBackoff.Reset();
             repeatsInARow = 0;
         }
+    }
+
+    int randomAsks;
+
+    /// <summary>
+    /// Every other random question is asked of the difficulty wished for while fewer than half the ring is of it;
+    /// the others are any of the set, so the ring also holds easier and harder ones, and a difficulty the set has
+    /// few questions of does not stop the refill with repeats.
+    /// </summary>
+    string DifficultyWish()
+    {
+        if (randomAsks++ % 2 == 1) return "";
+        int ofWish = 0;
+        foreach (var q in questionBuffer)
+            if (q is not null && DifficultyLadder.Of(q) == Ladder.Wanted) ofWish++;
+        return ofWish < SIZE / 2 ? "?difficulty=" + Ladder.Wanted.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }
 
     WaitUntil Pause()
@@ -247,6 +330,12 @@ public sealed partial class Api
         gottenQuestions.Remove(question.id);
         gottenQuestions.Add(question.id);
         if (gottenQuestions.Count > RecentQuestions) gottenQuestions.RemoveAt(0);
+        if (!received.Exists(q => q.id == question.id))
+        {
+            // not asked yet: first in line for coming round again
+            received.Insert(0, question);
+            if (received.Count > KeptForAgain) received.RemoveAt(received.Count - 1);
+        }
         Settings.SetString(StoredKeys.RecentQuestions, IdList.Write(gottenQuestions)); // saved with the next change
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kwispel.Engine;
+using Kwispel.Formats;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Server;
@@ -14,14 +15,45 @@ public sealed partial class Api
     /// <summary>An answer that is not the server's (a Wi-Fi log-in page, say): the pupil's network is in the way.</summary>
     public const string CheckConnection = "Controleer je internetverbinding.";
 
-    /// <summary>Probes the stored access token with a request that needs it.</summary>
+    /// <summary>Shown with the newer-server line: goes on with that server all the same.</summary>
+    public GameObject? goOnButton;
+
+    public const string NewerServer = "Deze server is nieuwer dan je spel. Vraag je docent om de nieuwe versie van Kwispel.";
+
+    /// <summary>The player chose to go on with a server of a newer protocol; it is not asked again this run.</summary>
+    bool newerServerAccepted;
+
+    /// <summary>Frames the protocol's answer may come after the probe's before the start goes on without it.</summary>
+    const int HealthGraceFrames = 30;
+
+    /// <summary>
+    /// Asks the server which protocol it speaks and probes the stored access token with a request that needs it;
+    /// both at once, so a server that does not answer keeps the player waiting no longer than before.
+    /// </summary>
     public IEnumerator CheckValidSessionKey()
     {
         Show(retryButton, false);
+        Show(goOnButton, false);
         HideOutage();
         SetStatus("Verbinden met de server…");
+        var health = newerServerAccepted ? null : Get("/health");
         var request = Get("/api/RecipeIds");
         yield return request;
+        if (health is not null)
+        {
+            // a server answers both together; one that leaves /health unanswered is not waited for
+            for (int frame = 0; frame < HealthGraceFrames && !health.IsDone; frame++) yield return null;
+            // an older server, or one without the field, speaks what this game speaks
+            if (health.IsDone && !health.Failed && JsonRecords.FromJson<HealthDetails>(health.Text) is { } details && details.protocol > BuildVersion.Protocol)
+            {
+                Log.Warning($"The server {BaseUrl} speaks protocol {details.protocol} (version {details.version}); this game ({BuildVersion.Text}) speaks {BuildVersion.Protocol}.");
+                ServerAnswered();
+                SetStatus(NewerServer);
+                Show(goOnButton, true);
+                Show(offlineButton, HasStoredSession);
+                yield break;
+            }
+        }
         // a log-in page of a Wi-Fi portal answers 200 too: only the set list passes
         if (!request.Failed && ReadSets(request.Text) is null)
         {
@@ -68,6 +100,14 @@ public sealed partial class Api
             StartCoroutine(WaitForOwnServer(own));
             return;
         }
+        StartCoroutine(CheckValidSessionKey());
+    }
+
+    /// <summary>The newer-server line's button: tries that server all the same.</summary>
+    public void GoOnWithNewerServer()
+    {
+        SoundBase.Play(s => s.click);
+        newerServerAccepted = true;
         StartCoroutine(CheckValidSessionKey());
     }
 

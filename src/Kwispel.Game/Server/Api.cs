@@ -106,6 +106,7 @@ public sealed partial class Api : Component
         StartCoroutine(QuestionBuffer());
         StartCoroutine(GetAllFriendLocations());
         if (Settings.GetInt(StoredKeys.UploadPending) != 0) StartCoroutine(SendGameData());
+        Uploads.RequestAnswers();
     }
 
     // ---- requests ---------------------------------------------------------------------------------

@@ -13,4 +13,6 @@ public sealed class QuestionData
     public string[]? question;
     /// <summary>The server's id; questions of the offline bank have negative ids.</summary>
     public int id;
+    /// <summary>1 (easy) to 3 (hard); 0 from a server that does not say, which counts as 2.</summary>
+    public int difficulty;
 }

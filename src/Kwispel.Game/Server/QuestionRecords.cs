@@ -7,6 +7,8 @@ public sealed class Recipe
     public int vocariId;
     public string name = "";
     public int id;
+    /// <summary>A new player starts with this set; a server that marks none offers every set for a start.</summary>
+    public bool isDefault;
 }
 
 /// <summary>The set list, wrapped as {"recipes": [...]} since the server answers a bare array.</summary>

@@ -12,6 +12,14 @@ public sealed class LoginDetails
     public int userId;
 }
 
+/// <summary>The answer of /health: the server's version and the protocol it speaks.</summary>
+public sealed class HealthDetails
+{
+    public string status = "";
+    public string version = "";
+    public int protocol;
+}
+
 /// <summary>The body of a failed answer: {"error": {...}}.</summary>
 public sealed class Error
 {

@@ -13,7 +13,7 @@ namespace Kwispel.Game.Server;
 /// Results of a player whose session ends before they land are kept under that player's user id, and come back
 /// into the store when the same player logs in here again; they never go up with another player's token.
 /// </summary>
-public sealed class UploadQueue : Component
+public sealed partial class UploadQueue : Component
 {
     Backoff? backoff;
     bool running, wanted;
@@ -111,6 +111,7 @@ public sealed class UploadQueue : Component
         running = wanted = false;
         Pauses.Reset();
         int user = Settings.GetInt(StoredKeys.UserId);
+        HoldAnswersAside(user);
         if (!Pending || user <= 0) return;
         Settings.SetString(HeldKey(user), GameContext.Of(World).Loopback!.GameDataJson());
         Log.Info($"Results of player {user} not yet on the server are kept for their next log-in.");
@@ -120,6 +121,7 @@ public sealed class UploadQueue : Component
     /// <summary>At a log-in: the results this player left here come back into the store, marked to go up first.</summary>
     public void TakeBack(int userId)
     {
+        TakeBackAnswers(userId);
         var key = HeldKey(userId);
         if (!Settings.HasKey(key)) return;
         var held = JsonRecords.FromJson<GameData>(Settings.GetString(key));
@@ -150,7 +152,11 @@ public sealed class UploadQueue : Component
     }
 
     /// <summary>Drops what was kept for a player (their account is gone).</summary>
-    public void ForgetHeld(int userId) => Settings.DeleteKey(HeldKey(userId));
+    public void ForgetHeld(int userId)
+    {
+        Settings.DeleteKey(HeldKey(userId));
+        Settings.DeleteKey(HeldAnswersKey(userId));
+    }
 
     /// <summary>
     /// Empties the store and the stored password, as a log-in, log-out and deletion do; what is kept for other

@@ -94,13 +94,27 @@ public sealed partial class Harness : IAsyncDisposable
                $"\"score\":{score},\"level\":{level},\"recipeID\":{recipeIds},\"friendsID\":{friendIds},\"gameData\":[{list}]}}";
     }
 
-    public Task<HttpResponseMessage> GetAsync(string path, string? token = null) => Client.GetAsync(WithToken(path, token));
+    public Task<HttpResponseMessage> GetAsync(string path, string? token = null) => SendAsync(HttpMethod.Get, path, null, token);
 
     public Task<HttpResponseMessage> PostFormAsync(string path, Dictionary<string, string> fields, string? token = null) =>
-        Client.PostAsync(WithToken(path, token), new FormUrlEncodedContent(fields));
+        SendAsync(HttpMethod.Post, path, new FormUrlEncodedContent(fields), token);
 
     public Task<HttpResponseMessage> PutJsonAsync(string path, string json, string? token = null) =>
-        Client.PutAsync(WithToken(path, token), new StringContent(json, Encoding.UTF8, new MediaTypeHeaderValue("application/json")));
+        SendAsync(HttpMethod.Put, path, new StringContent(json, Encoding.UTF8, new MediaTypeHeaderValue("application/json")), token);
+
+    public Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, HttpContent? content, string? token)
+    {
+        var request = new HttpRequestMessage(method, path) { Content = content };
+        Authorize(request, token);
+        return Client.SendAsync(request);
+    }
+
+    /// <summary>The token in the Authorization header, as the game sends it.</summary>
+    public static void Authorize(HttpRequestMessage request, string? token)
+    {
+        if (token is not null)
+            request.Headers.TryAddWithoutValidation("Authorization", $"Bearer {token}");
+    }
 
     public async Task<T> GetJsonAsync<T>(string path, string token)
     {
@@ -108,9 +122,6 @@ public sealed partial class Harness : IAsyncDisposable
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         return (await response.Content.ReadFromJsonAsync<T>(Json.Options))!;
     }
-
-    public static string WithToken(string path, string? token) =>
-        token is null ? path : $"{path}{(path.Contains('?') ? '&' : '?')}access_token={Uri.EscapeDataString(token)}";
 
     /// <summary>Asserts the error record of a failed answer and returns it.</summary>
     public static async Task<ErrorDetails> AssertErrorAsync(HttpResponseMessage response, HttpStatusCode status)

@@ -61,7 +61,9 @@ public sealed class QuestionRingTests : IDisposable
         api.questionBuffer[9] = Server(55);
         Assert.Equal(55, api.GetQuestion().id);
         Assert.Equal(0, api.reader);
-        Assert.True(api.GetQuestion().id < 0);
+        // once the server has sent a question of the chosen sets, that one comes round again, not the bundled ones
+        Assert.Equal(55, api.GetQuestion().id);
+        Assert.Equal(0, api.reader);
     }
 
     [Fact]

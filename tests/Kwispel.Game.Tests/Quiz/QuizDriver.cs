@@ -5,15 +5,19 @@ using Kwispel.Game.Server;
 namespace Kwispel.Game.Tests.Quiz;
 
 /// <summary>The question screen of a running game scene, answered through its buttons as a player would.</summary>
-sealed class QuizDriver(GameFixture g)
+sealed class QuizDriver(HeadlessHost host)
 {
+    public QuizDriver(GameFixture g) : this(g.Host)
+    {
+    }
+
     public const string Path = "Canvas/" + QuestionScreen.Name;
 
-    public GameObject Screen => g.World.FindIncludingInactive(Path)!;
+    public GameObject Screen => host.World.FindIncludingInactive(Path)!;
     public Questions Questions => Screen.GetComponent<Questions>()!;
-    public Api Api => g.World.FindIncludingInactive("ApiContainer")!.GetComponent<Api>()!;
+    public Api Api => host.World.FindIncludingInactive("ApiContainer")!.GetComponent<Api>()!;
     public bool Showing => Screen.ActiveSelf;
-    public int Stored(string key) => g.World.Settings.GetInt(key);
+    public int Stored(string key) => host.World.Settings.GetInt(key);
 
     public string[] ShownAnswers => Questions.answerArray.Select(t => t.Label!.Text).ToArray();
 
@@ -30,10 +34,10 @@ sealed class QuizDriver(GameFixture g)
     {
         int index = Array.IndexOf(ShownAnswers, answer);
         Assert.True(index >= 0, $"'{answer}' is not on offer");
-        g.Host.ClickUi($"{Path}/Panel/Answer{index + 1}");
+        host.ClickUi($"{Path}/Panel/Answer{index + 1}");
     }
 
-    public void Submit() => g.Host.ClickUi(Path + "/Panel/Submit");
+    public void Submit() => host.ClickUi(Path + "/Panel/Submit");
 
     /// <summary>Chooses the right answer or a wrong one, submits and waits until the feedback has gone.</summary>
     public void Answer(bool right)
@@ -41,7 +45,7 @@ sealed class QuizDriver(GameFixture g)
         var q = Questions;
         Choose(right ? q.options[0] : q.options[1]);
         Submit();
-        g.Host.RunUntil(() => q.Correct!.ActiveSelf || q.InCorrect!.ActiveSelf, 1, "the answer is judged");
+        host.RunUntil(() => q.Correct!.ActiveSelf || q.InCorrect!.ActiveSelf, 1, "the answer is judged");
         MoveOn();
     }
 
@@ -49,8 +53,8 @@ sealed class QuizDriver(GameFixture g)
     public void MoveOn()
     {
         var q = Questions;
-        g.Host.RunUntil(() => q.FeedbackWaits, Questions.FeedbackSeconds + 1, "the feedback waits for a tap");
-        g.Host.ClickUi($"{Path}/Panel/{(q.Correct!.ActiveSelf ? "Correct" : "InCorrect")}");
+        host.RunUntil(() => q.FeedbackWaits, Questions.FeedbackSeconds + 1, "the feedback waits for a tap");
+        host.ClickUi($"{Path}/Panel/{(q.Correct!.ActiveSelf ? "Correct" : "InCorrect")}");
         Assert.False(q.Correct!.ActiveSelf || q.InCorrect!.ActiveSelf);
     }
 }

@@ -136,19 +136,107 @@ public sealed class QuestionBufferTests
         Assert.Equal(next.question[1..].Order(), screen.answerArray.Select(t => t.Label!.Text).Order());
     }
 
-    /// <summary>A server whose only question set is the one in this file.</summary>
-    static async Task<RunningServer> ServerWithOnlyAsync(string questionFile)
+    /// <summary>A server whose only question set is the one in this file; with the bundled sets beside it, if asked.</summary>
+    static async Task<RunningServer> ServerWithOnlyAsync(string questionFile, bool bundledToo = false)
     {
         ServerOptions? options = null;
         var server = await LiveServer.StartAsync(o =>
         {
-            o.SeedQuestionSets = false;
+            o.SeedQuestionSets = bundledToo;
+            // no confirmation notice over what a test taps
+            o.TrustEmailAddresses = true;
             options = o;
         });
         var file = Path.Combine(options!.DataDir, "vragen.csv");
         await File.WriteAllTextAsync(file, questionFile);
         Assert.Equal(0, await ImportCommand.RunAsync(options, file, TextWriter.Null));
         return server;
+    }
+
+    const string FiveQuestions = """
+        vragenset;Tafel van 7
+        Hoeveel is 1 x 7?;7;8;6
+        Hoeveel is 2 x 7?;14;12;16
+        Hoeveel is 3 x 7?;21;24;18
+        Hoeveel is 4 x 7?;28;27;32
+        Hoeveel is 5 x 7?;35;30;37
+        """;
+
+    [Fact]
+    public async Task After_switching_to_a_teachers_set_of_five_only_those_five_are_asked_over_two_levels_worth_of_questions()
+    {
+        await using var server = await ServerWithOnlyAsync(FiveQuestions, bundledToo: true);
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        var sets = LiveSets(player, server.BaseUrl);
+        var teachers = sets.Single(s => s.Name == "Tafel van 7").Id;
+        var five = FiveQuestions.Split('\n').Skip(1).Select(l => l.Split(';')[0]).ToHashSet();
+        var net = Over(HttpClientTransport.Shared);
+        // every set on, as a new account had it before the teacher's set was the only one marked
+        using var g = Game(net, IdList.Write(sets.Select(s => s.Id)), player, server.BaseUrl);
+        var api = g.Api;
+        g.Until(() => api.bufferInitialized && api.waitForRecipeIDs, "the ring fills from every set");
+        Assert.Contains(api.questionBuffer, q => q!.recipeID != teachers);
+
+        // in the account screen: every bundled set off, the teacher's on
+        const string screen = "ServerCanvas/AccountScreen/Image/";
+        g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.SetActive(true);
+        g.Host.Step();
+        g.Host.ClickUi(screen + "MainMenu/Button2");
+        var menu = g.World.Find(screen + "VocariMenu/Container")!.GetComponent<VocariMenu>()!;
+        for (int page = 0; page < menu.Pages; page++)
+        {
+            if (page > 0) g.Host.ClickUi(screen + "VocariMenu/Pager/Next");
+            foreach (var option in menu.Options.Where(o => o.ActiveInHierarchy))
+                if (option.GetComponent<Toggle>()!.IsOn != (option.GetComponent<VocariMetadata>()!.id == teachers))
+                    g.Host.Tap(g.World.Ui.CanvasToScreen(option.GetComponent<Graphic>()!.Rect.Centre));
+        }
+        g.Host.ClickUi(screen + "VocariMenu/Submit");
+        Assert.Equal([teachers], api.vocariPreferences);
+        g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.SetActive(false);
+        Run(g, net, 2); // back to the map and into a level
+
+        // eight quizzes of five right answers: forty questions, as two levels may ask
+        const string quiz = "Canvas/" + QuestionScreen.Name + "/Panel/";
+        var questions = g.World.FindIncludingInactive("Canvas/" + QuestionScreen.Name)!.GetComponent<Questions>()!;
+        var asked = new List<string>();
+        for (int round = 0; round < 8; round++)
+        {
+            questions.restoreLife();
+            for (int i = 0; i < Questions.LifeStreak; i++)
+            {
+                asked.Add(questions.Question!.Text);
+                var shown = questions.answerArray.Select(t => t.Label!.Text).ToList();
+                g.Host.ClickUi(quiz + "Answer" + (shown.IndexOf(questions.options[0]) + 1));
+                g.Host.ClickUi(quiz + "Submit");
+                g.Until(() => questions.FeedbackWaits, "the feedback waits for a tap");
+                g.Host.ClickUi(quiz + "Correct");
+                Run(g, net, 1);
+            }
+        }
+        Assert.All(asked, text => Assert.Contains(text, five));
+        Assert.Equal(5, asked.Distinct().Count());
+        // asked through, they come round again, never one just asked
+        for (int i = 2; i < asked.Count; i++)
+            Assert.DoesNotContain(asked[i], asked[(i - 2)..i]);
+    }
+
+    [Fact]
+    public async Task A_new_player_starts_with_the_sets_the_server_marks()
+    {
+        await using var server = await ServerWithOnlyAsync(FiveQuestions, bundledToo: true);
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        var teachers = LiveSets(player, server.BaseUrl).Single(s => s.Name == "Tafel van 7").Id;
+
+        using var g = new ServerGame(KwispelScenes.Main, player, server.BaseUrl);
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        g.Host.ClickUi("Canvas/ContinueButton");
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game scene");
+        g.Until(() => g.Api.prefsInitialized, "the choice is read");
+
+        Assert.Equal($"[{teachers}]", g.World.Settings.GetString(StoredKeys.VocariId));
+        Assert.Equal([teachers], g.Api.vocariPreferences);
+        var record = JsonDocument.Parse(LiveServer.GetText($"{server.BaseUrl}/api/Players/{player.Id}/brimble", player.Token)).RootElement;
+        Assert.Equal($"[{teachers}]", record.GetProperty("recipeID").GetRawText());
     }
 
     [Fact]
@@ -267,6 +355,34 @@ public sealed class QuestionBufferTests
         Assert.True(g.Api.bufferInitialized);
         Assert.Equal(3 + Api.SIZE, sent.Count);
         Assert.InRange(sent[^1] - sent[3], 0, 0.3);
+    }
+
+    [Fact]
+    public void After_a_miss_about_half_the_ring_is_filled_with_easier_questions_and_the_rest_with_any()
+    {
+        int calls = 0;
+        // the difficulty asked for, or the middle one when none is asked for
+        var net = new RecordingTransport((request, _) =>
+        {
+            var path = PathOf(request.Url);
+            if (path == "/api/RecipeIds") return Task.FromResult(Ok(Sets((1, "Rekenen"))));
+            if (!path.StartsWith(RandomPrefix, StringComparison.Ordinal)) return Task.FromResult(new HttpAnswer(404, ""));
+            var query = new Uri(request.Url).Query;
+            int difficulty = query.Contains("difficulty=1", StringComparison.Ordinal) ? 1 : 2;
+            int id = Interlocked.Increment(ref calls);
+            var question = new { id, recipeID = 1, difficulty, question = new[] { $"Vraag {id}?", "Goed", "Fout", "Ook fout" } };
+            return Task.FromResult(Ok(JsonSerializer.Serialize(new { Question = question })));
+        });
+        using var g = Game(net);
+        var api = g.Api;
+        api.Ladder.Answered(new QuestionData { difficulty = 2 }, right: false);
+        Run(g, net, 3);
+
+        Assert.True(api.bufferInitialized);
+        // every other ask wishes for the easier one (the first went out before the miss)
+        var easy = api.questionBuffer.Count(q => q!.difficulty == 1);
+        Assert.InRange(easy, Api.SIZE / 2 - 1, Api.SIZE / 2);
+        Assert.Equal(1, api.GetQuestion().difficulty);
     }
 
     [Fact]

@@ -120,4 +120,41 @@ public sealed class SessionTests
         g.Api.GiveCustomError("E-mail", "Je e-mailadres is niet geschikt");
         Assert.True(Shown(g, "Canvas/ErrorScreen"));
     }
+
+    [Fact]
+    public void A_server_of_a_newer_protocol_is_named_at_start_and_the_player_may_go_on_with_it()
+    {
+        var fake = new FakeServer(r => r.Url.EndsWith("/health", StringComparison.Ordinal)
+            ? (200, """{"status":"ok","version":"9.0.0","protocol":2}""")
+            : (401, FakeServer.ErrorBody(401, "Geen toegang")));
+        using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
+        g.Until(() => Shown(g, "Canvas/GoOnButton"), "the go-on button");
+        Assert.Equal(Api.NewerServer, g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
+        Assert.False(Shown(g, "Canvas/LoginButton") || Shown(g, "Canvas/RetryButton"));
+        // the probe sent beside the question of the protocol is not acted on: its 401 would show the log-in buttons
+        g.Host.RunUntilReal(() => fake.Count("/api/RecipeIds") == 1, 5);
+        g.Host.Step(10);
+        Assert.False(Shown(g, "Canvas/LoginButton"));
+
+        g.Host.ClickUi("Canvas/GoOnButton");
+        g.Until(() => Shown(g, "Canvas/LoginButton"), "the log-in buttons of that server");
+        Assert.False(Shown(g, "Canvas/GoOnButton"));
+        Assert.Equal(1, fake.Count("/health"));
+    }
+
+    [Theory]
+    [InlineData(200, """{"status":"ok","version":"0.9.0","protocol":1}""")]
+    [InlineData(200, """{"status":"ok"}""")] // a server from before the protocol was named
+    [InlineData(404, "")]
+    [InlineData(200, "<html>Welkom</html>")]
+    public void A_server_of_this_protocol_or_none_named_goes_straight_on_to_the_session(int status, string health)
+    {
+        var fake = new FakeServer(r => r.Url.EndsWith("/health", StringComparison.Ordinal)
+            ? (status, health)
+            : (401, FakeServer.ErrorBody(401, "Geen toegang")));
+        using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
+        g.Until(() => Shown(g, "Canvas/LoginButton"), "the log-in buttons");
+        Assert.False(Shown(g, "Canvas/GoOnButton"));
+        Assert.Equal(1, fake.Count("/api/RecipeIds"));
+    }
 }

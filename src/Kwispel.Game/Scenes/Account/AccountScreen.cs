@@ -5,7 +5,7 @@ namespace Kwispel.Game.Scenes;
 
 /// <summary>
 /// "AccountScreen": the account main menu and its sub-menus (name, password, delete, log out, question sets,
-/// friends), the back button and the short error line; hidden until the map's account button opens it.
+/// friends, class), the back button and the short error line; hidden until the map's account button opens it.
 /// </summary>
 static class AccountScreen
 {
@@ -26,6 +26,7 @@ static class AccountScreen
         handlers.passwordMenu = PasswordMenu(world, panel, handlers);
         handlers.removeAccount = RemoveMenu(world, panel, handlers);
         handlers.logOut = LogOutMenu(world, panel, handlers);
+        handlers.klasMenu = KlasMenu(world, panel, handlers);
         handlers.vocariMenu = VocariMenuBuilder.Build(world, panel, handlers, apiContainer);
         handlers.friendsMenu = FriendsMenuBuilder.Build(world, panel, handlers, apiContainer);
         handlers.backButton = UiFactory.Button(world, panel, "Back", 0, 450, 260, 90, "Terug", Palette.Sky, handlers.BackToMain, 38).GameObject;
@@ -52,17 +53,18 @@ static class AccountScreen
         UiFactory.Image(world, menu, "Icon", 0, -420, 110, 110, Sprites.Person, Color.White).RaycastTarget = false;
         var name = UiFactory.Text(world, menu, "Name", 0, -320, 560, 70, "", 44, Palette.Ink, bold: true);
         menu.AddComponent<AccountName>().label = name;
-        (string Caption, Action Click, Color Colour)[] buttons =
+        (string Name, string Caption, Action Click, Color Colour)[] buttons =
         [
-            ("Naam wijzigen", h.ChangeUsername, Palette.Sky),
-            ("Wachtwoord wijzigen", h.ChangePassword, Palette.Sky),
-            ("Vragensets kiezen", h.ChangeVocari, Palette.Good),
-            ("Vrienden", h.ChangeFriends, Palette.Good),
-            ("Uitloggen", h.ShowLogOutScreen, Palette.Accent),
-            ("Account verwijderen", h.RemoveAccountScreen, Palette.Bad),
+            ("Button0", "Naam wijzigen", h.ChangeUsername, Palette.Sky),
+            ("Button1", "Wachtwoord wijzigen", h.ChangePassword, Palette.Sky),
+            ("Button2", "Vragensets kiezen", h.ChangeVocari, Palette.Good),
+            ("Klas", "Klas", h.ChangeKlas, Palette.Good),
+            ("Button3", "Vrienden", h.ChangeFriends, Palette.Good),
+            ("Button4", "Uitloggen", h.ShowLogOutScreen, Palette.Accent),
+            ("Button5", "Account verwijderen", h.RemoveAccountScreen, Palette.Bad),
         ];
         for (int i = 0; i < buttons.Length; i++)
-            UiFactory.Button(world, menu, "Button" + i, 0, -200 + i * 120, 480, 100, buttons[i].Caption, buttons[i].Colour, buttons[i].Click, 38);
+            UiFactory.Button(world, menu, buttons[i].Name, 0, -215 + i * 106, 480, 92, buttons[i].Caption, buttons[i].Colour, buttons[i].Click, 38);
         return menu;
     }
 
@@ -106,6 +108,36 @@ static class AccountScreen
         UiFactory.Form(h.PrepDelete, pass);
         h.CurrentPasswordDelete = pass.GameObject;
         UiFactory.Button(world, menu, "Delete", 0, 40, 360, 100, "Definitief verwijderen", Palette.Bad, h.PrepDelete, 36);
+        return menu;
+    }
+
+    static GameObject KlasMenu(World world, GameObject panel, AccountHandlers h)
+    {
+        var menu = SubMenu(world, panel, "KlasMenu", "Klas");
+        h.klasStatus = UiFactory.Text(world, menu, "Status", 0, -300, 560, 150, "", 34, Palette.Ink);
+        h.klasStatus.Wrap = true;
+
+        var join = UiFactory.Node(world, menu, "Join");
+        h.klasCode = UiFactory.Input(world, join, "KlasCode", 0, -90, 540, "Klascode", placeholder: "bijvoorbeeld K7M 4QP");
+        UiFactory.Form(h.JoinKlas, h.klasCode);
+        UiFactory.Button(world, join, "Submit", 0, 50, 320, 100, "Meedoen", Palette.Good, h.JoinKlas, 40);
+        h.klasJoin = join;
+
+        var leave = UiFactory.Node(world, menu, "InClass");
+        var hint = UiFactory.Text(world, leave, "Hint", 0, -130, 540, 120, "De vragensets van je klas staan nu bovenaan bij \"Vragensets kiezen\".", 30, Palette.Ink);
+        hint.Wrap = true;
+        UiFactory.Button(world, leave, "Leave", 0, 50, 360, 100, "Klas verlaten", Palette.Accent, h.AskLeaveKlas, 38);
+        h.klasLeave = leave;
+
+        var confirm = UiFactory.Node(world, menu, "LeaveConfirm");
+        UiFactory.Dim(world, confirm, 0.4f);
+        var box = UiFactory.Image(world, confirm, "Box", 0, 0, 560, 380, Sprites.Panel, Color.White).GameObject;
+        var question = UiFactory.Text(world, box, "Question", 0, -90, 500, 130, "Wil je de klas verlaten? Je juf of meester ziet je antwoorden dan niet meer.", 34, Palette.Ink, bold: true);
+        question.Wrap = true;
+        UiFactory.Button(world, box, "Yes", -130, 90, 220, 100, "Ja", Palette.Accent, h.LeaveKlas, 40);
+        UiFactory.Button(world, box, "No", 130, 90, 220, 100, "Nee", Palette.Sky, () => confirm.SetActive(false), 40);
+        confirm.SetActive(false);
+        h.klasLeaveConfirm = confirm;
         return menu;
     }
 

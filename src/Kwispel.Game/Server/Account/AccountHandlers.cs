@@ -6,7 +6,7 @@ namespace Kwispel.Game.Server;
 
 /// <summary>
 /// The account screen of the game scene: its main menu and the sub-menus for the name, the password, deleting
-/// the account, logging out, the question sets and the friends. Opening it (or coming back to its main menu)
+/// the account, logging out, the question sets, the friends and the class. Opening it (or coming back to its main menu)
 /// uploads the game data and refreshes the friends on the map.
 /// </summary>
 public sealed partial class AccountHandlers : Component
@@ -50,7 +50,7 @@ public sealed partial class AccountHandlers : Component
         }
         Show(mainMenu, true);
         Show(curFriendsSubMenu, true);
-        foreach (var go in new[] { removeAccount, friendsMenu, usernameMenu, backButton, passwordMenu, vocariMenu, newFriendsSubMenu, logOut, errorNobodyFound })
+        foreach (var go in new[] { removeAccount, friendsMenu, usernameMenu, backButton, passwordMenu, vocariMenu, newFriendsSubMenu, logOut, errorNobodyFound, klasMenu })
             Show(go, false);
         newFriendsSearch = false;
     }

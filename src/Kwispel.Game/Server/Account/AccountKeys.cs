@@ -4,7 +4,7 @@ namespace Kwispel.Game.Server;
 
 /// <summary>
 /// The back key over the server's screens of the game scene: it closes the error panel, the validation notice,
-/// the log-out question, a sub-menu of the account screen (back to its main menu) or the account screen itself,
+/// the log-out question, the leave-the-class question, a sub-menu of the account screen (back to its main menu) or the account screen itself,
 /// before the map or the level sees the key.
 /// </summary>
 public sealed class AccountKeys : Component
@@ -24,6 +24,7 @@ public sealed class AccountKeys : Component
         else if (account is { ActiveInHierarchy: true } && handlers is not null)
         {
             if (handlers.logOut is { ActiveSelf: true } logOut) logOut.SetActive(false);
+            else if (handlers.klasLeaveConfirm is { ActiveInHierarchy: true } leave) leave.SetActive(false);
             else if (handlers.mainMenu is { ActiveSelf: false }) handlers.BackToMain();
             else account.SetActive(false);
         }
