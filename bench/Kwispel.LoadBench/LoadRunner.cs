@@ -4,10 +4,13 @@ namespace Kwispel.LoadBench;
 
 /// <param name="CpuMs">Processor time of the whole process (server and clients) while measuring: unlike the rates,
 /// barely moved by other work on a shared machine.</param>
-public sealed record ScenarioResult(string Name, long Requests, long Failures, double Seconds, double P50Ms, double P99Ms, double CpuMs)
+/// <param name="WriterCpuMs">Processor time of SQLite's upload writer thread alone, which every upload waits for; null where
+/// there is none or the system does not tell.</param>
+public sealed record ScenarioResult(string Name, long Requests, long Failures, double Seconds, double P50Ms, double P99Ms, double CpuMs, double? WriterCpuMs)
 {
     public double RequestsPerSecond => Requests / Seconds;
     public double CpuMsPerRequest => CpuMs / Math.Max(1, Requests);
+    public double? WriterCpuMsPerRequest => WriterCpuMs / Math.Max(1, Requests);
 }
 
 /// <summary>Runs one request kind from a fixed number of clients for a bounded time and measures each answer.</summary>
@@ -19,6 +22,7 @@ public static class LoadRunner
         var latencies = new List<double>[clients];
         var failures = new long[clients];
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var writer = WriterCpuMs();
         var clock = Stopwatch.StartNew();
         await RunWorkersAsync(clients, duration, request, (worker, ms, ok) =>
         {
@@ -28,8 +32,30 @@ public static class LoadRunner
         });
         var seconds = clock.Elapsed.TotalSeconds;
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+        var writerMs = WriterCpuMs() - writer;
         var all = latencies.Where(l => l is not null).SelectMany(l => l).Order().ToArray();
-        return new ScenarioResult(name, all.Length, failures.Sum(), seconds, Percentile(all, 0.50), Percentile(all, 0.99), cpuMs);
+        return new ScenarioResult(name, all.Length, failures.Sum(), seconds, Percentile(all, 0.50), Percentile(all, 0.99), cpuMs, writerMs);
+    }
+
+    /// <summary>The upload writer thread's running time so far, from Linux's per-thread scheduler figures (nanoseconds).</summary>
+    private static double? WriterCpuMs()
+    {
+        const string tasks = "/proc/self/task";
+        if (!Directory.Exists(tasks))
+            return null;
+        foreach (var task in Directory.EnumerateDirectories(tasks))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == "Kwispel uploads")
+                    return long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0]) / 1e6;
+            }
+            catch (IOException)
+            {
+                // the thread ended meanwhile
+            }
+        }
+        return null;
     }
 
     private static Task RunWorkersAsync(int clients, TimeSpan duration, Func<Random, Task<bool>> request, Action<int, double, bool>? record)

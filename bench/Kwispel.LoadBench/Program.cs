@@ -115,12 +115,12 @@ try
     }
 
     Console.WriteLine();
-    Console.WriteLine($"{"clients",7} {"route",-32} {"req/s",10} {"p50 ms",9} {"p99 ms",9} {"failed",7} {"req/s vs health",16} {"p99 vs health",14} {"CPU ms/req",11}");
+    Console.WriteLine($"{"clients",7} {"route",-32} {"req/s",10} {"p50 ms",9} {"p99 ms",9} {"failed",7} {"req/s vs health",16} {"p99 vs health",14} {"CPU ms/req",11} {"writer ms/req",14}");
     foreach (var (clients, results) in tables)
     {
         var health = results[0];
         foreach (var r in results)
-            Console.WriteLine($"{clients,7} {r.Name,-32} {r.RequestsPerSecond,10:0} {r.P50Ms,9:0.00} {r.P99Ms,9:0.00} {r.Failures,7} {r.RequestsPerSecond / health.RequestsPerSecond,16:0.0000} {r.P99Ms / health.P99Ms,14:0.0} {r.CpuMsPerRequest,11:0.000}");
+            Console.WriteLine($"{clients,7} {r.Name,-32} {r.RequestsPerSecond,10:0} {r.P50Ms,9:0.00} {r.P99Ms,9:0.00} {r.Failures,7} {r.RequestsPerSecond / health.RequestsPerSecond,16:0.0000} {r.P99Ms / health.P99Ms,14:0.0} {r.CpuMsPerRequest,11:0.000} {(r.WriterCpuMsPerRequest is { } w ? w.ToString("0.0000") : "-"),14}");
     }
 }
 finally
