@@ -358,6 +358,35 @@ public sealed class QuestionBufferTests
     }
 
     [Fact]
+    public void A_refill_paused_over_repeats_asks_again_as_each_question_is_handed_out_and_so_finds_the_last_one_of_a_small_set()
+    {
+        // a set of five whose random picks keep hitting the first four until the server is asked often enough
+        int calls = 0;
+        var net = Fake(_ =>
+        {
+            int n = Interlocked.Increment(ref calls);
+            return Ok(Wrapped(n > 40 ? 5 : 1 + n % 4, Texts));
+        });
+        using var g = Game(net);
+        var api = g.Api;
+        // the four are taken, the repeats pause it for 1, 2, 4 and 8 s, then for 16 s
+        Run(g, net, 20);
+        Assert.InRange(net.QuestionPaths.Length, 8, 12);
+
+        var asked = new List<int>();
+        for (int i = 0; i < 40 && !asked.Contains(5); i++)
+        {
+            int before = net.QuestionPaths.Length;
+            asked.Add(api.GetQuestion().id);
+            Run(g, net, 0.5f);
+            Assert.True(net.QuestionPaths.Length > before, $"asked again after question {i + 1}");
+        }
+        Assert.Contains(5, asked);
+        Assert.All(asked, id => Assert.InRange(id, 1, 5));
+        for (int i = 2; i < asked.Count; i++) Assert.DoesNotContain(asked[i], asked[(i - 2)..i]);
+    }
+
+    [Fact]
     public void After_a_miss_about_half_the_ring_is_filled_with_easier_questions_and_the_rest_with_any()
     {
         int calls = 0;
