@@ -39,7 +39,7 @@ public sealed class FaultTests
         g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
         Misbehave(g, flaky, fault);
         g.WinLevel(1);
-        int score = Kwispel.Game.Board.LevelManager.Score;
+        int score = g.Context.Score;
         g.Host.RunUntilReal(() => flaky.Sent > 0 && g.World.Http.InFlight == 0, 10, "a failed upload");
         g.Host.RunFor(2f);
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.UploadPending));

@@ -56,7 +56,7 @@ public sealed class HostileAnswerTests
 
         var s = g.World.Settings;
         Assert.Equal((0, 0, 0), (s.GetInt(StoredKeys.Gems), s.GetInt(StoredKeys.TotalScore), s.GetInt(StoredKeys.AmountQuestions)));
-        Assert.Equal(0, InitScript.Gems);
+        Assert.Equal(0, g.Context.Gems);
         Assert.Equal(150, s.GetInt(StoredKeys.ReachedLevel));
         Assert.Equal("[1]", s.GetString(StoredKeys.VocariId));
         // the 99-star and negative-score results are refused, level 100000 is none, level 3 is as sent

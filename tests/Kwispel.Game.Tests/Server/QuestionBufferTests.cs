@@ -125,7 +125,7 @@ public sealed class QuestionBufferTests
         var net = Over(HttpClientTransport.Shared);
         using var g = Game(net, IdList.Write(chosen), player, also: w => KwispelScenes.OpenLevelAtStart(w, 1));
         var api = g.Api;
-        g.Until(() => api.bufferInitialized && LevelManager.THIS?.GameStatus == GameState.Playing, "a level with a full ring");
+        g.Until(() => api.bufferInitialized && g.Context.LevelManager?.GameStatus == GameState.Playing, "a level with a full ring");
         Assert.All(api.questionBuffer, q => Assert.Contains(SetOf(q!.id, player), chosen));
 
         var next = api.questionBuffer[api.reader]!;
