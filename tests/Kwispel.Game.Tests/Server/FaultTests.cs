@@ -36,11 +36,11 @@ public sealed class FaultTests
         var player = LiveServer.NewPlayer();
         var flaky = new FlakyServer();
         using var g = new ServerGame(KwispelScenes.Game, player, developerMode: true, beforeLoad: w => w.Http.Transport = flaky);
-        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
+        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, Api.LoadTimeout);
         Misbehave(g, flaky, fault);
         g.WinLevel(1);
         int score = g.Context.Score;
-        g.Host.RunUntilReal(() => flaky.Sent > 0 && g.World.Http.InFlight == 0, 10, "a failed upload");
+        g.Host.RunUntilReal(() => flaky.Sent > 0 && g.World.Http.InFlight == 0, Api.LoadTimeout, "a failed upload");
         g.Host.RunFor(2f);
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.UploadPending));
         Assert.Equal(score, g.World.Settings.GetInt(StoredKeys.LevelScore(1)));
@@ -59,7 +59,7 @@ public sealed class FaultTests
         var flaky = new FlakyServer();
         var clock = new ManualElapsedClock();
         using var g = new ServerGame(KwispelScenes.Game, player, elapsed: clock, beforeLoad: w => w.Http.Transport = flaky);
-        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
+        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, Api.LoadTimeout);
         flaky.Fault = Fault.Down;
         flaky.Only = "/brimble";
         int before = flaky.Sent;
