@@ -59,15 +59,13 @@ public static class Players
     /// </summary>
     public static string UploadText(Random r, IReadOnlyList<BenchPlayer> all, int index)
     {
-        var own = new Random(index);
-        var levels = own.Next(1, 60);
-        var scores = Enumerable.Range(0, levels).Select(_ => own.Next(500, 5000)).ToArray();
-        var stars = Enumerable.Range(0, levels).Select(_ => own.Next(1, 4)).ToArray();
-        var friends = string.Join(",", Enumerable.Range(0, 5).Select(_ => all[own.Next(all.Count)].Id));
-        var won = r.Next(levels);
+        var progress = Progress.Of(index, all.Count);
+        var scores = (int[])progress.Scores.Clone();
+        var friends = string.Join(",", progress.FriendIndexes.Select(f => all[f].Id));
+        var won = r.Next(progress.Levels);
         scores[won] += r.Next(1, 500);
-        var list = string.Join(",", Enumerable.Range(0, levels).Select(n => $"{{\"lvl\" :{n + 1},\"score\" :{scores[n]}, \"stars\": {stars[n]}}}"));
+        var list = string.Join(",", Enumerable.Range(0, progress.Levels).Select(n => $"{{\"lvl\" :{n + 1},\"score\" :{scores[n]}, \"stars\": {progress.Stars[n]}}}"));
         return $"{{\"lifes\":5,\"gems\":{r.Next(0, 200)},\"music\":1,\"sound\":1,\"wrongQuestions\":{r.Next(0, 50)},\"amountQuestions\":{r.Next(50, 500)}," +
-               $"\"totalTime\":0,\"score\":{scores.Sum()},\"level\":{levels},\"recipeID\":[1,2,3],\"friendsID\":[{friends}],\"gameData\":[{list}]}}";
+               $"\"totalTime\":0,\"score\":{scores.Sum()},\"level\":{progress.Levels},\"recipeID\":[1,2,3],\"friendsID\":[{friends}],\"gameData\":[{list}]}}";
     }
 }

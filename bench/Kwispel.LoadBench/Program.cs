@@ -4,8 +4,9 @@ using Kwispel.Backend.Hosting;
 using Kwispel.LoadBench;
 using Microsoft.Extensions.Logging;
 
-// Load benchmark: the server in-process on loopback with a temporary data folder, 1,000 players,
-// then login, game-data upload and overall highscores against the bare health route in the same run.
+// Load benchmark: the server in-process on loopback with a temporary data folder, 1,000 players by default,
+// then login, game-data upload and overall highscores (alone and while uploads run) against the bare health
+// route in the same run.
 var settings = BenchSettings.Parse(args);
 var dataDir = Directory.CreateTempSubdirectory("kwispel-loadbench-").FullName;
 // KWISPEL_BENCH_POSTGRES: a server on which the benchmark may create and drop its own database.
@@ -23,15 +24,57 @@ try
         RateLimits = RateLimitOptions.Off,
         MinimumLogLevel = LogLevel.Warning,
     });
-    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients.Max() * 2 })
+    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients.Max() * 2 + settings.Uploaders })
     {
         BaseAddress = new Uri(server.BaseUrl),
     };
     Console.WriteLine($"Server {server.BaseUrl} on {(postgres is null ? "SQLite" : "PostgreSQL")}; {settings.Players} players, {string.Join("/", settings.Clients)} clients, {settings.Duration.TotalSeconds:0} s per route");
 
     var setup = Stopwatch.StartNew();
-    var players = await Players.CreateAsync(http, settings.Players, Math.Min(32, settings.Clients.Max()));
-    Console.WriteLine($"Created {players.Count} players with game data in {setup.Elapsed.TotalSeconds:0.0} s");
+    var players = settings.SignUp
+        ? await Players.CreateAsync(http, settings.Players, Math.Min(32, settings.Clients.Max()))
+        : await Seeder.SeedAsync(http, postgres, Path.Combine(dataDir, "kwispel-server.db"), settings.Players);
+    Console.WriteLine($"{(settings.SignUp ? "Signed up" : "Seeded")} {players.Count} players with game data in {setup.Elapsed.TotalSeconds:0.0} s");
+
+    async Task<bool> Upload(Random r)
+    {
+        var index = r.Next(players.Count);
+        var p = players[index];
+        using var request = Players.Authorized(HttpMethod.Put, $"/api/Players/{p.Id}/brimble", p.Token);
+        request.Content = new StringContent(Players.UploadText(r, players, index), Encoding.UTF8, "application/json");
+        return (await http.SendAsync(request)).IsSuccessStatusCode;
+    }
+
+    async Task<bool> Scores(Random r)
+    {
+        var p = players[r.Next(players.Count)];
+        using var request = Players.Authorized(HttpMethod.Get, "/api/Players/getHighScores", p.Token);
+        using var answer = await http.SendAsync(request);
+        await answer.Content.ReadAsByteArrayAsync();
+        return answer.IsSuccessStatusCode;
+    }
+
+    // Uploads beside the measured clients for as long as a scenario runs, warm-up included.
+    async Task<(T Result, double UploadsPerSecond)> WithUploadsAsync<T>(Func<Task<T>> measure)
+    {
+        using var stop = new CancellationTokenSource();
+        var uploads = 0L;
+        var uploaders = Enumerable.Range(0, settings.Uploaders).Select(u => Task.Run(async () =>
+        {
+            var own = new Random(1000 + u);
+            while (!stop.IsCancellationRequested)
+            {
+                if (await Upload(own))
+                    Interlocked.Increment(ref uploads);
+            }
+        })).ToArray();
+        var clock = Stopwatch.StartNew();
+        var result = await measure();
+        var rate = Interlocked.Read(ref uploads) / clock.Elapsed.TotalSeconds;
+        await stop.CancelAsync();
+        await Task.WhenAll(uploaders);
+        return (result, rate);
+    }
 
     var scenarios = new (string Key, string Name, Func<Random, Task<bool>> Request)[]
     {
@@ -42,33 +85,31 @@ try
             var form = new FormUrlEncodedContent(new Dictionary<string, string> { ["username"] = p.Name, ["password"] = Players.Password });
             return (await http.PostAsync("/api/Players/login", form)).IsSuccessStatusCode;
         }),
-        ("put", "PUT /api/Players/{id}/brimble", async r =>
-        {
-            var index = r.Next(players.Count);
-            var p = players[index];
-            using var request = Players.Authorized(HttpMethod.Put, $"/api/Players/{p.Id}/brimble", p.Token);
-            request.Content = new StringContent(Players.UploadText(r, players, index), Encoding.UTF8, "application/json");
-            return (await http.SendAsync(request)).IsSuccessStatusCode;
-        }),
-        ("scores", "GET /api/Players/getHighScores", async r =>
-        {
-            var p = players[r.Next(players.Count)];
-            using var request = Players.Authorized(HttpMethod.Get, "/api/Players/getHighScores", p.Token);
-            using var answer = await http.SendAsync(request);
-            await answer.Content.ReadAsByteArrayAsync();
-            return answer.IsSuccessStatusCode;
-        }),
+        ("put", "PUT /api/Players/{id}/brimble", Upload),
+        ("scores", "GET /api/Players/getHighScores", Scores),
+        ("busy-scores", "GET highscores, uploads running", Scores),
     };
 
     var tables = new List<(int Clients, List<ScenarioResult> Results)>();
     foreach (var clients in settings.Clients)
     {
         var results = new List<ScenarioResult>();
-        foreach (var (_, name, request) in scenarios.Where(x => settings.Routes.Contains(x.Key)))
+        foreach (var (key, name, request) in scenarios.Where(x => settings.Routes.Contains(x.Key)))
         {
-            var result = await LoadRunner.RunAsync(name, clients, settings.Warmup, settings.Duration, request);
+            var run = () => LoadRunner.RunAsync(name, clients, settings.Warmup, settings.Duration, request);
+            var note = "";
+            ScenarioResult result;
+            if (key == "busy-scores")
+            {
+                (result, var rate) = await WithUploadsAsync(run);
+                note = $" ({settings.Uploaders} uploaders: {rate:0} uploads/s)";
+            }
+            else
+            {
+                result = await run();
+            }
             results.Add(result);
-            Console.WriteLine($"  {clients} clients, {name}: {result.RequestsPerSecond:0} req/s, p99 {result.P99Ms:0.00} ms");
+            Console.WriteLine($"  {clients} clients, {name}: {result.RequestsPerSecond:0} req/s, p50 {result.P50Ms:0.00} ms, p99 {result.P99Ms:0.00} ms{note}");
         }
         tables.Add((clients, results));
     }

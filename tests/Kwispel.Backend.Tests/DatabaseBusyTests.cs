@@ -13,8 +13,9 @@ public sealed class DatabaseBusyTests
     public async Task An_exhausted_pool_answers_503_with_Retry_After_and_logs_no_stack()
     {
         await using var database = PostgresDatabase.Create();
-        // Timeout: how long a request waits for a free connection.
-        var connection = new NpgsqlConnectionStringBuilder(database.ConnectionString) { Timeout = 1 }.ConnectionString;
+        // Timeout: how long a request waits for a free connection; also the server's start-up connections wait this
+        // long, so it leaves room for a machine busy with other tests.
+        var connection = new NpgsqlConnectionStringBuilder(database.ConnectionString) { Timeout = 5 }.ConnectionString;
         await using var s = await Harness.StartAsync(o =>
         {
             o.PostgresConnectionString = connection;

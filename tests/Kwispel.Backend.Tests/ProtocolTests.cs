@@ -59,10 +59,20 @@ public sealed class ProtocolTests
         var huge = "{\"friendsID\":[" + string.Join(",", Enumerable.Repeat("1", 600_000)) + "]}";
         Assert.True(Encoding.UTF8.GetByteCount(huge) > 1024 * 1024);
 
-        var response = await s.PutJsonAsync($"/api/Players/{p.Id}/brimble", huge, p.Token);
+        // the client waits for the server's word before it sends the body, so the refusal cannot race the upload
+        // (a server that answers and closes while a body is still on its way may reset the connection)
+        async Task<HttpResponseMessage> SendWaitingAsync(HttpMethod method, string path, HttpContent content, string? token)
+        {
+            var request = new HttpRequestMessage(method, path) { Content = content };
+            request.Headers.ExpectContinue = true;
+            Harness.Authorize(request, token);
+            return await s.Client.SendAsync(request);
+        }
+        var response = await SendWaitingAsync(HttpMethod.Put, $"/api/Players/{p.Id}/brimble", new StringContent(huge, Encoding.UTF8, "application/json"), p.Token);
 
         await Harness.AssertErrorAsync(response, HttpStatusCode.RequestEntityTooLarge);
-        var form = await s.PostFormAsync("/api/Players/login", new() { ["username"] = new string('a', 1_100_000), ["password"] = "x" });
+        var form = await SendWaitingAsync(HttpMethod.Post, "/api/Players/login",
+            new FormUrlEncodedContent(new Dictionary<string, string> { ["username"] = new string('a', 1_100_000), ["password"] = "x" }), null);
         await Harness.AssertErrorAsync(form, HttpStatusCode.RequestEntityTooLarge);
     }
 

@@ -22,9 +22,10 @@ public sealed class EfGameDataWriter(KwispelDb db) : IGameDataWriter
             db.Entry(stored).CurrentValues.SetValues(row);
         }
         await ReplaceLevelsAsync(row.PlayerId, levels, cancel);
+        var change = db.BoardChanges.Add(new BoardChange { PlayerId = row.PlayerId }).Entity;
         await db.SaveChangesAsync(cancel);
         await transaction.CommitAsync(cancel);
-        return new(WriteOutcome.Written, stored.Id);
+        return new(WriteOutcome.Written, stored.Id, change.Seq);
     }
 
     public async Task<WriteResult> CreateAsync(GameDataRow row, CancellationToken cancel)
@@ -32,6 +33,7 @@ public sealed class EfGameDataWriter(KwispelDb db) : IGameDataWriter
         if (await db.GameData.AnyAsync(g => g.PlayerId == row.PlayerId, cancel))
             return new(WriteOutcome.AlreadyThere);
         db.GameData.Add(row);
+        var change = db.BoardChanges.Add(new BoardChange { PlayerId = row.PlayerId }).Entity;
         try
         {
             await db.SaveChangesAsync(cancel);
@@ -41,7 +43,7 @@ public sealed class EfGameDataWriter(KwispelDb db) : IGameDataWriter
             db.ChangeTracker.Clear();
             return new(await db.Players.AnyAsync(p => p.Id == row.PlayerId, cancel) ? WriteOutcome.AlreadyThere : WriteOutcome.PlayerGone);
         }
-        return new(WriteOutcome.Written, row.Id);
+        return new(WriteOutcome.Written, row.Id, change.Seq);
     }
 
     /// <summary>The upload holds every level; usually only one changed since the last, so only the differences are written.</summary>

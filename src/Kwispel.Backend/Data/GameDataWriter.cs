@@ -7,7 +7,8 @@ public enum WriteOutcome
     AlreadyThere,
 }
 
-public readonly record struct WriteResult(WriteOutcome Outcome, int RowId = 0);
+/// <param name="Change">The number of the board change log entry the write added.</param>
+public readonly record struct WriteResult(WriteOutcome Outcome, int RowId = 0, long Change = 0);
 
 /// <summary>Stores game data; a write answers only once it is committed.</summary>
 public interface IGameDataWriter

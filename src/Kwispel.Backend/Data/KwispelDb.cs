@@ -13,6 +13,7 @@ public abstract class KwispelDb(DbContextOptions options) : DbContext(options)
     public DbSet<LevelResult> LevelResults => Set<LevelResult>();
     public DbSet<QuestionSet> QuestionSets => Set<QuestionSet>();
     public DbSet<Question> Questions => Set<Question>();
+    public DbSet<BoardChange> BoardChanges => Set<BoardChange>();
     public DbSet<Teacher> Teachers => Set<Teacher>();
     public DbSet<TeacherSession> TeacherSessions => Set<TeacherSession>();
     public DbSet<TeacherLink> TeacherLinks => Set<TeacherLink>();
@@ -57,6 +58,7 @@ public abstract class KwispelDb(DbContextOptions options) : DbContext(options)
             e.HasIndex(r => new { r.Level, r.Score });
             e.HasOne<Player>().WithMany().HasForeignKey(r => r.PlayerId).OnDelete(DeleteBehavior.Cascade);
         });
+        model.Entity<BoardChange>(e => e.HasKey(c => c.Seq));
         TeachingModel.Configure(model);
         model.Entity<QuestionSet>(e =>
         {

@@ -138,7 +138,8 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
             return new(WriteOutcome.AlreadyThere);
         if (pending.Levels is { } levels)
             WriteLevels(s, row.PlayerId, levels);
-        return new(WriteOutcome.Written, (int)id);
+        s.NoteChange.Parameters[0].Value = row.PlayerId;
+        return new(WriteOutcome.Written, (int)id, (long)s.NoteChange.ExecuteScalar()!);
     }
 
     private static void Bind(SqliteCommand command, GameDataRow row)
@@ -242,6 +243,7 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
             UpdateLevel = Prepare("UPDATE LevelResults SET Score = $score, Stars = $stars WHERE PlayerId = $player AND Level = $level", "$player", "$level", "$score", "$stars");
             InsertLevel = Prepare("INSERT INTO LevelResults (PlayerId, Level, Score, Stars) VALUES ($player, $level, $score, $stars)", "$player", "$level", "$score", "$stars");
             DeleteLevel = Prepare("DELETE FROM LevelResults WHERE PlayerId = $player AND Level = $level", "$player", "$level");
+            NoteChange = Prepare("INSERT INTO BoardChanges (PlayerId) VALUES ($player) RETURNING Seq", "$player");
         }
 
         private static readonly string[] DataParameters = [.. Values.Split(", ")];
@@ -258,6 +260,8 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
         public SqliteCommand UpdateLevel { get; }
         public SqliteCommand InsertLevel { get; }
         public SqliteCommand DeleteLevel { get; }
+        /// <summary>Tells every server's boards, through the log, that this player changed.</summary>
+        public SqliteCommand NoteChange { get; }
         public Dictionary<int, (int Score, int Stars)> StoredLevels { get; } = [];
 
         private SqliteCommand Prepare(string sql, params string[] parameters)
@@ -291,7 +295,7 @@ public sealed class UploadBatcher : IGameDataWriter, IAsyncDisposable
 
         public void Dispose()
         {
-            foreach (var command in new[] { Begin, Savepoint, RollBackToSavepoint, Release, Commit, PlayerExists, UpsertData, InsertData, ReadLevels, UpdateLevel, InsertLevel, DeleteLevel })
+            foreach (var command in new[] { Begin, Savepoint, RollBackToSavepoint, Release, Commit, PlayerExists, UpsertData, InsertData, ReadLevels, UpdateLevel, InsertLevel, DeleteLevel, NoteChange })
                 command.Dispose();
             _connection.Dispose();
         }

@@ -53,7 +53,7 @@ public static class KwispelServer
         services.AddScoped<SessionStore>();
         services.AddScoped<PasswordStore>();
         services.AddScoped<LinkMails>();
-        services.AddSingleton<RankingLoader>();
+        services.AddSingleton<BoardReader>();
         services.AddSingleton<RankingCache>();
         services.AddKwispelRateLimits(options.RateLimits);
         services.AddSingleton(new LoginThrottle(options.RateLimits, options.Clock));

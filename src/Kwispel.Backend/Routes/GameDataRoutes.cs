@@ -58,7 +58,7 @@ public static class GameDataRoutes
         if (written.Outcome == WriteOutcome.AlreadyThere)
             throw ApiProblem.Conflict("Er zijn al spelgegevens voor deze speler.", "GAME_DATA_EXISTS");
         row.Id = written.RowId;
-        rankings.Invalidate();
+        await rankings.WrittenAsync();
         return Results.Ok(ToRecord(row, []));
     }
 
@@ -82,9 +82,10 @@ public static class GameDataRoutes
         Apply(row, data, clock);
         var results = levels.Select(l => new LevelResult { PlayerId = playerId, Level = l.lvl, Score = l.score, Stars = l.stars }).ToList();
         // A player deleted meanwhile answers 401, as its token is gone too.
-        if ((await writer.ReplaceAsync(row, results, http.RequestAborted)).Outcome == WriteOutcome.PlayerGone)
+        var written = await writer.ReplaceAsync(row, results, http.RequestAborted);
+        if (written.Outcome == WriteOutcome.PlayerGone)
             throw PlayerGone();
-        rankings.Invalidate();
+        await rankings.UploadedAsync(row, results, written.Change);
         return Results.NoContent();
     }
 

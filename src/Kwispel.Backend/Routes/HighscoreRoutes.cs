@@ -13,7 +13,7 @@ namespace Kwispel.Backend.Routes;
 
 /// <summary>
 /// Ranked lists: the top of the ranking, then the asking player and their friends who fall outside it,
-/// in rank order. The boards come from <see cref="RankingCache"/>, so a request reads only its session.
+/// in rank order. The boards live in memory (<see cref="RankingCache"/>), so a request reads only its session.
 /// </summary>
 public static class HighscoreRoutes
 {
@@ -28,25 +28,20 @@ public static class HighscoreRoutes
         players.MapPost("/searchPlayer", Search).RequireRateLimiting(RateLimits.Search);
     }
 
-    private static async Task Overall(HttpContext http, RankingCache rankings)
-    {
-        var board = await rankings.OverallAsync();
-        await AnswerAsync(http, board.Ranking, board.WantedBy(TokenCheck.CurrentPlayerId(http)));
-    }
+    private static async Task Overall(HttpContext http, RankingCache rankings) =>
+        await AnswerAsync(http, await rankings.OverallAsync(TokenCheck.CurrentPlayerId(http)));
 
     private static async Task ForLevel(int level, HttpContext http, RankingCache rankings)
     {
         if (level is < 1 or > Limits.MaxLevel)
             throw ApiProblem.BadRequest($"Een level ligt tussen 1 en {Limits.MaxLevel}.", "INVALID_LEVEL");
-        var overall = rankings.OverallAsync();
-        var board = await rankings.LevelAsync(level);
-        await AnswerAsync(http, board, (await overall).WantedBy(TokenCheck.CurrentPlayerId(http)));
+        await AnswerAsync(http, await rankings.LevelAsync(level, TokenCheck.CurrentPlayerId(http)));
     }
 
-    private static async Task AnswerAsync(HttpContext http, Ranking board, IEnumerable<int> wanted)
+    private static async Task AnswerAsync(HttpContext http, Board.Answer answer)
     {
         http.Response.ContentType = "application/json; charset=utf-8";
-        board.WriteJson(http.Response.BodyWriter, wanted);
+        answer.WriteJson(http.Response.BodyWriter);
         await http.Response.BodyWriter.FlushAsync();
     }
 

@@ -131,8 +131,9 @@ public static class PlayerRoutes
         player.PlayerSet = playerSet;
         if (newAddress)
             player.EmailVerified = false;
+        var change = db.BoardChanges.Add(new BoardChange { PlayerId = player.Id }).Entity;
         await SaveUniqueAsync(db);
-        rankings.Invalidate();
+        await rankings.RenamedAsync(player.Id, name, change.Seq);
         await sessions.EndOthersAsync(player.Id, TokenCheck.CurrentSession(http).Id);
         if (newAddress)
             await links.SendValidationAsync(player, http.RequestAborted);
@@ -167,17 +168,22 @@ public static class PlayerRoutes
         var player = await CurrentPlayerAsync(http, db);
         CheckPassword(passwords, player, password);
 
-        using var turn = await gate.EnterAsync(http.RequestAborted);
-        await using var transaction = await db.Database.BeginTransactionAsync();
-        if (!await PlayerRowLock.TakeAsync(db, id, http.RequestAborted))
-            throw GameDataRoutes.PlayerGone();
-        await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
-        await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
-        await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
-        await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
-        await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
-        await transaction.CommitAsync();
-        rankings.Invalidate();
+        long change;
+        using (await gate.EnterAsync(http.RequestAborted))
+        {
+            await using var transaction = await db.Database.BeginTransactionAsync();
+            if (!await PlayerRowLock.TakeAsync(db, id, http.RequestAborted))
+                throw GameDataRoutes.PlayerGone();
+            await db.LevelResults.Where(r => r.PlayerId == id).ExecuteDeleteAsync();
+            await db.GameData.Where(g => g.PlayerId == id).ExecuteDeleteAsync();
+            await db.LinkTokens.Where(t => t.PlayerId == id).ExecuteDeleteAsync();
+            await db.Sessions.Where(s => s.PlayerId == id).ExecuteDeleteAsync();
+            await db.Players.Where(p => p.Id == id).ExecuteDeleteAsync();
+            // The player's row is gone, so nothing tracked may be saved here.
+            change = await BoardChange.NoteAsync(db, id);
+            await transaction.CommitAsync();
+        }
+        await rankings.DeletedAsync(id, change);
         return Results.NoContent();
     }
 

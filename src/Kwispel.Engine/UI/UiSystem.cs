@@ -204,7 +204,8 @@ public sealed class UiSystem
             }
             if (found is null && d.IsActiveAndEnabled && Reachable(d)) found = d;
         }
-        if (found == defaultInReach) return;
+        // by reference: a main button whose scene went counts as null to ==, and would stay in reach
+        if (ReferenceEquals(found, defaultInReach)) return;
         defaultInReach = found;
         if (found is not null && (keyFocus is null || !Reachable(keyFocus))) SetKeyFocus(found);
     }

@@ -34,11 +34,11 @@ static class GameSceneMenus
     }
 
     static (GameObject Menu, Image Panel, AnimationManager Manager) Menu(World world, GameObject canvas, string name, float height,
-        bool closable = true)
+        bool closable = true, float y = 640)
     {
         var menu = UiFactory.Node(world, canvas, name);
         UiFactory.Dim(world, menu);
-        var panel = UiFactory.Image(world, menu, "Image", 360, 640, 620, height, Sprites.Panel, Palette.Cream);
+        var panel = UiFactory.Image(world, menu, "Image", 360, y, 620, height, Sprites.Panel, Palette.Cream);
         var manager = menu.AddComponent<AnimationManager>();
         UiFactory.OpeningClip(menu, "Image");
         if (closable) UiFactory.Close(world, panel.GameObject, 270, -height / 2 + 20, manager.CloseMenu);
@@ -94,13 +94,16 @@ static class GameSceneMenus
     /// The banner after the limit ran out. It slides in, shows the offer and stands still (WaitForGiveUp) until
     /// the player pays or stops; then it slides out and its end decides between play and game over.
     /// </summary>
+    // the tall level menus sit low enough to leave the goal's line under the level's bar whole
+    const float LevelMenuY = 672;
+
     static void PreFailedBanner(World world, GameObject canvas)
     {
         var menu = UiFactory.Node(world, canvas, "PreFailed");
         UiFactory.Dim(world, menu, 0.45f);
         var manager = menu.AddComponent<AnimationManager>();
         // tall enough to hold the two buttons, which only show while the banner stands still
-        var banner = UiFactory.Image(world, menu, "Banner", 360, 630, 680, 760, Sprites.Panel, Palette.Cream);
+        var banner = UiFactory.Image(world, menu, "Banner", 360, LevelMenuY - 10, 680, 760, Sprites.Panel, Palette.Cream);
         var title = UiFactory.Text(world, banner.GameObject, "Title", 0, -290, 560, 80, "Bijna!", 56, Palette.Bad, bold: true);
         title.OutlineColor = Color.White;
         title.OutlineWidth = 3;
@@ -108,7 +111,7 @@ static class GameSceneMenus
         var targets = UiFactory.Node(world, banner.GameObject, "Targets", 0, -40);
         MarkRows(world, targets, -55, 55);
 
-        var buy = UiFactory.Button(world, menu, "Buy", 360, 800, 440, 120, "Doorgaan", Palette.Good, () => { }, 44);
+        var buy = UiFactory.Button(world, menu, "Buy", 360, LevelMenuY + 160, 440, 120, "Doorgaan", Palette.Good, () => { }, 44);
         buy.AddListener(() => manager.BuyFailed(buy.GameObject));
         var caption = buy.Transform.Find("Text")!;
         caption.LocalPosition = new System.Numerics.Vector3(-60, -3, 0);
@@ -118,7 +121,7 @@ static class GameSceneMenus
         price.OutlineColor = Color.Lerp(Palette.Good, Color.Black, 0.45f);
         price.OutlineWidth = 2.5f;
         // Enter stops rather than spends
-        UiFactory.Button(world, menu, "GiveUp", 360, 930, 300, 96, "Stoppen", Palette.Bad, manager.StopFailed, 38).IsDefault = true;
+        UiFactory.Button(world, menu, "GiveUp", 360, LevelMenuY + 290, 300, 96, "Stoppen", Palette.Bad, manager.StopFailed, 38).IsDefault = true;
 
         var clip = new AnimationClip(AnimationManager.BannerClip, 0.95f)
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0, -380), new Keyframe(0.35f, 360), new Keyframe(0.6f, 360), new Keyframe(0.9f, 1100)), "Banner")
@@ -156,7 +159,7 @@ static class GameSceneMenus
     /// <summary>Game over: the score, how far the level got, and the level once more or back to the map.</summary>
     static void MenuFailed(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "MenuFailed", 800);
+        var (menu, panel, manager) = Menu(world, canvas, "MenuFailed", 800, y: LevelMenuY);
         Title(world, panel, -310, "Helaas!");
         var level = UiFactory.Text(world, panel.GameObject, "LevelName", 0, -245, 400, 50, "Level 1", 32, Palette.AccentDark, bold: true);
         UiFactory.Text(world, panel.GameObject, "ScoreCaption", 0, -185, 300, 44, "Punten", 30, Palette.Ink);

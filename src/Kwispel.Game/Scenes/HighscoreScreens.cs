@@ -59,7 +59,7 @@ static class HighscoreScreens
 
         UiFactory.Text(world, panel, "RankCaption", -245, -280, 80, 40, "Plek", 26, Muted, bold: true);
         UiFactory.Text(world, panel, "NameCaption", -30, -280, 320, 40, "Naam", 26, Muted, bold: true, align: TextAlignment.Left);
-        UiFactory.Text(world, panel, "ScoreCaption", 205, -280, 150, 40, "Punten", 26, Muted, bold: true, align: TextAlignment.Right);
+        UiFactory.Text(world, panel, "ScoreCaption", 190, -280, 150, 40, "Punten", 26, Muted, bold: true, align: TextAlignment.Right);
 
         var rows = UiFactory.Node(world, panel, "Rows", 0, BoardRowsTop);
         fill.playerDetails = CopyRecipe.Make(world, rows, "PlayerDetails", Vector3.Zero, ScoreRow);
@@ -78,7 +78,7 @@ static class HighscoreScreens
         var own = UiFactory.Node(world, panel, "LevelScore", 0, 478);
         var slot = UiFactory.Image(world, own, "Slot", 0, 0, 580, 58, Sprites.Panel, Color.Lerp(Palette.Accent, Palette.Cream, 0.6f)).GameObject;
         UiFactory.Text(world, slot, "Caption", -80, 0, 380, 46, "Jouw beste score", 30, Palette.Ink, bold: true, align: TextAlignment.Left);
-        UiFactory.Text(world, slot, "Score", 205, 0, 150, 46, "", 32, Palette.AccentDark, bold: true, align: TextAlignment.Right).Wrap = false;
+        UiFactory.Text(world, slot, "Score", 190, 0, 150, 46, "", 32, Palette.AccentDark, bold: true, align: TextAlignment.Right).Wrap = false;
         own.AddComponent<Offlineleadboard>();
         own.SetActive(false);
 
@@ -93,7 +93,7 @@ static class HighscoreScreens
         Band(row, 580, 60);
         UiFactory.Text(world, row, "Rank", -245, 0, 80, 52, "", 32, Palette.Ink, bold: true).Wrap = false;
         UiFactory.Text(world, row, "Name", -30, 0, 320, 52, "", 32, Palette.Ink, align: TextAlignment.Left).Wrap = false;
-        UiFactory.Text(world, row, "Score", 205, 0, 150, 52, "", 32, Palette.Ink, bold: true, align: TextAlignment.Right).Wrap = false;
+        UiFactory.Text(world, row, "Score", 190, 0, 150, 52, "", 32, Palette.Ink, bold: true, align: TextAlignment.Right).Wrap = false;
         return row;
     }
 

@@ -108,7 +108,7 @@ static class HudBuilder
 
         var score = UiFactory.Node(world, top, "ScoreTarget", 235, 12);
         UiFactory.Image(world, score, "Icon", -52, 0, 64, 64, Sprites.TargetIcon(0), Color.White).RaycastTarget = false;
-        Counter(world, score, "TargetScore", 30, 0, 120, 56, 40, Palette.Ink, TextAlignment.Left);
+        Counter(world, score, "TargetScore", 44, 0, 120, 56, 40, Palette.Ink, TextAlignment.Left);
         manager.scoreTargetObject = score;
 
         foreach (var display in new[] { ingr, blocks, score }) display.SetActive(false);

@@ -34,7 +34,8 @@ public static class MainScene
             .RaycastTarget = false;
         Title(world, canvas);
 
-        var status = UiFactory.Text(world, canvas, "LoadingNotify", Mid, 700, 620, 110, "Verbinden met de server…", 34, Color.White, bold: true);
+        // high enough that a status of two lines keeps clear of the button marked under it
+        var status = UiFactory.Text(world, canvas, "LoadingNotify", Mid, 676, 640, 110, "Verbinden met de server…", 34, Color.White, bold: true);
         status.OutlineColor = Palette.Ink;
         status.OutlineWidth = 2f;
         api.loadingNotify = status.GameObject;
@@ -88,14 +89,15 @@ public static class MainScene
         return (screen, panel.GameObject);
     }
 
+    // each form's two buttons share the width of its fields, Terug on the left
     static GameObject LoginPanel(World world, GameObject canvas, Api api)
     {
         var (screen, panel) = Panel(world, canvas, "LoginScreen", "Inloggen", 620);
         var name = UiFactory.Input(world, panel, "userName", 0, -110, 540, "Gebruikersnaam");
         var pass = UiFactory.Input(world, panel, "userPass", 0, 40, 540, "Wachtwoord", password: true);
         UiFactory.Form(api.CheckUsername, name, pass);
-        UiFactory.Button(world, panel, "Login", 120, 200, 260, 100, "Inloggen", Palette.Good, api.CheckUsername, 40).IsDefault = true;
-        UiFactory.Button(world, panel, "Back", -150, 200, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
+        UiFactory.Button(world, panel, "Login", 120, 200, 300, 100, "Inloggen", Palette.Good, api.CheckUsername, 40).IsDefault = true;
+        UiFactory.Button(world, panel, "Back", -160, 200, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
 
@@ -108,7 +110,7 @@ public static class MainScene
         var pass1 = UiFactory.Input(world, panel, "wachtwoord1", 0, 50, 540, "Wachtwoord", password: true);
         var pass2 = UiFactory.Input(world, panel, "wachtwoord2", 0, 190, 540, "Wachtwoord nog een keer", password: true);
         UiFactory.Form(api.CreateNewPlayer, name, email, pass1, pass2);
-        UiFactory.Button(world, panel, "Create", 110, 340, 340, 100, "Account maken", Palette.Good, api.CreateNewPlayer, 34).IsDefault = true;
+        UiFactory.Button(world, panel, "Create", 110, 340, 320, 100, "Account maken", Palette.Good, api.CreateNewPlayer, 34).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -170, 340, 200, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
@@ -120,7 +122,7 @@ public static class MainScene
         explain.Wrap = true;
         var email = UiFactory.Input(world, panel, "emailReset", 0, 40, 540, "E-mailadres");
         UiFactory.Form(api.prepPasswordReset, email);
-        UiFactory.Button(world, panel, "Send", 120, 190, 280, 100, "Verder", Palette.Good, api.prepPasswordReset, 38).IsDefault = true;
+        UiFactory.Button(world, panel, "Send", 120, 190, 300, 100, "Verder", Palette.Good, api.prepPasswordReset, 38).IsDefault = true;
         UiFactory.Button(world, panel, "Back", -160, 190, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         input = email.GameObject;
         return screen;
@@ -133,8 +135,8 @@ public static class MainScene
         var first = UiFactory.Input(world, panel, "newPass1", 0, -110, 540, "Nieuw wachtwoord", password: true);
         var second = UiFactory.Input(world, panel, "newPass2", 0, 40, 540, "Wachtwoord nog een keer", password: true);
         UiFactory.Form(api.SubmitNewPassword, first, second);
-        UiFactory.Button(world, panel, "Save", 120, 200, 260, 100, "Opslaan", Palette.Good, api.SubmitNewPassword, 40).IsDefault = true;
-        UiFactory.Button(world, panel, "Back", -150, 200, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
+        UiFactory.Button(world, panel, "Save", 120, 200, 300, 100, "Opslaan", Palette.Good, api.SubmitNewPassword, 40).IsDefault = true;
+        UiFactory.Button(world, panel, "Back", -160, 200, 220, 100, "Terug", Palette.Sky, api.BackFromLogin, 40);
         return screen;
     }
 

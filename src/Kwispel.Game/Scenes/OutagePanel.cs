@@ -13,7 +13,7 @@ static class OutagePanel
 
     public static void Build(World world, GameObject canvas, Api api)
     {
-        var line = UiFactory.Text(world, canvas, "RetryNotice", Mid, 772, 620, 76, "", 28, Color.White, bold: true);
+        var line = UiFactory.Text(world, canvas, "RetryNotice", Mid, 758, 680, 76, "", 28, Color.White, bold: true);
         line.OutlineColor = Palette.Ink;
         line.OutlineWidth = 2f;
         line.Wrap = true;

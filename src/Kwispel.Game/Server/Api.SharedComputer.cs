@@ -13,12 +13,16 @@ public sealed partial class Api
 {
     public GameObject? otherAccountButton;
 
+    /// <summary>A longer name is cut short on the button, which would otherwise shrink its caption past reading.</summary>
+    public const int ContinueNameLength = 20;
+
     /// <summary>Whose account "Doorgaan" continues.</summary>
     public string ContinueCaption
     {
         get
         {
             var name = Settings.GetString(StoredKeys.Username).Trim();
+            if (name.Length > ContinueNameLength) name = name[..(ContinueNameLength - 1)].TrimEnd() + "…";
             return name.Length == 0 ? "Doorgaan" : "Doorgaan als " + name;
         }
     }

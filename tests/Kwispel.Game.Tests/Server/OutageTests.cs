@@ -51,6 +51,22 @@ public sealed class OutageTests
     }
 
     [Fact]
+    public void Offline_play_chosen_by_keyboard_leaves_the_keys_to_the_map()
+    {
+        // the start screen's main button goes with its scene; Enter on the map must not still press it
+        using var g = new ServerGame(KwispelScenes.Main, LiveServer.NewPlayer(), serverUrl: "http://fake",
+            beforeLoad: w => w.Http.Transport = new FakeServer(_ => null));
+        g.Until(() => Shown(g, "Canvas/OfflineButton"), "offline play offered");
+        g.Host.Key("Tab");
+        g.Host.Key("Enter");
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game && GameContext.Of(g.World).Map is not null, "the map, offline");
+        g.Host.RunFor(1f);
+        g.Host.Key("Enter");
+        g.Host.RunFor(0.5f);
+        Assert.True(g.World.FindIncludingInactive("CanvasGlobal/MenuPlay")!.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_stored_session_no_offline_play_is_offered_and_the_tries_by_itself_come_ever_more_slowly()
     {
         var fake = new FakeServer(_ => null);

@@ -26,6 +26,22 @@ public sealed class SharedComputerTests
         g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the map of " + p.Name);
     }
 
+    [Theory]
+    [InlineData("", "Doorgaan")]
+    [InlineData("  anne  ", "Doorgaan als anne")]
+    [InlineData("Annemarie de Vries", "Doorgaan als Annemarie de Vries")]
+    [InlineData("Annemarie van den Berghe-Schoonhoven", "Doorgaan als Annemarie van den B…")]
+    [InlineData("Annemarie van den  Berg", "Doorgaan als Annemarie van den…")]
+    public void The_continue_button_names_the_pupil_and_cuts_a_long_name_short(string stored, string caption)
+    {
+        using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w =>
+        {
+            w.Http.Transport = new FakeServer(_ => null);
+            w.Settings.SetString(StoredKeys.Username, stored);
+        });
+        Assert.Equal(caption, g.Api.ContinueCaption);
+    }
+
     /// <summary>
     /// Anne plays and wins level 1 while her uploads fail; at the start screen the next pupil sees whose account
     /// "Doorgaan" is and takes "Ander account". With the server back by then, Anne's result goes up with her token;

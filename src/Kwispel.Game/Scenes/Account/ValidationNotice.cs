@@ -18,7 +18,7 @@ static class ValidationNotice
         text.Wrap = true;
         var check = holder.AddComponent<CheckValidation>();
         check.emailValidationScreen = screen;
-        UiFactory.Button(world, panel, "Send", 0, 90, 440, 100, "Stuur de mail opnieuw", Palette.Good, check.SendValidationAgain, 36).IsDefault = true;
+        UiFactory.Button(world, panel, "Send", 0, 90, 520, 100, "Stuur de mail opnieuw", Palette.Good, check.SendValidationAgain, 36).IsDefault = true;
         UiFactory.Button(world, panel, "Later", 0, 200, 260, 90, "Later", Palette.Sky, () => screen.SetActive(false), 36);
         screen.SetActive(false);
     }

@@ -17,7 +17,8 @@ static class ConfirmMenus
     {
         var (menu, panel, manager) = MenuFrame.Build(world, canvas, name, 560, 400);
         var p = panel.GameObject;
-        MenuFrame.Title(world, p, text.Length > 0 ? -120 : -90, title, 50);
+        // narrower than the panel, so a long question keeps a margin as it shrinks to fit
+        MenuFrame.Title(world, p, text.Length > 0 ? -120 : -90, title, 50).Size = new System.Numerics.Vector2(480, 80);
         if (text.Length > 0) UiFactory.Text(world, p, "Text", 0, -45, 500, 50, text, 32, Palette.Ink);
         UiFactory.Button(world, p, "Yes", -130, 100, 220, 100, "Ja", Palette.Bad, manager.Yes, 42).IsDefault = yesIsMain;
         UiFactory.Button(world, p, "No", 130, 100, 220, 100, "Nee", Palette.Good, manager.No, 42).IsDefault = !yesIsMain;

@@ -21,6 +21,22 @@ namespace Kwispel.Backend.Data.Migrations.Postgres
 
             NpgsqlModelBuilderExtensions.UseIdentityByDefaultColumns(modelBuilder);
 
+            modelBuilder.Entity("Kwispel.Backend.Data.BoardChange", b =>
+                {
+                    b.Property<long>("Seq")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("bigint");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<long>("Seq"));
+
+                    b.Property<int>("PlayerId")
+                        .HasColumnType("integer");
+
+                    b.HasKey("Seq");
+
+                    b.ToTable("BoardChanges");
+                });
+
             modelBuilder.Entity("Kwispel.Backend.Data.GameDataRow", b =>
                 {
                     b.Property<int>("Id")

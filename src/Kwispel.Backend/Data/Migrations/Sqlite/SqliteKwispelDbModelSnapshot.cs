@@ -16,6 +16,20 @@ namespace Kwispel.Backend.Data.Migrations.Sqlite
 #pragma warning disable 612, 618
             modelBuilder.HasAnnotation("ProductVersion", "10.0.15");
 
+            modelBuilder.Entity("Kwispel.Backend.Data.BoardChange", b =>
+                {
+                    b.Property<long>("Seq")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("PlayerId")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Seq");
+
+                    b.ToTable("BoardChanges");
+                });
+
             modelBuilder.Entity("Kwispel.Backend.Data.GameDataRow", b =>
                 {
                     b.Property<int>("Id")
