@@ -129,8 +129,10 @@ public sealed partial class Api
     /// <summary>The set list: GET /api/RecipeIds.</summary>
     public IEnumerator GetVocariIDs()
     {
+        int attempt = startAttempt;
         var request = Get("/api/RecipeIds");
         yield return request;
+        if (attempt != startAttempt) yield break; // a later start-up try asked again
         if (request.Failed)
         {
             LogFailure(request);

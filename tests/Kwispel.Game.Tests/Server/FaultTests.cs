@@ -103,6 +103,35 @@ public sealed class FaultTests
     }
 
     [Fact]
+    public void A_set_list_of_the_failed_start_that_fails_after_the_retry_began_does_not_fail_the_retry()
+    {
+        var player = LiveServer.NewPlayer();
+        var oldListMayFail = new TaskCompletionSource();
+        int lists = 0, records = 0;
+        // the first start: the game data is cut off at once, the set list is slow and then fails
+        var net = new RecordingTransport(async (r, cancel) =>
+        {
+            var path = RecordingTransport.PathOf(r.Url);
+            if (path == "/api/RecipeIds" && Interlocked.Increment(ref lists) == 2)
+            {
+                await oldListMayFail.Task.WaitAsync(cancel);
+                return new HttpAnswer(500, "");
+            }
+            if (path.EndsWith("/brimble", StringComparison.Ordinal) && r.Method == "GET" && Interlocked.Increment(ref records) == 1)
+                return new HttpAnswer(200, """{"lifes":5,"gems":1""");
+            return await HttpClientTransport.Shared.SendAsync(r, cancel);
+        });
+        using var g = new ServerGame(KwispelScenes.Main, player, beforeLoad: w => w.Http.Transport = net);
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        g.Host.ClickUi("Canvas/ContinueButton");
+        g.Until(() => g.World.Find("Canvas/StartProblem") is not null, "the start-up message");
+
+        g.Host.ClickUi("Canvas/StartProblem/Image/Retry");
+        oldListMayFail.SetResult();
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game after a retry");
+    }
+
+    [Fact]
     public void Going_back_from_a_failed_start_shows_the_start_buttons_again()
     {
         var player = LiveServer.NewPlayer();
