@@ -20,8 +20,10 @@ sealed class GameFixture : IDisposable
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public LevelManager Manager => LevelManager.THIS!;
-    public LevelsMap Map => LevelsMap.Instance!;
+    /// <summary>This game's own context; the ambient statics may name another test's game.</summary>
+    public GameContext Context => GameContext.Of(World);
+    public LevelManager Manager => Context.LevelManager!;
+    public LevelsMap Map => Context.Map!;
 
     public GameObject Menu(string name) => World.FindIncludingInactive("CanvasGlobal/" + name)!;
     public GameObject SaveArea(string name) => World.FindIncludingInactive("Canvas/Total_Area/Save_Area/" + name)!;

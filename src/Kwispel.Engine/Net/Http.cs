@@ -74,7 +74,7 @@ public sealed class Http(Log? log = null)
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
             {
-                request.Complete(0, "", $"no answer within {timeout.TotalSeconds:0} s");
+                request.Complete(0, "", $"no answer within {timeout.TotalSeconds:0} s", timedOut: true);
             }
             catch (AnswerTooLargeException e)
             {

@@ -39,8 +39,15 @@ public sealed class HttpRequest : ICustomWait
     /// <summary>No answer, a redirect, or an answer with a status of 400 or above.</summary>
     public bool Failed => NetworkError is not null || ResponseCode is < 200 or >= 300;
 
-    internal void Complete(int status, string text, string? networkError)
+    /// <summary>
+    /// Given up on after the time-out: it may have reached the server, which may still carry it out, even after a
+    /// later request.
+    /// </summary>
+    public bool TimedOut { get; private set; }
+
+    internal void Complete(int status, string text, string? networkError, bool timedOut = false)
     {
+        TimedOut = timedOut;
         ResponseCode = status;
         Text = text;
         NetworkError = networkError;

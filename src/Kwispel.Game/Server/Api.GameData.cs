@@ -22,6 +22,8 @@ public sealed partial class Api
     public GameObject? startProblem;
 
     bool gameDataFailed;
+    // counts the start-up tries: a routine of an earlier one leaves the flags and lists of a later one alone
+    int startAttempt;
 
     public void ContinueGame()
     {
@@ -34,6 +36,8 @@ public sealed partial class Api
         Show(startProblem, false);
         Show(canvas?.Transform.Find("Loading")?.GameObject, true);
         waitForRecipeIDs = waitForGameData = setListFailed = gameDataFailed = false;
+        // what an earlier try still has out must not fail this one
+        startAttempt++;
         recipeIDs.Clear();
         recipeObjects.Clear();
         StartCoroutine(GetVocariIDs());
@@ -45,8 +49,10 @@ public sealed partial class Api
     {
         // on the wall clock: a headless host may run frames far faster than the server can answer
         double giveUpAt = World.Elapsed.Seconds + LoadTimeout;
+        int attempt = startAttempt;
         while (!(waitForRecipeIDs && waitForGameData))
         {
+            if (attempt != startAttempt) yield break;
             if (setListFailed || gameDataFailed || World.Elapsed.Seconds > giveUpAt)
             {
                 StartFailed();
@@ -75,11 +81,13 @@ public sealed partial class Api
 
     public IEnumerator GetGameData()
     {
+        int attempt = startAttempt;
         // a result won while the server was out of reach goes up before the server's copy comes down
         if (Uploads.Pending) yield return Uploads.TryNow();
 
         var request = Get("/api/Players/" + UserIdText + "/brimble");
         yield return request;
+        if (attempt != startAttempt) yield break;
         if (request.Failed)
         {
             GiveError(request, false);
@@ -120,7 +128,7 @@ public sealed partial class Api
 
         while (!waitForRecipeIDs)
         {
-            if (setListFailed) yield break;
+            if (setListFailed || attempt != startAttempt) yield break;
             yield return new WaitForSecondsRealtime(0.1f);
         }
         var chosen = new List<int>(data.recipeID ?? new List<int>());
@@ -168,14 +176,16 @@ public sealed partial class Api
 
     public IEnumerator CreateGameData()
     {
+        int attempt = startAttempt;
         while (!waitForRecipeIDs)
         {
-            if (setListFailed) yield break;
+            if (setListFailed || attempt != startAttempt) yield break;
             yield return new WaitForSecondsRealtime(0.1f);
         }
         var request = PostForm("/api/Players/" + UserIdText + "/brimble", true,
             ("score", "0"), ("level", "1"), ("lifes", "5"), ("gems", "0"), ("music", "1"), ("sound", "1"), ("recipeID", IdList.Write(DefaultSets())));
         yield return request;
+        if (attempt != startAttempt) yield break;
         if (request.Failed)
         {
             GiveError(request, false);

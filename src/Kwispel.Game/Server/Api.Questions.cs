@@ -17,26 +17,42 @@ public sealed partial class Api
     /// A handed-out slot is emptied and the ring counts as not full, so an old question is never handed out twice
     /// and the refill always sees the free slot. With the ring empty, a question of the chosen sets received
     /// before comes round again; only when there is none (the server was not reached yet) an offline question,
-    /// and the read position stays where the refill will write.
+    /// and the read position stays where the refill will write. The question just asked is never the next one.
     /// </summary>
     public QuestionData GetQuestion()
     {
-        var question = questionBuffer[reader];
-        if (question is null)
+        var question = Next();
+        HandedOut(question.id);
+        // the pupil used a question: a refill that paused over repeats tries again now
+        if (pausedOverRepeats) pauseUntil = double.MinValue;
+        return question;
+    }
+
+    QuestionData Next()
+    {
+        int best = -1, justAsked = -1;
+        for (int k = 0; k < SIZE; k++)
         {
-            if (Again() is { } again) return again;
+            int slot = (reader + k) % SIZE;
+            if (questionBuffer[slot] is not { } waiting || (k > 0 && slot == writer && !bufferInitialized)) break;
+            // a wrongly answered one fetched again may be waiting right after it was asked
+            if (waiting.id == lastAsked[1])
+            {
+                justAsked = slot;
+                continue;
+            }
+            if (best < 0 || Ladder.Distance(waiting) < Ladder.Distance(questionBuffer[best]!)) best = slot;
+            if (Ladder.Distance(questionBuffer[best]!) == 0) break;
+        }
+        if (best < 0 && Again() is { } again) return again;
+        if (best < 0) best = justAsked;
+        if (best < 0)
+        {
             var offline = OfflineBank.Next(Ladder);
             Remember(StoredKeys.RecentOfflineQuestions, offline.id, RecentOfflineQuestions);
             return offline;
         }
-        int best = reader;
-        for (int k = 1; k < SIZE && Ladder.Distance(questionBuffer[best]!) > 0; k++)
-        {
-            int slot = (reader + k) % SIZE;
-            if (questionBuffer[slot] is not { } waiting || (slot == writer && !bufferInitialized)) break;
-            if (Ladder.Distance(waiting) < Ladder.Distance(questionBuffer[best]!)) best = slot;
-        }
-        question = questionBuffer[best]!;
+        var question = questionBuffer[best]!;
         questionBuffer[best] = questionBuffer[reader];
         questionBuffer[reader] = null;
         reader = (reader + 1) % SIZE;
@@ -45,17 +61,28 @@ public sealed partial class Api
         return question;
     }
 
+    // the ids of the two questions handed out last, the latest at 1; 0 is no question
+    readonly int[] lastAsked = new int[2];
+
+    void HandedOut(int id)
+    {
+        lastAsked[0] = lastAsked[1];
+        lastAsked[1] = id;
+    }
+
+    bool AskedOneOrTwoAgo(int id) => id == lastAsked[0] || id == lastAsked[1];
+
     /// <summary>How many questions of the chosen sets are kept for coming round again.</summary>
     const int KeptForAgain = 200;
 
     // questions of the chosen sets received in this run, the one handed out longest ago first
     readonly List<QuestionData> received = new();
 
-    /// <summary>Among the newer half of the questions received, by when they were handed out.</summary>
+    /// <summary>Among the newer half of the questions received, by when they were handed out, or one of the last two asked.</summary>
     bool AskedLately(int id)
     {
         int at = received.FindIndex(q => q.id == id);
-        return at >= 0 && at >= received.Count - received.Count / 2;
+        return AskedOneOrTwoAgo(id) || (at >= 0 && at >= received.Count - received.Count / 2);
     }
 
     void Asked(QuestionData question)
@@ -67,18 +94,25 @@ public sealed partial class Api
 
     /// <summary>
     /// One of the older half of the questions received, not waiting in the ring, the nearest to the difficulty
-    /// wished for; null when there is none.
+    /// wished for; one of the last two asked only when the chosen sets gave too few others, the last one only when
+    /// it is the one question they gave. Null when there is none.
     /// </summary>
     QuestionData? Again()
     {
-        QuestionData? best = null;
+        QuestionData? best = null, twoAgo = null, last = null;
         int older = (received.Count + 1) / 2;
         for (int i = 0; i < older; i++)
         {
             var q = received[i];
             if (InRing(q.id)) continue;
-            if (best is null || Ladder.Distance(q) < Ladder.Distance(best)) best = q;
+            if (q.id == lastAsked[1])
+                last = q;
+            else if (q.id == lastAsked[0])
+                twoAgo = q;
+            else if (best is null || Ladder.Distance(q) < Ladder.Distance(best))
+                best = q;
         }
+        best ??= twoAgo ?? last;
         if (best is not null) Asked(best);
         return best;
     }
@@ -95,8 +129,10 @@ public sealed partial class Api
     /// <summary>The set list: GET /api/RecipeIds.</summary>
     public IEnumerator GetVocariIDs()
     {
+        int attempt = startAttempt;
         var request = Get("/api/RecipeIds");
         yield return request;
+        if (attempt != startAttempt) yield break; // a later start-up try asked again
         if (request.Failed)
         {
             LogFailure(request);
@@ -212,6 +248,8 @@ public sealed partial class Api
     int choiceVersion;
     int pauseVersion;
     double pauseUntil;
+    // the pause is over repeats, not over a failure: a question handed out ends it
+    bool pausedOverRepeats;
     WaitUntil? pauseOver;
 
     /// <summary>
@@ -219,7 +257,8 @@ public sealed partial class Api
     /// wrongly answered question first, else a random one of a random chosen set. A failed request or an answer
     /// that is not usable waits before the next try (1 s, doubling to a minute; an accepted question starts over),
     /// and so does a question received lately after a few in a row, so a server that is down, or a set too small
-    /// for the ring, is not asked again and again.
+    /// for the ring, is not asked again and again; a pause over repeats ends when the next question is handed out,
+    /// so a small set's last question is still found while the pupil plays.
     /// </summary>
     public IEnumerator QuestionBuffer()
     {
@@ -262,14 +301,14 @@ public sealed partial class Api
                 yield return Pause();
                 continue;
             }
-            if (!IsNew(question.id) && !(refetch && question.id == wanted))
+            if ((!IsNew(question.id) || AskedOneOrTwoAgo(question.id)) && !(refetch && question.id == wanted))
             {
                 // a random pick may hit a recent question now and then; one that keeps coming means the chosen sets
                 // are asked through, and then a question not waiting in the ring may come round again
                 if (++repeatsInARow <= RepeatsAtOnce) continue;
                 if (repeatsInARow <= RepeatsAtOnce + RepeatsBeforeRound || InRing(question.id) || AskedLately(question.id))
                 {
-                    yield return Pause();
+                    yield return Pause(overRepeats: true);
                     continue;
                 }
             }
@@ -295,8 +334,9 @@ public sealed partial class Api
         return ofWish < SIZE / 2 ? "?difficulty=" + Ladder.Wanted.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }
 
-    WaitUntil Pause()
+    WaitUntil Pause(bool overRepeats = false)
     {
+        pausedOverRepeats = overRepeats;
         pauseUntil = World.Elapsed.Seconds + questionBackoff.Next();
         pauseVersion = choiceVersion;
         return pauseOver!;

@@ -9,7 +9,9 @@ namespace Kwispel.Game.Server;
 /// The one queue of what the server must hear of, for the whole game: the scene's <see cref="Api"/> and the
 /// loop-back one both hand their uploads to it, so one upload runs at a time. Every change of the progress
 /// bumps a stored version; the pending mark goes only when an upload that carried the newest version lands, so
-/// a restart resends whatever did not. Tries against a failing server pause on the wall clock with full jitter.
+/// a restart resends whatever did not. After a try that got no answer in time, which the server may still carry
+/// out after a newer one, the newest state goes once more a time-out later. Tries against a failing server pause
+/// on the wall clock with full jitter.
 /// Results of a player whose session ends before they land are kept under that player's user id, and come back
 /// into the store when the same player logs in here again; they never go up with another player's token.
 /// </summary>
@@ -17,6 +19,8 @@ public sealed partial class UploadQueue : Component
 {
     Backoff? backoff;
     bool running, wanted;
+    // a try of this session got no answer in time, so the server may still carry it out later
+    bool givenUpOn;
     // uploads started and answered; a try asked for now is due once "finished" reaches "hurry"
     int started, finished, hurry;
     double pauseUntil;
@@ -79,6 +83,7 @@ public sealed partial class UploadQueue : Component
             if (request.Failed)
             {
                 Log.Warning($"{request} failed: {request.NetworkError ?? request.ResponseCode.ToString(CultureInfo.InvariantCulture)}");
+                if (request.TimedOut) givenUpOn = true;
                 if (!sameSession) continue;
                 wanted = true;
                 pauseUntil = World.Elapsed.Seconds + Pauses.Next();
@@ -88,6 +93,15 @@ public sealed partial class UploadQueue : Component
             Pauses.Reset();
             if (!sameSession) continue;
             if (Version != version) wanted = true; // changed while it was out: the newest state goes too
+            else if (givenUpOn)
+            {
+                // an older try given up on may still be carried out after this one: the newest state goes once
+                // more, a time-out later, before the mark goes
+                givenUpOn = false;
+                wanted = true;
+                pauseUntil = World.Elapsed.Seconds + World.Http.Timeout.TotalSeconds;
+                yield return pauseOver;
+            }
             else if (Pending)
             {
                 Settings.DeleteKey(StoredKeys.UploadPending);
@@ -108,7 +122,7 @@ public sealed partial class UploadQueue : Component
     public void HoldAside()
     {
         StopAllCoroutines();
-        running = wanted = false;
+        running = wanted = givenUpOn = false;
         Pauses.Reset();
         int user = Settings.GetInt(StoredKeys.UserId);
         HoldAnswersAside(user);

@@ -17,7 +17,7 @@ sealed class BoardFixture : IDisposable
         }, seed);
         Host.LoadScene("board");
         Host.Step();
-        Manager = LevelManager.THIS!;
+        Manager = GameContext.Of(Host.World).LevelManager!;
         Manager.questionProbability = 0f;
     }
 

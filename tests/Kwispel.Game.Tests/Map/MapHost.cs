@@ -35,7 +35,7 @@ sealed class MapHost : IDisposable
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public LevelsMap Map => LevelsMap.Instance ?? throw new InvalidOperationException("No map.");
+    public LevelsMap Map => GameContext.Of(World).Map ?? throw new InvalidOperationException("No map.");
     public List<int> Selected { get; } = new();
 
     public GameObject Marker(int level) => Map.GetMarker(level) ?? throw new InvalidOperationException($"No marker {level}.");

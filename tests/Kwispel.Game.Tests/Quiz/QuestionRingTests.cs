@@ -1,3 +1,4 @@
+using Kwispel.Formats;
 using Kwispel.Game.Player;
 using Kwispel.Game.Server;
 
@@ -64,6 +65,51 @@ public sealed class QuestionRingTests : IDisposable
         // once the server has sent a question of the chosen sets, that one comes round again, not the bundled ones
         Assert.Equal(55, api.GetQuestion().id);
         Assert.Equal(0, api.reader);
+    }
+
+    // 'W' is of the difficulty wished for, 'H' the hardest: the wish draws the one asked lately to the front
+    public static TheoryData<string, string, int> ComingRound => new()
+    {
+        { "three, the middle one wished for", "HWH", 2 },
+        { "three, the first one wished for", "WHH", 2 },
+        { "five, the fourth one wished for", "HHHWH", 2 },
+        { "two", "HW", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ComingRound))]
+    public void With_the_ring_empty_a_question_asked_one_or_two_ago_does_not_come_round_while_others_can(
+        string what, string difficulties, int notWithin)
+    {
+        var received = new List<int>();
+        for (int i = 0; i < difficulties.Length; i++)
+        {
+            var q = Server(200 + i);
+            q.difficulty = difficulties[i] == 'W' ? api.Ladder.Wanted : QuestionLimits.HardestDifficulty;
+            api.questionBuffer[api.reader] = q;
+            received.Add(api.GetQuestion().id);
+        }
+        Assert.All(api.questionBuffer, Assert.Null);
+
+        var asked = new List<int>(received);
+        for (int i = 0; i < 15; i++) asked.Add(api.GetQuestion().id);
+        Assert.All(asked, id => Assert.Contains(id, received));
+        for (int i = notWithin; i < asked.Count; i++)
+            Assert.False(asked[(i - notWithin)..i].Contains(asked[i]), $"{what}: {string.Join(", ", asked)}");
+    }
+
+    [Fact]
+    public void A_wrongly_answered_question_waiting_in_the_ring_is_not_asked_right_after_itself()
+    {
+        api.questionBuffer[0] = Server(300);
+        Assert.Equal(300, api.GetQuestion().id);
+        // fetched again after the wrong answer, while another waits behind it
+        api.questionBuffer[1] = Server(300);
+        api.questionBuffer[2] = Server(301);
+        api.writer = 3;
+
+        Assert.Equal(301, api.GetQuestion().id);
+        Assert.Equal(300, api.GetQuestion().id);
     }
 
     [Fact]

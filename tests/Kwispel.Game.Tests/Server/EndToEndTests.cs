@@ -25,7 +25,7 @@ public sealed class EndToEndTests
         g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the map");
 
         g.WinLevel(1);
-        int score = Kwispel.Game.Board.LevelManager.Score;
+        int score = g.Context.Score;
         g.Until(() => g.World.Settings.GetInt(StoredKeys.UploadPending) == 0, "the upload lands");
         var id = g.World.Settings.GetInt(StoredKeys.UserId);
         var token = g.World.Settings.GetString(StoredKeys.SessionKey);
@@ -63,7 +63,7 @@ public sealed class EndToEndTests
             using (var first = new ServerGame(KwispelScenes.Game, player, dataFolder: folder, developerMode: true))
             {
                 first.WinLevel(1);
-                score = Kwispel.Game.Board.LevelManager.Score;
+                score = first.Context.Score;
                 first.Until(() => first.World.Settings.GetInt(StoredKeys.UploadPending) == 0, "the upload lands");
                 first.World.Quit();
             }
@@ -91,15 +91,15 @@ public sealed class EndToEndTests
                 first.Until(() => first.World.Find("Canvas/ContinueButton") is not null, "the continue button");
                 first.Host.ClickUi("Canvas/ContinueButton");
                 first.Until(() => first.World.ActiveScene == KwispelScenes.Game, "the map");
-                Assert.Equal(20, InitScript.Gems); // the first-launch gift
-                InitScript.Instance!.AddGems(5);
+                Assert.Equal(20, first.Context.Gems); // the first-launch gift
+                first.Context.Inventory!.AddGems(5);
                 first.World.Quit();
             }
             using var second = new ServerGame(KwispelScenes.Main, dataFolder: folder);
             second.Until(() => second.World.Find("Canvas/ContinueButton") is not null, "the continue button");
             second.Host.ClickUi("Canvas/ContinueButton");
             second.Until(() => second.World.ActiveScene == KwispelScenes.Game, "the map again");
-            Assert.Equal(25, InitScript.Gems);
+            Assert.Equal(25, second.Context.Gems);
         }
         finally
         {

@@ -36,11 +36,11 @@ public sealed class FaultTests
         var player = LiveServer.NewPlayer();
         var flaky = new FlakyServer();
         using var g = new ServerGame(KwispelScenes.Game, player, developerMode: true, beforeLoad: w => w.Http.Transport = flaky);
-        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
+        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, Api.LoadTimeout);
         Misbehave(g, flaky, fault);
         g.WinLevel(1);
-        int score = Kwispel.Game.Board.LevelManager.Score;
-        g.Host.RunUntilReal(() => flaky.Sent > 0 && g.World.Http.InFlight == 0, 10, "a failed upload");
+        int score = g.Context.Score;
+        g.Host.RunUntilReal(() => flaky.Sent > 0 && g.World.Http.InFlight == 0, Api.LoadTimeout, "a failed upload");
         g.Host.RunFor(2f);
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.UploadPending));
         Assert.Equal(score, g.World.Settings.GetInt(StoredKeys.LevelScore(1)));
@@ -59,7 +59,7 @@ public sealed class FaultTests
         var flaky = new FlakyServer();
         var clock = new ManualElapsedClock();
         using var g = new ServerGame(KwispelScenes.Game, player, elapsed: clock, beforeLoad: w => w.Http.Transport = flaky);
-        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, 10);
+        g.Host.RunUntilReal(() => g.World.Http.InFlight == 0, Api.LoadTimeout);
         flaky.Fault = Fault.Down;
         flaky.Only = "/brimble";
         int before = flaky.Sent;
@@ -99,6 +99,35 @@ public sealed class FaultTests
 
         Recover(g, flaky);
         g.Host.ClickUi("Canvas/StartProblem/Image/Retry");
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game after a retry");
+    }
+
+    [Fact]
+    public void A_set_list_of_the_failed_start_that_fails_after_the_retry_began_does_not_fail_the_retry()
+    {
+        var player = LiveServer.NewPlayer();
+        var oldListMayFail = new TaskCompletionSource();
+        int lists = 0, records = 0;
+        // the first start: the game data is cut off at once, the set list is slow and then fails
+        var net = new RecordingTransport(async (r, cancel) =>
+        {
+            var path = RecordingTransport.PathOf(r.Url);
+            if (path == "/api/RecipeIds" && Interlocked.Increment(ref lists) == 2)
+            {
+                await oldListMayFail.Task.WaitAsync(cancel);
+                return new HttpAnswer(500, "");
+            }
+            if (path.EndsWith("/brimble", StringComparison.Ordinal) && r.Method == "GET" && Interlocked.Increment(ref records) == 1)
+                return new HttpAnswer(200, """{"lifes":5,"gems":1""");
+            return await HttpClientTransport.Shared.SendAsync(r, cancel);
+        });
+        using var g = new ServerGame(KwispelScenes.Main, player, beforeLoad: w => w.Http.Transport = net);
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        g.Host.ClickUi("Canvas/ContinueButton");
+        g.Until(() => g.World.Find("Canvas/StartProblem") is not null, "the start-up message");
+
+        g.Host.ClickUi("Canvas/StartProblem/Image/Retry");
+        oldListMayFail.SetResult();
         g.Until(() => g.World.ActiveScene == KwispelScenes.Game, "the game after a retry");
     }
 

@@ -97,7 +97,7 @@ public sealed class GameDataTests
         using var g = Continue(player);
         var record = LiveServer.GetText($"{LiveServer.Url}/api/Players/{player.Id}/brimble", player.Token);
         Assert.Contains("\"recipeID\":[", record);
-        Assert.Equal(20, InitScript.Gems);
+        Assert.Equal(20, g.Context.Gems);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class GameDataTests
             w.Settings.SetInt(StoredKeys.Launched, 1);
         });
         var s = g.World.Settings;
-        Assert.Equal((3, 41, 0), (InitScript.lifes, InitScript.Gems, s.GetInt(StoredKeys.Music)));
+        Assert.Equal((3, 41, 0), (g.Context.Lifes, g.Context.Gems, s.GetInt(StoredKeys.Music)));
         Assert.Equal((800, 3), (s.GetInt(StoredKeys.LevelScore(1)), s.GetInt(StoredKeys.LevelStars(1))));
         Assert.Equal((400, 1), (s.GetInt(StoredKeys.LevelScore(2)), s.GetInt(StoredKeys.LevelStars(2))));
         Assert.Equal("[2]", s.GetString(StoredKeys.VocariId));

@@ -56,7 +56,7 @@ public sealed class HostileAnswerTests
 
         var s = g.World.Settings;
         Assert.Equal((0, 0, 0), (s.GetInt(StoredKeys.Gems), s.GetInt(StoredKeys.TotalScore), s.GetInt(StoredKeys.AmountQuestions)));
-        Assert.Equal(0, InitScript.Gems);
+        Assert.Equal(0, g.Context.Gems);
         Assert.Equal(150, s.GetInt(StoredKeys.ReachedLevel));
         Assert.Equal("[1]", s.GetString(StoredKeys.VocariId));
         // the 99-star and negative-score results are refused, level 100000 is none, level 3 is as sent
@@ -68,16 +68,17 @@ public sealed class HostileAnswerTests
     }
 
     // ---- over real sockets ---------------------------------------------------------------------------
+    // the hostile server answers one request per connection: it says so, or a reused connection could fail a request
 
     [Fact]
     public void The_stored_password_is_not_repeated_to_where_a_redirect_of_the_re_login_points()
     {
-        using var elsewhere = new HostileServer((_, _, s) => HostileServer.Write(s, "HTTP/1.1 200 OK\nContent-Length: 2\n", "{}"));
+        using var elsewhere = new HostileServer((_, _, s) => HostileServer.Write(s, "HTTP/1.1 200 OK\nConnection: close\nContent-Length: 2\n", "{}"));
         using var server = new HostileServer((_, request, s) => HostileServer.PathOf(request) switch
         {
-            "/api/RecipeIds" => HostileServer.Write(s, "HTTP/1.1 401 Unauthorized\nContent-Type: application/json\nContent-Length: "
+            "/api/RecipeIds" => HostileServer.Write(s, "HTTP/1.1 401 Unauthorized\nConnection: close\nContent-Type: application/json\nContent-Length: "
                 + FakeServer.ErrorBody(401, "Geen toegang").Length + "\n", FakeServer.ErrorBody(401, "Geen toegang")),
-            _ => HostileServer.Write(s, $"HTTP/1.1 307 Temporary Redirect\nLocation: {elsewhere.Url}/api/Players/login\nContent-Length: 0\n"),
+            _ => HostileServer.Write(s, $"HTTP/1.1 307 Temporary Redirect\nConnection: close\nLocation: {elsewhere.Url}/api/Players/login\nContent-Length: 0\n"),
         });
         using var g = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "Geheim-123", "verlopen"), serverUrl: server.Url,
             beforeLoad: w => w.Credentials.Set(Api.PasswordCredential, "Geheim-123"));
@@ -94,7 +95,7 @@ public sealed class HostileAnswerTests
     {
         const string page = "<!DOCTYPE html><html><body><h1>Schoolnetwerk</h1><form>Log in om verder te gaan</form></body></html>";
         using var portal = new HostileServer((_, _, s) =>
-            HostileServer.Write(s, $"HTTP/1.1 200 OK\nContent-Type: text/html\nContent-Length: {page.Length}\n", page));
+            HostileServer.Write(s, $"HTTP/1.1 200 OK\nConnection: close\nContent-Type: text/html\nContent-Length: {page.Length}\n", page));
         using var g = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "x", "token"), serverUrl: portal.Url);
         g.Until(() => g.World.Find("Canvas/RetryButton") is not null, "the retry button");
 

@@ -37,7 +37,7 @@ public sealed class OutageTests
         g.Until(() => g.World.ActiveScene == KwispelScenes.Game && GameContext.Of(g.World).Map is not null, "the map, offline");
         Assert.Equal(2, g.World.Settings.GetInt(StoredKeys.LevelStars(1)));
         g.WinLevel(2);
-        int score = Kwispel.Game.Board.LevelManager.Score;
+        int score = g.Context.Score;
         g.Host.RunFor(1f);
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.UploadPending));
         Assert.False(g.World.FindIncludingInactive("ServerCanvas/ErrorScreen")!.ActiveSelf);

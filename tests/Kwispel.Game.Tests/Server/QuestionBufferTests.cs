@@ -125,7 +125,7 @@ public sealed class QuestionBufferTests
         var net = Over(HttpClientTransport.Shared);
         using var g = Game(net, IdList.Write(chosen), player, also: w => KwispelScenes.OpenLevelAtStart(w, 1));
         var api = g.Api;
-        g.Until(() => api.bufferInitialized && LevelManager.THIS?.GameStatus == GameState.Playing, "a level with a full ring");
+        g.Until(() => api.bufferInitialized && g.Context.LevelManager?.GameStatus == GameState.Playing, "a level with a full ring");
         Assert.All(api.questionBuffer, q => Assert.Contains(SetOf(q!.id, player), chosen));
 
         var next = api.questionBuffer[api.reader]!;
@@ -355,6 +355,35 @@ public sealed class QuestionBufferTests
         Assert.True(g.Api.bufferInitialized);
         Assert.Equal(3 + Api.SIZE, sent.Count);
         Assert.InRange(sent[^1] - sent[3], 0, 0.3);
+    }
+
+    [Fact]
+    public void A_refill_paused_over_repeats_asks_again_as_each_question_is_handed_out_and_so_finds_the_last_one_of_a_small_set()
+    {
+        // a set of five whose random picks keep hitting the first four until the server is asked often enough
+        int calls = 0;
+        var net = Fake(_ =>
+        {
+            int n = Interlocked.Increment(ref calls);
+            return Ok(Wrapped(n > 40 ? 5 : 1 + n % 4, Texts));
+        });
+        using var g = Game(net);
+        var api = g.Api;
+        // the four are taken, the repeats pause it for 1, 2, 4 and 8 s, then for 16 s
+        Run(g, net, 20);
+        Assert.InRange(net.QuestionPaths.Length, 8, 12);
+
+        var asked = new List<int>();
+        for (int i = 0; i < 40 && !asked.Contains(5); i++)
+        {
+            int before = net.QuestionPaths.Length;
+            asked.Add(api.GetQuestion().id);
+            Run(g, net, 0.5f);
+            Assert.True(net.QuestionPaths.Length > before, $"asked again after question {i + 1}");
+        }
+        Assert.Contains(5, asked);
+        Assert.All(asked, id => Assert.InRange(id, 1, 5));
+        for (int i = 2; i < asked.Count; i++) Assert.DoesNotContain(asked[i], asked[(i - 2)..i]);
     }
 
     [Fact]

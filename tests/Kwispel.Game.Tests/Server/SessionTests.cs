@@ -97,7 +97,7 @@ public sealed class SessionTests
         g.World.Http.Transport = fake;
         KwispelScenes.UseServer(g.World, "http://fake");
         var request = g.World.Http.Get("http://fake/x");
-        g.Host.RunUntilReal(() => request.IsDone, 5);
+        g.Host.RunUntilReal(() => request.IsDone, Api.LoadTimeout);
         api.GiveError(request, force);
         var panel = g.World.FindIncludingInactive("ServerCanvas/ErrorScreen")!;
         Assert.Equal(shown, panel.ActiveSelf);
@@ -114,7 +114,7 @@ public sealed class SessionTests
         var fake = new FakeServer(_ => (500, FakeServer.ErrorBody(500, "Kapot")));
         using var g = new ServerGame(KwispelScenes.Main, serverUrl: "http://fake", beforeLoad: w => w.Http.Transport = fake);
         var request = g.World.Http.Get("http://fake/x");
-        g.Host.RunUntilReal(() => request.IsDone, 5);
+        g.Host.RunUntilReal(() => request.IsDone, Api.LoadTimeout);
         g.Api.GiveError(request, force: true);
         Assert.False(Shown(g, "Canvas/ErrorScreen"));
         g.Api.GiveCustomError("E-mail", "Je e-mailadres is niet geschikt");
@@ -132,7 +132,7 @@ public sealed class SessionTests
         Assert.Equal(Api.NewerServer, g.World.Find("Canvas/LoadingNotify")!.GetComponent<Label>()!.Text);
         Assert.False(Shown(g, "Canvas/LoginButton") || Shown(g, "Canvas/RetryButton"));
         // the probe sent beside the question of the protocol is not acted on: its 401 would show the log-in buttons
-        g.Host.RunUntilReal(() => fake.Count("/api/RecipeIds") == 1, 5);
+        g.Host.RunUntilReal(() => fake.Count("/api/RecipeIds") == 1, Api.LoadTimeout);
         g.Host.Step(10);
         Assert.False(Shown(g, "Canvas/LoginButton"));
 

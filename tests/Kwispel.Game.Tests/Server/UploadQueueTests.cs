@@ -85,6 +85,50 @@ public sealed class UploadQueueTests
     }
 
     [Fact]
+    public void An_upload_given_up_on_that_the_server_carries_out_after_the_newer_one_does_not_lose_the_won_level()
+    {
+        var player = PlayerWithRecord();
+        var newerLanded = new TaskCompletionSource();
+        var olderLanded = new TaskCompletionSource();
+        int puts = 0;
+        bool armed = false;
+        // once armed, the first upload gets no answer in time, and the server carries it out after the next one
+        var net = new RecordingTransport(async (r, cancel) =>
+        {
+            if (r.Method != "PUT" || !Volatile.Read(ref armed)) return await HttpClientTransport.Shared.SendAsync(r, cancel);
+            int n = Interlocked.Increment(ref puts);
+            if (n == 1)
+            {
+                _ = Task.Run(async () =>
+                {
+                    await newerLanded.Task;
+                    await HttpClientTransport.Shared.SendAsync(r, CancellationToken.None);
+                    olderLanded.SetResult();
+                });
+                await Task.Delay(Timeout.Infinite, cancel);
+            }
+            var answer = await HttpClientTransport.Shared.SendAsync(r, cancel);
+            if (n == 2) newerLanded.TrySetResult();
+            return answer;
+        });
+        using var g = new ServerGame(KwispelScenes.Game, player, beforeLoad: w =>
+        {
+            w.Http.Transport = net;
+            w.Http.Timeout = TimeSpan.FromSeconds(1);
+        });
+        var w = g.World;
+        g.Until(() => w.Http.InFlight == 0 && !UploadQueue.Of(w).Busy, "the start-up requests");
+        Volatile.Write(ref armed, true);
+        g.Api.QueueUpload(); // no level won yet
+        Result(w, 1, 3, 5000);
+        GameContext.Of(w).Loopback!.QueueUpload();
+
+        g.Until(() => olderLanded.Task.IsCompleted, "the older upload lands after the newer one");
+        g.Until(() => w.Settings.GetInt(StoredKeys.UploadPending) == 0 && !UploadQueue.Of(w).Busy, "the uploads land");
+        Assert.Equal(5000, ServerScore(player, 1));
+    }
+
+    [Fact]
     public void The_two_clients_never_have_two_uploads_out_at_once_and_the_last_sends_the_newest_state()
     {
         var player = PlayerWithRecord();

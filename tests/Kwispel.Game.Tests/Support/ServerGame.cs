@@ -53,7 +53,10 @@ public sealed class ServerGame : IDisposable
         }
     }
 
-    public Kwispel.Game.Board.LevelManager Manager => GameContext.Of(World).LevelManager!;
+    /// <summary>This game's own context; the ambient statics may name another test's game.</summary>
+    public GameContext Context => GameContext.Of(World);
+
+    public Kwispel.Game.Board.LevelManager Manager => Context.LevelManager!;
 
     /// <summary>Opens a level from the map and wins it with the developer key (the host must allow it).</summary>
     public void WinLevel(int level)
