@@ -39,6 +39,9 @@ public sealed class GameContext
     /// <summary>The game server's base URL (scheme and host, no trailing slash), set by the host; empty plays offline.</summary>
     public string ServerLocation = "";
 
+    /// <summary>The accounts whose e-mail notice this session has shown.</summary>
+    public readonly HashSet<int> ValidationNoticeShown = [];
+
     // the level being played
     public int Score;
 

@@ -51,6 +51,7 @@ public static class QuestionScreen
             questions.answerArray[i] = Answer(world, panel, i + 1, letters[i], 15 + i * (AnswerHeight + 18));
 
         var submit = UiFactory.Button(world, panel, "Submit", 0, 430, 420, 112, SubmitCaption, Palette.Good, questions.submitAnswer, 44);
+        submit.IsDefault = true;
         var keys = screen.AddComponent<QuestionKeys>();
         (keys.Questions, keys.Submit) = (questions, submit);
         questions.CloseButton = UiFactory.Close(world, panel, PanelWidth / 2 - 20, -PanelHeight / 2 + 20, questions.closeScreen).GameObject;

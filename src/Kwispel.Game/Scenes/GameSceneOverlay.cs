@@ -57,6 +57,7 @@ static class GameSceneOverlay
             world.FindIncludingInactive("ServerCanvas/AccountScreen")?.SetActive(true);
         });
         HelpButtons.OnMapBar(world, bar);
+        OfflineTag(world, bar);
         var inventory = bar.AddComponent<InventoryBar>();
         inventory.lives = lives;
         inventory.gems = gems;
@@ -66,6 +67,20 @@ static class GameSceneOverlay
         var notices = canvas.AddComponent<LevelErrorNotice>();
         notices.panel = notice.GameObject;
         notices.text = noticeText;
+    }
+
+    // between the book and the boards: calm, in the bar's own colours, not a warning
+    static void OfflineTag(World world, GameObject bar)
+    {
+        var tag = bar.AddComponent<Server.OfflineMarker>();
+        var marker = UiFactory.Button(world, bar, "OfflineMarker", 250, 165, 190, 70, Server.OfflineMarker.OfflineText, Palette.Sky, () =>
+        {
+            SoundBase.Play(s => s.click);
+            tag.Tap();
+        }, 30);
+        tag.Marker = marker.GameObject;
+        tag.Label = marker.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Label>();
+        marker.GameObject.SetActive(false);
     }
 
     /// <summary>A praise word after a long cascade: it pops up over the board and hides itself.</summary>

@@ -32,7 +32,7 @@ public static class MainScene
         canvas.AddComponent<Canvas>().SortOrder = 0;
         UiFactory.Image(world, canvas, "Background", Mid, Canvas.ReferenceHeight / 2, Canvas.ReferenceWidth, Canvas.ReferenceHeight, Sprites.Background, Color.White)
             .RaycastTarget = false;
-        Title(world, canvas);
+        var title = Title(world, canvas);
 
         // high enough that a status of two lines keeps clear of the button marked under it
         var status = UiFactory.Text(world, canvas, "LoadingNotify", Mid, 676, 640, 110, "Verbinden met de server…", 34, Color.White, bold: true);
@@ -58,13 +58,16 @@ public static class MainScene
         api.newPasswordScreen = NewPasswordPanel(world, canvas, api);
         api.startProblem = StartProblem(world, canvas, api);
         OutagePanel.Build(world, canvas, api);
+        var hide = canvas.AddComponent<TitleBehindForms>();
+        hide.Title = title;
+        hide.Panels = [api.loginScreen, api.createScreen, api.resetScreen, api.newPasswordScreen, api.startProblem, api.serverNotice];
 
         ServerScreens.Build(world, canvas, api);
         world.Create("StartKeys").AddComponent<StartSceneKeys>().api = api;
         world.Create("FocusWatch").AddComponent<Player.FocusWatch>();
     }
 
-    static void Title(World world, GameObject canvas)
+    static GameObject Title(World world, GameObject canvas)
     {
         var logo = UiFactory.Image(world, canvas, "Logo", Mid, 340, 580, 400, Sprites.Panel, new Color(1, 1, 1, 0.92f));
         logo.RaycastTarget = false;
@@ -74,6 +77,7 @@ public static class MainScene
         UiFactory.Text(world, logo.GameObject, "Subtitle", 0, 25, 500, 60, "Puzzelen en quizzen", 40, Palette.Ink, bold: true);
         for (int i = 0; i < 4; i++)
             UiFactory.Image(world, logo.GameObject, "Piece" + i, -150 + i * 100, 120, 80, 80, Sprites.Item(i), Color.White).RaycastTarget = false;
+        return logo.GameObject;
     }
 
     static GameObject StartButton(World world, GameObject canvas, string name, float y, string caption, Color colour, Action onClick) =>
@@ -103,7 +107,6 @@ public static class MainScene
 
     static GameObject CreatePanel(World world, GameObject canvas, Api api)
     {
-        // tall enough to cover the name card behind it
         var (screen, panel) = Panel(world, canvas, "CreateScreen", "Nieuw account", 1000);
         var name = UiFactory.Input(world, panel, "naamInvoer", 0, -230, 540, "Gebruikersnaam");
         var email = UiFactory.Input(world, panel, "emailInvoer", 0, -90, 540, "E-mailadres");

@@ -139,8 +139,9 @@ public sealed partial class Api
             if (inGame && OfflinePlay.IsActive(World))
             {
                 // played offline by choice: no start-up error, the list comes once the server answers
+                OfflinePlay.Of(World).Trying = false;
                 yield return new WaitForWallSeconds(setListBackoff.Next());
-                StartCoroutine(GetVocariIDs());
+                setListTry = StartCoroutine(GetVocariIDs());
                 yield break;
             }
             returnToStartScreen();
@@ -155,6 +156,20 @@ public sealed partial class Api
             yield break;
         }
         waitForRecipeIDs = true;
+        if (OfflinePlay.IsActive(World)) OfflinePlay.Of(World).Answered();
+    }
+
+    Routine? setListTry;
+
+    /// <summary>The map's offline marker, tapped: the server is tried now instead of after the pause.</summary>
+    public void TryServerNow()
+    {
+        if (!OfflinePlay.StillOffline(World) || !HasServer || !inGame) return;
+        StopCoroutine(setListTry);
+        setListBackoff.Reset();
+        OfflinePlay.Of(World).Trying = true;
+        setListTry = StartCoroutine(GetVocariIDs());
+        Uploads.Request();
     }
 
     /// <summary>Adds the sets of a set-list answer to <see cref="recipeIDs"/> and <see cref="recipeObjects"/>; false when it is no list of sets.</summary>

@@ -97,7 +97,7 @@ public sealed partial class Api : Component
             StartCoroutine(CheckValidSessionKey());
             return;
         }
-        StartCoroutine(GetVocariIDs());
+        setListTry = StartCoroutine(GetVocariIDs());
         SterializeVocariPreferences();
         SterializeFriendsPreferences();
         board = scoreBoard?.GetComponent<FillScoreboard>();

@@ -21,6 +21,21 @@ public sealed class OfflinePlay
         return made;
     }
 
+    /// <summary>Set once the server answered again during offline play.</summary>
+    public bool ServerAnswered { get; private set; }
+
+    /// <summary>A try at the server is under way (one asked for by the player included).</summary>
+    public bool Trying { get; set; }
+
+    /// <summary>Whether the game plays offline by choice and the server has not answered since.</summary>
+    public static bool StillOffline(World world) => world.GetService<OfflinePlay>() is { Active: true, ServerAnswered: false };
+
+    public void Answered()
+    {
+        ServerAnswered = true;
+        Trying = false;
+    }
+
     /// <summary>Whether the world plays offline by choice.</summary>
     public static bool IsActive(World world) => world.GetService<OfflinePlay>()?.Active ?? false;
 

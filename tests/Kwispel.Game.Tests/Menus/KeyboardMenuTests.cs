@@ -66,6 +66,33 @@ public sealed class KeyboardMainButtonTests : IDisposable
         Assert.False(g.World.FindIncludingInactive(menu)!.ActiveSelf && menu != "CanvasGlobal/Tutorial");
     }
 
+    [Fact]
+    public void The_account_menu_opens_with_its_first_button_marked_and_Enter_opens_it()
+    {
+        g.World.FindIncludingInactive("ServerCanvas/AccountScreen")!.SetActive(true);
+        g.Host.RunFor(0.6f);
+        Assert.Equal("ServerCanvas/AccountScreen/Image/MainMenu/Button0", Marked());
+        g.Host.Key("Enter");
+        Assert.True(g.World.FindIncludingInactive("ServerCanvas/AccountScreen/Image/UsernameMenu")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_question_card_marks_its_answer_button_and_Enter_still_moves_on_after_the_feedback()
+    {
+        g.PlayLevel(1);
+        g.Host.RunUntil(() => g.Manager.GameStatus == GameState.Playing && !g.Manager.dragBlocked, 15, "level 1 starts");
+        var quiz = new Quiz.QuizDriver(g);
+        quiz.Questions.gamePlayQuestion();
+        g.Host.RunFor(0.6f);
+        Assert.Equal(Quiz.QuizDriver.Path + "/Panel/Submit", Marked());
+
+        g.Host.Key("1");
+        g.Host.Key("Enter");
+        g.Host.RunUntil(() => quiz.Questions.FeedbackWaits, 5, "the feedback waits for a key");
+        g.Host.Key("Enter");
+        g.Host.RunUntil(() => !quiz.Showing, 5, "the question closes");
+    }
+
     /// <summary>Runs frames until the button is marked, then presses Enter.</summary>
     void Enter(string button, string what)
     {

@@ -241,6 +241,27 @@ public sealed class AccountTests
         Assert.True(check.runOnce);
     }
 
+    [Fact]
+    public async Task Enter_on_the_notice_goes_on_without_mailing_again_and_the_notice_keeps_away_for_the_session()
+    {
+        var mailed = 0;
+        await using var server = await LiveServer.StartAsync(o => o.LinkMailed = (_, _) => Interlocked.Increment(ref mailed));
+        var player = LiveServer.NewPlayer(baseUrl: server.BaseUrl);
+        using var g = new ServerGame(KwispelScenes.Game, player, serverUrl: server.BaseUrl);
+        g.Until(() => g.World.Find("ServerCanvas/CheckValidation/EmailValidation") is not null, "the validation notice");
+        g.Until(() => g.World.Ui.KeyFocus?.Transform.Path == "ServerCanvas/CheckValidation/EmailValidation/Image/Ok", "Verder is marked");
+        var mailedAtSignUp = Volatile.Read(ref mailed);
+        g.Host.Key("Enter");
+        Assert.Null(g.World.Find("ServerCanvas/CheckValidation/EmailValidation"));
+
+        // the map is built again after a level and after a log-in: the same session asks no more
+        g.Host.LoadScene(KwispelScenes.Game);
+        g.Until(() => g.World.Log.Recent.Count(l => l.Contains("EmailValidation = False", StringComparison.Ordinal)) >= 2, "the second check");
+        g.Host.RunFor(0.5f);
+        Assert.Null(g.World.Find("ServerCanvas/CheckValidation/EmailValidation"));
+        Assert.Equal(mailedAtSignUp, Volatile.Read(ref mailed));
+    }
+
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(true, false, false)]

@@ -51,6 +51,30 @@ public sealed class OutageTests
     }
 
     [Fact]
+    public void The_map_says_it_plays_offline_a_tap_tries_the_server_at_once_and_the_tag_goes_once_it_answers()
+    {
+        const string tag = "Canvas/MapBar/OfflineMarker";
+        var flaky = new FlakyServer { Fault = Fault.Down };
+        using var g = new ServerGame(KwispelScenes.Main, LiveServer.NewPlayer(), beforeLoad: w => w.Http.Transport = flaky);
+        g.Until(() => Shown(g, "Canvas/OfflineButton"), "offline play offered");
+        g.Host.ClickUi("Canvas/OfflineButton");
+        g.Until(() => g.World.ActiveScene == KwispelScenes.Game && GameContext.Of(g.World).Map is not null, "the map, offline");
+        g.Host.Step();
+        Assert.Equal(OfflineMarker.OfflineText, Text(g, tag + "/Text"));
+
+        // let the automatic tries wait long, so what follows is the tap's own
+        g.Host.RunFor(4f);
+        int sent = flaky.Sent;
+        g.Host.ClickUi(tag);
+        Assert.Equal(OfflineMarker.TryingText, Text(g, tag + "/Text"));
+        g.Until(() => flaky.Sent > sent && Text(g, tag + "/Text") == OfflineMarker.OfflineText, "the try fails calmly", 10);
+
+        flaky.Fault = Fault.None;
+        g.Host.ClickUi(tag);
+        g.Until(() => !Shown(g, tag), "the tag goes once the server answers", 10);
+    }
+
+    [Fact]
     public void Offline_play_chosen_by_keyboard_leaves_the_keys_to_the_map()
     {
         // the start screen's main button goes with its scene; Enter on the map must not still press it

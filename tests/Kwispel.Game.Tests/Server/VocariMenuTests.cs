@@ -29,7 +29,7 @@ public sealed class VocariMenuTests
     {
         g.Until(() => g.World.Log.Recent.Any(l => l.Contains("EmailValidation = ", StringComparison.Ordinal)), "the confirmation check");
         if (g.World.Find("ServerCanvas/CheckValidation/EmailValidation") is not null)
-            g.Host.ClickUi("ServerCanvas/CheckValidation/EmailValidation/Image/Later");
+            g.Host.ClickUi("ServerCanvas/CheckValidation/EmailValidation/Image/Ok");
     }
 
     static VocariMenu OpenMenu(ServerGame g)

@@ -64,7 +64,11 @@ static class AccountScreen
             ("Button5", "Account verwijderen", h.RemoveAccountScreen, Palette.Bad),
         ];
         for (int i = 0; i < buttons.Length; i++)
-            UiFactory.Button(world, menu, buttons[i].Name, 0, -215 + i * 106, 480, 92, buttons[i].Caption, buttons[i].Colour, buttons[i].Click, 38);
+        {
+            var button = UiFactory.Button(world, menu, buttons[i].Name, 0, -215 + i * 106, 480, 92, buttons[i].Caption, buttons[i].Colour, buttons[i].Click, 38);
+            // the top of the list, so Enter and Tab start where the eye does
+            if (i == 0) button.IsDefault = true;
+        }
         return menu;
     }
 

@@ -18,8 +18,9 @@ static class ValidationNotice
         text.Wrap = true;
         var check = holder.AddComponent<CheckValidation>();
         check.emailValidationScreen = screen;
-        UiFactory.Button(world, panel, "Send", 0, 90, 520, 100, "Stuur de mail opnieuw", Palette.Good, check.SendValidationAgain, 36).IsDefault = true;
-        UiFactory.Button(world, panel, "Later", 0, 200, 260, 90, "Later", Palette.Sky, () => screen.SetActive(false), 36);
+        // going on is the main button: Enter must not send the mail again
+        UiFactory.Button(world, panel, "Ok", 0, 90, 320, 100, "Verder", Palette.Good, () => screen.SetActive(false), 40).IsDefault = true;
+        UiFactory.Button(world, panel, "Send", 0, 200, 520, 90, "Stuur de mail opnieuw", Palette.Sky, check.SendValidationAgain, 34);
         screen.SetActive(false);
     }
 }

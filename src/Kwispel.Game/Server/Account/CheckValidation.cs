@@ -22,6 +22,9 @@ public sealed class CheckValidation : Component
         Log.Info("EmailValidation = " + details.emailVerified);
         if (details.emailVerified) return;
         runOnce = true;
+        // once a session per account: the map is rebuilt after every level and every log-in
+        var shown = GameContext.Of(World).ValidationNoticeShown;
+        if (!shown.Add(details.id)) return;
         emailValidationScreen?.SetActive(true);
     }
 
