@@ -5,7 +5,7 @@ namespace Kwispel.Engine;
 /// <summary>A running routine: an iterator advanced at its waits. Yielding another iterator runs it inside this one.</summary>
 public sealed class Routine
 {
-    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, WallTime, PhysicsStep, EndOfFrame, Condition, Custom, Other }
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, WallTime, PhysicsStep, EndOfFrame, Condition, Poll, Custom, Other }
 
     // the iterator running now; the ones it was yielded from wait below it (most routines never nest)
     IEnumerator? top;
@@ -40,6 +40,8 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal bool ConditionNegated;
     internal ICustomWait? Custom;
+    internal PollUntil? Poll;
+    internal double GiveUpAt;
     internal Routine? Awaited;
     internal int PhysicsStepArmed;
 
@@ -92,6 +94,7 @@ public sealed class Routine
         Condition = null;
         Custom = null;
         Awaited = null;
+        Poll = null;
         switch (wait)
         {
             case null:
@@ -126,6 +129,13 @@ public sealed class Routine
                 Condition = w.Condition;
                 ConditionNegated = true;
                 return true;
+            case PollUntil p:
+                if (p.Condition()) return false;
+                Kind = WaitKind.Poll;
+                Poll = p;
+                WakeAt = clock.TimePrecise + p.Period;
+                GiveUpAt = clock.TimePrecise + p.Timeout;
+                return true;
             case ICustomWait c:
                 Kind = WaitKind.Custom;
                 Custom = c;
@@ -157,9 +167,25 @@ public sealed class Routine
             case WaitKind.Condition:
                 bool value = Condition!();
                 return ConditionNegated ? !value : value;
+            case WaitKind.Poll: return PollAnswered(clock);
             case WaitKind.Custom: return !Custom!.KeepWaiting;
             case WaitKind.Other: return !Awaited!.IsRunning;
             default: return false;
         }
+    }
+
+    // a poll asks its question only when its period is up, as a loop over a timed wait would
+    bool PollAnswered(Clock clock)
+    {
+        if (clock.TimePrecise < WakeAt - 1e-5) return false;
+        if (Poll!.Condition()) return true;
+        if (clock.TimePrecise >= GiveUpAt - 1e-5)
+        {
+            scheduler.World.Log.Warning($"Gave up waiting for {Poll.WaitingFor} after {Poll.Timeout:0.#} s ('{Owner.Name}').");
+            return true;
+        }
+        ArmedFrame = clock.FrameCount;
+        WakeAt = clock.TimePrecise + Poll.Period;
+        return false;
     }
 }

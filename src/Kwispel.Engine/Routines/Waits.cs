@@ -50,6 +50,31 @@ public sealed class WaitWhile(Func<bool> condition)
     public Func<bool> Condition { get; } = condition;
 }
 
+/// <summary>
+/// Asks a question every <see cref="Period"/> seconds of scaled game time until it holds: at once when yielded (the
+/// routine goes on in the same step if it already holds), then once a period. After <see cref="Timeout"/> seconds it
+/// gives up, logs what it waited for and lets the routine go on, so no routine waits for ever. It holds no state of
+/// its own: keep one per question and yield it as often as needed.
+/// </summary>
+public sealed class PollUntil
+{
+    public PollUntil(Func<bool> condition, float period, float timeout, string waitingFor)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (!(period > 0)) throw new ArgumentOutOfRangeException(nameof(period));
+        if (!(timeout >= period)) throw new ArgumentOutOfRangeException(nameof(timeout));
+        Condition = condition;
+        Period = period;
+        Timeout = timeout;
+        WaitingFor = waitingFor;
+    }
+
+    public Func<bool> Condition { get; }
+    public float Period { get; }
+    public float Timeout { get; }
+    public string WaitingFor { get; }
+}
+
 /// <summary>Any wait that can tell once a frame whether it is over (an HTTP answer, for one).</summary>
 public interface ICustomWait
 {
