@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -40,14 +41,14 @@ public sealed class AI : Component
     public Item? tipItem;
 
     int maxRows, maxCols;
-    readonly MoveLocator locator = new();
+    readonly MoveRules moves = new();
     LevelManager? hooked;
 
     static readonly Vector3 Up = new(0, 1, 0), Down = new(0, -1, 0), Left = new(-1, 0, 0), Right = new(1, 0, 0);
 
     /// <summary>
     /// The straight moves, tried in this order: the mover and its two partners as offsets from the cell the
-    /// mover goes into (columns to the right, rows downward), and the mover's direction. <see cref="MoveLocator"/>
+    /// mover goes into (columns to the right, rows downward), and the mover's direction. <see cref="MoveRules"/>
     /// looks for the same twelve.
     /// </summary>
     static readonly (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir)[] StraightPatterns =
@@ -174,17 +175,7 @@ public sealed class AI : Component
 
         var g = manager.Grid;
         g.Read(manager);
-        if (g.Regular)
-        {
-            if (locator.Locate(g, colours) is { } move && TryCell(GetSquare(move.Row, move.Col), move.Colour)) return true;
-        }
-        else
-        {
-            for (int c = 0; c < colours; c++)
-                for (int col = 0; col < maxCols; col++)
-                    for (int row = 0; row < maxRows; row++)
-                        if (TryCell(GetSquare(row, col), c)) return true;
-        }
+        if (moves.Locate(g.Model, colours) is { } move && TryCell(GetSquare(move.Row, move.Col), move.Colour)) return true;
 
         nextMoveItems.Clear();
         tipItem = null;

@@ -1,4 +1,5 @@
 using Kwispel.Game.Board;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Play;
 
@@ -14,27 +15,28 @@ public sealed partial class CombineManager
     /// </summary>
     void GroupOnGrid(BoardGrid g)
     {
-        if (owner.Length != g.Flags.Length) owner = new Combine?[g.Flags.Length];
+        var b = g.Model;
+        if (owner.Length != b.Size) owner = new Combine?[b.Size];
         else Array.Clear(owner);
         vChecking = false;
-        for (int row = 0; row < g.Rows; row++) Runs(g, g.Index(0, row), g.Height, g.Cols, vertical: false);
+        for (int row = 0; row < b.Rows; row++) Runs(g, b.Index(0, row), b.Height, b.Cols, vertical: false);
         vChecking = true;
-        for (int col = 0; col < g.Cols; col++) Runs(g, g.Index(col, 0), 1, g.Rows, vertical: true);
+        for (int col = 0; col < b.Cols; col++) Runs(g, b.Index(col, 0), 1, b.Rows, vertical: true);
         Merge(g);
     }
 
     /// <summary>The runs of three or more along one row or column, each a group as soon as it is found.</summary>
     void Runs(BoardGrid g, int first, int step, int cells, bool vertical)
     {
-        var flags = g.Flags;
-        var colour = g.Colour;
+        var flags = g.Model.Flags;
+        var colour = g.Model.Colour;
         int start = first, length = 0;
         // one slot past the end is padding and ends the last run
         for (int n = 0, i = first; n <= cells; n++, i += step)
         {
-            bool piece = (flags[i] & BoardGrid.Cell.Piece) != 0;
+            bool piece = (flags[i] & BoardModel.Cell.Piece) != 0;
             // a piece goes on from the one before it when that one has its colour and is no colour bomb or ingredient
-            if (piece && length > 0 && (flags[i - step] & BoardGrid.Cell.Joins) != 0 && colour[i - step] == colour[i])
+            if (piece && length > 0 && (flags[i - step] & BoardModel.Cell.Joins) != 0 && colour[i - step] == colour[i])
             {
                 length++;
                 continue;
@@ -86,5 +88,5 @@ public sealed partial class CombineManager
         }
     }
 
-    static int Slot(BoardGrid g, Item piece) => g.Index(piece.square!.col, piece.square.row);
+    static int Slot(BoardGrid g, Item piece) => g.Model.Index(piece.square!.col, piece.square.row);
 }

@@ -1,20 +1,20 @@
-namespace Kwispel.Game.Board;
+namespace Kwispel.Game.Rules;
 
 /// <summary>
-/// Where the move search's first move is, looked up on the board grid: the lowest colour that has a move
+/// Where the move search's first move is, looked up on the board model: the lowest colour that has a move
 /// anywhere, and the first cell, column by column and row by row, a piece of it can be moved into. Which
 /// pattern makes the move is left to the search's own patterns on that one cell.
 /// </summary>
-sealed class MoveLocator
+public sealed class MoveRules
 {
     int height = -1;
     // per slot: the piece's colour when it is one of the colours, else -1; the same for a piece that may move (not wired)
     int[] colour = [], mover = [];
 
-    public (int Colour, int Col, int Row)? Locate(BoardGrid g, int colours)
+    public (int Colour, int Col, int Row)? Locate(BoardModel g, int colours)
     {
         int h = g.Height;
-        if (colour.Length != g.Flags.Length || height != h)
+        if (colour.Length != g.Size || height != h)
         {
             height = h;
             colour = new int[g.Flags.Length];
@@ -27,17 +27,17 @@ sealed class MoveLocator
             for (int row = 0, i = g.Index(col, 0); row < g.Rows; row++, i++)
             {
                 int c = g.Colour[i];
-                colour[i] = (flags[i] & BoardGrid.Cell.Piece) == 0 || c < 0 || c >= colours ? -1 : c;
-                mover[i] = (flags[i] & BoardGrid.Cell.Wire) == 0 ? colour[i] : -1;
+                colour[i] = (flags[i] & BoardModel.Cell.Piece) == 0 || c < 0 || c >= colours ? -1 : c;
+                mover[i] = (flags[i] & BoardModel.Cell.Wire) == 0 ? colour[i] : -1;
             }
 
-        const BoardGrid.Cell target = BoardGrid.Cell.Piece | BoardGrid.Cell.Enter;
+        const BoardModel.Cell target = BoardModel.Cell.Piece | BoardModel.Cell.Enter;
         int best = colours, bestCol = -1, bestRow = -1;
         for (int col = 0; col < g.Cols && best > 0; col++)
             for (int row = 0, i = g.Index(col, 0); row < g.Rows; row++, i++)
             {
                 // the cell moved into holds a piece, is not wired and takes a piece
-                if ((flags[i] & (target | BoardGrid.Cell.Wire)) != target) continue;
+                if ((flags[i] & (target | BoardModel.Cell.Wire)) != target) continue;
                 int found = Best(i, h, best);
                 if (found < best)
                 {
