@@ -1,3 +1,5 @@
+using Kwispel.Game.Rules;
+
 namespace Kwispel.Game.Board;
 
 public sealed partial class Square
@@ -11,7 +13,7 @@ public sealed partial class Square
         var model = g.Model;
         if (!model.OnBoard(col, row)) return new List<Item>();
         Span<int> run = stackalloc int[model.Cols + model.Rows + 1];
-        int n = manager.Lines.Through(model, model.Index(col, row), run, separating, matches);
+        int n = LineRules.Through(model, model.Index(col, row), run, separating, matches);
         var list = new List<Item>(n);
         for (int k = 0; k < n; k++) list.Add(g.Piece(run[k]));
         return list;

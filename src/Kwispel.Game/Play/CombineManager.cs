@@ -1,6 +1,7 @@
 using System.Collections;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Play;
 
@@ -52,7 +53,7 @@ public sealed partial class CombineManager
     bool FormsSpecial()
     {
         foreach (var c in combines)
-            if ((c.hCount >= 3 && c.vCount >= 3) || c.hCount >= 4 || c.vCount >= 4) return true;
+            if (SpecialPatterns.For(c.hCount, c.vCount) != SpecialShape.None) return true;
         return false;
     }
 
@@ -167,28 +168,24 @@ public sealed partial class CombineManager
         Log.Debug(CountsLine(h, v));
         Log.Debug(h > 2 ? "check1 = True" : "check1 = False");
         Log.Debug(v > 2 ? "check2 = True" : "check2 = False");
-        if (h >= 5 || v >= 5)
+        switch (SpecialPatterns.For(h, v))
         {
-            Log.Debug("Return BOMB");
-            return ItemsTypes.BOMB;
-        }
-        if (h >= 3 && v >= 3)
-        {
-            Log.Debug("setNextType PACKAGE");
-            return ItemsTypes.PACKAGE;
-        }
-        int length = h >= 3 ? h : v;
-        if (length == 4)
-        {
-            if (manager.lastDraggedItem is { } dragged)
-            {
-                var d = dragged.moveDirection;
-                bool horizontal = MathF.Abs(d.X) > MathF.Abs(d.Y);
-                Log.Debug(horizontal ? "Return HORIZONTAL_STRIPPED" : "Return VERTICAL_STRIPPED");
-                return horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
-            }
-            Log.Debug("Return RANDOM");
-            return manager.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+            case SpecialShape.ColourBomb:
+                Log.Debug("Return BOMB");
+                return ItemsTypes.BOMB;
+            case SpecialShape.Package:
+                Log.Debug("setNextType PACKAGE");
+                return ItemsTypes.PACKAGE;
+            case SpecialShape.Striped:
+                if (manager.lastDraggedItem is { } dragged)
+                {
+                    var d = dragged.moveDirection;
+                    bool horizontal = MathF.Abs(d.X) > MathF.Abs(d.Y);
+                    Log.Debug(horizontal ? "Return HORIZONTAL_STRIPPED" : "Return VERTICAL_STRIPPED");
+                    return horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
+                }
+                Log.Debug("Return RANDOM");
+                return manager.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
         }
         Log.Debug("Return NONE");
         return ItemsTypes.NONE;

@@ -50,7 +50,7 @@ public sealed class LineRules
             for (int row = 0; row < b.Rows; row++, i++)
             {
                 if ((flags[i] & BoardModel.Cell.Piece) == 0 || counted[id[i]]) continue;
-                int count = Through(b, i, separating, matches, slots.AsSpan(used), mark: true);
+                int count = Through(b, i, separating, matches, slots.AsSpan(used), counted);
                 if (count < matches) continue;
                 starts[Count] = used;
                 lengths[Count] = count;
@@ -65,25 +65,23 @@ public sealed class LineRules
     /// The run through one cell as <see cref="FindAll"/> would take it: vertical when long enough, else horizontal,
     /// else none. Writes its slots to <paramref name="run"/> (room for a column and a row) and returns its length.
     /// </summary>
-    public int Through(BoardModel b, int slot, Span<int> run, FindSeparating separating = FindSeparating.NONE, int matches = 3)
-    {
-        Fit(b.Size);
-        return Through(b, slot, separating, matches, run, mark: false);
-    }
+    public static int Through(BoardModel b, int slot, Span<int> run, FindSeparating separating = FindSeparating.NONE, int matches = 3) =>
+        Through(b, slot, separating, matches, run, null);
 
-    int Through(BoardModel b, int i, FindSeparating separating, int matches, Span<int> run, bool mark)
+    // with counted, every piece looked at is marked in it
+    static int Through(BoardModel b, int i, FindSeparating separating, int matches, Span<int> run, bool[]? counted)
     {
         if ((b.Flags[i] & BoardModel.Cell.Lines) == 0) return 0;
         int count = 0;
         if (separating != FindSeparating.HORIZONTAL)
         {
-            count = Walk(b, i, 1, run, mark);
+            count = Walk(b, i, 1, run, counted);
             if (count >= matches) return count;
             count = 0;
         }
         if (separating != FindSeparating.VERTICAL)
         {
-            count = Walk(b, i, b.Height, run, mark);
+            count = Walk(b, i, b.Height, run, counted);
             if (count < matches) count = 0;
         }
         return count;
@@ -91,12 +89,12 @@ public sealed class LineRules
 
     /// <summary>The straight run through a cell along one axis, the cell included, of any length; its slots go to <paramref name="run"/>.</summary>
     public static int Along(BoardModel b, int slot, bool horizontal, Span<int> run) =>
-        (b.Flags[slot] & BoardModel.Cell.Lines) == 0 ? 0 : Walk(b, slot, horizontal ? b.Height : 1, run, null);
+        (b.Flags[slot] & BoardModel.Cell.Lines) == 0 ? 0 : Walk(b, slot, horizontal ? b.Height : 1, run, b.PiecesUnique ? null : b.PieceId);
 
-    int Walk(BoardModel b, int start, int step, Span<int> run, bool mark)
+    static int Walk(BoardModel b, int start, int step, Span<int> run, bool[]? counted)
     {
         int n = Walk(b, start, step, run, b.PiecesUnique ? null : b.PieceId);
-        if (mark)
+        if (counted is not null)
             for (int k = 0; k < n; k++) counted[b.PieceId[run[k]]] = true;
         return n;
     }

@@ -56,7 +56,7 @@ public sealed class LineRulesTests
     {
         var model = ModelText.Parse(".1.", "111", ".12");
         Span<int> run = stackalloc int[8];
-        int n = new LineRules().Through(model, model.Index(col, row), run);
+        int n = LineRules.Through(model, model.Index(col, row), run);
         Assert.Equal(expected, ModelText.Cells(model, run[..n]));
     }
 
