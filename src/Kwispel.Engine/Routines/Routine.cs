@@ -129,6 +129,13 @@ public sealed class Routine
                 Condition = w.Condition;
                 ConditionNegated = true;
                 return true;
+            case PollUntil { OnPhysicsSteps: true } p:
+                if (p.Condition()) return false;
+                Kind = WaitKind.PhysicsStep;
+                PhysicsStepArmed = scheduler.PhysicsStepCount;
+                Poll = p;
+                GiveUpAt = clock.TimePrecise + p.Timeout;
+                return true;
             case PollUntil p:
                 if (p.Condition()) return false;
                 Kind = WaitKind.Poll;
@@ -178,14 +185,25 @@ public sealed class Routine
     bool PollAnswered(Clock clock)
     {
         if (clock.TimePrecise < WakeAt - 1e-5) return false;
-        if (Poll!.Condition()) return true;
-        if (clock.TimePrecise >= GiveUpAt - 1e-5)
-        {
-            scheduler.World.Log.Warning($"Gave up waiting for {Poll.WaitingFor} after {Poll.Timeout:0.#} s ('{Owner.Name}').");
-            return true;
-        }
+        if (Poll!.Condition() || GivenUp(clock)) return true;
         ArmedFrame = clock.FrameCount;
         WakeAt = clock.TimePrecise + Poll.Period;
         return false;
+    }
+
+    /// <summary>Whether the physics-step wait is over: a step has come and, for a poll, its question holds or it gives up.</summary>
+    internal bool ReadyAtPhysicsStep(int stepCount)
+    {
+        if (Kind != WaitKind.PhysicsStep || PhysicsStepArmed >= stepCount) return false;
+        if (Poll is null || Poll.Condition() || GivenUp(scheduler.World.Clock)) return true;
+        PhysicsStepArmed = stepCount;
+        return false;
+    }
+
+    bool GivenUp(Clock clock)
+    {
+        if (clock.TimePrecise < GiveUpAt - 1e-5) return false;
+        scheduler.World.Log.Warning($"Gave up waiting for {Poll!.WaitingFor} after {Poll.Timeout:0.#} s ('{Owner.Name}').");
+        return true;
     }
 }

@@ -69,10 +69,28 @@ public sealed class PollUntil
         WaitingFor = waitingFor;
     }
 
+    PollUntil(Func<bool> condition, float timeout, string waitingFor)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (!(timeout > 0)) throw new ArgumentOutOfRangeException(nameof(timeout));
+        Condition = condition;
+        Timeout = timeout;
+        WaitingFor = waitingFor;
+        OnPhysicsSteps = true;
+    }
+
+    /// <summary>
+    /// The same question asked at once and then at every physics step, exactly like a loop over
+    /// <see cref="WaitForFixedUpdate"/>; it gives up after <paramref name="timeout"/> seconds of scaled game time.
+    /// </summary>
+    public static PollUntil EachPhysicsStep(Func<bool> condition, float timeout, string waitingFor) => new(condition, timeout, waitingFor);
+
     public Func<bool> Condition { get; }
+    /// <summary>Seconds between two askings; 0 when the question is asked at every physics step.</summary>
     public float Period { get; }
     public float Timeout { get; }
     public string WaitingFor { get; }
+    public bool OnPhysicsSteps { get; }
 }
 
 /// <summary>Any wait that can tell once a frame whether it is over (an HTTP answer, for one).</summary>

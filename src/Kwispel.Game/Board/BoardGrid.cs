@@ -10,7 +10,7 @@ sealed class BoardGrid
 {
     public BoardModel Model { get; } = new();
     /// <summary>For each slot on the board, its place in the level manager's cell array; -1 for the padding.</summary>
-    public int[] CellIndex = [];
+    public int[] CellIndex { get; private set; } = [];
     Square?[] squares = [];
     readonly Dictionary<Item, int> firstSlot = new(ReferenceEqualityComparer.Instance);
 

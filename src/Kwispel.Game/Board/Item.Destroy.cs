@@ -21,6 +21,10 @@ public sealed partial class Item
         StartCoroutine(DestroyCor(showScore, explEffect));
     }
 
+    PollUntil? destroyAnimationEnded;
+    PollUntil DestroyAnimationEnded => destroyAnimationEnded ??=
+        PollUntil.EachPhysicsStep(() => animationFinished, 2f, "the end of a destroy animation, which did not report its end");
+
     public void PlayDestroyAnimation(string anim_name) => anim?.SetTrigger(anim_name);
 
     IEnumerator DestroyCor(bool showScore, bool explEffect)
@@ -77,13 +81,8 @@ public sealed partial class Item
         if (kind == ItemsTypes.NONE)
         {
             // a destroy animation that never reports its end must not hold the board up for good
-            double giveUp = Time.TimePrecise + 2.0;
-            while (!animationFinished && Time.TimePrecise < giveUp) yield return WaitForFixedUpdate.Instance;
-            if (!animationFinished)
-            {
-                Log.Warning($"The destroy animation of {this} did not report its end; the piece goes anyway.");
-                animationFinished = true;
-            }
+            yield return DestroyAnimationEnded;
+            animationFinished = true;
         }
 
         square?.DestroyBlock();

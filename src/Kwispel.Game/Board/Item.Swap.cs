@@ -152,9 +152,8 @@ public sealed partial class Item
     {
         double startTime = Time.TimePrecise;
         // "Rustig spelen": the pieces only go back, without the wobble
-        while (!Player.CalmPlay.On(World))
+        for (float t = 0f; !Player.CalmPlay.On(World); t = (float)(Time.TimePrecise - startTime) / ShakeSeconds)
         {
-            float t = (float)(Time.TimePrecise - startTime) / ShakeSeconds;
             if (t >= 1f) break;
             // three swings that die down
             var offset = new Vector3(MathF.Sin(t * MathF.PI * 6f) * ShakeWidth * (1f - t), 0, 0);

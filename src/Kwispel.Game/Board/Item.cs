@@ -226,14 +226,16 @@ public sealed partial class Item : Component
                 COLOR = PieceColours.ColourBomb;
                 break;
         }
-        if (kind != ItemsTypes.QUESTION)
-            while (!appeared) yield return WaitForFixedUpdate.Instance;
+        if (kind != ItemsTypes.QUESTION) yield return Appeared;
         if (nextType == ItemsTypes.NONE || destroying) yield break;
         kind = nextType;
         if (kind != ItemsTypes.INGREDIENT) ShowSprite(SpriteFor(kind));
         currentType = debugType = kind;
         nextType = ItemsTypes.NONE;
     }
+
+    PollUntil? appearedPoll;
+    PollUntil Appeared => appearedPoll ??= PollUntil.EachPhysicsStep(() => appeared, 5f, "the piece's appear animation");
 
     /// <summary>Called when the appear animation ends: the idle squeeze begins.</summary>
     public void SetAppeared()

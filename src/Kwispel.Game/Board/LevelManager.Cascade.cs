@@ -9,7 +9,9 @@ public sealed partial class LevelManager
 {
     public CombineManager combineManager = null!;
     public List<List<Item>> combinedItems = new();
-    public bool setCombinedItems;
+
+    /// <summary>Whether the grouping of this cycle has handed over its groups.</summary>
+    public bool setCombinedItems => combineManager.HandedOver;
     public Item? lastDraggedItem;
     public Item? lastSwitchedItem;
     public GameObject[] gratzWords = [];
@@ -18,11 +20,14 @@ public sealed partial class LevelManager
     public bool CascadeRunning { get; private set; }
 
     /// <summary>The grouping hands over this cycle's groups.</summary>
-    public void setCombinedList(List<List<Item>> newCombinedItems)
-    {
-        combinedItems = newCombinedItems;
-        setCombinedItems = true;
-    }
+    public void setCombinedList(List<List<Item>> newCombinedItems) => combinedItems = newCombinedItems;
+
+    // the cascade's waits, each a question polled as often as the cascade always looked; a question may keep the grouping waiting
+    PollUntil? groupsHandedOver, allDestroyed, allFallen, recoloured;
+    PollUntil GroupsHandedOver => groupsHandedOver ??= new PollUntil(() => combineManager.HandedOver, 0.1f, 3600f, "the grouping's groups");
+    PollUntil AllDestroyed => allDestroyed ??= new PollUntil(IsAllDestoyFinished, 0.1f, 10f, "the pieces' destroy animations");
+    PollUntil AllFallen => allFallen ??= new PollUntil(IsAllItemsFallDown, 0.1f, 10f, "the pieces to reach their cells");
+    PollUntil Recoloured => recoloured ??= PollUntil.EachPhysicsStep(() => !Recolouring, 10f, "the fresh pieces to be recoloured");
 
     /// <summary>One move's cascade: destroy the groups, collapse, refill, slide, and again while lines remain.</summary>
     public IEnumerator FallingDown()
@@ -36,8 +41,7 @@ public sealed partial class LevelManager
         {
             combinedItems.Clear();
             StartCoroutine(combineManager.GetCombine());
-            while (!setCombinedItems) yield return WaitForSeconds.Shared(0.1f);
-            setCombinedItems = false;
+            yield return GroupsHandedOver;
             if (combinedItems.Count > 0) combo++;
 
             SpareQuestionPieces();
@@ -64,7 +68,7 @@ public sealed partial class LevelManager
                 if (dragged.nextType != ItemsTypes.NONE) yield return WaitForSeconds.Shared(0.5f);
                 lastDraggedItem = null;
             }
-            while (!IsAllDestoyFinished()) yield return WaitForSeconds.Shared(0.1f);
+            yield return AllDestroyed;
 
             for (int pass = 0; pass < 20; pass++)
                 for (int col = 0; col < maxCols; col++)
@@ -80,16 +84,16 @@ public sealed partial class LevelManager
             StartCoroutine(RegenMatches(true));
             yield return WaitForSeconds.Shared(0.1f);
 
-            while (!IsAllItemsFallDown()) yield return WaitForSeconds.Shared(0.1f);
+            yield return AllFallen;
             nearEmptySquareDetected = false;
             ForEachPieceBottomUp(p =>
             {
                 if (p.GetNearEmptySquares()) nearEmptySquareDetected = true;
             });
-            while (!IsAllItemsFallDown()) yield return WaitForSeconds.Shared(0.1f);
+            yield return AllFallen;
             // lines among the fresh pieces are recoloured away, not cleared: wait for that before looking
             // (during the end-of-level bonus nothing waits for falls, so this wait is all there is)
-            while (Recolouring) yield return WaitForFixedUpdate.Instance;
+            yield return Recoloured;
             if (destroyAnyway.Count > 0) nearEmptySquareDetected = true;
             if (GetMatches().Count > 0 || nearEmptySquareDetected)
             {

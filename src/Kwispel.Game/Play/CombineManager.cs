@@ -26,9 +26,13 @@ public sealed partial class CombineManager
 
     Log Log => manager.World.Log;
 
+    /// <summary>The groups of the grouping that ran last are with the cascade; false while a grouping runs (a question may be open).</summary>
+    public bool HandedOver { get; private set; }
+
     /// <summary>The grouping of one cycle, ending with the groups handed to the cascade.</summary>
     public IEnumerator GetCombine()
     {
+        HandedOver = false;
         Group();
         if (FormsSpecial())
         {
@@ -48,6 +52,7 @@ public sealed partial class CombineManager
         var groups = new List<List<Item>>(combines.Count);
         foreach (var c in combines) groups.Add(c.items);
         manager.setCombinedList(groups);
+        HandedOver = true;
     }
 
     bool FormsSpecial()

@@ -35,20 +35,20 @@ public sealed class BoardModel
     public int Height { get; private set; }
     public int Size => Flags.Length;
 
-    public int[] Colour = [];
-    public Cell[] Flags = [];
-    public long[] LineColour = [];
-    public ItemsTypes[] Kind = [];
-    public SquareTypes[] Type = [];
+    public int[] Colour { get; private set; } = [];
+    public Cell[] Flags { get; private set; } = [];
+    public long[] LineColour { get; private set; } = [];
+    public ItemsTypes[] Kind { get; private set; } = [];
+    public SquareTypes[] Type { get; private set; } = [];
     /// <summary>Blocks and obstacles stacked on the cell, the top one included.</summary>
-    public int[] Layers = [];
+    public int[] Layers { get; private set; } = [];
     /// <summary>
     /// Which piece stands in the slot: the slot itself, unless the same piece stands in another cell too (a board
     /// caught mid-change); then every cell holding it gives the slot it was first met in, so a line counts it once.
     /// </summary>
-    public int[] PieceId = [];
+    public int[] PieceId { get; private set; } = [];
     /// <summary>No piece stands in two cells: every slot's piece is its own.</summary>
-    public bool PiecesUnique = true;
+    public bool PiecesUnique { get; set; } = true;
 
     public BoardModel() { }
 
