@@ -46,6 +46,7 @@ sealed class BoardGrid
                 var f = BoardModel.Cell.None;
                 if (square is not null)
                 {
+                    f |= BoardModel.Cell.Exists;
                     if (square.type == SquareTypes.WIREBLOCK) f |= BoardModel.Cell.Wire;
                     if (square.CanGoInto()) f |= BoardModel.Cell.Enter;
                     if (square.item is { } piece)
@@ -69,6 +70,27 @@ sealed class BoardGrid
         // a piece whose own cell holds it stands in no other cell: only a board caught otherwise needs the pieces told apart
         if (regular != model.PiecesUnique || !regular) ReadPieceIds(cols, rows, regular);
     }
+
+    /// <summary>The same, with each cell's kind and layers and each piece's kind too, for the rules that need them.</summary>
+    public void ReadAll(LevelManager manager)
+    {
+        Read(manager);
+        var model = Model;
+        var type = model.Type;
+        var layers = model.Layers;
+        var kind = model.Kind;
+        for (int i = 0; i < CellIndex.Length; i++)
+        {
+            int k = CellIndex[i];
+            var square = k >= 0 && k < squares.Length ? squares[k] : null;
+            type[i] = square?.type ?? SquareTypes.NONE;
+            layers[i] = square?.block.Count ?? 0;
+            kind[i] = square?.item?.currentType ?? ItemsTypes.NONE;
+        }
+    }
+
+    /// <summary>The cell of a slot; only for a slot read as having one.</summary>
+    public Square Square(int slot) => squares[CellIndex[slot]]!;
 
     void ReadPieceIds(int cols, int rows, bool unique)
     {

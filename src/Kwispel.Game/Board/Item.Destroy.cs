@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Player;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -125,7 +126,7 @@ public sealed partial class Item
         manager.StrippedShow(GameObject, horizontal);
         var pieces = horizontal ? manager.GetRow(square.row) : manager.GetColumn(square.col);
         foreach (var piece in pieces)
-            if (piece is not null && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT)) piece.DestroyItem(showScore: true);
+            if (piece is not null && BlastRules.Breaks(piece.currentType)) piece.DestroyItem(showScore: true);
         var obstacles = horizontal ? manager.GetRowSquaresObstacles(square.row) : manager.GetColumnSquaresObstacles(square.col);
         foreach (var cell in obstacles) cell.DestroyBlock();
     }
@@ -136,7 +137,7 @@ public sealed partial class Item
         if (square is null) return;
         SoundBase.Play(s => s.destroyPackage);
         foreach (var piece in manager.GetItemsAround(square))
-            if (piece is not null && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT)) piece.DestroyItem(showScore: true);
+            if (piece is not null && BlastRules.Breaks(piece.currentType)) piece.DestroyItem(showScore: true);
         SoundBase.Play(s => s.explosion);
         currentType = ItemsTypes.NONE;
         DestroyItem();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Play;
 using Kwispel.Game.Player;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -177,18 +178,18 @@ public sealed partial class Item
     {
         if (item1.currentType != ItemsTypes.BOMB || item2 == null) return;
         var manager = Manager;
-        switch (item2.currentType)
+        switch (BlastRules.ColourBomb(item2.currentType))
         {
-            case ItemsTypes.NONE or ItemsTypes.QUESTION:
+            case ColourBombEffect.ClearColour:
                 DestroyColor(item2.COLOR);
                 break;
-            case ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED:
+            case ColourBombEffect.TurnStriped:
                 manager.SetTypeByColor(item2.COLOR, ItemsTypes.HORIZONTAL_STRIPPED);
                 break;
-            case ItemsTypes.PACKAGE:
+            case ColourBombEffect.TurnPackage:
                 manager.SetTypeByColor(item2.COLOR, ItemsTypes.PACKAGE);
                 break;
-            case ItemsTypes.BOMB:
+            case ColourBombEffect.ClearAll:
                 manager.DestroyDoubleBomb(item1.square?.col ?? 0);
                 break;
             default:
@@ -205,7 +206,7 @@ public sealed partial class Item
         bool horizontal = true;
         foreach (var piece in manager.GetItemsAround(item2.square))
         {
-            if (piece is null || piece.currentType is ItemsTypes.BOMB or ItemsTypes.INGREDIENT) continue;
+            if (piece is null || !BlastRules.Breaks(piece.currentType)) continue;
             piece.currentType = horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
             piece.debugType = piece.currentType;
             horizontal = !horizontal;
@@ -223,7 +224,7 @@ public sealed partial class Item
             if (near?.square is not { } cell) continue;
             foreach (var piece in manager.GetItemsAround(cell))
             {
-                if (piece is null || piece.currentType is ItemsTypes.BOMB or ItemsTypes.INGREDIENT || piece == item1 || piece == item2) continue;
+                if (piece is null || !BlastRules.Breaks(piece.currentType) || piece == item1 || piece == item2) continue;
                 piece.DestroyItem(showScore: true);
             }
         }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Play;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -70,10 +71,7 @@ public sealed partial class LevelManager
             }
             yield return AllDestroyed;
 
-            for (int pass = 0; pass < 20; pass++)
-                for (int col = 0; col < maxCols; col++)
-                    for (int row = maxRows - 1; row >= 0; row--)
-                        GetSquare(col, row)?.FallOut();
+            Collapse();
             if (!nearEmptySquareDetected) yield return WaitForSeconds.Shared(0.2f);
 
             CheckIngredient();
@@ -118,6 +116,22 @@ public sealed partial class LevelManager
         dragBlocked = false;
         CascadeRunning = false;
         if (gameState == GameState.Playing) RequestSearch();
+    }
+
+    readonly FallRules falls = new();
+
+    /// <summary>The pieces drop into the cells the fall rules give them, one move after the other.</summary>
+    void Collapse()
+    {
+        var g = Grid;
+        g.ReadAll(this);
+        if (!g.Regular) Log.Warning("A piece stands in a cell that is not its own as the pieces fall.");
+        int moves = falls.Collapse(g.Model);
+        for (int k = 0; k < moves; k++)
+        {
+            var (from, to) = falls.Move(k);
+            g.Square(from).item?.CheckNeedToFall(g.Square(to));
+        }
     }
 
     /// <summary>Raised when a cascade starts: hints go off.</summary>

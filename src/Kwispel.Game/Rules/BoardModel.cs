@@ -24,6 +24,8 @@ public sealed class BoardModel
         Wire = 8,
         /// <summary>A piece may move into the cell.</summary>
         Enter = 16,
+        /// <summary>There is a cell here (a hole is one too); the padding and a missing cell have none.</summary>
+        Exists = 32,
     }
 
     /// <summary>The colour of a piece that can be part of a line, else <see cref="NoLine"/>, which no colour equals.</summary>
@@ -88,7 +90,7 @@ public sealed class BoardModel
     /// <param name="lines">The piece may be part of a line now (not being destroyed, fresh in refill mode).</param>
     public void Set(int slot, SquareTypes type, int layers, bool piece, int colour, ItemsTypes kind, bool lines = true)
     {
-        var f = Cell.None;
+        var f = Cell.Exists;
         if (type == SquareTypes.WIREBLOCK) f |= Cell.Wire;
         if (CanGoInto(type)) f |= Cell.Enter;
         if (piece)
@@ -138,6 +140,11 @@ public sealed class BoardModel
         Array.Copy(other.PieceId, PieceId, Size);
         PiecesUnique = other.PiecesUnique;
     }
+
+    public bool Exists(int slot) => (Flags[slot] & Cell.Exists) != 0;
+
+    /// <summary>Moves the piece of a cell into an empty one.</summary>
+    public void Move(int from, int to) => Exchange(from, to);
 
     public static bool CanGoInto(SquareTypes type) =>
         type is not (SquareTypes.NONE or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING);

@@ -40,6 +40,24 @@ static class ModelText
         _ => (SquareTypes.EMPTY, false, 0, ItemsTypes.NONE, true),
     }).ToList();
 
+    /// <summary>The pieces' colours as rows ('.' for no piece, '#' a hole, 'S' a solid obstacle), rows joined by '|'.</summary>
+    public static string Pieces(BoardModel model)
+    {
+        var rows = new List<string>();
+        for (int r = 0; r < model.Rows; r++)
+        {
+            var row = new char[model.Cols];
+            for (int c = 0; c < model.Cols; c++)
+            {
+                int i = model.Index(c, r);
+                row[c] = model.HasPiece(i) ? (char)('0' + model.Colour[i] % 10)
+                    : model.Type[i] == SquareTypes.NONE ? '#' : model.Type[i] == SquareTypes.SOLIDBLOCK ? 'S' : '.';
+            }
+            rows.Add(new string(row));
+        }
+        return string.Join('|', rows);
+    }
+
     /// <summary>Slots as "col,row" joined by spaces.</summary>
     public static string Cells(BoardModel model, ReadOnlySpan<int> slots)
     {
