@@ -63,11 +63,11 @@ public sealed partial class Item
         target.item = this;
         home.item = other;
 
-        var runA = target.FindMatchesAround();
-        var runB = home.FindMatchesAround();
-        var facts = new SwapFacts(runA.Count, runB.Count, currentType, other.currentType,
-            QuestionInLine: runA.Concat(runB).Any(i => i.currentType == ItemsTypes.QUESTION),
-            HandBoost: manager.ActivatedBoost.type == BoostType.Hand);
+        var board = manager.Grid;
+        board.ReadAll(manager);
+        var model = board.Model;
+        var facts = SwapRules.Look(model, model.Index(target.col, target.row), model.Index(home.col, home.row),
+            handBoost: manager.ActivatedBoost.type == BoostType.Hand);
 
         var startPos = Transform.Position;
         yield return AnimateSwap(other, startPos, Lift(target, 0.3f), Lift(target, 0.2f), startPos);

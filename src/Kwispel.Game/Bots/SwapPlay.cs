@@ -62,9 +62,7 @@ sealed partial class SwapPlay
         b.Exchange(from, to);
 
         // the game decides on the line through each moved piece: the vertical one if there is one
-        int here = LineRules.Through(b, to, runA), there = LineRules.Through(b, from, runB);
-        bool question = HasQuestion(runA.AsSpan(0, here)) || HasQuestion(runB.AsSpan(0, there));
-        var facts = new SwapFacts(here, there, b.Kind[to], b.Kind[from], question, HandBoost: false);
+        var facts = SwapRules.Look(b, here: to, there: from, handBoost: false);
         if (SwapRules.Decide(facts, questionRight: true).PlayBack) return MoveJudgement.Refused;
 
         FormLines(to);
@@ -72,13 +70,6 @@ sealed partial class SwapPlay
         SetOff(dragged: to, other: from);
         while (toFire.Count > 0) Fire(toFire.Dequeue());
         return Tally(from, to);
-    }
-
-    bool HasQuestion(ReadOnlySpan<int> run)
-    {
-        foreach (int i in run)
-            if (b.Kind[i] == ItemsTypes.QUESTION) return true;
-        return false;
     }
 
     /// <summary>Clears both lines through a moved piece and notes the special the shape leaves there.</summary>
