@@ -57,7 +57,7 @@ public sealed partial class Item
                     explosion.GetComponent<Animator>()?.SetInteger("color", COLOR);
                     if (explosion.GetComponent<ParticleEffect>() is { } sparks && COLOR >= 0 && COLOR < manager.scoresColors.Length)
                         sparks.Color = manager.scoresColors[COLOR];
-                    SoundBase.Play(Random, static (s, dice) => s.destroy.Length == 0 ? "" : s.destroy[dice.Range(0, s.destroy.Length)]);
+                    PlaySound(Random, static (s, dice) => s.destroy.Length == 0 ? "" : s.destroy[dice.Range(0, s.destroy.Length)]);
                 }
                 if (explEffect)
                 {
@@ -122,7 +122,7 @@ public sealed partial class Item
     {
         var manager = Manager;
         if (square is null) return;
-        SoundBase.Play(s => s.strippedExplosion);
+        PlaySound(s => s.strippedExplosion);
         manager.StrippedShow(GameObject, horizontal);
         var pieces = horizontal ? manager.GetRow(square.row) : manager.GetColumn(square.col);
         foreach (var piece in pieces)
@@ -135,10 +135,10 @@ public sealed partial class Item
     {
         var manager = Manager;
         if (square is null) return;
-        SoundBase.Play(s => s.destroyPackage);
+        PlaySound(s => s.destroyPackage);
         foreach (var piece in manager.GetItemsAround(square))
             if (piece is not null && BlastRules.Breaks(piece.currentType)) piece.DestroyItem(showScore: true);
-        SoundBase.Play(s => s.explosion);
+        PlaySound(s => s.explosion);
         currentType = ItemsTypes.NONE;
         DestroyItem();
     }
@@ -146,7 +146,7 @@ public sealed partial class Item
     /// <summary>Destroys every piece of a colour, whatever its kind.</summary>
     public void DestroyColor(int p)
     {
-        SoundBase.Play(s => s.colorBombExpl);
+        PlaySound(s => s.colorBombExpl);
         foreach (var piece in Manager.ItemsOnBoard().ToList())
             if (piece.COLOR == p) piece.DestroyItem(showScore: true, explEffect: true);
     }

@@ -79,7 +79,7 @@ public sealed partial class Item
         {
             target.item = other;
             home.item = this;
-            SoundBase.Play(s => s.wrongMatch);
+            PlaySound(s => s.wrongMatch);
             if (manager.GameStatus == GameState.Playing && manager.questions is { } q) q.alreadyQuestion = false;
             yield return Shake(other, Lift(target, 0.3f), startPos);
             yield return AnimateSwap(other, Lift(target, 0.3f), startPos, startPos, Lift(target, 0.2f));

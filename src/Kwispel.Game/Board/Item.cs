@@ -214,15 +214,15 @@ public sealed partial class Item : Component
         {
             case ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED:
                 anim?.SetTrigger("appear");
-                SoundBase.Play(s => s.appearStipedColorBomb);
+                PlaySound(s => s.appearStipedColorBomb);
                 break;
             case ItemsTypes.PACKAGE:
                 anim?.SetTrigger("appear");
-                SoundBase.Play(s => s.appearPackage);
+                PlaySound(s => s.appearPackage);
                 break;
             case ItemsTypes.BOMB:
                 anim?.SetTrigger("appear");
-                SoundBase.Play(s => s.appearStipedColorBomb);
+                PlaySound(s => s.appearStipedColorBomb);
                 COLOR = PieceColours.ColourBomb;
                 break;
         }
@@ -272,4 +272,16 @@ public sealed partial class Item : Component
     public void SetAnimationDestroyingFinished() => animationFinished = true;
 
     public override string ToString() => $"Item({COLOR}, {currentType}) at {square}";
+
+    /// <summary>Plays the sound the choice names on this game's sound player, if it has one.</summary>
+    void PlaySound(Func<SoundBase, string> choose)
+    {
+        if (GameContext.Of(World).Sound is { } s) s.PlayOneShot(choose(s));
+    }
+
+    /// <summary>The same with what the choice needs handed in, so a static lambda makes no closure a call.</summary>
+    void PlaySound<TState>(TState state, Func<SoundBase, TState, string> choose)
+    {
+        if (GameContext.Of(World).Sound is { } s) s.PlayOneShot(choose(s, state));
+    }
 }

@@ -45,6 +45,6 @@ public sealed partial class LevelManager
     public IEnumerator FindMatchDelay()
     {
         yield return WaitForSeconds.Shared(0.2f);
-        THIS?.FindMatches();
+        FindMatches();
     }
 }

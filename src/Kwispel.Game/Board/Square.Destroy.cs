@@ -39,12 +39,18 @@ public sealed partial class Square
         }
         if (type != SquareTypes.BLOCK)
         {
-            SoundBase.Play(s => s.block_destroy);
+            PlaySound(s => s.block_destroy);
             Fling(top);
         }
         Destroy(top, 1.5f);
         block.RemoveAt(block.Count - 1);
         type = block.Count > 0 ? SquareTypes.BLOCK : SquareTypes.EMPTY;
+    }
+
+    /// <summary>Plays the sound the choice names on this game's sound player, if it has one.</summary>
+    void PlaySound(Func<SoundBase, string> choose)
+    {
+        if (GameContext.Of(World).Sound is { } s) s.PlayOneShot(choose(s));
     }
 
     /// <summary>A broken obstacle layer tumbles away in front of the board.</summary>
