@@ -63,6 +63,76 @@ public sealed class MoveRules
         return Middle(above, below, above, left, right, i, h, best);
     }
 
+    /// <summary>A move as the hint shows it: the piece to move, where it goes, and the three pieces of the line it makes.</summary>
+    /// <param name="Middle">The moved piece becomes the middle of the line rather than its end.</param>
+    public readonly record struct Hint(int Tip, int Dx, int Dy, bool Middle, int First, int Second, int Third);
+
+    /// <summary>
+    /// The straight moves, tried in this order: the mover and its two partners as offsets from the cell the
+    /// mover goes into (columns to the right, rows downward), and the mover's direction (up is +1).
+    /// </summary>
+    static readonly (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, int Dx, int Dy)[] Straight =
+    [
+        (0, +1, -1, 0, -2, 0, 0, 1),
+        (0, -1, -1, 0, -2, 0, 0, -1),
+        (0, +1, +1, 0, +2, 0, 0, 1),
+        (0, -1, +1, 0, +2, 0, 0, -1),
+        (+1, 0, 0, -1, 0, -2, -1, 0),
+        (+1, 0, 0, +1, 0, +2, -1, 0),
+        (-1, 0, 0, -1, 0, -2, 1, 0),
+        (-1, 0, 0, +1, 0, +2, 1, 0),
+        (-1, 0, +1, 0, +2, 0, 1, 0),
+        (+1, 0, -1, 0, -2, 0, -1, 0),
+        (0, -1, 0, +1, 0, +2, 0, -1),
+        (0, +1, 0, -1, 0, -2, 0, 1),
+    ];
+
+    /// <summary>Below, above, left, right: the order the middle move looks at a cell's neighbours.</summary>
+    static readonly (int Dc, int Dr)[] Neighbours = [(0, +1), (0, -1), (-1, 0), (+1, 0)];
+
+    /// <summary>
+    /// Which move of a colour brings a piece into a cell: the straight patterns in their order, then the middle
+    /// move; null when none does. A pattern needs all its cells on the board.
+    /// </summary>
+    public static Hint? Explain(BoardModel b, int colour, int col, int row)
+    {
+        if (!b.OnBoard(col, row)) return null;
+        int x = b.Index(col, row);
+        var f = b.Flags[x];
+        if ((f & BoardModel.Cell.Wire) != 0 || (f & BoardModel.Cell.Piece) == 0) return null;
+        bool enter = (f & BoardModel.Cell.Enter) != 0;
+        foreach (var p in Straight)
+        {
+            if (!Cell(b, col + p.Mc, row + p.Mr, out int mover) || !Cell(b, col + p.P1c, row + p.P1r, out int first)
+                || !Cell(b, col + p.P2c, row + p.P2r, out int second)) continue;
+            bool moves = Has(b, mover, colour) && (b.Flags[mover] & BoardModel.Cell.Wire) == 0;
+            if (moves && Has(b, first, colour) && Has(b, second, colour) && enter)
+                return new Hint(mover, p.Dx, p.Dy, false, mover, first, second);
+        }
+        Span<int> found = stackalloc int[4];
+        int count = 0, vertical = 0;
+        foreach (var (dc, dr) in Neighbours)
+        {
+            if (!Cell(b, col + dc, row + dr, out int n) || !Has(b, n, colour)) continue;
+            found[count++] = n;
+            if (dc == 0) vertical++;
+        }
+        if (count != 3 || !enter) return null;
+        int from = vertical == 2 ? found[2] : found[0];
+        var (dx, dy) = vertical == 2 ? (b.ColOf(from) < col ? 1 : -1, 0) : (0, b.RowOf(from) > row ? 1 : -1);
+        if ((b.Flags[from] & BoardModel.Cell.Wire) != 0) return null;
+        return new Hint(from, dx, dy, true, found[0], found[1], found[2]);
+    }
+
+    // a cell of the board that exists (a hole does); a pattern reaching past the board or a missing cell is not tried
+    static bool Cell(BoardModel b, int col, int row, out int slot)
+    {
+        slot = b.OnBoard(col, row) ? b.Index(col, row) : -1;
+        return slot >= 0 && b.Exists(slot);
+    }
+
+    static bool Has(BoardModel b, int slot, int colour) => b.HasPiece(slot) && b.Colour[slot] == colour;
+
     static bool Pair(int near, int far, int best) => near >= 0 && near == far && near < best;
 
     /// <summary>
