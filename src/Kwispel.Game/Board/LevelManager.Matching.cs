@@ -6,8 +6,6 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    /// <summary>Left empty: the line rules count the pieces they have looked at in their own buffers.</summary>
-    public HashSet<Item> countedSquares = new();
     /// <summary>The runs of the last <see cref="GetMatches"/>.</summary>
     public List<List<Item>> newCombines = new();
 
@@ -33,6 +31,8 @@ public sealed partial class LevelManager
             foreach (int slot in Lines.Run(k)) list.Add(g.Piece(slot));
             newCombines.Add(list);
         }
+        // the lists not used this time let go of the pieces they held
+        for (int k = found; k < runLists.Count && runLists[k].Count > 0; k++) runLists[k].Clear();
         return newCombines;
     }
 
