@@ -40,41 +40,16 @@ public sealed partial class Item
             case ItemsTypes.PACKAGE:
                 PlayDestroyAnimation("destroy");
                 yield return WaitForSeconds.Shared(0.1f);
-                var firework = Instantiate(Manager.EffectTemplate("Prefabs/Effects/Firework"));
-                firework.Transform.Position = Transform.Position;
-                if (firework.GetComponent<ParticleEffect>() is { } fx && COLOR >= 0 && COLOR < manager.scoresColors.Length) fx.Color = manager.scoresColors[COLOR];
-                Destroy(firework, 1f);
+                ShowFirework(manager);
                 break;
             case ItemsTypes.BOMB or ItemsTypes.INGREDIENT:
                 break;
             default:
                 PlayDestroyAnimation("destroy");
-                if (manager.GetExplFromPool() is { } explosion)
-                {
-                    explosion.Transform.Position = Transform.Position;
-                    explosion.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-                    if (explosion.GetComponent<ItemAnimEvents>() is { } events) events.item = this;
-                    explosion.GetComponent<Animator>()?.SetInteger("color", COLOR);
-                    if (explosion.GetComponent<ParticleEffect>() is { } sparks && COLOR >= 0 && COLOR < manager.scoresColors.Length)
-                        sparks.Color = manager.scoresColors[COLOR];
-                    PlaySound(Random, static (s, dice) => s.destroy.Length == 0 ? "" : s.destroy[dice.Range(0, s.destroy.Length)]);
-                }
-                if (explEffect)
-                {
-                    var replace = Instantiate(Manager.EffectTemplate("Prefabs/Effects/Replace"));
-                    replace.Transform.Position = Transform.Position;
-                    Destroy(replace, 1f);
-                }
+                ShowExplosion(manager, explEffect);
                 break;
         }
-
-        if (manager.limitType == LIMIT.TIME && Transform.Find("5sec") is { } bonus)
-        {
-            bonus.SetParent(GameObject.Transform.Parent, worldPositionStays: true);
-            bonus.GameObject.GetComponent<ClipPlayer>()?.Play("5secfly");
-            Destroy(bonus.GameObject, 1f);
-            if (manager.GameStatus == GameState.Playing) manager.Limit += 5;
-        }
+        ReleaseTimeBonus(manager);
 
         if (showScore) manager.PopupScore(manager.scoreForItem, Transform.Position, COLOR);
         manager.CheckCollectedTarget(GameObject);
@@ -98,21 +73,60 @@ public sealed partial class Item
                 break;
         }
 
+        LeaveSpecial(manager);
+        Destroy(GameObject);
+    }
+
+    void ShowFirework(LevelManager manager)
+    {
+        var firework = Instantiate(manager.EffectTemplate("Prefabs/Effects/Firework"));
+        firework.Transform.Position = Transform.Position;
+        if (firework.GetComponent<ParticleEffect>() is { } fx && COLOR >= 0 && COLOR < manager.scoresColors.Length) fx.Color = manager.scoresColors[COLOR];
+        Destroy(firework, 1f);
+    }
+
+    void ShowExplosion(LevelManager manager, bool explEffect)
+    {
+        if (manager.GetExplFromPool() is { } explosion)
+        {
+            explosion.Transform.Position = Transform.Position;
+            explosion.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            if (explosion.GetComponent<ItemAnimEvents>() is { } events) events.item = this;
+            explosion.GetComponent<Animator>()?.SetInteger("color", COLOR);
+            if (explosion.GetComponent<ParticleEffect>() is { } sparks && COLOR >= 0 && COLOR < manager.scoresColors.Length)
+                sparks.Color = manager.scoresColors[COLOR];
+            PlaySound(Random, static (s, dice) => s.destroy.Length == 0 ? "" : s.destroy[dice.Range(0, s.destroy.Length)]);
+        }
+        if (explEffect)
+        {
+            var replace = Instantiate(manager.EffectTemplate("Prefabs/Effects/Replace"));
+            replace.Transform.Position = Transform.Position;
+            Destroy(replace, 1f);
+        }
+    }
+
+    // a time level's bonus seconds fly off and count
+    void ReleaseTimeBonus(LevelManager manager)
+    {
+        if (manager.limitType != LIMIT.TIME || Transform.Find("5sec") is not { } bonus) return;
+        bonus.SetParent(GameObject.Transform.Parent, worldPositionStays: true);
+        bonus.GameObject.GetComponent<ClipPlayer>()?.Play("5secfly");
+        Destroy(bonus.GameObject, 1f);
+        if (manager.GameStatus == GameState.Playing) manager.Limit += 5;
+    }
+
+    /// <summary>A special piece the match marked on this one takes its place.</summary>
+    void LeaveSpecial(LevelManager manager)
+    {
         // no new special pieces during the end-of-level bonus: each blast there could leave more than it
         // used, and with few colours the bonus would never end
-        if (nextType != ItemsTypes.NONE && manager.questionSuccess && manager.GameStatus != GameState.PreWinAnimations
-            && square is { } cell && cell.item is null)
-        {
-            // a special piece takes this one's place
-            var special = cell.GenItem(true);
-            if (special is not null)
-            {
-                special.nextType = nextType;
-                special.SetColor(COLOR);
-                special.ChangeType();
-            }
-        }
-        Destroy(GameObject);
+        if (nextType == ItemsTypes.NONE || !manager.questionSuccess || manager.GameStatus == GameState.PreWinAnimations
+            || square is not { } cell || cell.item is not null) return;
+        var special = cell.GenItem(true);
+        if (special is null) return;
+        special.nextType = nextType;
+        special.SetColor(COLOR);
+        special.ChangeType();
     }
 
     public void DestroyHorizontal() => FireLine(horizontal: true);

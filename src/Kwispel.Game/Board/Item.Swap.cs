@@ -77,15 +77,7 @@ public sealed partial class Item
         var decision = SwapRules.Decide(facts, manager.questionSuccess);
         if (decision.PlayBack)
         {
-            target.item = other;
-            home.item = this;
-            PlaySound(s => s.wrongMatch);
-            if (manager.GameStatus == GameState.Playing && manager.questions is { } q) q.alreadyQuestion = false;
-            yield return Shake(other, Lift(target, 0.3f), startPos);
-            yield return AnimateSwap(other, Lift(target, 0.3f), startPos, startPos, Lift(target, 0.2f));
-            manager.dragBlocked = false;
-            manager.RequestSearch();
-            ResetDrag();
+            yield return PlayBack(manager, other, target, home, startPos);
             yield break;
         }
 
@@ -107,6 +99,28 @@ public sealed partial class Item
         if (decision.DraggedBomb) nextType = ItemsTypes.BOMB;
 
         bool bothBombs = currentType == ItemsTypes.BOMB && other.currentType == ItemsTypes.BOMB;
+        SetOff(other, bothBombs);
+        if (!bothBombs) manager.FindMatches();
+        ResetDrag();
+    }
+
+    /// <summary>The swap is refused: both pieces go back where they were, with a wobble.</summary>
+    IEnumerator PlayBack(LevelManager manager, Item other, Square target, Square home, Vector3 startPos)
+    {
+        target.item = other;
+        home.item = this;
+        PlaySound(s => s.wrongMatch);
+        if (manager.GameStatus == GameState.Playing && manager.questions is { } q) q.alreadyQuestion = false;
+        yield return Shake(other, Lift(target, 0.3f), startPos);
+        yield return AnimateSwap(other, Lift(target, 0.3f), startPos, startPos, Lift(target, 0.2f));
+        manager.dragBlocked = false;
+        manager.RequestSearch();
+        ResetDrag();
+    }
+
+    /// <summary>The special pieces of a kept swap go off against each other, in this order.</summary>
+    void SetOff(Item other, bool bothBombs)
+    {
         if (currentType != ItemsTypes.INGREDIENT && other.currentType != ItemsTypes.INGREDIENT)
         {
             CheckChocoBomb(this, other);
@@ -122,9 +136,6 @@ public sealed partial class Item
         CheckPackageAndStripped(other, this);
         CheckPackageAndPackage(this, other);
         CheckPackageAndPackage(other, this);
-
-        if (!bothBombs) manager.FindMatches();
-        ResetDrag();
     }
 
     static bool IsStriped(ItemsTypes t) => t is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED;

@@ -46,29 +46,7 @@ public sealed partial class LevelManager
             if (combinedItems.Count > 0) combo++;
 
             SpareQuestionPieces();
-
-            var destroyed = new HashSet<Item>();
-            foreach (var group in combinedItems.ToList())
-            {
-                foreach (var piece in group)
-                {
-                    if (piece == null || !destroyed.Add(piece)) continue;
-                    if (piece.currentType != ItemsTypes.NONE)
-                    {
-                        yield return WaitForSeconds.Shared(0.1f);
-                        if (piece == null) continue;
-                    }
-                    piece.DestroyItem(showScore: true);
-                }
-            }
-            foreach (var piece in destroyAnyway.ToList()) piece?.DestroyItem(showScore: true, explEffect: true);
-            destroyAnyway.Clear();
-
-            if (lastDraggedItem is { } dragged)
-            {
-                if (dragged.nextType != ItemsTypes.NONE) yield return WaitForSeconds.Shared(0.5f);
-                lastDraggedItem = null;
-            }
+            yield return DestroyGroups();
             yield return AllDestroyed;
 
             Collapse();
@@ -100,8 +78,39 @@ public sealed partial class LevelManager
             }
             break;
         }
+        FinishMove(combo);
+    }
 
-        // the board is at rest: finish the move
+    /// <summary>The groups' pieces go, a special one a moment after the one before; then what must go anyway.</summary>
+    IEnumerator DestroyGroups()
+    {
+        var destroyed = new HashSet<Item>();
+        foreach (var group in combinedItems.ToList())
+        {
+            foreach (var piece in group)
+            {
+                if (piece == null || !destroyed.Add(piece)) continue;
+                if (piece.currentType != ItemsTypes.NONE)
+                {
+                    yield return WaitForSeconds.Shared(0.1f);
+                    if (piece == null) continue;
+                }
+                piece.DestroyItem(showScore: true);
+            }
+        }
+        foreach (var piece in destroyAnyway.ToList()) piece?.DestroyItem(showScore: true, explEffect: true);
+        destroyAnyway.Clear();
+
+        if (lastDraggedItem is { } dragged)
+        {
+            if (dragged.nextType != ItemsTypes.NONE) yield return WaitForSeconds.Shared(0.5f);
+            lastDraggedItem = null;
+        }
+    }
+
+    /// <summary>The board is at rest: the move ends, the level may be won or lost, and the hints look again.</summary>
+    void FinishMove(int combo)
+    {
         foreach (var piece in GetItems())
             if (piece is not null && piece.square?.item != piece) Destroy(piece.GameObject);
         RemoveStrayPieces();
