@@ -12,55 +12,55 @@ namespace Kwispel.Game.Player;
 /// </summary>
 public sealed class InitScript : Component
 {
-    public static InitScript? Instance => GameContext.Current?.Inventory;
+    public static InitScript? Instance => GameContext.Current.Inventory;
 
     public static int Lifes
     {
-        get => GameContext.Current?.Lifes ?? 0;
-        set => GameContext.CurrentForWrite.Lifes = value;
+        get => GameContext.Current.Lifes;
+        set => GameContext.Current.Lifes = value;
     }
 
     public static int Gems
     {
-        get => GameContext.Current?.Gems ?? 0;
-        set => GameContext.CurrentForWrite.Gems = value;
+        get => GameContext.Current.Gems;
+        set => GameContext.Current.Gems = value;
     }
 
     public static float RestLifeTimer
     {
-        get => GameContext.Current?.RestLifeTimer ?? 0f;
-        set => GameContext.CurrentForWrite.RestLifeTimer = value;
+        get => GameContext.Current.RestLifeTimer;
+        set => GameContext.Current.RestLifeTimer = value;
     }
 
     public static string DateOfExit
     {
-        get => GameContext.Current?.DateOfExit ?? "";
-        set => GameContext.CurrentForWrite.DateOfExit = value;
+        get => GameContext.Current.DateOfExit;
+        set => GameContext.Current.DateOfExit = value;
     }
 
     public static int openLevel
     {
-        get => GameContext.Current?.OpenLevel ?? 0;
-        set => GameContext.CurrentForWrite.OpenLevel = value;
+        get => GameContext.Current.OpenLevel;
+        set => GameContext.Current.OpenLevel = value;
     }
 
     public static bool sound
     {
-        get => GameContext.Current?.SoundOn ?? false;
-        set => GameContext.CurrentForWrite.SoundOn = value;
+        get => GameContext.Current.SoundOn;
+        set => GameContext.Current.SoundOn = value;
     }
 
     public static bool music
     {
-        get => GameContext.Current?.MusicOn ?? false;
-        set => GameContext.CurrentForWrite.MusicOn = value;
+        get => GameContext.Current.MusicOn;
+        set => GameContext.Current.MusicOn = value;
     }
 
     /// <summary>Gems a streak quiz credits when it is won.</summary>
     public static int PendingGemReward
     {
-        get => GameContext.Current?.PendingGemReward ?? 0;
-        set => GameContext.CurrentForWrite.PendingGemReward = value;
+        get => GameContext.Current.PendingGemReward;
+        set => GameContext.Current.PendingGemReward = value;
     }
 
     public int CapOfLife = 5;

@@ -5,7 +5,7 @@ namespace Kwispel.Game.Player;
 /// <summary>The game's sound effects by name, played as one-shots on one audio source that lives across scenes.</summary>
 public sealed class SoundBase : Component
 {
-    public static SoundBase? Instance => GameContext.Current?.Sound;
+    public static SoundBase? Instance => GameContext.Current.Sound;
 
     GameContext Context => GameContext.Of(World);
 

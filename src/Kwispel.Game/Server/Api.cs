@@ -16,7 +16,7 @@ public sealed partial class Api : Component
     /// A second client bound to the world without a scene object, for uploads started outside the server client;
     /// it uses only the base URL and the settings store.
     /// </summary>
-    public static Api? Loopback => GameContext.Current?.Loopback;
+    public static Api? Loopback => GameContext.Current.Loopback;
 
     public GameObject? loginButton;
     public GameObject? continueButton;
