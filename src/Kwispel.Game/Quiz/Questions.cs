@@ -60,13 +60,16 @@ public sealed class Questions : Component
     // the server client's, so that the ring and the bundled questions follow the same answers
     DifficultyLadder Ladder => api?.Ladder ?? ownLadder;
 
+    GameContext? context;
+    GameContext Context => context ??= GameContext.Of(World);
+
     protected override void OnEnable() => FindPartners();
 
     void FindPartners()
     {
         level ??= World.Find("LevelManager");
         apiContainer ??= World.Find("ApiContainer");
-        levelManager = level?.GetComponent<LevelManager>() ?? LevelManager.THIS;
+        levelManager = level?.GetComponent<LevelManager>() ?? Context.LevelManager;
         api = apiContainer?.GetComponent<Api>();
     }
 
@@ -143,7 +146,7 @@ public sealed class Questions : Component
             Log.Error($"Gem pack '{pack.Name}' has no whole numbers on its labels ('{countText}', '{priceText}'); no quiz.");
             return;
         }
-        InitScript.PendingGemReward = gems;
+        Context.PendingGemReward = gems;
         Streak = streak;
         // a lives quiz closed earlier does not make this one restore lives
         life = false;
@@ -183,7 +186,7 @@ public sealed class Questions : Component
             SetText(QuestionCorrect, count.ToString(CultureInfo.InvariantCulture));
             answerSubmitted = false;
         }
-        var inventory = InitScript.Instance;
+        var inventory = Context.Inventory;
         if (life) inventory?.RestoreLifes();
         inventory?.CreditPendingGems();
         life = false;

@@ -27,7 +27,7 @@ public sealed partial class Api
 
     public void ContinueGame()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         getPlayerData();
     }
 

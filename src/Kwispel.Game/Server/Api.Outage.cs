@@ -124,14 +124,14 @@ public sealed partial class Api
     /// <summary>The notice's "Verder": the start screen as the probe left it.</summary>
     public void CloseServerNotice()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         Show(serverNotice, false);
     }
 
     /// <summary>"Offline spelen": the map with the progress on this computer and the bundled questions.</summary>
     public void PlayOffline()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         HideOutage();
         OfflinePlay.Start(World);
     }

@@ -192,7 +192,7 @@ public sealed partial class Api : Component
     System.Collections.IEnumerator Mark(bool success)
     {
         var mark = success ? check : uncheck;
-        SoundBase.Play(s => success ? s.click : s.wrongMatch);
+        SoundBase.Play(World, success, static (s, ok) => ok ? s.click : s.wrongMatch);
         mark?.SetActive(true);
         yield return new WaitForSecondsRealtime(0.5f);
         mark?.SetActive(false);

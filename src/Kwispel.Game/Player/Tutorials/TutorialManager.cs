@@ -23,19 +23,22 @@ public sealed class TutorialManager : Component
     static readonly WaitForSeconds Poll = new(0.1f);
     LevelManager? hooked;
     Routine? waiting;
+    GameContext? context;
 
-    bool OnLevelOne => LevelManager.THIS is { currentLevel: 1 };
+    GameContext Context => context ??= GameContext.Of(World);
+
+    bool OnLevelOne => Context.LevelManager is { currentLevel: 1 };
     bool Done => showed || Settings.GetInt(StoredKeys.TutorialShown) == 1;
     public bool Showing => tutorial is { ActiveSelf: true };
 
     protected override void Awake() => tutorial?.SetActive(false);
 
-    protected override void OnEnable() => Hook(LevelManager.THIS);
+    protected override void OnEnable() => Hook(Context.LevelManager);
 
     // the level manager may be made after this component
     protected override void Update()
     {
-        if (!ReferenceEquals(hooked, LevelManager.THIS)) Hook(LevelManager.THIS);
+        if (!ReferenceEquals(hooked, Context.LevelManager)) Hook(Context.LevelManager);
         // play ended without a move (the limit ran out): the guide steps aside, and comes back if play goes on
         if (Showing && hooked is { GameStatus: GameState.PreFailed or GameState.GameOver or GameState.PreWinAnimations or GameState.Win or GameState.Map })
             StepAside();
@@ -83,10 +86,10 @@ public sealed class TutorialManager : Component
         while (true)
         {
             if (!OnLevelOne || Done) yield break;
-            if (LevelManager.THIS is { GameStatus: GameState.Playing, dragBlocked: false } && AI.THIS is { } ai && ai.FindMove()) break;
+            if (Context.LevelManager is { GameStatus: GameState.Playing, dragBlocked: false } && Context.Ai is { } ai && ai.FindMove()) break;
             yield return Poll;
         }
-        items = AI.THIS!.GetCombine().ToList();
+        items = Context.Ai!.GetCombine().ToList();
         if (items.Count == 0) yield break;
         items.Sort(SortByDistance);
         if (OnLevelOne && !Done) ShowStarsTutorial();
