@@ -20,12 +20,20 @@ public sealed class TutorialManager : Component
     public GameObject? tutorial;
     public bool showed;
 
-    static readonly WaitForSeconds Poll = new(0.1f);
+    /// <summary>Game seconds the guide waits for a board at rest with a move on it before it lets this visit go.</summary>
+    public const float RestTimeout = 60f;
     LevelManager? hooked;
     Routine? waiting;
     GameContext? context;
 
     GameContext Context => context ??= GameContext.Of(World);
+    PollUntil? boardAtRest;
+    bool moveFound;
+
+    // the move search's answer for the board as it stands, once it is at rest
+    PollUntil BoardAtRest => boardAtRest ??= new(() => !OnLevelOne || Done || MoveAtRest(), 0.1f, RestTimeout, "a board at rest with a move to show");
+
+    bool MoveAtRest() => moveFound = Context.LevelManager is { GameStatus: GameState.Playing, dragBlocked: false } && Context.Ai is { } ai && ai.FindMove();
 
     bool OnLevelOne => Context.LevelManager is { currentLevel: 1 };
     bool Done => showed || Settings.GetInt(StoredKeys.TutorialShown) == 1;
@@ -82,13 +90,9 @@ public sealed class TutorialManager : Component
 
     IEnumerator GuidedMove()
     {
-        // the move search's answer for the board as it stands, once it is at rest
-        while (true)
-        {
-            if (!OnLevelOne || Done) yield break;
-            if (Context.LevelManager is { GameStatus: GameState.Playing, dragBlocked: false } && Context.Ai is { } ai && ai.FindMove()) break;
-            yield return Poll;
-        }
+        moveFound = false;
+        yield return BoardAtRest;
+        if (!OnLevelOne || Done || !moveFound) yield break;
         items = Context.Ai!.GetCombine().ToList();
         if (items.Count == 0) yield break;
         items.Sort(SortByDistance);
