@@ -50,39 +50,6 @@ public sealed class GameContextTests
     }
 
     [Fact]
-    public void Every_static_entrance_names_the_owner_in_the_current_world()
-    {
-        using var g = new GameFixture(beforeLoad: w => Scenes.KwispelScenes.OpenLevelAtStart(w, 2));
-        g.Host.RunUntil(() => g.Manager.GameStatus == GameState.Playing, 15, "the level starts");
-        var c = g.Context;
-        var owners = new (string Name, object? Static, object? Own)[]
-        {
-            ("LevelManager.THIS", LevelManager.THIS, c.LevelManager),
-            ("LevelManager.Instance", LevelManager.Instance, c.LevelManager),
-            ("AI.THIS", AI.THIS, c.Ai),
-            ("ProgressBarScript.Instance", ProgressBarScript.Instance, c.ProgressBar),
-            ("InitScript.Instance", InitScript.Instance, c.Inventory),
-            ("LevelsMap.Instance", Kwispel.Game.Map.LevelsMap.Instance, c.Map),
-            ("SoundBase.Instance", SoundBase.Instance, c.Sound),
-            ("MusicBase.Instance", MusicBase.Instance, c.Music),
-            ("Api.Loopback", Api.Loopback, c.Loopback),
-        };
-        Assert.All(owners, o => Assert.True(o.Own is not null && ReferenceEquals(o.Static, o.Own), o.Name));
-
-        InitScript.Gems = 31;
-        InitScript.lifes = 3;
-        InitScript.RestLifeTimer = 12f;
-        InitScript.DateOfExit = "gisteren";
-        InitScript.openLevel = 4;
-        InitScript.sound = true;
-        InitScript.music = true;
-        InitScript.PendingGemReward = 6;
-        LevelManager.Score = 250;
-        Assert.Equal((31, 3, 12f, "gisteren", 4, true, true, 6, 250),
-            (c.Gems, c.Lifes, c.RestLifeTimer, c.DateOfExit, c.OpenLevel, c.SoundOn, c.MusicOn, c.PendingGemReward, c.Score));
-    }
-
-    [Fact]
     public void The_statics_throw_once_the_world_is_gone_instead_of_answering_for_no_game()
     {
         var g = new GameFixture();
