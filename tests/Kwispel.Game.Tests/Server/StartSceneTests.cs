@@ -106,6 +106,7 @@ public sealed class StartSceneTests
         g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
         Volatile.Write(ref started, true);
         g.Host.ClickUi("Canvas/ContinueButton");
+        g.Until(() => g.World.Settings.GetInt(StoredKeys.Gems) == 3, "the game data, which then waits for the set list");
         g.Host.RunFor(1);
         Assert.DoesNotContain(g.World.Log.Recent, l => l.Contains("Gave up waiting"));
 
