@@ -77,6 +77,12 @@ public static class GameScene
         var apiContainer = world.Create("ApiContainer");
         var api = apiContainer.AddComponent<Kwispel.Game.Server.Api>();
         api.inGame = true;
+        // the question screen gets its partners here rather than searching the scene for them by name
+        if (manager.InGameQuestion?.GetComponent<Questions>() is { } questions)
+        {
+            questions.level = managerObject;
+            questions.apiContainer = apiContainer;
+        }
         var serverCanvas = world.Create("ServerCanvas");
         serverCanvas.AddComponent<Canvas>().SortOrder = 30;
         AccountScreen.Build(world, serverCanvas, apiContainer);
