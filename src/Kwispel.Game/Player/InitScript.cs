@@ -7,8 +7,8 @@ namespace Kwispel.Game.Player;
 
 /// <summary>
 /// The player's inventory outside the board: lives, gems, boost stock and the sound switches, kept in the
-/// settings store and mirrored in statics (which read the current game's context). It also answers a level
-/// tapped on the map.
+/// settings store and mirrored in its game's context (the statics give that to callers outside the game). It also
+/// answers a level tapped on the map.
 /// </summary>
 public sealed class InitScript : Component
 {
