@@ -123,7 +123,7 @@ public sealed class Questions : Component
         yield return MoveAnswer;
         if (!answerSubmitted)
         {
-            // the level was left, or the player: the move goes on as after a wrong answer
+            // the level was left, or nobody answered for long: the move goes on as after a wrong answer
             Hide();
             yield break;
         }
