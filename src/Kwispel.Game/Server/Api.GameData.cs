@@ -68,8 +68,7 @@ public sealed partial class Api
 
     bool SetListSettled(int attempt) => waitForRecipeIDs || setListFailed || attempt != startAttempt;
 
-    PollUntil SetListPoll(int attempt) =>
-        new(() => SetListSettled(attempt), StartPollSeconds, LoadTimeout, "the set list", PollClock.RealTime);
+    PollUntil SetListPoll(int attempt) => new(() => SetListSettled(attempt), StartPollSeconds, LoadTimeout, "the set list", PollClock.RealTime);
 
     /// <summary>The data could not be loaded: the start screen says so and offers to try again or go back.</summary>
     void StartFailed()
