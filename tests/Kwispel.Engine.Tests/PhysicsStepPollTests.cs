@@ -62,4 +62,28 @@ public class PhysicsStepPollTests
         Assert.Equal(["at once", "gave up"], log);
         Assert.Contains(world.Log.Recent, l => l.Contains("the recolouring") && l.Contains("Board"));
     }
+
+    [Fact]
+    public void One_poll_asked_of_its_owner_serves_every_component_that_waits_on_it()
+    {
+        var (world, first) = Worlds.WithProbe("First");
+        var second = world.Create("Second").AddComponent<Probe>();
+        var ready = new HashSet<Component>();
+        var poll = PollUntil.EachPhysicsStep(owner => ready.Contains(owner), 5f, "the probe");
+        var log = new List<string>();
+        IEnumerator Body(Probe p)
+        {
+            yield return poll;
+            log.Add(p.Name);
+        }
+        first.StartCoroutine(Body(first));
+        second.StartCoroutine(Body(second));
+        world.Step(0.02f);
+        ready.Add(second);
+        world.Step(0.02f);
+        Assert.Equal(["Second"], log);
+        ready.Add(first);
+        world.Step(0.02f);
+        Assert.Equal(["Second", "First"], log);
+    }
 }

@@ -84,11 +84,12 @@ public sealed class PollUntil
         Clock = clock;
     }
 
-    PollUntil(Func<bool> condition, float timeout, string waitingFor)
+    PollUntil(Func<bool>? condition, Func<Component, bool>? ownerCondition, float timeout, string waitingFor)
     {
-        ArgumentNullException.ThrowIfNull(condition);
+        if (condition is null && ownerCondition is null) throw new ArgumentNullException(nameof(condition));
         if (!(timeout > 0)) throw new ArgumentOutOfRangeException(nameof(timeout));
         Condition = condition;
+        OwnerCondition = ownerCondition;
         Timeout = timeout;
         WaitingFor = waitingFor;
         OnPhysicsSteps = true;
@@ -98,9 +99,21 @@ public sealed class PollUntil
     /// The same question asked at once and then at every physics step, exactly like a loop over
     /// <see cref="WaitForFixedUpdate"/>; it gives up after <paramref name="timeout"/> seconds of scaled game time.
     /// </summary>
-    public static PollUntil EachPhysicsStep(Func<bool> condition, float timeout, string waitingFor) => new(condition, timeout, waitingFor);
+    public static PollUntil EachPhysicsStep(Func<bool> condition, float timeout, string waitingFor) => new(condition, null, timeout, waitingFor);
 
-    public Func<bool> Condition { get; }
+    /// <summary>
+    /// The same, with the question asked of the component whose routine waits: one poll serves every component
+    /// of a kind (keep it in a static field), so waiting allocates nothing.
+    /// </summary>
+    public static PollUntil EachPhysicsStep(Func<Component, bool> ownerCondition, float timeout, string waitingFor) =>
+        new(null, ownerCondition, timeout, waitingFor);
+
+    /// <summary>The question; null when it is asked of the waiting routine's owner (<see cref="OwnerCondition"/>).</summary>
+    public Func<bool>? Condition { get; }
+    public Func<Component, bool>? OwnerCondition { get; }
+
+    /// <summary>Asks the question for a routine of <paramref name="owner"/>.</summary>
+    public bool Holds(Component owner) => Condition is { } condition ? condition() : OwnerCondition!(owner);
     /// <summary>Seconds between two askings; 0 when the question is asked at every physics step.</summary>
     public float Period { get; }
     public float Timeout { get; }

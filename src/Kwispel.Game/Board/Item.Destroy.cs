@@ -22,9 +22,8 @@ public sealed partial class Item
         StartCoroutine(DestroyCor(showScore, explEffect));
     }
 
-    PollUntil? destroyAnimationEnded;
-    PollUntil DestroyAnimationEnded => destroyAnimationEnded ??=
-        PollUntil.EachPhysicsStep(() => animationFinished, 2f, "the end of a destroy animation, which did not report its end");
+    static readonly PollUntil DestroyAnimationEnded =
+        PollUntil.EachPhysicsStep(static piece => ((Item)piece).animationFinished, 2f, "the end of a destroy animation, which did not report its end");
 
     public void PlayDestroyAnimation(string anim_name) => anim?.SetTrigger(anim_name);
 

@@ -234,8 +234,8 @@ public sealed partial class Item : Component
         nextType = ItemsTypes.NONE;
     }
 
-    PollUntil? appearedPoll;
-    PollUntil Appeared => appearedPoll ??= PollUntil.EachPhysicsStep(() => appeared, 5f, "the piece's appear animation");
+    // asked of the piece whose routine waits: one poll for every piece
+    static readonly PollUntil Appeared = PollUntil.EachPhysicsStep(static piece => ((Item)piece).appeared, 5f, "the piece's appear animation");
 
     /// <summary>Called when the appear animation ends: the idle squeeze begins.</summary>
     public void SetAppeared()
