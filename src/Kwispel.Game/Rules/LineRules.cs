@@ -75,13 +75,13 @@ public sealed class LineRules
         int count = 0;
         if (separating != FindSeparating.HORIZONTAL)
         {
-            count = Walk(b, i, 1, run, counted);
+            count = WalkAndMark(b, i, 1, run, counted);
             if (count >= matches) return count;
             count = 0;
         }
         if (separating != FindSeparating.VERTICAL)
         {
-            count = Walk(b, i, b.Height, run, counted);
+            count = WalkAndMark(b, i, b.Height, run, counted);
             if (count < matches) count = 0;
         }
         return count;
@@ -89,18 +89,18 @@ public sealed class LineRules
 
     /// <summary>The straight run through a cell along one axis, the cell included, of any length; its slots go to <paramref name="run"/>.</summary>
     public static int Along(BoardModel b, int slot, bool horizontal, Span<int> run) =>
-        (b.Flags[slot] & BoardModel.Cell.Lines) == 0 ? 0 : Walk(b, slot, horizontal ? b.Height : 1, run, b.PiecesUnique ? null : b.PieceId);
+        (b.Flags[slot] & BoardModel.Cell.Lines) == 0 ? 0 : Collect(b, slot, horizontal ? b.Height : 1, run, b.PiecesUnique ? null : b.PieceId);
 
-    static int Walk(BoardModel b, int start, int step, Span<int> run, bool[]? counted)
+    static int WalkAndMark(BoardModel b, int start, int step, Span<int> run, bool[]? counted)
     {
-        int n = Walk(b, start, step, run, b.PiecesUnique ? null : b.PieceId);
+        int n = Collect(b, start, step, run, b.PiecesUnique ? null : b.PieceId);
         if (counted is not null)
             for (int k = 0; k < n; k++) counted[b.PieceId[run[k]]] = true;
         return n;
     }
 
     // the cell, then its line-mates one way and then the other; a piece met twice (in two cells) ends the run
-    static int Walk(BoardModel b, int start, int step, Span<int> run, int[]? ids)
+    static int Collect(BoardModel b, int start, int step, Span<int> run, int[]? ids)
     {
         var line = b.LineColour;
         long c = line[start];
