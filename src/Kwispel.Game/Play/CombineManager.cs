@@ -73,7 +73,11 @@ public sealed partial class CombineManager
         var grid = manager.Grid;
         grid.Read(manager);
         if (grid.Regular) GroupOnGrid(grid);
-        else GroupByWalking();
+        else
+        {
+            Log.Warning("A piece stands in a cell that is not its own as the matches are grouped; they are grouped piece by piece.");
+            GroupByWalking();
+        }
     }
 
     /// <summary>Piece by piece through the pieces' own cells, for a board that is not <see cref="BoardGrid.Regular"/>.</summary>
