@@ -1,9 +1,9 @@
 namespace Kwispel.Game.Rules;
 
 /// <summary>
-/// Where the move search's first move is, looked up on the board model: the lowest colour that has a move
-/// anywhere, and the first cell, column by column and row by row, a piece of it can be moved into. Which
-/// pattern makes the move is left to the search's own patterns on that one cell.
+/// The move search: <see cref="Locate"/> finds the lowest colour that has a move anywhere and the first cell,
+/// column by column and row by row, a piece of it can be moved into; <see cref="Explain"/> tells which of the
+/// patterns makes the move there, as the hint shows it.
 /// </summary>
 public sealed class MoveRules
 {
@@ -11,30 +11,30 @@ public sealed class MoveRules
     // per slot: the piece's colour when it is one of the colours, else -1; the same for a piece that may move (not wired)
     int[] colour = [], mover = [];
 
-    public (int Colour, int Col, int Row)? Locate(BoardModel g, int colours)
+    public (int Colour, int Col, int Row)? Locate(BoardModel b, int colours)
     {
-        int h = g.Height;
-        if (colour.Length != g.Size || height != h)
+        int h = b.Height;
+        if (colour.Length != b.Size || height != h)
         {
             height = h;
-            colour = new int[g.Flags.Length];
-            mover = new int[g.Flags.Length];
+            colour = new int[b.Flags.Length];
+            mover = new int[b.Flags.Length];
             Array.Fill(colour, -1);
             Array.Fill(mover, -1);
         }
-        var flags = g.Flags;
-        for (int col = 0; col < g.Cols; col++)
-            for (int row = 0, i = g.Index(col, 0); row < g.Rows; row++, i++)
+        var flags = b.Flags;
+        for (int col = 0; col < b.Cols; col++)
+            for (int row = 0, i = b.Index(col, 0); row < b.Rows; row++, i++)
             {
-                int c = g.Colour[i];
+                int c = b.Colour[i];
                 colour[i] = (flags[i] & BoardModel.Cell.Piece) == 0 || c < 0 || c >= colours ? -1 : c;
                 mover[i] = (flags[i] & BoardModel.Cell.Wire) == 0 ? colour[i] : -1;
             }
 
         const BoardModel.Cell target = BoardModel.Cell.Piece | BoardModel.Cell.Enter;
         int best = colours, bestCol = -1, bestRow = -1;
-        for (int col = 0; col < g.Cols && best > 0; col++)
-            for (int row = 0, i = g.Index(col, 0); row < g.Rows; row++, i++)
+        for (int col = 0; col < b.Cols && best > 0; col++)
+            for (int row = 0, i = b.Index(col, 0); row < b.Rows; row++, i++)
             {
                 // the cell moved into holds a piece, is not wired and takes a piece
                 if ((flags[i] & (target | BoardModel.Cell.Wire)) != target) continue;
