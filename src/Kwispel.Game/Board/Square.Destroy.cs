@@ -13,8 +13,13 @@ public sealed partial class Square
         if (type == SquareTypes.UNDESTROYABLE) return;
         var manager = Manager;
         if (!BlastRules.IsBreakableObstacle(type))
-            foreach (var n in GetAllNeghbors())
-                if (BlastRules.IsBreakableObstacle(n.type)) n.DestroyBlock();
+        {
+            // bottom, top, left, right, as the neighbours are listed
+            Knock(GetNeighborBottom());
+            Knock(GetNeighborTop());
+            Knock(GetNeighborLeft());
+            Knock(GetNeighborRight());
+        }
         if (block.Count == 0) return;
 
         var top = block[^1];
@@ -45,6 +50,11 @@ public sealed partial class Square
         Destroy(top, 1.5f);
         block.RemoveAt(block.Count - 1);
         type = block.Count > 0 ? SquareTypes.BLOCK : SquareTypes.EMPTY;
+    }
+
+    static void Knock(Square? neighbour)
+    {
+        if (neighbour is not null && BlastRules.IsBreakableObstacle(neighbour.type)) neighbour.DestroyBlock();
     }
 
     /// <summary>Plays the sound the choice names on this game's sound player, if it has one.</summary>
