@@ -2,7 +2,7 @@ namespace Kwispel.Engine;
 
 /// <summary>
 /// Plays the clips of a controller's states, moving between states by triggers, bools and ints.
-/// Clip events call methods of the same name on this object's components.
+/// Clip events reach the components they name on this object.
 /// </summary>
 public sealed class Animator : Component, IAnimated
 {
@@ -16,6 +16,7 @@ public sealed class Animator : Component, IAnimated
     int parameterVersion;
     AnimatorState? settledState;
     int settledVersion, settledTransitions;
+    EventReceivers receivers;
 
     public float Speed { get; set; } = 1f;
 
@@ -25,10 +26,23 @@ public sealed class Animator : Component, IAnimated
         set
         {
             controller = value;
+            if (value is not null && Started) Bind(value);
             state = null;
             playback = null;
             if (value?.DefaultState is { } first) Play(first);
         }
+    }
+
+    // the object's components are all there by its first frame: each event finds its hearer then
+    protected internal override void Start()
+    {
+        if (controller is not null) Bind(controller);
+    }
+
+    void Bind(AnimatorController c)
+    {
+        var states = c.StateList;
+        for (int i = 0; i < states.Count; i++) receivers.Bind(GameObject, states[i].Clip);
     }
 
     public string? CurrentState => state?.Name;
@@ -86,7 +100,7 @@ public sealed class Animator : Component, IAnimated
         for (int hop = 0; hop < 8 && TryTransition(); hop++) { }
         if (playback is null) return;
         playback.Speed = state!.Speed;
-        playback.Advance(deltaTime * Speed, GameObject);
+        playback.Advance(deltaTime * Speed, GameObject, ref receivers);
         if (!IsDestroyed && GameObject.ActiveInHierarchy) TryTransition();
     }
 

@@ -28,7 +28,7 @@ sealed class ClipPlayback
     public bool Began { get; private set; }
 
     /// <summary>Moves time on; events at time 0 fire on the first advance.</summary>
-    public void Advance(float dt, GameObject target)
+    public void Advance(float dt, GameObject target, ref EventReceivers receivers)
     {
         // what is applied may restart this playback with another clip; this advance finishes the one it began
         var clip = Clip;
@@ -40,10 +40,10 @@ sealed class ClipPlayback
         Began = true;
         Time = to;
         Apply(clip, to, target);
-        FireEvents(clip, from, to, first, target);
+        FireEvents(clip, from, to, first, target, ref receivers);
     }
 
-    static void FireEvents(AnimationClip clip, float from, float to, bool includeStart, GameObject target)
+    static void FireEvents(AnimationClip clip, float from, float to, bool includeStart, GameObject target, ref EventReceivers receivers)
     {
         if (clip.Events.Count == 0 || (to <= from && !includeStart)) return;
         float length = clip.Length;
@@ -53,12 +53,23 @@ sealed class ClipPlayback
         if (!clip.Loop) { fromLap = 0; toLap = 0; }
         for (int lap = fromLap; lap <= toLap; lap++)
         {
-            foreach (var e in clip.Events)
+            var events = clip.Events;
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float at = e.Time + lap * length;
                 bool passed = (at > from || (includeStart && at >= from)) && at <= to;
                 if (!passed || target.IsDestroyed) continue;
-                target.SendMessage(e.Function, e.Argument);
+                var receiver = receivers.Resolve(target, clip, e);
+                try
+                {
+                    e.Fire(receiver);
+                }
+                catch (Exception error)
+                {
+                    // the clip's other events still fire
+                    target.World.Report((Component)receiver, $"event of clip '{clip.Name}' at {e.Time:0.###} s", error);
+                }
             }
         }
     }

@@ -146,9 +146,6 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 
-    /// <summary>Calls a method of that name on every component of this object, as clip events and messages do.</summary>
-    public void SendMessage(string method, object? argument = null) => MessageDispatch.Send(this, method, argument);
-
     /// <summary>Shortcut for the object's position in the world.</summary>
     public Vector3 Position
     {

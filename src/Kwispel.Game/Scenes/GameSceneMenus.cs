@@ -127,8 +127,8 @@ static class GameSceneMenus
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0, -380), new Keyframe(0.35f, 360), new Keyframe(0.6f, 360), new Keyframe(0.9f, 1100)), "Banner")
             .Curve("active", Shown(0.36f, 0.6f), "Buy")
             .Curve("active", Shown(0.36f, 0.6f), "GiveUp")
-            .Event(0.4f, nameof(AnimationManager.WaitForGiveUp))
-            .Event(0.95f, nameof(AnimationManager.OnFinished));
+            .Event<AnimationManager>(0.4f, static m => m.WaitForGiveUp())
+            .Event<AnimationManager>(0.95f, static m => m.OnFinished());
         var player = menu.AddComponent<ClipPlayer>();
         player.UnscaledTime = true;
         player.AddClip(clip);
@@ -265,7 +265,7 @@ static class GameSceneMenus
         var clip = new AnimationClip("open", 0.4f)
             .Curve("localScale", new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(0.25f, 1.06f), new Keyframe(0.35f, 1f)), "Image")
             .Curve("active", new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.3f, 0), new Keyframe(0.31f, 1)) { Smooth = false }, "Image/BuyLife")
-            .Event(0.4f, nameof(AnimationManager.OnFinished));
+            .Event<AnimationManager>(0.4f, static m => m.OnFinished());
         var player = menu.AddComponent<ClipPlayer>();
         player.UnscaledTime = true;
         player.AddClip(clip);
