@@ -35,7 +35,7 @@ static class PrePlayBanner
         var info = menu.AddComponent<LevelInfoText>();
         info.title = title;
         info.goal = goal;
-        menu.AddComponent<AnimationManager>();
+        menu.AddComponent(new AnimationManager { Role = MenuRoles.LevelBanner });
         UiFactory.OpeningClip(menu, "Image", hold: 1.6f);
         menu.SetActive(false);
     }
