@@ -49,7 +49,12 @@ public sealed class GameObject
 
     public void SetActive(bool value)
     {
-        if (IsDestroyed || activeSelf == value) return;
+        if (IsDestroyed)
+        {
+            World.DestroyedUse.Report(typeof(GameObject), nameof(SetActive), Name);
+            return;
+        }
+        if (activeSelf == value) return;
         activeSelf = value;
         RefreshActiveInHierarchy();
     }
@@ -95,6 +100,13 @@ public sealed class GameObject
     }
 
     public T? GetComponent<T>() where T : class
+    {
+        if (IsDestroyed) World.DestroyedUse.Report(typeof(GameObject), nameof(GetComponent), Name);
+        return Find<T>();
+    }
+
+    /// <summary>The first live component of a type, for callers that have told already.</summary>
+    internal T? Find<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) return t;
