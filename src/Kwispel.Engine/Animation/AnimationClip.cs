@@ -47,7 +47,7 @@ public sealed class AnimationClip
 
     /// <summary>
     /// At that time the clip calls <paramref name="call"/> on the animated object's component of type
-    /// <typeparamref name="T"/>, found once when the clip is bound to the object.
+    /// <typeparamref name="T"/>; a player that lacks one is told when the clip is bound to it.
     /// </summary>
     public AnimationClip Event<T>(float time, Action<T> call) where T : class
     {

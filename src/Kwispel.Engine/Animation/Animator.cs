@@ -16,7 +16,6 @@ public sealed class Animator : Component, IAnimated
     int parameterVersion;
     AnimatorState? settledState;
     int settledVersion, settledTransitions;
-    EventReceivers receivers;
 
     public float Speed { get; set; } = 1f;
 
@@ -42,7 +41,7 @@ public sealed class Animator : Component, IAnimated
     void Bind(AnimatorController c)
     {
         var states = c.StateList;
-        for (int i = 0; i < states.Count; i++) receivers.Bind(GameObject, states[i].Clip);
+        for (int i = 0; i < states.Count; i++) EventReceivers.Bind(GameObject, states[i].Clip);
     }
 
     public string? CurrentState => state?.Name;
@@ -100,7 +99,7 @@ public sealed class Animator : Component, IAnimated
         for (int hop = 0; hop < 8 && TryTransition(); hop++) { }
         if (playback is null) return;
         playback.Speed = state!.Speed;
-        playback.Advance(deltaTime * Speed, GameObject, ref receivers);
+        playback.Advance(deltaTime * Speed, GameObject);
         if (!IsDestroyed && GameObject.ActiveInHierarchy) TryTransition();
     }
 

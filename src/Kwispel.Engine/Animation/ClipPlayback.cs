@@ -28,7 +28,7 @@ sealed class ClipPlayback
     public bool Began { get; private set; }
 
     /// <summary>Moves time on; events at time 0 fire on the first advance.</summary>
-    public void Advance(float dt, GameObject target, ref EventReceivers receivers)
+    public void Advance(float dt, GameObject target)
     {
         // what is applied may restart this playback with another clip; this advance finishes the one it began
         var clip = Clip;
@@ -40,10 +40,10 @@ sealed class ClipPlayback
         Began = true;
         Time = to;
         Apply(clip, to, target);
-        FireEvents(clip, from, to, first, target, ref receivers);
+        FireEvents(clip, from, to, first, target);
     }
 
-    static void FireEvents(AnimationClip clip, float from, float to, bool includeStart, GameObject target, ref EventReceivers receivers)
+    static void FireEvents(AnimationClip clip, float from, float to, bool includeStart, GameObject target)
     {
         if (clip.Events.Count == 0 || (to <= from && !includeStart)) return;
         float length = clip.Length;
@@ -60,7 +60,7 @@ sealed class ClipPlayback
                 float at = e.Time + lap * length;
                 bool passed = (at > from || (includeStart && at >= from)) && at <= to;
                 if (!passed || target.IsDestroyed) continue;
-                var receiver = receivers.Resolve(target, clip, e);
+                var receiver = EventReceivers.Resolve(target, clip, e);
                 try
                 {
                     e.Fire(receiver);

@@ -9,19 +9,18 @@ public sealed class ClipPlayer : Component, IAnimated
     readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> speeds = new(StringComparer.Ordinal);
     ClipPlayback? playback;
-    EventReceivers receivers;
 
     /// <summary>Adds a clip; once the player has started, the clip's events are bound at once.</summary>
     public void AddClip(AnimationClip clip)
     {
         clips[clip.Name] = clip;
-        if (Started) receivers.Bind(GameObject, clip);
+        if (Started) EventReceivers.Bind(GameObject, clip);
     }
 
     // the object's components are all there by its first frame: each event finds its hearer then
     protected internal override void Start()
     {
-        foreach (var clip in clips.Values) receivers.Bind(GameObject, clip);
+        foreach (var clip in clips.Values) EventReceivers.Bind(GameObject, clip);
     }
     public bool HasClip(string name) => clips.ContainsKey(name);
     /// <summary>The speed of a clip, also while it plays (0 holds it where it is).</summary>
@@ -53,6 +52,6 @@ public sealed class ClipPlayer : Component, IAnimated
     public void Advance(float deltaTime)
     {
         if (playback is null || playback.Finished) return;
-        playback.Advance(UnscaledTime ? Time.UnscaledDeltaTime : deltaTime, GameObject, ref receivers);
+        playback.Advance(UnscaledTime ? Time.UnscaledDeltaTime : deltaTime, GameObject);
     }
 }

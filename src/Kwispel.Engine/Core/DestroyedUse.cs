@@ -38,7 +38,7 @@ public sealed class DestroyedUse
         if (!told.Add((type, member))) return;
         var at = CallingSite();
         seen.Add($"{type.Name}.{member} in {at}");
-        log.Error($"{type.Name}.{member} was used on '{name}', which has been removed, in {at}:{Environment.NewLine}{new StackTrace(1, true)}");
+        log.Error($"{type.Name}.{member} was used on '{name}', which has been removed, in {at}:{Environment.NewLine}{new StackTrace(1, false)}");
     }
 
     /// <summary>The first method outside the engine on the stack, named as it is written (a routine by its own name).</summary>
