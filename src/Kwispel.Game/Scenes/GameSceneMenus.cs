@@ -229,7 +229,7 @@ static class GameSceneMenus
             var buy = UiFactory.Button(world, pack.GameObject, "Buy", 145, 0, 230, 80, "", Palette.Accent, () =>
             {
                 manager.PlaySoundButton();
-                if (Kwispel.Game.Board.LevelManager.THIS?.questions is { } quiz)
+                if (GameContext.Of(world).LevelManager?.questions is { } quiz)
                 {
                     menu.SetActive(false);
                     quiz.buyGems(packObject);

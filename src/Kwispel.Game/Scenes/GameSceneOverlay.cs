@@ -53,7 +53,7 @@ static class GameSceneOverlay
         UiFactory.Image(world, account.GameObject, "Icon", 0, -2, 70, 70, Sprites.Person, Color.White).RaycastTarget = false;
         account.GameObject.AddComponent<Button>().AddListener(() =>
         {
-            SoundBase.Play(s => s.click);
+            MenuSound.Click(world);
             world.FindIncludingInactive("ServerCanvas/AccountScreen")?.SetActive(true);
         });
         HelpButtons.OnMapBar(world, bar);
@@ -75,7 +75,7 @@ static class GameSceneOverlay
         var tag = bar.AddComponent<Server.OfflineMarker>();
         var marker = UiFactory.Button(world, bar, "OfflineMarker", 250, 165, 190, 70, Server.OfflineMarker.OfflineText, Palette.Sky, () =>
         {
-            SoundBase.Play(s => s.click);
+            MenuSound.Click(world);
             tag.Tap();
         }, 30);
         tag.Marker = marker.GameObject;
