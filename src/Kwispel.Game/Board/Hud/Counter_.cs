@@ -17,7 +17,7 @@ public sealed class Counter_ : Component
         return counter;
     }
 
-    public CounterShows Shows;
+    public CounterShows Shows { get; private set; }
     GameContext? context;
     GameContext Context => context ??= GameContext.Of(World);
 

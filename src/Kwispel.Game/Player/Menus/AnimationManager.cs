@@ -18,7 +18,8 @@ public sealed partial class AnimationManager : Component
     public const int LastChanceCost = 12;
 
     public bool PlayOnEnable = true;
-    public MenuRole Role = MenuRole.Closable;
+    /// <summary>What this menu does beyond opening and closing, chosen by its builder.</summary>
+    public MenuRole Role { get; init; } = MenuRole.Closable;
 
     GameContext? context;
     internal GameContext Context => context ??= GameContext.Of(World);

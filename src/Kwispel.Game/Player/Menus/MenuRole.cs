@@ -7,9 +7,9 @@ namespace Kwispel.Game.Player.Menus;
 public abstract class MenuRole
 {
     /// <summary>Opens and closes, and does nothing on the back key.</summary>
-    public static readonly MenuRole Plain = new PlainRole();
+    public static MenuRole Plain { get; } = new PlainRole();
     /// <summary>Opens and closes; the back key closes it.</summary>
-    public static readonly MenuRole Closable = new ClosableRole();
+    public static MenuRole Closable { get; } = new ClosableRole();
 
     /// <summary>As the menu opens, before its opening clip; false: the clip is not played.</summary>
     public virtual bool Opening(AnimationManager menu) => true;

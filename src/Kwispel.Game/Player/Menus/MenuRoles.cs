@@ -6,21 +6,21 @@ namespace Kwispel.Game.Player.Menus;
 /// <summary>The roles of the menus around a level and of the small pop-ups; each menu's builder picks one.</summary>
 static class MenuRoles
 {
-    public static readonly MenuRole LevelStart = new LevelStartRole();
-    public static readonly MenuRole LevelBanner = new LevelBannerRole();
-    public static readonly MenuRole Pause = new PauseRole();
-    public static readonly MenuRole Settings = new SettingsRole();
-    public static readonly MenuRole GemsShop = new GemsShopRole();
-    public static readonly MenuRole Complete = new CompleteRole();
-    public static readonly MenuRole Failed = new FailedRole();
-    public static readonly MenuRole LimitBanner = new LimitBannerRole();
-    public static readonly MenuRole LastChance = new LastChanceRole();
-    public static readonly MenuRole GameOver = new GameOverRole();
-    public static readonly MenuRole Tutorial = new TutorialRole();
+    internal static readonly MenuRole LevelStart = new LevelStartRole();
+    internal static readonly MenuRole LevelBanner = new LevelBannerRole();
+    internal static readonly MenuRole Pause = new PauseRole();
+    internal static readonly MenuRole Settings = new SettingsRole();
+    internal static readonly MenuRole GemsShop = new GemsShopRole();
+    internal static readonly MenuRole Complete = new CompleteRole();
+    internal static readonly MenuRole Failed = new FailedRole();
+    internal static readonly MenuRole LimitBanner = new LimitBannerRole();
+    internal static readonly MenuRole LastChance = new LastChanceRole();
+    internal static readonly MenuRole GameOver = new GameOverRole();
+    internal static readonly MenuRole Tutorial = new TutorialRole();
     /// <summary>A word or banner that shows for a moment and hides itself.</summary>
-    public static readonly MenuRole Flash = new FlashRole();
-    public static readonly MenuRole Quit = new QuitRole();
-    public static readonly MenuRole Leave = new LeaveRole();
+    internal static readonly MenuRole Flash = new FlashRole();
+    internal static readonly MenuRole Quit = new QuitRole();
+    internal static readonly MenuRole Leave = new LeaveRole();
 
     /// <summary>"MenuPlay": the level's best stars, its boosts, and play if a life is left.</summary>
     sealed class LevelStartRole : MenuRole
