@@ -43,16 +43,17 @@ public class DestroyedUseTests
             Assert.Equal(3f, piece.Transform.Position.X);
             Assert.Null(piece.GetComponent<Piece>());
             piece.StartCoroutine(piece.Wiggle());
+            piece.Enabled = false;
             go.SetActive(false);
             Assert.Null(go.GetComponent<Piece>());
         }
 
         const string Here = "Kwispel.Engine.Tests.DestroyedUseTests.A_call_on_something_removed_writes_one_error_line_a_kind_and_does_what_it_did_before";
         Assert.Equal([
-            "Piece.Transform in " + Here, "Piece.GetComponent in " + Here, "Piece.StartCoroutine in " + Here,
+            "Piece.Transform in " + Here, "Piece.GetComponent in " + Here, "Piece.StartCoroutine in " + Here, "Piece.Enabled in " + Here,
             "GameObject.SetActive in " + Here, "GameObject.GetComponent in " + Here,
         ], world.DestroyedUse.Seen);
-        Assert.Equal(5, world.Log.Recent.Count(l => l.Contains("which has been removed", StringComparison.Ordinal)));
+        Assert.Equal(6, world.Log.Recent.Count(l => l.Contains("which has been removed", StringComparison.Ordinal)));
         Assert.True(go.ActiveSelf);
     }
 

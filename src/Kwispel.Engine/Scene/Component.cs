@@ -53,6 +53,7 @@ public abstract class Component
         get => enabled;
         set
         {
+            if (Gone) TellGone(nameof(Enabled));
             if (enabled == value) return;
             enabled = value;
             if (IsDestroyed || !InActiveHierarchy) return;
