@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Kwispel.Engine;
 
@@ -26,11 +27,21 @@ public abstract class Component
     internal GameObject? GameObjectOrNull => gameObject;
     public Transform Transform
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            if (Gone) TellGone(nameof(Transform));
-            return GameObject.Transform;
+            var go = gameObject;
+            if (go is null || Gone) return TransformOfGone();
+            return go.Transform;
         }
+    }
+
+    // off the hot path: the transform is read every frame by nearly every component
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    Transform TransformOfGone()
+    {
+        if (Gone) TellGone(nameof(Transform));
+        return GameObject.Transform;
     }
     public World World => world ?? throw new InvalidOperationException("The component is not attached.");
     public Clock Time => World.Clock;
@@ -116,6 +127,7 @@ public abstract class Component
         if (alone) Gone = true;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     void TellGone(string member) => World.DestroyedUse.Report(GetType(), member, Name);
 
     protected internal virtual void Awake() { }
@@ -139,6 +151,7 @@ public abstract class Component
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 
     // Shortcuts that keep game code close to the scene vocabulary.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>() where T : class
     {
         if (Gone) TellGone(nameof(GetComponent));

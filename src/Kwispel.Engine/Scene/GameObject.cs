@@ -51,7 +51,7 @@ public sealed class GameObject
     {
         if (IsDestroyed)
         {
-            World.DestroyedUse.Report(typeof(GameObject), nameof(SetActive), Name);
+            TellRemoved(nameof(SetActive));
             return;
         }
         if (activeSelf == value) return;
@@ -101,9 +101,12 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        if (IsDestroyed) World.DestroyedUse.Report(typeof(GameObject), nameof(GetComponent), Name);
+        if (IsDestroyed) TellRemoved(nameof(GetComponent));
         return Find<T>();
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void TellRemoved(string member) => World.DestroyedUse.Report(typeof(GameObject), member, Name);
 
     /// <summary>The first live component of a type, for callers that have told already.</summary>
     internal T? Find<T>() where T : class
