@@ -10,6 +10,8 @@ public sealed partial class Item
     /// <summary>Moves the piece to its cell with a growing speed, unless it is moving already.</summary>
     public void StartFalling()
     {
+        // a piece a cascade removed may still be named by a later one
+        if (IsDestroyed) return;
         if (falling && fallRoutine is { IsRunning: true }) return;
         if (destroying) return;
         if (square is null) return;

@@ -248,7 +248,7 @@ public sealed partial class LevelManager
     public void CheckItemsPositions()
     {
         foreach (var s in squaresArray)
-            if (s?.item is { } piece) piece.Transform.Position = s.Transform.Position + new Vector3(0, 0, -0.2f);
+            if (s?.item is { IsDestroyed: false } piece) piece.Transform.Position = s.Transform.Position + new Vector3(0, 0, -0.2f);
     }
 
     internal void RequestSearch() => SearchRequested?.Invoke();
