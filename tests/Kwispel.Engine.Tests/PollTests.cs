@@ -70,4 +70,57 @@ public class PollTests
         Assert.True(over);
         Assert.Contains(world.Log.Recent, l => l.Contains("the pieces to fall") && l.Contains("Board"));
     }
+
+    [Fact]
+    public void A_physics_step_poll_ends_in_the_step_a_loop_over_physics_steps_would_end_in()
+    {
+        var (world, probe) = Worlds.WithProbe();
+        bool busy = true;
+        int loopAsked = 0, pollAsked = 0;
+        double loopEnded = -1, pollEnded = -1;
+        var poll = PollUntil.PerPhysicsStep(() => { pollAsked++; return !busy; }, 5f, "the cascade");
+        IEnumerator Loop()
+        {
+            while (Ask()) yield return WaitForFixedUpdate.Instance;
+            loopEnded = world.Clock.TimePrecise;
+        }
+        bool Ask()
+        {
+            loopAsked++;
+            return busy;
+        }
+        IEnumerator Poll()
+        {
+            yield return poll;
+            pollEnded = world.Clock.TimePrecise;
+        }
+        probe.StartCoroutine(Loop());
+        probe.StartCoroutine(Poll());
+        for (int i = 0; i < 7; i++) world.Step(Dt);
+        busy = false;
+        for (int i = 0; i < 5 && pollEnded < 0; i++) world.Step(Dt);
+
+        Assert.True(loopEnded > 0);
+        Assert.Equal(loopEnded, pollEnded);
+        Assert.Equal(loopAsked, pollAsked);
+    }
+
+    [Fact]
+    public void A_physics_step_poll_that_never_holds_gives_up_and_says_so()
+    {
+        var (world, probe) = Worlds.WithProbe("Bonus");
+        bool over = false;
+        var poll = PollUntil.PerPhysicsStep(() => false, 1f, "the cascade to end");
+        IEnumerator Body()
+        {
+            yield return poll;
+            over = true;
+        }
+        probe.StartCoroutine(Body());
+        for (int i = 0; i < 45 && !over; i++) world.Step(Dt);
+        Assert.False(over);
+        for (int i = 0; i < 20 && !over; i++) world.Step(Dt);
+        Assert.True(over);
+        Assert.Contains(world.Log.Recent, l => l.Contains("the cascade to end") && l.Contains("Bonus"));
+    }
 }

@@ -5,7 +5,7 @@ namespace Kwispel.Engine;
 /// <summary>A running routine: an iterator advanced at its waits. Yielding another iterator runs it inside this one.</summary>
 public sealed class Routine
 {
-    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, WallTime, PhysicsStep, EndOfFrame, Condition, Poll, Custom, Other }
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, WallTime, PhysicsStep, EndOfFrame, Condition, Poll, PhysicsPoll, Custom, Other }
 
     // the iterator running now; the ones it was yielded from wait below it (most routines never nest)
     IEnumerator? top;
@@ -131,8 +131,15 @@ public sealed class Routine
                 return true;
             case PollUntil p:
                 if (p.Condition()) return false;
-                Kind = WaitKind.Poll;
                 Poll = p;
+                GiveUpAt = clock.TimePrecise + p.Timeout;
+                if (p.EachPhysicsStep)
+                {
+                    Kind = WaitKind.PhysicsPoll;
+                    PhysicsStepArmed = scheduler.PhysicsStepCount;
+                    return true;
+                }
+                Kind = WaitKind.Poll;
                 WakeAt = clock.TimePrecise + p.Period;
                 GiveUpAt = clock.TimePrecise + p.Timeout;
                 return true;
@@ -178,14 +185,25 @@ public sealed class Routine
     bool PollAnswered(Clock clock)
     {
         if (clock.TimePrecise < WakeAt - 1e-5) return false;
-        if (Poll!.Condition()) return true;
-        if (clock.TimePrecise >= GiveUpAt - 1e-5)
-        {
-            scheduler.World.Log.Warning($"Gave up waiting for {Poll.WaitingFor} after {Poll.Timeout:0.#} s ('{Owner.Name}').");
-            return true;
-        }
+        if (Poll!.Condition() || GaveUp(clock)) return true;
         ArmedFrame = clock.FrameCount;
         WakeAt = clock.TimePrecise + Poll.Period;
         return false;
+    }
+
+    /// <summary>Whether a physics-step poll is over after the step just taken, as a loop over that wait would ask.</summary>
+    internal bool PhysicsPollAnswered(Clock clock, int step)
+    {
+        if (PhysicsStepArmed >= step) return false;
+        if (Poll!.Condition() || GaveUp(clock)) return true;
+        PhysicsStepArmed = step;
+        return false;
+    }
+
+    bool GaveUp(Clock clock)
+    {
+        if (clock.TimePrecise < GiveUpAt - 1e-5) return false;
+        scheduler.World.Log.Warning($"Gave up waiting for {Poll!.WaitingFor} after {Poll.Timeout:0.#} s ('{Owner.Name}').");
+        return true;
     }
 }

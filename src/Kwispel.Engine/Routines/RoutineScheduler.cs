@@ -34,7 +34,7 @@ public sealed class RoutineScheduler
 
     internal void CountWait(Routine.WaitKind kind, int change)
     {
-        if (kind == Routine.WaitKind.PhysicsStep) physicsWaits += change;
+        if (kind is Routine.WaitKind.PhysicsStep or Routine.WaitKind.PhysicsPoll) physicsWaits += change;
         else if (kind == Routine.WaitKind.EndOfFrame) endOfFrameWaits += change;
     }
 
@@ -63,7 +63,8 @@ public sealed class RoutineScheduler
     bool Ready(Routine r, Phase phase) => phase switch
     {
         Phase.Frame => r.ReadyInFramePhase(World.Clock),
-        Phase.Physics => r.Kind == Routine.WaitKind.PhysicsStep && r.PhysicsStepArmed < PhysicsStepCount,
+        Phase.Physics => r.Kind == Routine.WaitKind.PhysicsStep ? r.PhysicsStepArmed < PhysicsStepCount
+            : r.Kind == Routine.WaitKind.PhysicsPoll && r.PhysicsPollAnswered(World.Clock, PhysicsStepCount),
         _ => r.Kind == Routine.WaitKind.EndOfFrame,
     };
 

@@ -69,8 +69,23 @@ public sealed class PollUntil
         WaitingFor = waitingFor;
     }
 
+    PollUntil(Func<bool> condition, float timeout, string waitingFor)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (!(timeout > 0)) throw new ArgumentOutOfRangeException(nameof(timeout));
+        Condition = condition;
+        Timeout = timeout;
+        WaitingFor = waitingFor;
+        EachPhysicsStep = true;
+    }
+
+    /// <summary>A poll that asks its question after every physics step instead of once a period.</summary>
+    public static PollUntil PerPhysicsStep(Func<bool> condition, float timeout, string waitingFor) => new(condition, timeout, waitingFor);
+
     public Func<bool> Condition { get; }
+    /// <summary>Seconds between questions; 0 for a poll asked after every physics step.</summary>
     public float Period { get; }
+    public bool EachPhysicsStep { get; }
     public float Timeout { get; }
     public string WaitingFor { get; }
 }
