@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Player;
+using Kwispel.Game.Session;
 
 namespace Kwispel.Game.Board;
 
@@ -9,21 +10,21 @@ public sealed partial class LevelManager
 {
     public const float PlayingTimeScale = 1.3f;
 
-    GameState gameState = GameState.Map;
     Routine? timeTick;
+    LevelSession? session;
 
-    public GameState GameStatus => gameState;
+    /// <summary>The level's session: the game state and the one place it changes.</summary>
+    public LevelSession Session => session ??= new LevelSession(() => Log, EnterState);
+
+    GameState gameState => Session.State;
+
+    public GameState GameStatus => Session.State;
 
     /// <summary>The game state; setting it runs the state's entry actions, also when it does not change.</summary>
     public GameState gameStatus
     {
-        get => gameState;
-        set
-        {
-            gameState = value;
-            Log.Info($"Game state: {value}");
-            EnterState(value);
-        }
+        get => Session.State;
+        set => Session.Enter(value);
     }
 
     void EnterState(GameState state)
@@ -222,9 +223,13 @@ public sealed partial class LevelManager
     {
         if (questions is null) questionSucceeded(true); // no question screen in this scene: nothing to ask
         else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
-        while (!waitForQuestion && GameStatus == GameState.Playing) yield return WaitForSeconds.Shared(0.1f);
+        yield return answerCame ??= new PollUntil(() => waitForQuestion || !Session.Playing, 0.1f, QuestionTimeout, "the answer to the board's question");
         yield return WaitForSeconds.Shared(0.5f);
     }
+
+    /// <summary>Game seconds a move waits for its question's answer; far longer than any pupil thinks.</summary>
+    const float QuestionTimeout = 3600f;
+    PollUntil? answerCame, cascadeEnded;
 
     /// <summary>The question screen's answer to the board's question: the move may go on.</summary>
     public void questionSucceeded(bool success)
@@ -310,7 +315,7 @@ public sealed partial class LevelManager
             yield return WaitForSeconds.Shared(0.1f);
             FindMatches();
             yield return WaitForSeconds.Shared(1f);
-            while (dragBlocked) yield return WaitForFixedUpdate.Instance;
+            yield return cascadeEnded ??= PollUntil.PerPhysicsStep(() => !dragBlocked, 120f, "the bonus blast's cascade to end");
         }
 
         yield return WaitForSeconds.Shared(1f);

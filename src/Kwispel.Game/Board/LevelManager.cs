@@ -61,7 +61,11 @@ public sealed partial class LevelManager : Component
     public int lastRandColor;
 
     // game state and play
-    public int passLevelCounter;
+    public int passLevelCounter
+    {
+        get => Session.LevelsStarted;
+        set => Session.LevelsStarted = value;
+    }
     public int ExtraFailedMoves = 5;
     public int ExtraFailedSecs = 30;
     public int FailedCost = 12;

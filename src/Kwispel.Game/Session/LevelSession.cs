@@ -1,0 +1,30 @@
+using Kwispel.Engine;
+using Kwispel.Game.Board;
+
+namespace Kwispel.Game.Session;
+
+/// <summary>
+/// The level's session: the game state and the one place it changes. Every change is checked against
+/// <see cref="GameStateTable"/>; one the table does not list is logged, and still made, so the game goes on.
+/// </summary>
+public sealed class LevelSession(Func<Log> log, Action<GameState> enter)
+{
+    public GameState State { get; private set; } = GameState.Map;
+
+    /// <summary>Levels started since the game started.</summary>
+    public int LevelsStarted { get; set; }
+
+    /// <summary>Stores the state, then runs its entry actions, also when it does not change.</summary>
+    public void Enter(GameState next)
+    {
+        var from = State;
+        State = next;
+        var l = log();
+        if (!GameStateTable.MayFollow(from, next)) l.Warning($"Game state {next} does not follow {from}.");
+        l.Info($"Game state: {next}");
+        enter(next);
+    }
+
+    /// <summary>Play runs: the player may swap, hints search and a time level's clock may run.</summary>
+    public bool Playing => State == GameState.Playing;
+}
