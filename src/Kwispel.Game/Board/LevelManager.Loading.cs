@@ -84,7 +84,7 @@ public sealed partial class LevelManager
         if (file.ColorLimit is { } colours) colorLimit = colours;
         if (file.Stars is { } s)
         {
-            (star1, star2, star3) = s;
+            (Goals.Star1, Goals.Star2, Goals.Star3) = s;
             OnStarsLoaded();
         }
         if (file.CollectCount is { } counts)

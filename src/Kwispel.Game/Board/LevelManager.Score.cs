@@ -9,7 +9,6 @@ namespace Kwispel.Game.Board;
 public sealed partial class LevelManager
 {
     public bool showPopupScores = true;
-    public bool ingredientFly;
     public Color[] scoresColorsOutline =
     [
         Color.FromHex("#8A1F2B"), Color.FromHex("#8A4A10"), Color.FromHex("#7A6200"),
@@ -38,7 +37,7 @@ public sealed partial class LevelManager
     /// <summary>Adds points, moves the bar, lights stars and floats the value over the board.</summary>
     public void PopupScore(int value, Vector3 pos, int color)
     {
-        Score += value;
+        Goals.Score += value;
         UpdateBar();
         CheckStars();
         CheckScoreGoal();
@@ -58,7 +57,7 @@ public sealed partial class LevelManager
     public void UpdateBar()
     {
         if (ProgressBarScript.Instance is not { } bar) return;
-        bar.UpdateDisplay(star3 > 0 ? Score / (float)star3 : 0f);
+        bar.UpdateDisplay(star3 > 0 ? Goals.Score / (float)star3 : 0f);
     }
 
     /// <summary>Shown once, when a score level's points first reach its goal.</summary>
@@ -67,24 +66,22 @@ public sealed partial class LevelManager
 
     void CheckScoreGoal()
     {
-        if (scoreGoalShown || target != Target.SCORE || star1 <= 0 || Score < star1 || gameState != GameState.Playing) return;
+        if (scoreGoalShown || target != Target.SCORE || star1 <= 0 || Goals.Score < star1 || gameState != GameState.Playing) return;
         scoreGoalShown = true;
         goalWord?.SetActive(true);
     }
 
     public void CheckStars()
     {
-        if (Score >= star1 && stars <= 0) stars = 1;
-        if (Score >= star2 && stars <= 1) stars = 2;
-        if (Score >= star3 && stars <= 2) stars = 3;
+        Goals.RaiseStars();
         LightStar(star1, star1Anim);
         LightStar(star2, star2Anim);
         LightStar(star3, star3Anim);
     }
 
-    static void LightStar(int threshold, GameObject? picture)
+    void LightStar(int threshold, GameObject? picture)
     {
-        if (Score < threshold || picture is null) return;
+        if (Goals.Score < threshold || picture is null) return;
         if (!picture.ActiveSelf) SoundBase.Play(s => s.getStarIngr);
         picture.SetActive(true);
     }
@@ -225,7 +222,7 @@ public sealed partial class LevelManager
             if (!calm) copy.Transform.LocalRotation += Time.FixedDeltaTime * Time.TimeScale * 1000f;
         }
         Destroy(copy);
-        if (gameState == GameState.Playing && !IsIngredientFalling()) CheckWinLose();
+        if (Session.Playing && !IsIngredientFalling()) Session.CheckWinLose();
         ingredientFly = false;
     }
 

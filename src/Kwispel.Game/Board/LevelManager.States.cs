@@ -14,7 +14,10 @@ public sealed partial class LevelManager
     LevelSession? session;
 
     /// <summary>The level's session: the game state and the one place it changes.</summary>
-    public LevelSession Session => session ??= new LevelSession(() => Log, EnterState);
+    public LevelSession Session => session ??= new LevelSession(() => Log, EnterState, new LevelGoals(() => Context));
+
+    /// <summary>What the level asks and how far the player is.</summary>
+    public LevelGoals Goals => Session.Goals;
 
     GameState gameState => Session.State;
 
@@ -96,17 +99,12 @@ public sealed partial class LevelManager
     public void PrepareGame()
     {
         ActivatedBoost = null;
-        Score = 0;
-        stars = 0;
+        Goals.Reset();
         scoreGoalShown = false;
         moveID = 0;
         questionSuccess = false;
         waitForQuestion = false;
         foreach (var go in new[] { blocksObject, ingrObject, scoreTargetObject, star1Anim, star2Anim, star3Anim }) go?.SetActive(false);
-        collectItems = new CollectItems[2];
-        ingrTarget = new Ingredients[2];
-        ingrCountTarget = new int[2];
-        TargetBlocks = 0;
         EnableMap(false);
         if (GameField is not null)
         {
@@ -191,27 +189,10 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Whether the level's goal (beside the stars) is reached.</summary>
-    public bool GoalReached => target switch
-    {
-        Target.BLOCKS => TargetBlocks <= 0,
-        Target.COLLECT or Target.INGREDIENT => ingrCountTarget[0] <= 0 && ingrCountTarget[1] <= 0,
-        _ => true,
-    };
+    public bool GoalReached => Goals.GoalReached;
 
     /// <summary>Ends the level when its goal is reached with a star, or when its limit is used up.</summary>
-    public void CheckWinLose()
-    {
-        bool star = Score >= star1;
-        if (Limit <= 0)
-        {
-            Limit = 0;
-            gameStatus = star && GoalReached ? GameState.PreWinAnimations : GameState.PreFailed;
-        }
-        else if (target != Target.SCORE && GoalReached && star)
-        {
-            gameStatus = GameState.PreWinAnimations;
-        }
-    }
+    public void CheckWinLose() => Session.CheckWinLose();
 
     public void setLimit(int newLimit) => Limit = newLimit;
 
@@ -243,7 +224,7 @@ public sealed partial class LevelManager
     /// <summary>Keeps a won level's best score and stars.</summary>
     void StoreWonLevel()
     {
-        int n = currentLevel, s = Score;
+        int n = currentLevel, s = Goals.Score;
         string starsKey = StoredKeys.LevelStars(n);
         int oldStars = Settings.GetInt(starsKey);
         int oldScore = Settings.GetInt(StoredKeys.LevelScore(n));
@@ -271,7 +252,7 @@ public sealed partial class LevelManager
             if (gameState == GameState.Playing && limitType == LIMIT.TIME)
             {
                 if (!ClockStands) Limit--;
-                if (IsAllItemsFallDown()) CheckWinLose();
+                if (IsAllItemsFallDown()) Session.CheckWinLose();
             }
             if (gameState == GameState.Map) yield break;
             yield return WaitForSeconds.Shared(1f);

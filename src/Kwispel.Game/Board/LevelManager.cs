@@ -30,24 +30,22 @@ public sealed partial class LevelManager : Component
     public SquareBlocks[] levelSquaresFile = Enumerable.Range(0, 81).Select(_ => new SquareBlocks()).ToArray();
     public Transform? GameField;
 
-    // level data
-    public Target target = Target.SCORE;
-    public LIMIT limitType = LIMIT.MOVES;
-    public int Limit = 30;
+    // level data: the goals, limit and stars are the session's (Goals); these names lead there
+    public Target target { get => Goals.Target; set => Goals.Target = value; }
+    public LIMIT limitType { get => Goals.LimitType; set => Goals.LimitType = value; }
+    public int Limit { get => Goals.Limit; set => Goals.Limit = value; }
     public int colorLimit;
-    public int star1, star2, star3;
-    public int[] ingrCountTarget = new int[2];
-    public CollectItems[] collectItems = new CollectItems[2];
-    public Ingredients[] ingrTarget = new Ingredients[2];
-    public int currentLevel = 1;
-    int targetBlocks;
-
+    public int star1 { get => Goals.Star1; set => Goals.Star1 = value; }
+    public int star2 { get => Goals.Star2; set => Goals.Star2 = value; }
+    public int star3 { get => Goals.Star3; set => Goals.Star3 = value; }
+    public int stars { get => Goals.Stars; set => Goals.Stars = value; }
+    public int[] ingrCountTarget { get => Goals.Counts; set => Goals.Counts = value; }
+    public CollectItems[] collectItems { get => Goals.Collect; set => Goals.Collect = value; }
+    public Ingredients[] ingrTarget { get => Goals.Ingredients; set => Goals.Ingredients = value; }
+    public int currentLevel { get => Session.Level; set => Session.Level = value; }
     /// <summary>Blocks still to break; never below 0.</summary>
-    public int TargetBlocks
-    {
-        get => targetBlocks;
-        set => targetBlocks = Math.Max(0, value);
-    }
+    public int TargetBlocks { get => Goals.Blocks; set => Goals.Blocks = value; }
+    public bool ingredientFly { get => Goals.CopyFlying; set => Goals.CopyFlying = value; }
 
     // board assets
     public Template squarePrefab = null!;
@@ -69,7 +67,6 @@ public sealed partial class LevelManager : Component
     public int ExtraFailedMoves = 5;
     public int ExtraFailedSecs = 30;
     public int FailedCost = 12;
-    public int stars;
     public int moveID;
     public bool questionSuccess;
     public bool waitForQuestion;
