@@ -98,7 +98,7 @@ public sealed partial class LevelManager
     /// <summary>Resets the level's fields and loads the chosen level; a level that cannot be loaded goes back to the map.</summary>
     public void PrepareGame()
     {
-        ActivatedBoost = null;
+        Boosts.Activate(null);
         Goals.Reset();
         scoreGoalShown = false;
         moveID = 0;
@@ -125,8 +125,7 @@ public sealed partial class LevelManager
             else if (record.block == SquareTypes.DOUBLEBLOCK) TargetBlocks += 2;
         }
         SaveArea("PrePlay")?.SetActive(true);
-        if (InGameBoosts.Length > 0) InGameBoosts[0]?.GameObject.SetActive(limitType == LIMIT.MOVES);
-        if (InGameBoosts.Length > 1) InGameBoosts[1]?.GameObject.SetActive(limitType == LIMIT.TIME);
+        Boosts.OfferFor(Goals.LimitType);
     }
 
     /// <summary>Raised with the level's number when its file could not be loaded.</summary>
