@@ -31,8 +31,6 @@ public sealed partial class LevelManager
         "Verzamel de stukjes",
     ];
 
-    /// <summary>The gem packs of the shop: gems in the pack and what it costs.</summary>
-    public GemProduct[] gemsProducts = [new(10, 3), new(25, 5), new(60, 8), new(150, 12)];
 
     /// <summary>Adds points, moves the bar, lights stars and floats the value over the board.</summary>
     public void PopupScore(int value, Vector3 pos, int color)
@@ -290,6 +288,3 @@ public sealed partial class LevelManager
         if (fx.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = false;
     }
 }
-
-/// <summary>A pack of the gems shop: the gems it gives and its cost.</summary>
-public sealed record GemProduct(int count, int cost);

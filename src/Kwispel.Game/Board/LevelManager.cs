@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Quiz;
+using Kwispel.Game.Shop;
 
 namespace Kwispel.Game.Board;
 
@@ -64,9 +65,12 @@ public sealed partial class LevelManager : Component
         get => Session.LevelsStarted;
         set => Session.LevelsStarted = value;
     }
-    public int ExtraFailedMoves = 5;
-    public int ExtraFailedSecs = 30;
-    public int FailedCost = 12;
+    /// <summary>What the game sells during a level; the names below lead there.</summary>
+    public ShopOffers Offers { get; } = new();
+    public int ExtraFailedMoves { get => Offers.GoOnMoves; set => Offers.GoOnMoves = value; }
+    public int ExtraFailedSecs { get => Offers.GoOnSeconds; set => Offers.GoOnSeconds = value; }
+    public int FailedCost { get => Offers.GoOnCost; set => Offers.GoOnCost = value; }
+    public GemProduct[] gemsProducts { get => Offers.GemPacks; set => Offers.GemPacks = value; }
     public int moveID;
     public bool questionSuccess;
     public bool waitForQuestion;
