@@ -8,7 +8,7 @@ public sealed partial class LevelManager
     /// <summary>Creates every cell with its blocks and obstacles and starts the field's slide-in.</summary>
     public void GenerateLevel()
     {
-        var fieldPosition = new Vector3(-maxCols / 2.75f, maxRows / 2.75f, 0);
+        var fieldPosition = BoardLayout.FieldRest;
         for (int row = 0; row < maxRows; row++)
             for (int col = 0; col < maxCols; col++)
                 CreateSquare(col, row, (row + col + maxCols) % 2 == 0);
@@ -17,7 +17,7 @@ public sealed partial class LevelManager
 
     public void CreateSquare(int col, int row, bool chessColor)
     {
-        var p = firstSquarePosition + new Vector2(col * squareWidth, -row * squareHeight);
+        var p = BoardLayout.CellPosition(col, row);
         var go = World.Instantiate(squarePrefab, GameField);
         go.Transform.LocalPosition = new Vector3(p, 0);
         var sprite = go.GetComponent<SpriteRenderer>();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Layout;
 using Kwispel.Game.Player;
 using Kwispel.Game.Session;
 
@@ -109,7 +110,7 @@ public sealed partial class LevelManager
         if (GameField is not null)
         {
             GameField.LocalPosition = Vector3.Zero;
-            firstSquarePosition = new Vector2(GameField.LocalPosition.X, GameField.LocalPosition.Y);
+            BoardLayout.FirstCell = new Vector2(GameField.LocalPosition.X, GameField.LocalPosition.Y);
         }
         squaresArray = new Square?[maxRows * maxCols];
         if (!LoadLevel())
@@ -158,7 +159,7 @@ public sealed partial class LevelManager
         var camera = World.MainCamera;
         if (enable)
         {
-            if (camera is not null) camera.OrthographicSize = ScreenRatio * 14.3f * 0.5f;
+            if (camera is not null) camera.OrthographicSize = BoardLayout.MapCameraSize(ScreenRatio);
             if (Kwispel.Game.Map.LevelsMap.Instance is { } map)
             {
                 map.SetCameraX(0);
@@ -173,10 +174,9 @@ public sealed partial class LevelManager
         {
             InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
             latstMatchColor = -1;
-            float r = MathF.Max(ScreenRatio, 1.8f);
             if (camera is not null)
             {
-                camera.OrthographicSize = r * 14.3f * 0.5f * 0.55f;
+                camera.OrthographicSize = BoardLayout.LevelCameraSize(ScreenRatio);
                 camera.Transform.Position = new Vector3(0, 0, -10);
             }
             if (Kwispel.Game.Map.LevelsMap.Instance is { } map) map.ScrollingEnabled = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Layout;
 using Kwispel.Game.Quiz;
 using Kwispel.Game.Shop;
 
@@ -22,11 +23,13 @@ public sealed partial class LevelManager : Component
     }
 
     // grid
-    public int maxCols = 9;
-    public int maxRows = 9;
-    public float squareWidth = 1.2f;
-    public float squareHeight = 1.2f;
-    public Vector2 firstSquarePosition;
+    /// <summary>Sizes of the board and of the views; the names below lead there.</summary>
+    public BoardLayout BoardLayout { get; } = new();
+    public int maxCols { get => BoardLayout.Cols; set => BoardLayout.Cols = value; }
+    public int maxRows { get => BoardLayout.Rows; set => BoardLayout.Rows = value; }
+    public float squareWidth { get => BoardLayout.CellWidth; set => BoardLayout.CellWidth = value; }
+    public float squareHeight { get => BoardLayout.CellHeight; set => BoardLayout.CellHeight = value; }
+    public Vector2 firstSquarePosition { get => BoardLayout.FirstCell; set => BoardLayout.FirstCell = value; }
     public Square?[] squaresArray = [];
     public SquareBlocks[] levelSquaresFile = Enumerable.Range(0, 81).Select(_ => new SquareBlocks()).ToArray();
     public Transform? GameField;
