@@ -9,10 +9,10 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    LevelBoosts? boosts;
+    readonly LevelBoosts boosts;
 
     /// <summary>The level's boosts: the in-level buttons, the active one, the chosen pre-level ones.</summary>
-    public LevelBoosts Boosts => boosts ??= new LevelBoosts(Session, () => Context, MakeEmptyBoost);
+    public LevelBoosts Boosts => boosts;
 
     // the names below lead to the boosts' owner
     /// <summary>The active in-level boost's button, or none.</summary>

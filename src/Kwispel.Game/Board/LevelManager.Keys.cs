@@ -8,10 +8,10 @@ namespace Kwispel.Game.Board;
 // arrow swaps it with that neighbour; a tap picks a piece and a tap on a neighbour swaps the two.
 public sealed partial class LevelManager
 {
-    BoardCursor? cursor;
+    readonly BoardCursor cursor;
 
     /// <summary>The keyboard's cursor and the picked piece.</summary>
-    public BoardCursor BoardCursor => cursor ??= new BoardCursor(World);
+    public BoardCursor BoardCursor => cursor;
 
     /// <summary>The piece picked by a tap or by Enter, waiting for a neighbour to swap with.</summary>
     public Item? Picked => BoardCursor.Picked;

@@ -12,15 +12,15 @@ public sealed partial class LevelManager
     public const float PlayingTimeScale = 1.3f;
 
     Routine? timeTick;
-    LevelSession? session;
+    readonly LevelSession session;
 
     /// <summary>The level's session: the game state and the one place it changes.</summary>
-    public LevelSession Session => session ??= new LevelSession(() => Log, EnterState, new LevelGoals(() => Context));
+    public LevelSession Session => session;
 
     /// <summary>What the level asks and how far the player is.</summary>
     public LevelGoals Goals => Session.Goals;
 
-    GameState gameState => Session.State;
+    GameState gameState => session.State;
 
     public GameState GameStatus => Session.State;
 

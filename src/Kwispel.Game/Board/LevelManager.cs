@@ -1,7 +1,10 @@
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Layout;
+using Kwispel.Game.Play.Boosts;
+using Kwispel.Game.Play.Cursor;
 using Kwispel.Game.Quiz;
+using Kwispel.Game.Session;
 using Kwispel.Game.Shop;
 
 namespace Kwispel.Game.Board;
@@ -92,6 +95,13 @@ public sealed partial class LevelManager : Component
     public string? LastLoadError { get; private set; }
 
     internal Template TimeBonusTemplate => World.Resources.LoadTemplate("Prefabs/5sec");
+
+    public LevelManager()
+    {
+        session = new LevelSession(() => Log, EnterState, new LevelGoals(() => Context));
+        boosts = new LevelBoosts(session, () => Context, MakeEmptyBoost);
+        cursor = new BoardCursor(() => World);
+    }
 
     GameContext? context;
     /// <summary>This game's shared state.</summary>

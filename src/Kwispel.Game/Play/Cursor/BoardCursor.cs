@@ -9,7 +9,7 @@ namespace Kwispel.Game.Play.Cursor;
 /// The keyboard's cursor on the board and the piece picked by a tap or by Enter, with the marks that show
 /// them. It knows cells by column and row only; the hub asks it where it stands and tells it what happened.
 /// </summary>
-public sealed class BoardCursor(World world)
+public sealed class BoardCursor(Func<World> world)
 {
     static readonly Color CursorColour = new(1f, 1f, 1f, 0.9f);
     static readonly Color PickedColour = new(1f, 0.8f, 0.15f);
@@ -78,7 +78,7 @@ public sealed class BoardCursor(World world)
         }
         if (mark is null || mark.IsDestroyed)
         {
-            var go = world.Create(name);
+            var go = world().Create(name);
             mark = go.AddComponent<SpriteRenderer>();
             mark.Sprite = Sprites.BoardCursor;
             mark.Color = colour;
