@@ -65,8 +65,7 @@ public sealed partial class LevelManager
         bool colour = kind == BoostType.Random_color && piece.currentType != ItemsTypes.BOMB;
         if ((!bomb && !colour) || piece.square is null) return false;
 
-        if (bomb) SoundBase.Play(s => s.boostBomb);
-        else SoundBase.Play(s => s.boostColorReplace);
+        if (Context.Sound is { } sound) sound.PlayOneShot(bomb ? sound.boostBomb : sound.boostColorReplace);
         dragBlocked = true;
         var effect = Instantiate(EffectTemplate(bomb ? BoostEffects.Bomb : BoostEffects.RandomColor));
         effect.Transform.Position = piece.Transform.Position;

@@ -54,7 +54,7 @@ public sealed partial class LevelManager
     /// <summary>The bar is full at the three-star score.</summary>
     public void UpdateBar()
     {
-        if (ProgressBarScript.Instance is not { } bar) return;
+        if (Context.ProgressBar is not { } bar) return;
         bar.UpdateDisplay(star3 > 0 ? Goals.Score / (float)star3 : 0f);
     }
 
@@ -80,7 +80,7 @@ public sealed partial class LevelManager
     void LightStar(int threshold, GameObject? picture)
     {
         if (Goals.Score < threshold || picture is null) return;
-        if (!picture.ActiveSelf) SoundBase.Play(s => s.getStarIngr);
+        if (!picture.ActiveSelf && Context.Sound is { } sound) sound.PlayOneShot(sound.getStarIngr);
         picture.SetActive(true);
     }
 

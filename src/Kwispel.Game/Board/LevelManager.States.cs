@@ -38,7 +38,7 @@ public sealed partial class LevelManager
             case GameState.Map:
                 if (Settings.GetInt(StoredKeys.OpenLevelTest) <= 0)
                 {
-                    MusicBase.Instance?.PlayTrack(0);
+                    Context.Music?.PlayTrack(0);
                     EnableMap(true);
                 }
                 else
@@ -47,13 +47,13 @@ public sealed partial class LevelManager
                     Settings.Save();
                     gameStatus = GameState.PrepareGame;
                 }
-                if (passLevelCounter > 0 && InitScript.Instance is { ShowRateEvery: > 0 } init
+                if (passLevelCounter > 0 && Context.Inventory is { ShowRateEvery: > 0 } init
                     && passLevelCounter % init.ShowRateEvery == 0 && Settings.GetInt(StoredKeys.Rated) == 0)
                     init.ShowRate();
                 break;
             case GameState.PrepareGame:
                 passLevelCounter++;
-                MusicBase.Instance?.PlayTrack(1);
+                Context.Music?.PlayTrack(1);
                 PrepareGame();
                 break;
             case GameState.Playing:
@@ -73,7 +73,7 @@ public sealed partial class LevelManager
                 StoreWonLevel();
                 Context.Loopback?.QueueUpload(); // the server hears of the result, now or once it is back
                 ShowMenu("MenuComplete");
-                SoundBase.Play(s => s.complete.Length > 1 ? s.complete[1] : "");
+                if (Context.Sound is { } s) s.PlayOneShot(s.complete.Length > 1 ? s.complete[1] : "");
                 break;
             case GameState.WaitForPopup:
                 InitLevel();
@@ -160,26 +160,26 @@ public sealed partial class LevelManager
         if (enable)
         {
             if (camera is not null) camera.OrthographicSize = BoardLayout.MapCameraSize(ScreenRatio);
-            if (Kwispel.Game.Map.LevelsMap.Instance is { } map)
+            if (Context.Map is { } map)
             {
                 map.SetCameraX(0);
                 map.ScrollingEnabled = true;
             }
             LevelsMap?.SetActive(true);
-            Kwispel.Game.Map.LevelsMap.Instance?.Refresh();
+            Context.Map?.Refresh();
             Level?.SetActive(false);
             GameField?.GameObject.SetActive(false);
         }
         else
         {
-            InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
+            Context.DateOfExit = InitScript.Format(World.WallClock.Now);
             latstMatchColor = -1;
             if (camera is not null)
             {
                 camera.OrthographicSize = BoardLayout.LevelCameraSize(ScreenRatio);
                 camera.Transform.Position = new Vector3(0, 0, -10);
             }
-            if (Kwispel.Game.Map.LevelsMap.Instance is { } map) map.ScrollingEnabled = false;
+            if (Context.Map is { } map) map.ScrollingEnabled = false;
             LevelsMap?.SetActive(false);
             Level?.SetActive(true);
         }
@@ -269,7 +269,7 @@ public sealed partial class LevelManager
     /// <summary>The end-of-level bonus: moves left become striped pieces, every special piece goes off, then the win.</summary>
     IEnumerator PreWinAnimationsCor()
     {
-        if (InitScript.Instance is { losingLifeEveryGame: false } init) init.AddLife(1);
+        if (Context.Inventory is { losingLifeEveryGame: false } init) init.AddLife(1);
         var label = SaveArea("CompleteLabel");
         label?.SetActive(true);
         yield return WaitForSeconds.Shared(1f);
@@ -312,7 +312,7 @@ public sealed partial class LevelManager
         }
 
         label?.SetActive(false);
-        SoundBase.Play(s => s.complete.Length > 0 ? s.complete[0] : "");
+        if (Context.Sound is { } s) s.PlayOneShot(s.complete.Length > 0 ? s.complete[0] : "");
         var banner = SaveArea("PreCompleteBanner");
         banner?.SetActive(true);
         yield return WaitForSeconds.Shared(3f);

@@ -48,7 +48,7 @@ public sealed class BoostAnimation : Component
             }
             manager.StartCoroutine(manager.FindMatchDelay());
         }
-        SoundBase.Play(s => s.explosion);
+        if (GameContext.Of(World).Sound is { } s) s.PlayOneShot(s.explosion);
         Destroy(GameObject);
     }
 }

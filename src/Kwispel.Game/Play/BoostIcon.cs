@@ -177,7 +177,7 @@ public sealed class BoostIcon : Component
 
     public void OpenBoostShop(BoostType boosType)
     {
-        SoundBase.Play(s => s.click);
+        if ((game ??= GameContext.Of(World)).Sound is { } s) s.PlayOneShot(s.click);
         Menus.Get(World, "BoostShop")?.GetComponent<BoostShop>()?.SetBoost(boosType);
     }
 
