@@ -70,7 +70,7 @@ public sealed partial class LevelManager
                 StartCoroutine(PreWinAnimationsCor());
                 break;
             case GameState.Win:
-                StoreWonLevel();
+                BestResults.Keep(Settings, Session.Level, Goals.Stars, Goals.Score);
                 Context.Loopback?.QueueUpload(); // the server hears of the result, now or once it is back
                 ShowMenu("MenuComplete");
                 if (Context.Sound is { } s) s.PlayOneShot(s.complete.Length > 1 ? s.complete[1] : "");
@@ -102,9 +102,7 @@ public sealed partial class LevelManager
         Boosts.Activate(null);
         Goals.Reset();
         scoreGoalShown = false;
-        moveID = 0;
-        questionSuccess = false;
-        waitForQuestion = false;
+        Session.StartLevel();
         foreach (var go in new[] { blocksObject, ingrObject, scoreTargetObject, star1Anim, star2Anim, star3Anim }) go?.SetActive(false);
         EnableMap(false);
         if (GameField is not null)
@@ -137,7 +135,7 @@ public sealed partial class LevelManager
     /// <summary>Builds the board, fills it and starts the level's clock and goal display.</summary>
     public void InitLevel()
     {
-        waitForQuestion = true;
+        Session.QuestionAnswered = true;
         GenerateLevel();
         GenerateOutline();
         ReGenLevel();
@@ -203,7 +201,7 @@ public sealed partial class LevelManager
     {
         if (questions is null) questionSucceeded(true); // no question screen in this scene: nothing to ask
         else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
-        yield return answerCame ??= new PollUntil(() => waitForQuestion || !Session.Playing, 0.1f, QuestionTimeout, "the answer to the board's question");
+        yield return answerCame ??= new PollUntil(() => Session.QuestionAnswered || !Session.Playing, 0.1f, QuestionTimeout, "the answer to the board's question");
         yield return WaitForSeconds.Shared(0.5f);
     }
 
@@ -214,45 +212,21 @@ public sealed partial class LevelManager
     /// <summary>The question screen's answer to the board's question: the move may go on.</summary>
     public void questionSucceeded(bool success)
     {
-        waitForQuestion = true;
-        questionSuccess = success;
+        Session.QuestionAnswered = true;
+        Session.QuestionRight = success;
     }
 
     public void MenuPlayEvent() { }
 
-    /// <summary>Keeps a won level's best score and stars.</summary>
-    void StoreWonLevel()
-    {
-        int n = currentLevel, s = Goals.Score;
-        string starsKey = StoredKeys.LevelStars(n);
-        int oldStars = Settings.GetInt(starsKey);
-        int oldScore = Settings.GetInt(StoredKeys.LevelScore(n));
-        if (oldStars < stars && stars > 0 && oldScore < s && s > 0)
-        {
-            Settings.SetInt(StoredKeys.LevelScore(n), s);
-            Settings.SetInt(starsKey, stars);
-            Settings.Save();
-        }
-        else if (oldScore < s && s > 0 && Settings.HasKey(starsKey))
-        {
-            Settings.SetInt(StoredKeys.LevelScore(n), s);
-            Settings.Save();
-        }
-    }
+    /// <summary>A time level's clock is held: play does not run, or the move waits for an answer.</summary>
+    public bool ClockStands => Session.ClockStands;
 
     /// <summary>The clock of a time level: it runs only while a move is being resolved.</summary>
-    /// <summary>A time level's clock is held: play does not run, or the move waits for an answer.</summary>
-    public bool ClockStands => limitType == LIMIT.TIME && (gameState != GameState.Playing || !waitForQuestion);
-
     IEnumerator TimeTick()
     {
         while (true)
         {
-            if (gameState == GameState.Playing && limitType == LIMIT.TIME)
-            {
-                if (!ClockStands) Limit--;
-                if (IsAllItemsFallDown()) Session.CheckWinLose();
-            }
+            if (Session.TickSecond() && IsAllItemsFallDown()) Session.CheckWinLose();
             if (gameState == GameState.Map) yield break;
             yield return WaitForSeconds.Shared(1f);
         }

@@ -77,9 +77,9 @@ public sealed partial class LevelManager : Component
     public int ExtraFailedSecs { get => Offers.GoOnSeconds; set => Offers.GoOnSeconds = value; }
     public int FailedCost { get => Offers.GoOnCost; set => Offers.GoOnCost = value; }
     public GemProduct[] gemsProducts { get => Offers.GemPacks; set => Offers.GemPacks = value; }
-    public int moveID;
-    public bool questionSuccess;
-    public bool waitForQuestion;
+    public int moveID { get => session.Moves; set => session.Moves = value; }
+    public bool questionSuccess { get => session.QuestionRight; set => session.QuestionRight = value; }
+    public bool waitForQuestion { get => session.QuestionAnswered; set => session.QuestionAnswered = value; }
     public bool dragBlocked;
     public bool itemsHided;
     public bool onlyFalling;

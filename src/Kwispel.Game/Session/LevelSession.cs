@@ -34,6 +34,36 @@ public sealed class LevelSession(Func<Log> log, Action<GameState> enter, LevelGo
     /// <summary>Play runs: the player may swap, hints search and a time level's clock may run.</summary>
     public bool Playing => State == GameState.Playing;
 
+    /// <summary>Moves made in this level.</summary>
+    public int Moves { get; set; }
+
+    /// <summary>
+    /// The move may go on: its question has been answered, or it has none. Cleared when a question opens and at
+    /// the end of every cascade; a time level's clock runs only while it is set.
+    /// </summary>
+    public bool QuestionAnswered { get; set; }
+    /// <summary>The move's question was answered right.</summary>
+    public bool QuestionRight { get; set; }
+
+    /// <summary>A time level's clock is held: play does not run, or the move waits for an answer.</summary>
+    public bool ClockStands => Goals.LimitType == LIMIT.TIME && (!Playing || !QuestionAnswered);
+
+    /// <summary>One second of a time level's clock: a second less unless the clock stands. False outside play.</summary>
+    public bool TickSecond()
+    {
+        if (!Playing || Goals.LimitType != LIMIT.TIME) return false;
+        if (!ClockStands) Goals.Limit--;
+        return true;
+    }
+
+    /// <summary>A level starts: no moves yet, no question open.</summary>
+    public void StartLevel()
+    {
+        Moves = 0;
+        QuestionAnswered = false;
+        QuestionRight = false;
+    }
+
     /// <summary>Ends the level when its goal is reached with a star, or when its limit is used up.</summary>
     public void CheckWinLose()
     {
