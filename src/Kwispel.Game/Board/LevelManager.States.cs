@@ -45,14 +45,14 @@ public sealed partial class LevelManager
                 {
                     Settings.SetInt(StoredKeys.OpenLevelTest, 0);
                     Settings.Save();
-                    gameStatus = GameState.PrepareGame;
+                    Session.Enter(GameState.PrepareGame);
                 }
-                if (passLevelCounter > 0 && Context.Inventory is { ShowRateEvery: > 0 } init
-                    && passLevelCounter % init.ShowRateEvery == 0 && Settings.GetInt(StoredKeys.Rated) == 0)
+                if (Session.LevelsStarted > 0 && Context.Inventory is { ShowRateEvery: > 0 } init
+                    && Session.LevelsStarted % init.ShowRateEvery == 0 && Settings.GetInt(StoredKeys.Rated) == 0)
                     init.ShowRate();
                 break;
             case GameState.PrepareGame:
-                passLevelCounter++;
+                Session.LevelsStarted++;
                 Context.Music?.PlayTrack(1);
                 PrepareGame();
                 break;
@@ -114,7 +114,7 @@ public sealed partial class LevelManager
         if (!LoadLevel())
         {
             ReportLevelLoadFailure(currentLevel);
-            gameStatus = GameState.Map;
+            Session.Enter(GameState.Map);
             return;
         }
         squaresArray = new Square?[maxRows * maxCols];
@@ -193,29 +193,6 @@ public sealed partial class LevelManager
 
     public void setLimit(int newLimit) => Limit = newLimit;
 
-    /// <summary>
-    /// The board asks its question: it opens the question screen, unless this move has one open already, and
-    /// waits until the answer comes or play stops (a level left meanwhile counts as a wrong answer).
-    /// </summary>
-    public IEnumerator AskQuestion()
-    {
-        if (questions is null) questionSucceeded(true); // no question screen in this scene: nothing to ask
-        else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
-        yield return answerCame ??= new PollUntil(() => Session.QuestionAnswered || !Session.Playing, 0.1f, QuestionTimeout, "the answer to the board's question");
-        yield return WaitForSeconds.Shared(0.5f);
-    }
-
-    /// <summary>Game seconds a move waits for its question's answer; far longer than any pupil thinks.</summary>
-    const float QuestionTimeout = 3600f;
-    PollUntil? answerCame, cascadeEnded;
-
-    /// <summary>The question screen's answer to the board's question: the move may go on.</summary>
-    public void questionSucceeded(bool success)
-    {
-        Session.QuestionAnswered = true;
-        Session.QuestionRight = success;
-    }
-
     public void MenuPlayEvent() { }
 
     /// <summary>A time level's clock is held: play does not run, or the move waits for an answer.</summary>
@@ -239,6 +216,10 @@ public sealed partial class LevelManager
         if (gameState == GameState.PreWinAnimations) return true;
         return !World.AnyWithTag("Item", static go => go.GetComponent<Item>() is { falling: true });
     }
+
+    /// <summary>Game seconds the bonus waits for a cascade to end; cascades last seconds.</summary>
+    const float BonusTimeout = 120f;
+    PollUntil? cascadeEnded;
 
     /// <summary>The end-of-level bonus: moves left become striped pieces, every special piece goes off, then the win.</summary>
     IEnumerator PreWinAnimationsCor()
@@ -269,12 +250,18 @@ public sealed partial class LevelManager
             yield return WaitForSeconds.Shared(0.1f);
             FindMatches();
             yield return WaitForSeconds.Shared(1f);
-            yield return cascadeEnded ??= PollUntil.PerPhysicsStep(() => !dragBlocked, 120f, "the bonus blast's cascade to end");
+            yield return cascadeEnded ??= PollUntil.PerPhysicsStep(() => !dragBlocked, BonusTimeout, "the bonus blast's cascade to end");
         }
 
         yield return WaitForSeconds.Shared(1f);
+        double settling = Time.TimePrecise;
         while (dragBlocked || GetMatches().Count > 0)
         {
+            if (Time.TimePrecise - settling > BonusTimeout)
+            {
+                Log.Warning($"Gave up waiting for the board to settle after the bonus after {BonusTimeout:0} s; the level is won.");
+                break;
+            }
             // pieces count as landed during the bonus, so a cascade can end with a line left between fresh
             // and settled pieces; nothing else would clear it, and the win would never come
             if (!dragBlocked)
@@ -291,6 +278,6 @@ public sealed partial class LevelManager
         banner?.SetActive(true);
         yield return WaitForSeconds.Shared(3f);
         banner?.SetActive(false);
-        gameStatus = GameState.Win;
+        Session.Enter(GameState.Win);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Layout;
@@ -114,8 +115,8 @@ public sealed partial class LevelManager : Component
         questions = InGameQuestion?.GetComponent<Questions>();
         Context.LevelManager = this;
         combineManager = new Play.CombineManager(this);
-        passLevelCounter = 0;
-        gameStatus = GameState.Map;
+        Session.LevelsStarted = 0;
+        Session.Enter(GameState.Map);
         FillExplosionPool();
     }
 
@@ -125,4 +126,27 @@ public sealed partial class LevelManager : Component
     }
 
     public float ScreenRatio => World.Screen.Height / (float)World.Screen.Width;
+
+    /// <summary>
+    /// The board asks its question: it opens the question screen, unless this move has one open already, and
+    /// waits until the answer comes or play stops (a level left meanwhile counts as a wrong answer).
+    /// </summary>
+    public IEnumerator AskQuestion()
+    {
+        if (questions is null) questionSucceeded(true); // no question screen in this scene: nothing to ask
+        else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
+        yield return answerCame ??= new PollUntil(() => Session.QuestionAnswered || !Session.Playing, 0.1f, QuestionTimeout, "the answer to the board's question");
+        yield return WaitForSeconds.Shared(0.5f);
+    }
+
+    /// <summary>Game seconds a move waits for its question's answer; far longer than any pupil thinks.</summary>
+    const float QuestionTimeout = 3600f;
+    PollUntil? answerCame;
+
+    /// <summary>The question screen's answer to the board's question: the move may go on.</summary>
+    public void questionSucceeded(bool success)
+    {
+        Session.QuestionAnswered = true;
+        Session.QuestionRight = success;
+    }
 }

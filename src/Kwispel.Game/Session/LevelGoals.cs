@@ -6,8 +6,12 @@ namespace Kwispel.Game.Session;
 /// What the level asks and how far the player is: its goal, its limit of moves or seconds, the score and the
 /// stars. The score itself is the game's (<see cref="GameContext.Score"/>), which the heads-up display reads.
 /// </summary>
-public sealed class LevelGoals(Func<GameContext> game)
+public sealed class LevelGoals
 {
+    readonly Func<GameContext> game;
+
+    public LevelGoals(Func<GameContext> game) => this.game = game;
+
     int blocks;
 
     public Target Target { get; set; } = Target.SCORE;

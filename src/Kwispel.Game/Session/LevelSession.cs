@@ -7,10 +7,20 @@ namespace Kwispel.Game.Session;
 /// The level's session: the game state and the one place it changes. Every change is checked against
 /// <see cref="GameStateTable"/>; one the table does not list is logged, and still made, so the game goes on.
 /// </summary>
-public sealed class LevelSession(Func<Log> log, Action<GameState> enter, LevelGoals goals)
+public sealed class LevelSession
 {
+    readonly Func<Log> log;
+    readonly Action<GameState> enter;
+
+    public LevelSession(Func<Log> log, Action<GameState> enter, LevelGoals goals)
+    {
+        this.log = log;
+        this.enter = enter;
+        Goals = goals;
+    }
+
     /// <summary>What the level asks and how far the player is.</summary>
-    public LevelGoals Goals { get; } = goals;
+    public LevelGoals Goals { get; }
 
     /// <summary>The number of the level being played (or last loaded).</summary>
     public int Level { get; set; } = 1;

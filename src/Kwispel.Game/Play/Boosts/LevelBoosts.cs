@@ -8,8 +8,19 @@ namespace Kwispel.Game.Play.Boosts;
 /// The level's boosts: the in-level buttons, the one active among them, and the pre-level boosts chosen on the
 /// play menu. Extra moves and time take effect the moment they are chosen; the others wait for a piece.
 /// </summary>
-public sealed class LevelBoosts(LevelSession session, Func<GameContext> game, Func<BoostIcon> makeEmpty)
+public sealed class LevelBoosts
 {
+    readonly LevelSession session;
+    readonly Func<GameContext> game;
+    readonly Func<BoostIcon> makeEmpty;
+
+    public LevelBoosts(LevelSession session, Func<GameContext> game, Func<BoostIcon> makeEmpty)
+    {
+        this.session = session;
+        this.game = game;
+        this.makeEmpty = makeEmpty;
+    }
+
     public const int ExtraMovesBoost = 5;
     public const int ExtraSecondsBoost = 30;
 

@@ -9,12 +9,15 @@ namespace Kwispel.Game.Play.Cursor;
 /// The keyboard's cursor on the board and the piece picked by a tap or by Enter, with the marks that show
 /// them. It knows cells by column and row only; the hub asks it where it stands and tells it what happened.
 /// </summary>
-public sealed class BoardCursor(Func<World> world)
+public sealed class BoardCursor
 {
     static readonly Color CursorColour = new(1f, 1f, 1f, 0.9f);
     static readonly Color PickedColour = new(1f, 0.8f, 0.15f);
 
+    readonly Func<World> world;
     SpriteRenderer? cursorMark, pickedMark;
+
+    public BoardCursor(Func<World> world) => this.world = world;
 
     public int Col { get; private set; } = -1;
     public int Row { get; private set; }
