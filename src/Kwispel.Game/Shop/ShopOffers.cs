@@ -1,11 +1,12 @@
 using Kwispel.Game.Board;
+using Kwispel.Game.Play;
 
 namespace Kwispel.Game.Shop;
 
 /// <summary>A pack of the gems shop: the gems it gives and its cost.</summary>
 public sealed record GemProduct(int count, int cost);
 
-/// <summary>What the game sells during a level: the gem packs, and going on after the limit ran out.</summary>
+/// <summary>What the game sells: the gem packs, the boosts, and going on after the limit ran out.</summary>
 public sealed class ShopOffers
 {
     /// <summary>The gem packs of the shop: gems in the pack and what it costs.</summary>
@@ -18,4 +19,17 @@ public sealed class ShopOffers
     public int GoOnSeconds { get; set; } = 30;
 
     public int GoOnExtra(LIMIT limit) => limit == LIMIT.MOVES ? GoOnMoves : GoOnSeconds;
+
+    /// <summary>How many boosts the boost shop's three offers hold.</summary>
+    public static readonly IReadOnlyList<int> BoostCounts = [1, 3, 6];
+
+    /// <summary>The gem prices of the boost shop's three offers of a kind, each cheaper by the piece than the one before.</summary>
+    public static int[] BoostPrices(BoostType type) => type switch
+    {
+        BoostType.ExtraMoves or BoostType.ExtraTime => [6, 15, 24],
+        BoostType.Packages or BoostType.Stripes => [8, 20, 32],
+        BoostType.Bomb or BoostType.Hand => [5, 12, 20],
+        BoostType.Colorful_bomb => [10, 25, 40],
+        _ => [4, 10, 16],
+    };
 }
