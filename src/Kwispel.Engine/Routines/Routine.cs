@@ -5,7 +5,7 @@ namespace Kwispel.Engine;
 /// <summary>A running routine: an iterator advanced at its waits. Yielding another iterator runs it inside this one.</summary>
 public sealed class Routine
 {
-    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, WallTime, PhysicsStep, EndOfFrame, Condition, Poll, PhysicsPoll, Custom, Other }
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, WallTime, PhysicsStep, EndOfFrame, Condition, Poll, Custom, Other }
 
     // the iterator running now; the ones it was yielded from wait below it (most routines never nest)
     IEnumerator? top;
@@ -129,17 +129,17 @@ public sealed class Routine
                 Condition = w.Condition;
                 ConditionNegated = true;
                 return true;
-            case PollUntil p:
+            case PollUntil { OnPhysicsSteps: true } p:
                 if (p.Condition()) return false;
+                Kind = WaitKind.PhysicsStep;
+                PhysicsStepArmed = scheduler.PhysicsStepCount;
                 Poll = p;
                 GiveUpAt = clock.TimePrecise + p.Timeout;
-                if (p.EachPhysicsStep)
-                {
-                    Kind = WaitKind.PhysicsPoll;
-                    PhysicsStepArmed = scheduler.PhysicsStepCount;
-                    return true;
-                }
+                return true;
+            case PollUntil p:
+                if (p.Condition()) return false;
                 Kind = WaitKind.Poll;
+                Poll = p;
                 WakeAt = clock.TimePrecise + p.Period;
                 GiveUpAt = clock.TimePrecise + p.Timeout;
                 return true;
@@ -185,22 +185,22 @@ public sealed class Routine
     bool PollAnswered(Clock clock)
     {
         if (clock.TimePrecise < WakeAt - 1e-5) return false;
-        if (Poll!.Condition() || GaveUp(clock)) return true;
+        if (Poll!.Condition() || GivenUp(clock)) return true;
         ArmedFrame = clock.FrameCount;
         WakeAt = clock.TimePrecise + Poll.Period;
         return false;
     }
 
-    /// <summary>Whether a physics-step poll is over after the step just taken, as a loop over that wait would ask.</summary>
-    internal bool PhysicsPollAnswered(Clock clock, int step)
+    /// <summary>Whether the physics-step wait is over: a step has come and, for a poll, its question holds or it gives up.</summary>
+    internal bool ReadyAtPhysicsStep(int stepCount)
     {
-        if (PhysicsStepArmed >= step) return false;
-        if (Poll!.Condition() || GaveUp(clock)) return true;
-        PhysicsStepArmed = step;
+        if (Kind != WaitKind.PhysicsStep || PhysicsStepArmed >= stepCount) return false;
+        if (Poll is null || Poll.Condition() || GivenUp(scheduler.World.Clock)) return true;
+        PhysicsStepArmed = stepCount;
         return false;
     }
 
-    bool GaveUp(Clock clock)
+    bool GivenUp(Clock clock)
     {
         if (clock.TimePrecise < GiveUpAt - 1e-5) return false;
         scheduler.World.Log.Warning($"Gave up waiting for {Poll!.WaitingFor} after {Poll.Timeout:0.#} s ('{Owner.Name}').");

@@ -34,7 +34,7 @@ public sealed class RoutineScheduler
 
     internal void CountWait(Routine.WaitKind kind, int change)
     {
-        if (kind is Routine.WaitKind.PhysicsStep or Routine.WaitKind.PhysicsPoll) physicsWaits += change;
+        if (kind == Routine.WaitKind.PhysicsStep) physicsWaits += change;
         else if (kind == Routine.WaitKind.EndOfFrame) endOfFrameWaits += change;
     }
 
@@ -63,8 +63,7 @@ public sealed class RoutineScheduler
     bool Ready(Routine r, Phase phase) => phase switch
     {
         Phase.Frame => r.ReadyInFramePhase(World.Clock),
-        Phase.Physics => r.Kind == Routine.WaitKind.PhysicsStep ? r.PhysicsStepArmed < PhysicsStepCount
-            : r.Kind == Routine.WaitKind.PhysicsPoll && r.PhysicsPollAnswered(World.Clock, PhysicsStepCount),
+        Phase.Physics => r.ReadyAtPhysicsStep(PhysicsStepCount),
         _ => r.Kind == Routine.WaitKind.EndOfFrame,
     };
 

@@ -76,18 +76,21 @@ public sealed class PollUntil
         Condition = condition;
         Timeout = timeout;
         WaitingFor = waitingFor;
-        EachPhysicsStep = true;
+        OnPhysicsSteps = true;
     }
 
-    /// <summary>A poll that asks its question after every physics step instead of once a period.</summary>
-    public static PollUntil PerPhysicsStep(Func<bool> condition, float timeout, string waitingFor) => new(condition, timeout, waitingFor);
+    /// <summary>
+    /// The same question asked at once and then at every physics step, exactly like a loop over
+    /// <see cref="WaitForFixedUpdate"/>; it gives up after <paramref name="timeout"/> seconds of scaled game time.
+    /// </summary>
+    public static PollUntil EachPhysicsStep(Func<bool> condition, float timeout, string waitingFor) => new(condition, timeout, waitingFor);
 
     public Func<bool> Condition { get; }
-    /// <summary>Seconds between questions; 0 for a poll asked after every physics step.</summary>
+    /// <summary>Seconds between two askings; 0 when the question is asked at every physics step.</summary>
     public float Period { get; }
-    public bool EachPhysicsStep { get; }
     public float Timeout { get; }
     public string WaitingFor { get; }
+    public bool OnPhysicsSteps { get; }
 }
 
 /// <summary>Any wait that can tell once a frame whether it is over (an HTTP answer, for one).</summary>

@@ -250,7 +250,7 @@ public sealed partial class LevelManager
             yield return WaitForSeconds.Shared(0.1f);
             FindMatches();
             yield return WaitForSeconds.Shared(1f);
-            yield return cascadeEnded ??= PollUntil.PerPhysicsStep(() => !dragBlocked, BonusTimeout, "the bonus blast's cascade to end");
+            yield return cascadeEnded ??= PollUntil.EachPhysicsStep(() => !dragBlocked, BonusTimeout, "the bonus blast's cascade to end");
         }
 
         yield return WaitForSeconds.Shared(1f);
