@@ -110,18 +110,18 @@ public sealed partial class LevelManager
             GameField.LocalPosition = Vector3.Zero;
             BoardLayout.FirstCell = new Vector2(GameField.LocalPosition.X, GameField.LocalPosition.Y);
         }
-        squaresArray = new Square?[maxRows * maxCols];
+        squaresArray = new Square?[BoardLayout.Rows * BoardLayout.Cols];
         if (!LoadLevel())
         {
-            ReportLevelLoadFailure(currentLevel);
+            ReportLevelLoadFailure(Session.Level);
             Session.Enter(GameState.Map);
             return;
         }
-        squaresArray = new Square?[maxRows * maxCols];
+        squaresArray = new Square?[BoardLayout.Rows * BoardLayout.Cols];
         foreach (var record in levelSquaresFile)
         {
-            if (record.block == SquareTypes.BLOCK) TargetBlocks += 1;
-            else if (record.block == SquareTypes.DOUBLEBLOCK) TargetBlocks += 2;
+            if (record.block == SquareTypes.BLOCK) Goals.Blocks += 1;
+            else if (record.block == SquareTypes.DOUBLEBLOCK) Goals.Blocks += 2;
         }
         SaveArea("PrePlay")?.SetActive(true);
         Boosts.OfferFor(Goals.LimitType);
@@ -139,7 +139,7 @@ public sealed partial class LevelManager
         GenerateLevel();
         GenerateOutline();
         ReGenLevel();
-        if (limitType == LIMIT.TIME)
+        if (Goals.LimitType == LIMIT.TIME)
         {
             StopCoroutine(timeTick);
             timeTick = StartCoroutine(TimeTick());
@@ -191,7 +191,7 @@ public sealed partial class LevelManager
     /// <summary>Ends the level when its goal is reached with a star, or when its limit is used up.</summary>
     public void CheckWinLose() => Session.CheckWinLose();
 
-    public void setLimit(int newLimit) => Limit = newLimit;
+    public void setLimit(int newLimit) => Goals.Limit = newLimit;
 
     public void MenuPlayEvent() { }
 
@@ -229,10 +229,10 @@ public sealed partial class LevelManager
         label?.SetActive(true);
         yield return WaitForSeconds.Shared(1f);
 
-        var bonus = GetRandomItems(Limit);
+        var bonus = GetRandomItems(Goals.Limit);
         foreach (var piece in bonus)
         {
-            if (limitType == LIMIT.MOVES) Limit--;
+            if (Goals.LimitType == LIMIT.MOVES) Goals.Limit--;
             if (piece == null || piece.destroying) continue;
             piece.NextType = Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
             piece.ChangeType();
