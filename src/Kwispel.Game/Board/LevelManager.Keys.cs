@@ -30,7 +30,7 @@ public sealed partial class LevelManager
             if (!c.Shown)
             {
                 // the first key only shows where the cursor is
-                c.ShowAt(c.Picked?.square, GetSquare(c.Col, c.Row) is not null, maxCols, maxRows);
+                c.ShowAt(c.Picked?.square, GetSquare(c.Col, c.Row) is not null, BoardLayout.Cols, BoardLayout.Rows);
             }
             else if (dx != 0 || dy != 0)
             {
@@ -38,7 +38,7 @@ public sealed partial class LevelManager
                 {
                     if (Swap(piece, to)) c.MoveTo(to.col, to.row);
                 }
-                else c.Move(dx, dy, maxCols, maxRows);
+                else c.Move(dx, dy, BoardLayout.Cols, BoardLayout.Rows);
             }
             else if (GetSquare(c.Col, c.Row)?.item is { } under) Pick(under);
         }

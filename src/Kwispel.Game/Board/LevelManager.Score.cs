@@ -55,7 +55,7 @@ public sealed partial class LevelManager
     public void UpdateBar()
     {
         if (Context.ProgressBar is not { } bar) return;
-        bar.UpdateDisplay(star3 > 0 ? Goals.Score / (float)star3 : 0f);
+        bar.UpdateDisplay(Goals.Star3 > 0 ? Goals.Score / (float)Goals.Star3 : 0f);
     }
 
     /// <summary>Shown once, when a score level's points first reach its goal.</summary>
@@ -64,7 +64,7 @@ public sealed partial class LevelManager
 
     void CheckScoreGoal()
     {
-        if (scoreGoalShown || target != Target.SCORE || star1 <= 0 || Goals.Score < star1 || gameState != GameState.Playing) return;
+        if (scoreGoalShown || Goals.Target != Target.SCORE || Goals.Star1 <= 0 || Goals.Score < Goals.Star1 || gameState != GameState.Playing) return;
         scoreGoalShown = true;
         goalWord?.SetActive(true);
     }
@@ -72,9 +72,9 @@ public sealed partial class LevelManager
     public void CheckStars()
     {
         Goals.RaiseStars();
-        LightStar(star1, star1Anim);
-        LightStar(star2, star2Anim);
-        LightStar(star3, star3Anim);
+        LightStar(Goals.Star1, star1Anim);
+        LightStar(Goals.Star2, star2Anim);
+        LightStar(Goals.Star3, star3Anim);
     }
 
     void LightStar(int threshold, GameObject? picture)
@@ -104,38 +104,38 @@ public sealed partial class LevelManager
         PlaceIcon(ingr1, x1, true);
         PlaceIcon(ingr2, x2, true);
 
-        if (ingrCountTarget[0] == 0 && ingrCountTarget[1] == 0) ingrObject?.SetActive(false);
-        else if (ingrCountTarget[0] > 0 || ingrCountTarget[1] > 0)
+        if (Goals.Counts[0] == 0 && Goals.Counts[1] == 0) ingrObject?.SetActive(false);
+        else if (Goals.Counts[0] > 0 || Goals.Counts[1] > 0)
         {
             blocksObject?.SetActive(false);
             ingrObject?.SetActive(true);
-            bool bothCount = ingrCountTarget[0] > 0 && ingrCountTarget[1] > 0;
-            if (target == Target.COLLECT)
+            bool bothCount = Goals.Counts[0] > 0 && Goals.Counts[1] > 0;
+            if (Goals.Target == Target.COLLECT)
             {
-                if (bothCount && collectItems[0] == collectItems[1]) MergeGoals(() => collectItems[1] = CollectItems.None);
-                SetIcon(ingr1, (int)collectItems[0] + 2);
-                SetIcon(ingr2, (int)collectItems[1] + 2);
+                if (bothCount && Goals.Collect[0] == Goals.Collect[1]) MergeGoals(() => Goals.Collect[1] = CollectItems.None);
+                SetIcon(ingr1, (int)Goals.Collect[0] + 2);
+                SetIcon(ingr2, (int)Goals.Collect[1] + 2);
             }
-            else if (target == Target.INGREDIENT)
+            else if (Goals.Target == Target.INGREDIENT)
             {
-                if (bothCount && ingrTarget[0] == ingrTarget[1]) MergeGoals(() => ingrTarget[1] = Ingredients.None);
-                SetIcon(ingr1, (int)ingrTarget[0]);
-                SetIcon(ingr2, (int)ingrTarget[1]);
+                if (bothCount && Goals.Ingredients[0] == Goals.Ingredients[1]) MergeGoals(() => Goals.Ingredients[1] = Ingredients.None);
+                SetIcon(ingr1, (int)Goals.Ingredients[0]);
+                SetIcon(ingr2, (int)Goals.Ingredients[1]);
             }
-            if (ingrCountTarget[0] > 0 && ingrCountTarget[1] == 0)
+            if (Goals.Counts[0] > 0 && Goals.Counts[1] == 0)
             {
                 PlaceIcon(ingr2, x2, false);
                 PlaceIcon(ingr1, 0f, true);
             }
-            else if (ingrCountTarget[1] > 0 && ingrCountTarget[0] == 0)
+            else if (Goals.Counts[1] > 0 && Goals.Counts[0] == 0)
             {
                 PlaceIcon(ingr1, x1, false);
                 PlaceIcon(ingr2, 0f, true);
             }
         }
 
-        if (TargetBlocks > 0) blocksObject?.SetActive(true);
-        else if (ingrCountTarget[0] == 0 && ingrCountTarget[1] == 0)
+        if (Goals.Blocks > 0) blocksObject?.SetActive(true);
+        else if (Goals.Counts[0] == 0 && Goals.Counts[1] == 0)
         {
             ingrObject?.SetActive(false);
             blocksObject?.SetActive(false);
@@ -145,8 +145,8 @@ public sealed partial class LevelManager
 
     void MergeGoals(Action clearSecond)
     {
-        ingrCountTarget[0] += ingrCountTarget[1];
-        ingrCountTarget[1] = 0;
+        Goals.Counts[0] += Goals.Counts[1];
+        Goals.Counts[1] = 0;
         clearSecond();
     }
 
@@ -169,17 +169,17 @@ public sealed partial class LevelManager
         var piece = obj.GetComponent<Item>();
         for (int i = 0; i < 2 && piece is not null; i++)
         {
-            if (ingrCountTarget[i] <= 0) continue;
+            if (Goals.Counts[i] <= 0) continue;
             string? sprite = null;
-            if (piece.currentType is ItemsTypes.NONE or ItemsTypes.QUESTION && (int)collectItems[i] == piece.COLOR + 1)
+            if (piece.currentType is ItemsTypes.NONE or ItemsTypes.QUESTION && (int)Goals.Collect[i] == piece.COLOR + 1)
                 sprite = piece.COLOR >= 0 && piece.COLOR < piece.items.Length ? piece.items[piece.COLOR] : "";
-            else if (piece.currentType == ItemsTypes.INGREDIENT && piece.COLOR == (int)ingrTarget[i] + PieceColours.IngredientBase)
+            else if (piece.currentType == ItemsTypes.INGREDIENT && piece.COLOR == (int)Goals.Ingredients[i] + PieceColours.IngredientBase)
                 sprite = piece.Transform.ChildCount > 0 ? piece.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()?.Sprite ?? "" : "";
             if (sprite is null) continue;
             var size = piece.sprRenderer?.Size ?? Vector2.One;
             StartCoroutine(StartAnimateIngredient(FlyingCopy(obj, sprite, size, 0.5f), i));
         }
-        if (TargetBlocks > 0 && obj.GetComponent<Square>() is not null && obj.GetComponent<SpriteRenderer>() is { } block)
+        if (Goals.Blocks > 0 && obj.GetComponent<Square>() is not null && obj.GetComponent<SpriteRenderer>() is { } block)
             StartCoroutine(StartAnimateIngredient(FlyingCopy(obj, block.Sprite, block.Size, 1f), 0));
     }
 
@@ -199,9 +199,9 @@ public sealed partial class LevelManager
     /// <summary>A collected copy flies to its goal icon; the goal counts down as it sets off, the win test runs as it lands.</summary>
     public IEnumerator StartAnimateIngredient(GameObject copy, int i)
     {
-        if (ingrCountTarget[i] > 0) ingrCountTarget[i]--;
-        ingredientFly = true;
-        var destination = TargetBlocks > 0 ? blocksObject : ingrObject?.Transform.Find(i == 0 ? "Ingr1" : "Ingr2")?.GameObject;
+        if (Goals.Counts[i] > 0) Goals.Counts[i]--;
+        Goals.CopyFlying = true;
+        var destination = Goals.Blocks > 0 ? blocksObject : ingrObject?.Transform.Find(i == 0 ? "Ingr1" : "Ingr2")?.GameObject;
         var from = copy.Transform.Position;
         var to = DisplayPoint(destination);
         var horizontal = new AnimationCurve(new Keyframe(0, from.X), new Keyframe(0.4f, to.X));
@@ -221,7 +221,7 @@ public sealed partial class LevelManager
         }
         Destroy(copy);
         if (Session.Playing && !IsIngredientFalling()) Session.CheckWinLose();
-        ingredientFly = false;
+        Goals.CopyFlying = false;
     }
 
     /// <summary>Where a goal icon of the interface is in the world; without one, just above the top of the view.</summary>
@@ -245,7 +245,7 @@ public sealed partial class LevelManager
         var list = new List<Item>();
         World.FindGameObjectsWithTag("Item", ingredientCheck);
         foreach (var go in ingredientCheck)
-            if (go.GetComponent<Item>() is { currentType: ItemsTypes.INGREDIENT } piece && piece.COLOR == (int)ingrTarget[i] + PieceColours.IngredientBase)
+            if (go.GetComponent<Item>() is { currentType: ItemsTypes.INGREDIENT } piece && piece.COLOR == (int)Goals.Ingredients[i] + PieceColours.IngredientBase)
                 list.Add(piece);
         ingredientCheck.Clear();
         return list;
