@@ -65,7 +65,7 @@ public sealed partial class LevelManager
         bool colour = kind == BoostType.Random_color && piece.currentType != ItemsTypes.BOMB;
         if ((!bomb && !colour) || piece.square is null) return false;
 
-        if (Context.Sound is { } sound) sound.PlayOneShot(bomb ? sound.boostBomb : sound.boostColorReplace);
+        SoundBase.Play(World, bomb, static (s, bomb) => bomb ? s.boostBomb : s.boostColorReplace);
         dragBlocked = true;
         var effect = Instantiate(EffectTemplate(bomb ? BoostEffects.Bomb : BoostEffects.RandomColor));
         effect.Transform.Position = piece.Transform.Position;

@@ -80,7 +80,7 @@ public sealed partial class LevelManager
     void LightStar(int threshold, GameObject? picture)
     {
         if (Goals.Score < threshold || picture is null) return;
-        if (!picture.ActiveSelf && Context.Sound is { } sound) sound.PlayOneShot(sound.getStarIngr);
+        if (!picture.ActiveSelf) SoundBase.Play(World, s => s.getStarIngr);
         picture.SetActive(true);
     }
 

@@ -73,7 +73,7 @@ public sealed partial class LevelManager
                 BestResults.Keep(Settings, Session.Level, Goals.Stars, Goals.Score);
                 Context.Loopback?.QueueUpload(); // the server hears of the result, now or once it is back
                 ShowMenu("MenuComplete");
-                if (Context.Sound is { } s) s.PlayOneShot(s.complete.Length > 1 ? s.complete[1] : "");
+                SoundBase.Play(World, s => s.complete.Length > 1 ? s.complete[1] : "");
                 break;
             case GameState.WaitForPopup:
                 InitLevel();
@@ -273,7 +273,7 @@ public sealed partial class LevelManager
         }
 
         label?.SetActive(false);
-        if (Context.Sound is { } s) s.PlayOneShot(s.complete.Length > 0 ? s.complete[0] : "");
+        SoundBase.Play(World, s => s.complete.Length > 0 ? s.complete[0] : "");
         var banner = SaveArea("PreCompleteBanner");
         banner?.SetActive(true);
         yield return WaitForSeconds.Shared(3f);

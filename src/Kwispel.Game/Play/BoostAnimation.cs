@@ -48,7 +48,7 @@ public sealed class BoostAnimation : Component
             }
             manager.StartCoroutine(manager.FindMatchDelay());
         }
-        if (GameContext.Of(World).Sound is { } s) s.PlayOneShot(s.explosion);
+        SoundBase.Play(World, s => s.explosion);
         Destroy(GameObject);
     }
 }

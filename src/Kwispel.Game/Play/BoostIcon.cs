@@ -177,7 +177,7 @@ public sealed class BoostIcon : Component
 
     public void OpenBoostShop(BoostType boosType)
     {
-        if ((game ??= GameContext.Of(World)).Sound is { } s) s.PlayOneShot(s.click);
+        SoundBase.Play(World, s => s.click);
         Menus.Get(World, "BoostShop")?.GetComponent<BoostShop>()?.SetBoost(boosType);
     }
 

@@ -11,7 +11,7 @@ public sealed partial class AnimationManager
 
     public void BuyGems()
     {
-        if (ShopContext.Sound is { } s) s.PlayOneShot(s.click);
+        SoundBase.Play(World, s => s.click);
         Menus.Show(World, "GemsShop");
     }
 
@@ -20,14 +20,14 @@ public sealed partial class AnimationManager
     {
         var game = ShopContext;
         game.Inventory?.RestoreLifes();
-        if (ShopContext.Sound is { } s) s.PlayOneShot(s.click);
+        SoundBase.Play(World, s => s.click);
         if (game.Inventory is { } init && game.Lifes < init.CapOfLife) Menus.Show(World, "LiveShop");
     }
 
     /// <summary>Refills every life for the price on the button.</summary>
     public void BuyLife(GameObject button)
     {
-        if (ShopContext.Sound is { } s) s.PlayOneShot(s.click);
+        SoundBase.Play(World, s => s.click);
         if (!TryPrice(button, out int price)) return;
         var game = ShopContext;
         if (game.Gems >= price)
@@ -68,7 +68,7 @@ public sealed partial class AnimationManager
     /// <summary>The banner's stop button: the banner slides out and the level ends in its result.</summary>
     public void StopFailed()
     {
-        if (ShopContext.Sound is { } s) s.PlayOneShot(s.click);
+        SoundBase.Play(World, s => s.click);
         if (BannerWaiting) GiveUp();
     }
 
@@ -95,7 +95,7 @@ public sealed partial class AnimationManager
 
     public void BuyBoost(BoostType boostType, int price, int count)
     {
-        if (ShopContext.Sound is { } s) s.PlayOneShot(s.click);
+        SoundBase.Play(World, s => s.click);
         var game = ShopContext;
         if (game.Gems >= price)
         {
