@@ -109,16 +109,14 @@ public sealed partial class LevelManager
         {
             blocksObject?.SetActive(false);
             ingrObject?.SetActive(true);
-            bool bothCount = Goals.Counts[0] > 0 && Goals.Counts[1] > 0;
+            Goals.MergeSameGoals();
             if (Goals.Target == Target.COLLECT)
             {
-                if (bothCount && Goals.Collect[0] == Goals.Collect[1]) MergeGoals(() => Goals.Collect[1] = CollectItems.None);
                 SetIcon(ingr1, (int)Goals.Collect[0] + 2);
                 SetIcon(ingr2, (int)Goals.Collect[1] + 2);
             }
             else if (Goals.Target == Target.INGREDIENT)
             {
-                if (bothCount && Goals.Ingredients[0] == Goals.Ingredients[1]) MergeGoals(() => Goals.Ingredients[1] = Ingredients.None);
                 SetIcon(ingr1, (int)Goals.Ingredients[0]);
                 SetIcon(ingr2, (int)Goals.Ingredients[1]);
             }
@@ -141,13 +139,6 @@ public sealed partial class LevelManager
             blocksObject?.SetActive(false);
             scoreTargetObject?.SetActive(true);
         }
-    }
-
-    void MergeGoals(Action clearSecond)
-    {
-        Goals.Counts[0] += Goals.Counts[1];
-        Goals.Counts[1] = 0;
-        clearSecond();
     }
 
     static void PlaceIcon(Transform? icon, float x, bool show)

@@ -66,6 +66,17 @@ public sealed class LevelGoals
         _ => true,
     };
 
+    /// <summary>Two goals of the same colour or kind become one, counting both.</summary>
+    public void MergeSameGoals()
+    {
+        if (Counts[0] <= 0 || Counts[1] <= 0) return;
+        if (Target == Target.COLLECT && Collect[0] == Collect[1]) Collect[1] = CollectItems.None;
+        else if (Target == Target.INGREDIENT && Ingredients[0] == Ingredients[1]) Ingredients[1] = Board.Ingredients.None;
+        else return;
+        Counts[0] += Counts[1];
+        Counts[1] = 0;
+    }
+
     /// <summary>Raises the stars to what the score earns.</summary>
     public void RaiseStars()
     {
