@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Player;
+using Kwispel.Game.Session;
 
 namespace Kwispel.Game.Board;
 
@@ -15,22 +16,16 @@ public sealed partial class LevelManager
         Color.FromHex("#1E6B35"), Color.FromHex("#12507A"), Color.FromHex("#53307F"),
     ];
 
+    readonly GoalDisplay goalDisplay;
+
+    /// <summary>The display of the level's goals, with their icons and descriptions.</summary>
+    public GoalDisplay GoalDisplay => goalDisplay;
+
     /// <summary>Goal icons: 1 and 2 the ingredient kinds, k + 2 the collect colour of value k.</summary>
-    public string[] ingrediendSprites =
-    [
-        Sprites.TargetIcon(0), Sprites.Ingredient(0), Sprites.Ingredient(1),
-        .. Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Item),
-    ];
+    public string[] ingrediendSprites { get => GoalDisplay.Icons; set => GoalDisplay.Icons = value; }
 
     /// <summary>Goal descriptions: score ("%n" is the one-star score), blocks, ingredients, collect.</summary>
-    public string[] targetDiscriptions =
-    [
-        "Haal %n punten",
-        "Breek alle blokken",
-        "Breng de ingrediënten naar beneden",
-        "Verzamel de stukjes",
-    ];
-
+    public string[] targetDiscriptions { get => GoalDisplay.Descriptions; set => GoalDisplay.Descriptions = value; }
 
     /// <summary>Adds points, moves the bar, lights stars and floats the value over the board.</summary>
     public void PopupScore(int value, Vector3 pos, int color)
@@ -88,71 +83,11 @@ public sealed partial class LevelManager
     /// Lays out the goal display for the level that starts: which of the score, blocks and piece goals shows, with
     /// which icons. Two goals of the same colour or kind become one.
     /// </summary>
-    public void SetupTargetDisplay() => ShowTargets(blocksObject, ingrObject, scoreTargetObject, -105.2f, 33.5f);
+    public void SetupTargetDisplay() => GoalDisplay.Show();
 
-    /// <summary>
-    /// Fills a set of goal displays from the level's goals: the blocks, the two collect or ingredient icons
-    /// (at two x positions, or alone in the middle) or the score to reach.
-    /// </summary>
-    public void ShowTargets(GameObject? blocksObject, GameObject? ingrObject, GameObject? scoreTargetObject, float x1, float x2)
-    {
-        blocksObject?.SetActive(false);
-        ingrObject?.SetActive(false);
-        scoreTargetObject?.SetActive(false);
-        var ingr1 = ingrObject?.Transform.Find("Ingr1");
-        var ingr2 = ingrObject?.Transform.Find("Ingr2");
-        PlaceIcon(ingr1, x1, true);
-        PlaceIcon(ingr2, x2, true);
-
-        if (Goals.Counts[0] == 0 && Goals.Counts[1] == 0) ingrObject?.SetActive(false);
-        else if (Goals.Counts[0] > 0 || Goals.Counts[1] > 0)
-        {
-            blocksObject?.SetActive(false);
-            ingrObject?.SetActive(true);
-            Goals.MergeSameGoals();
-            if (Goals.Target == Target.COLLECT)
-            {
-                SetIcon(ingr1, (int)Goals.Collect[0] + 2);
-                SetIcon(ingr2, (int)Goals.Collect[1] + 2);
-            }
-            else if (Goals.Target == Target.INGREDIENT)
-            {
-                SetIcon(ingr1, (int)Goals.Ingredients[0]);
-                SetIcon(ingr2, (int)Goals.Ingredients[1]);
-            }
-            if (Goals.Counts[0] > 0 && Goals.Counts[1] == 0)
-            {
-                PlaceIcon(ingr2, x2, false);
-                PlaceIcon(ingr1, 0f, true);
-            }
-            else if (Goals.Counts[1] > 0 && Goals.Counts[0] == 0)
-            {
-                PlaceIcon(ingr1, x1, false);
-                PlaceIcon(ingr2, 0f, true);
-            }
-        }
-
-        if (Goals.Blocks > 0) blocksObject?.SetActive(true);
-        else if (Goals.Counts[0] == 0 && Goals.Counts[1] == 0)
-        {
-            ingrObject?.SetActive(false);
-            blocksObject?.SetActive(false);
-            scoreTargetObject?.SetActive(true);
-        }
-    }
-
-    static void PlaceIcon(Transform? icon, float x, bool show)
-    {
-        if (icon is null) return;
-        icon.GameObject.SetActive(show);
-        icon.LocalPosition = icon.LocalPosition with { X = x };
-    }
-
-    void SetIcon(Transform? icon, int index)
-    {
-        if (icon?.GameObject.GetComponent<Image>() is not { } image) return;
-        if (index >= 0 && index < ingrediendSprites.Length) image.Sprite = ingrediendSprites[index];
-    }
+    /// <summary>Fills a set of goal displays from the level's goals, as the goal display lays out its own.</summary>
+    public void ShowTargets(GameObject? blocksObject, GameObject? ingrObject, GameObject? scoreTargetObject, float x1, float x2) =>
+        GoalDisplay.Show(blocksObject, ingrObject, scoreTargetObject, x1, x2);
 
     /// <summary>Counts a destroyed piece or a broken block layer towards the goals; a copy flies to the goal display.</summary>
     public void CheckCollectedTarget(GameObject obj)

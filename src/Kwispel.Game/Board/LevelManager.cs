@@ -90,7 +90,9 @@ public sealed partial class LevelManager : Component
     public GameObject? InGameQuestion;
     public Questions? questions;
     public GameObject? star1Anim, star2Anim, star3Anim;
-    public GameObject? blocksObject, ingrObject, scoreTargetObject;
+    public GameObject? blocksObject { get => goalDisplay.Blocks; set => goalDisplay.Blocks = value; }
+    public GameObject? ingrObject { get => goalDisplay.Pieces; set => goalDisplay.Pieces = value; }
+    public GameObject? scoreTargetObject { get => goalDisplay.ScoreGoal; set => goalDisplay.ScoreGoal = value; }
 
     /// <summary>Why the last level could not be loaded; null after a good load.</summary>
     public string? LastLoadError { get; private set; }
@@ -102,6 +104,7 @@ public sealed partial class LevelManager : Component
         session = new LevelSession(() => Log, EnterState, new LevelGoals(() => Context));
         boosts = new LevelBoosts(session, () => Context, MakeEmptyBoost);
         cursor = new BoardCursor(() => World);
+        goalDisplay = new GoalDisplay(session.Goals);
     }
 
     GameContext? context;
