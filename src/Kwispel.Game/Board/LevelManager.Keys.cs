@@ -91,7 +91,7 @@ public sealed partial class LevelManager
     void ShowMarks()
     {
         var c = BoardCursor;
-        c.ShowMarks(c.Shown ? GetSquare(c.Col, c.Row) : null, GameField?.LossyScale ?? Vector3.One);
+        c.ShowMarks(c.Shown ? GetSquare(c.Col, c.Row) : null, GameField);
     }
 
     void HideMarks()

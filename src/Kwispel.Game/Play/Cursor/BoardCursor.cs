@@ -65,14 +65,14 @@ public sealed class BoardCursor
         Pressed = null;
     }
 
-    /// <summary>Puts the marks on the cursor's cell (none while it is hidden) and on the picked piece, at the board's scale.</summary>
-    public void ShowMarks(Square? cell, Vector3 scale)
+    /// <summary>Puts the marks on the cursor's cell (none while it is hidden) and on the picked piece, at the playing field's scale.</summary>
+    public void ShowMarks(Square? cell, Transform? field)
     {
-        Place(ref cursorMark, "Cursor", CursorColour, cell?.Transform.Position, scale);
-        Place(ref pickedMark, "Picked", PickedColour, Picked?.Transform.Position, scale);
+        Place(ref cursorMark, "Cursor", CursorColour, cell?.Transform.Position, field);
+        Place(ref pickedMark, "Picked", PickedColour, Picked?.Transform.Position, field);
     }
 
-    void Place(ref SpriteRenderer? mark, string name, Color colour, Vector3? at, Vector3 scale)
+    void Place(ref SpriteRenderer? mark, string name, Color colour, Vector3? at, Transform? field)
     {
         if (at is not { } position)
         {
@@ -89,6 +89,7 @@ public sealed class BoardCursor
             mark.SortingLayer = "Effects";
         }
         mark.Enabled = true;
+        var scale = field?.LossyScale ?? Vector3.One;
         mark.Transform.LocalScale = scale with { Z = 1 };
         mark.Transform.Position = position with { Z = position.Z - 0.5f };
     }
