@@ -59,7 +59,7 @@ public sealed partial class LevelManager
         if (TryApplyTouchBoost(piece)) return;
         if (piece.square?.type == SquareTypes.WIREBLOCK) return;
         piece.dragThis = true;
-        pressedPiece = piece;
+        BoardCursor.Pressed = piece;
         piece.mousePos = piece.GetMousePosition();
         piece.deltaPos = Vector3.Zero;
     }

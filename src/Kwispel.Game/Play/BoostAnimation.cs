@@ -12,10 +12,12 @@ public sealed class BoostAnimation : Component
 {
     public Square? square;
 
+    LevelManager? Manager => GameContext.Of(World).LevelManager;
+
     /// <summary>A firework at the effect, in the colour of the aimed piece (white for the recolouring).</summary>
     public void ShowEffect()
     {
-        if (LevelManager.THIS is not { } manager) return;
+        if (Manager is not { } manager) return;
         var firework = Instantiate(manager.EffectTemplate(Scenes.EffectTemplates.Firework));
         firework.Transform.Position = Transform.Position;
         if (firework.GetComponent<ParticleEffect>() is { } fx)
@@ -29,7 +31,7 @@ public sealed class BoostAnimation : Component
 
     public void OnFinished(BoostType boostType)
     {
-        var manager = LevelManager.THIS;
+        var manager = Manager;
         // the level may have been left while the effect played: its board is gone, nothing is left to change
         if (manager is not null && square != null)
         {
@@ -46,7 +48,7 @@ public sealed class BoostAnimation : Component
             }
             manager.StartCoroutine(manager.FindMatchDelay());
         }
-        SoundBase.Play(s => s.explosion);
+        SoundBase.Play(World, s => s.explosion);
         Destroy(GameObject);
     }
 }

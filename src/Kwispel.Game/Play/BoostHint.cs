@@ -10,6 +10,7 @@ public sealed class BoostHint : Component
     public GameObject? goalLine;
 
     BoostType shown = BoostType.None;
+    GameContext? game;
 
     public static string For(BoostType type) => type switch
     {
@@ -21,7 +22,7 @@ public sealed class BoostHint : Component
 
     protected override void Update()
     {
-        var type = LevelManager.THIS?.activatedBoost is { } active ? active.type : BoostType.None;
+        var type = (game ??= GameContext.Of(World)).LevelManager?.Boosts.ActiveButton is { } active ? active.type : BoostType.None;
         if (type == shown) return;
         shown = type;
         var text = For(type);

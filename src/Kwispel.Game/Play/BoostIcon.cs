@@ -3,6 +3,7 @@ using Kwispel.Engine;
 using Kwispel.Game.Board;
 using Kwispel.Game.Player;
 using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Game.Play;
 
@@ -30,7 +31,9 @@ public sealed class BoostIcon : Component
     /// <summary>A pre-level boost that sent the player to the shop: bought there, it is chosen at once.</summary>
     bool buying;
 
-    static LevelManager? Manager => LevelManager.THIS;
+    GameContext? game;
+    LevelManager? Manager => (game ??= GameContext.Of(World)).LevelManager;
+    LevelBoosts? Boosts => Manager?.Boosts;
 
     void FindParts()
     {
@@ -62,7 +65,7 @@ public sealed class BoostIcon : Component
         }
         if (buying && Menus.Get(World, "BoostShop") is not { ActiveSelf: true }) ChooseBought();
         if (!check) ShowPlus(BoostCount() < 1);
-        bool active = check || (Manager is { } m && m.activatedBoost == this);
+        bool active = check || Boosts?.ActiveButton == this;
         if (activeRing is not null && activeRing.ActiveSelf != active) activeRing.SetActive(active);
     }
 
@@ -78,14 +81,14 @@ public sealed class BoostIcon : Component
     {
         var manager = Manager;
         if (manager is null) return;
-        if (manager.activatedBoost == this)
+        if (manager.Boosts.ActiveButton == this)
         {
             UnCheckBoost();
             return;
         }
         if (check && type.IsPreLevel())
         {
-            SetPreLevelCount(manager, 0);
+            manager.Boosts.Choose(type, 0);
             UnCheck();
             return;
         }
@@ -99,12 +102,12 @@ public sealed class BoostIcon : Component
         if (type.IsInLevel())
         {
             // a move, a cascade or a boost at work: the board is not the player's now
-            if (!manager.dragBlocked) manager.ActivatedBoost = this;
+            if (!manager.dragBlocked) manager.Boosts.Activate(this);
             return;
         }
         if (type.IsPreLevel())
         {
-            SetPreLevelCount(manager, type == BoostType.Colorful_bomb ? 1 : 5);
+            manager.Boosts.Choose(type, type == BoostType.Colorful_bomb ? 1 : 5);
             Check();
         }
     }
@@ -114,28 +117,15 @@ public sealed class BoostIcon : Component
         buying = false;
         if (!check && BoostCount() >= 1 && Manager is { GameStatus: GameState.Map } manager && GameObject.ActiveInHierarchy)
         {
-            SetPreLevelCount(manager, type == BoostType.Colorful_bomb ? 1 : 5);
+            manager.Boosts.Choose(type, type == BoostType.Colorful_bomb ? 1 : 5);
             Check();
-        }
-    }
-
-    /// <summary>The number of pieces the chosen pre-level boost will turn special after the first fill.</summary>
-    void SetPreLevelCount(LevelManager manager, int count)
-    {
-        switch (type)
-        {
-            case BoostType.Packages: manager.BoostPackage = count; break;
-            case BoostType.Stripes: manager.BoostStriped = count; break;
-            case BoostType.Colorful_bomb: manager.BoostColorfullBomb = count; break;
         }
     }
 
     /// <summary>Cancels the active boost; nothing is spent.</summary>
     public void UnCheckBoost()
     {
-        if (Manager is not { } manager) return;
-        manager.activatedBoost = null;
-        manager.UnLockBoosts();
+        Boosts?.Cancel();
     }
 
     public void Check()
@@ -159,12 +149,7 @@ public sealed class BoostIcon : Component
     {
         FindParts();
         checkMark?.SetActive(false);
-        if (Manager is { } manager)
-        {
-            manager.BoostColorfullBomb = 0;
-            manager.BoostPackage = 0;
-            manager.BoostStriped = 0;
-        }
+        Boosts?.ClearChoices();
         check = false;
         // a choice used up in the last level hid the count: bring it back with the choice cleared
         countBadge?.SetActive(true);
@@ -192,7 +177,7 @@ public sealed class BoostIcon : Component
 
     public void OpenBoostShop(BoostType boosType)
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         Menus.Get(World, "BoostShop")?.GetComponent<BoostShop>()?.SetBoost(boosType);
     }
 

@@ -7,29 +7,33 @@ namespace Kwispel.Game.Player.Menus;
 
 public sealed partial class AnimationManager
 {
+    GameContext ShopContext => GameContext.Of(World);
+
     public void BuyGems()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         Menus.Show(World, "GemsShop");
     }
 
     /// <summary>Refills the lives (for free) and opens the life shop only if that was not enough.</summary>
     public void BuyLifeShop()
     {
-        InitScript.Instance?.RestoreLifes();
-        SoundBase.Play(s => s.click);
-        if (InitScript.Instance is { } init && InitScript.lifes < init.CapOfLife) Menus.Show(World, "LiveShop");
+        var game = ShopContext;
+        game.Inventory?.RestoreLifes();
+        SoundBase.Play(World, s => s.click);
+        if (game.Inventory is { } init && game.Lifes < init.CapOfLife) Menus.Show(World, "LiveShop");
     }
 
     /// <summary>Refills every life for the price on the button.</summary>
     public void BuyLife(GameObject button)
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         if (!TryPrice(button, out int price)) return;
-        if (InitScript.Gems >= price)
+        var game = ShopContext;
+        if (game.Gems >= price)
         {
-            InitScript.Instance?.SpendGems(price);
-            InitScript.Instance?.RestoreLifes();
+            game.Inventory?.SpendGems(price);
+            game.Inventory?.RestoreLifes();
             CloseMenu();
         }
         else Menus.Show(World, "GemsShop");
@@ -39,9 +43,10 @@ public sealed partial class AnimationManager
     public void BuyFailed(GameObject button)
     {
         if (!BannerWaiting || !TryPrice(button, out int price)) return;
-        if (InitScript.Gems >= price)
+        var game = ShopContext;
+        if (game.Gems >= price)
         {
-            InitScript.Instance?.SpendGems(price);
+            game.Inventory?.SpendGems(price);
             // paid once: a second press must not spend again
             if (button.GetComponent<Button>() is { } b) b.Interactable = false;
             GoOnFailed();
@@ -52,10 +57,10 @@ public sealed partial class AnimationManager
     /// <summary>Grants the extra moves or seconds and goes back to play.</summary>
     public void GoOnFailed()
     {
-        if (Manager is not { } m) return;
-        m.Limit += m.limitType == LIMIT.MOVES ? m.ExtraFailedMoves : m.ExtraFailedSecs;
+        if (ShopContext.LevelManager is not { } m) return;
+        m.Goals.Limit += m.Offers.GoOnExtra(m.Goals.LimitType);
         BannerSpeed = 1f;
-        m.gameStatus = GameState.Playing;
+        m.Session.Enter(GameState.Playing);
     }
 
     public void GiveUp() => BannerSpeed = 1f;
@@ -63,7 +68,7 @@ public sealed partial class AnimationManager
     /// <summary>The banner's stop button: the banner slides out and the level ends in its result.</summary>
     public void StopFailed()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         if (BannerWaiting) GiveUp();
     }
 
@@ -90,11 +95,12 @@ public sealed partial class AnimationManager
 
     public void BuyBoost(BoostType boostType, int price, int count)
     {
-        SoundBase.Play(s => s.click);
-        if (InitScript.Gems >= price)
+        SoundBase.Play(World, s => s.click);
+        var game = ShopContext;
+        if (game.Gems >= price)
         {
-            InitScript.Instance?.SpendGems(price);
-            InitScript.Instance?.BuyBoost(boostType, price, count);
+            game.Inventory?.SpendGems(price);
+            game.Inventory?.BuyBoost(boostType, price, count);
             CloseMenu();
         }
         // over the boost shop, which stays open for when the gems are there
@@ -107,10 +113,10 @@ public sealed partial class AnimationManager
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out price);
     }
 
-    public void SoundOff(GameObject Off) => Switch(Off, SoundBase.Instance?.audioSource, StoredKeys.Sound, on => InitScript.sound = on);
+    public void SoundOff(GameObject Off) => Switch(Off, ShopContext.Sound?.audioSource, StoredKeys.Sound, on => ShopContext.SoundOn = on);
 
     public void MusicOff(GameObject Off) =>
-        Switch(Off, World.Find("Music")?.GetComponent<AudioSource>(), StoredKeys.Music, on => InitScript.music = on);
+        Switch(Off, World.Find("Music")?.GetComponent<AudioSource>(), StoredKeys.Music, on => ShopContext.MusicOn = on);
 
     /// <summary>"Rustig spelen": the "Uit" cover showing means off; a press turns it on, otherwise off, and stores it.</summary>
     public void CalmOff(GameObject Off)

@@ -27,6 +27,7 @@ public sealed class BoostShop : Component
     public List<BoostProduct> boostProducts = new();
 
     int shownGems = int.MinValue;
+    GameContext? game;
 
     public void SetBoost(BoostType boostType)
     {
@@ -51,8 +52,8 @@ public sealed class BoostShop : Component
 
     protected override void Update()
     {
-        if (gems is null || InitScript.Gems == shownGems) return;
-        shownGems = InitScript.Gems;
+        if (gems is null || (game ??= GameContext.Of(World)).Gems == shownGems) return;
+        shownGems = game.Gems;
         gems.Text = shownGems.ToString(CultureInfo.InvariantCulture);
     }
 

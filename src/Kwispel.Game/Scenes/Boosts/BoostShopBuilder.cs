@@ -1,6 +1,7 @@
 using Kwispel.Engine;
 using Kwispel.Game.Play;
 using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Shop;
 
 namespace Kwispel.Game.Scenes.Boosts;
 
@@ -12,22 +13,14 @@ static class BoostShopBuilder
 {
     static readonly Color RowTint = new(0.93f, 0.89f, 0.98f);
 
-    /// <summary>The shop's offers, by boost kind: counts, gem prices and what the boost does.</summary>
+    /// <summary>The shop's offers, by boost kind: counts and gem prices (<see cref="ShopOffers"/>) and what the boost does.</summary>
     public static readonly IReadOnlyList<BoostProduct> Products = Enum.GetValues<BoostType>().Where(t => t != BoostType.None).Select(Product).ToList();
 
     static BoostProduct Product(BoostType type)
     {
-        var prices = type switch
-        {
-            BoostType.ExtraMoves or BoostType.ExtraTime => new[] { 6, 15, 24 },
-            BoostType.Packages or BoostType.Stripes => new[] { 8, 20, 32 },
-            BoostType.Bomb or BoostType.Hand => new[] { 5, 12, 20 },
-            BoostType.Colorful_bomb => new[] { 10, 25, 40 },
-            _ => new[] { 4, 10, 16 },
-        };
         // one description of each boost, the same as in the boost overview
         var text = BoostTexts.Of(type).Description;
-        return new BoostProduct { icon = Sprites.Boost(type), description = text, count = [1, 3, 6], GemPrices = prices };
+        return new BoostProduct { icon = Sprites.Boost(type), description = text, count = [.. ShopOffers.BoostCounts], GemPrices = ShopOffers.BoostPrices(type) };
     }
 
     public static GameObject Build(World world, GameObject canvas)
