@@ -11,7 +11,7 @@ namespace Kwispel.Desktop.Rendering;
 static class AtlasUpload
 {
     const int StripBytes = 1 << 20;
-    const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
+    const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
     public static unsafe Texture2D ToTexture(AtlasSheet sheet)
     {
@@ -48,7 +48,7 @@ static class AtlasUpload
                     int n = Math.Min(rows, height - y);
                     var strip = buffer.AsSpan(0, n * rowBytes);
                     sheet.Pixels.Read(at, strip);
-                    fixed (byte* data = strip) sub(Texture2D, level, 0, y, width, n, Rgba, UnsignedByte, data);
+                    fixed (byte* data = strip) sub(GlTexture2D, level, 0, y, width, n, GlRgba, GlUnsignedByte, data);
                     at += strip.Length;
                 }
                 width = Math.Max(1, width / 2);
