@@ -90,7 +90,7 @@ public sealed partial class Item
         if (distance > FallReach && animate)
         {
             anim?.SetTrigger("stop");
-            SoundBase.Play(Random, static (s, dice) => s.drop.Length == 0 ? "" : s.drop[dice.Range(0, s.drop.Length)]);
+            PlaySound(Random, static (s, dice) => s.drop.Length == 0 ? "" : s.drop[dice.Range(0, s.drop.Length)]);
         }
         falling = false;
         justCreatedItem = false;

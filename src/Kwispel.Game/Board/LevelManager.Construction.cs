@@ -119,7 +119,7 @@ public sealed partial class LevelManager
         var clip = new AnimationClip("appear", 1f)
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0f, pos.X + 15f), new Keyframe(0.7f, pos.X - 0.2f), new Keyframe(0.8f, pos.X)))
             .Curve("localPosition.y", AnimationCurve.Linear(0f, y, 1f, y))
-            .Event(1f, "EndAnimGamField");
+            .Event<GameFieldAnim>(1f, static g => g.EndAnimGamField());
         var player = GameField.GameObject.GetComponent<ClipPlayer>() ?? GameField.GameObject.AddComponent<ClipPlayer>();
         player.AddClip(clip);
         GameField.LocalPosition = new Vector3(pos.X + 15f, y, GameField.LocalPosition.Z);

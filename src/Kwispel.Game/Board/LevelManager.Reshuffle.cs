@@ -13,7 +13,7 @@ public sealed partial class LevelManager
     public IEnumerator NoMatchesCor()
     {
         if (gameState != GameState.Playing) yield break;
-        SoundBase.Play(s => s.noMatch);
+        if (GameContext.Of(World).Sound is { } sound) sound.PlayOneShot(sound.noMatch);
         // the banner hides itself at the end of its clip
         SaveArea("NoMoreMatches")?.SetActive(true);
         gameStatus = GameState.RegenLevel;

@@ -1,90 +1,44 @@
 using Kwispel.Game.Board;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Play;
 
 public sealed partial class CombineManager
 {
-    // the run of three or more down through each slot, and after a merge the shape the slot's piece went into
-    Combine?[] owner = [];
-    readonly List<Combine> merged = new();
+    readonly GroupRules groupRules = new();
+    // the groups of the grouping rules as combines: the runs, then the shapes in the order made
+    readonly List<Combine> made = new();
 
     /// <summary>
-    /// The grouping read off the board grid: the same runs, shapes and order as the walking one, with the runs
-    /// too short to count never made into groups.
+    /// The grouping the grouping rules read off the board model: the same runs, shapes and order as the walking
+    /// one, with the runs too short to count never made into groups.
     /// </summary>
     void GroupOnGrid(BoardGrid g)
     {
-        if (owner.Length != g.Flags.Length) owner = new Combine?[g.Flags.Length];
-        else Array.Clear(owner);
-        vChecking = false;
-        for (int row = 0; row < g.Rows; row++) Runs(g, g.Index(0, row), g.Height, g.Cols, vertical: false);
+        var rules = groupRules;
+        rules.Group(g.Model);
+        made.Clear();
+        for (int r = 0; r < rules.RunCount; r++)
+        {
+            var (start, step, length, _) = rules.Run(r);
+            var run = new Combine();
+            for (int k = 0, j = start; k < length; k++, j += step) run.AddingItem = g.Piece(j);
+            tempCombines.Add(run);
+            made.Add(run);
+        }
+        for (int shape = rules.RunCount; shape < rules.GroupCount; shape++)
+        {
+            var (first, second) = rules.Joined(shape);
+            made.Add(MergeCombines(made[first], made[second]));
+        }
+        for (int k = 0; k < rules.ResultCount; k++)
+        {
+            int group = rules.Result(k);
+            var combine = made[group];
+            if (!rules.IsShape(group)) combine.nextType = SetNextItemType(combine);
+            combines.Add(combine);
+        }
+        made.Clear();
         vChecking = true;
-        for (int col = 0; col < g.Cols; col++) Runs(g, g.Index(col, 0), 1, g.Rows, vertical: true);
-        Merge(g);
     }
-
-    /// <summary>The runs of three or more along one row or column, each a group as soon as it is found.</summary>
-    void Runs(BoardGrid g, int first, int step, int cells, bool vertical)
-    {
-        var flags = g.Flags;
-        var colour = g.Colour;
-        int start = first, length = 0;
-        // one slot past the end is padding and ends the last run
-        for (int n = 0, i = first; n <= cells; n++, i += step)
-        {
-            bool piece = (flags[i] & BoardGrid.Cell.Piece) != 0;
-            // a piece goes on from the one before it when that one has its colour and is no colour bomb or ingredient
-            if (piece && length > 0 && (flags[i - step] & BoardGrid.Cell.Joins) != 0 && colour[i - step] == colour[i])
-            {
-                length++;
-                continue;
-            }
-            if (length >= 3)
-            {
-                var run = new Combine();
-                for (int k = 0, j = start; k < length; k++, j += step) run.AddingItem = g.Piece(j);
-                tempCombines.Add(run);
-                if (vertical)
-                    for (int k = 0, j = start; k < length; k++, j += step) owner[j] = run;
-            }
-            start = i;
-            length = piece ? 1 : 0;
-        }
-    }
-
-    /// <summary>
-    /// With two runs or more, a run crossing another (or a shape made before) becomes one shape with it; the
-    /// runs left over stand alone.
-    /// </summary>
-    void Merge(BoardGrid g)
-    {
-        merged.Clear();
-        if (tempCombines.Count >= 2)
-        {
-            foreach (var r in tempCombines)
-            {
-                var items = r.items;
-                for (int p = 0; p < items.Count; p++)
-                {
-                    if (merged.Contains(r)) break;
-                    var s = owner[Slot(g, items[p])];
-                    if (s is null || s == r || merged.Contains(s)) continue;
-                    merged.Add(r);
-                    merged.Add(s);
-                    var shape = MergeCombines(r, s);
-                    combines.Add(shape);
-                    foreach (var piece in r.items) owner[Slot(g, piece)] = shape;
-                    foreach (var piece in s.items) owner[Slot(g, piece)] = shape;
-                }
-            }
-        }
-        foreach (var run in tempCombines)
-        {
-            if (combines.Contains(run) || merged.Contains(run)) continue;
-            run.nextType = SetNextItemType(run);
-            combines.Add(run);
-        }
-    }
-
-    static int Slot(BoardGrid g, Item piece) => g.Index(piece.square!.col, piece.square.row);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Play;
 
@@ -25,9 +26,13 @@ public sealed partial class CombineManager
 
     Log Log => manager.World.Log;
 
+    /// <summary>The groups of the grouping that ran last are with the cascade; false while a grouping runs (a question may be open).</summary>
+    public bool HandedOver { get; private set; }
+
     /// <summary>The grouping of one cycle, ending with the groups handed to the cascade.</summary>
     public IEnumerator GetCombine()
     {
+        HandedOver = false;
         Group();
         if (FormsSpecial())
         {
@@ -47,12 +52,13 @@ public sealed partial class CombineManager
         var groups = new List<List<Item>>(combines.Count);
         foreach (var c in combines) groups.Add(c.items);
         manager.setCombinedList(groups);
+        HandedOver = true;
     }
 
     bool FormsSpecial()
     {
         foreach (var c in combines)
-            if ((c.hCount >= 3 && c.vCount >= 3) || c.hCount >= 4 || c.vCount >= 4) return true;
+            if (SpecialPatterns.For(c.hCount, c.vCount) != SpecialShape.None) return true;
         return false;
     }
 
@@ -67,7 +73,11 @@ public sealed partial class CombineManager
         var grid = manager.Grid;
         grid.Read(manager);
         if (grid.Regular) GroupOnGrid(grid);
-        else GroupByWalking();
+        else
+        {
+            Log.Warning("A piece stands in a cell that is not its own as the matches are grouped; they are grouped piece by piece.");
+            GroupByWalking();
+        }
     }
 
     /// <summary>Piece by piece through the pieces' own cells, for a board that is not <see cref="BoardGrid.Regular"/>.</summary>
@@ -167,28 +177,24 @@ public sealed partial class CombineManager
         Log.Debug(CountsLine(h, v));
         Log.Debug(h > 2 ? "check1 = True" : "check1 = False");
         Log.Debug(v > 2 ? "check2 = True" : "check2 = False");
-        if (h >= 5 || v >= 5)
+        switch (SpecialPatterns.For(h, v))
         {
-            Log.Debug("Return BOMB");
-            return ItemsTypes.BOMB;
-        }
-        if (h >= 3 && v >= 3)
-        {
-            Log.Debug("setNextType PACKAGE");
-            return ItemsTypes.PACKAGE;
-        }
-        int length = h >= 3 ? h : v;
-        if (length == 4)
-        {
-            if (manager.lastDraggedItem is { } dragged)
-            {
-                var d = dragged.moveDirection;
-                bool horizontal = MathF.Abs(d.X) > MathF.Abs(d.Y);
-                Log.Debug(horizontal ? "Return HORIZONTAL_STRIPPED" : "Return VERTICAL_STRIPPED");
-                return horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
-            }
-            Log.Debug("Return RANDOM");
-            return manager.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
+            case SpecialShape.ColourBomb:
+                Log.Debug("Return BOMB");
+                return ItemsTypes.BOMB;
+            case SpecialShape.Package:
+                Log.Debug("setNextType PACKAGE");
+                return ItemsTypes.PACKAGE;
+            case SpecialShape.Striped:
+                if (manager.lastDraggedItem is { } dragged)
+                {
+                    var d = dragged.moveDirection;
+                    bool horizontal = MathF.Abs(d.X) > MathF.Abs(d.Y);
+                    Log.Debug(horizontal ? "Return HORIZONTAL_STRIPPED" : "Return VERTICAL_STRIPPED");
+                    return horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
+                }
+                Log.Debug("Return RANDOM");
+                return manager.Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
         }
         Log.Debug("Return NONE");
         return ItemsTypes.NONE;

@@ -1,4 +1,5 @@
 using Kwispel.Game.Board;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Play;
 
@@ -19,6 +20,28 @@ public readonly record struct SwapDecision(bool PlayBack, bool CountsAsMove, boo
 /// <summary>The rules that decide a swap, apart from the board that plays it.</summary>
 public static class SwapRules
 {
+    /// <summary>
+    /// What a swap finds once its two pieces have traded places on the board model: the line through the dragged
+    /// piece in its new cell <paramref name="here"/>, the one through the other piece in <paramref name="there"/>,
+    /// their kinds and whether a question piece is in one of the lines.
+    /// </summary>
+    public static SwapFacts Look(BoardModel b, int here, int there, bool handBoost)
+    {
+        Span<int> run = stackalloc int[b.Cols + b.Rows + 1];
+        int a = LineRules.Through(b, here, run);
+        bool question = AnyQuestion(b, run[..a]);
+        int c = LineRules.Through(b, there, run);
+        question |= AnyQuestion(b, run[..c]);
+        return new SwapFacts(a, c, b.Kind[here], b.Kind[there], question, handBoost);
+    }
+
+    static bool AnyQuestion(BoardModel b, ReadOnlySpan<int> run)
+    {
+        foreach (int i in run)
+            if (b.Kind[i] == ItemsTypes.QUESTION) return true;
+        return false;
+    }
+
     /// <summary>The weight of the swap: both lines, plus one for a colour bomb, plus one for two special pieces.</summary>
     public static int Weight(in SwapFacts f)
     {

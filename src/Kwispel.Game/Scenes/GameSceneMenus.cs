@@ -33,13 +33,13 @@ static class GameSceneMenus
         return canvas;
     }
 
-    static (GameObject Menu, Image Panel, AnimationManager Manager) Menu(World world, GameObject canvas, string name, float height,
+    static (GameObject Menu, Image Panel, AnimationManager Manager) Menu(World world, GameObject canvas, string name, MenuRole role, float height,
         bool closable = true, float y = 640)
     {
         var menu = UiFactory.Node(world, canvas, name);
         UiFactory.Dim(world, menu);
         var panel = UiFactory.Image(world, menu, "Image", 360, y, 620, height, Sprites.Panel, Palette.Cream);
-        var manager = menu.AddComponent<AnimationManager>();
+        var manager = menu.AddComponent(new AnimationManager { Role = role });
         UiFactory.OpeningClip(menu, "Image");
         if (closable) UiFactory.Close(world, panel.GameObject, 270, -height / 2 + 20, manager.CloseMenu);
         return (menu, panel, manager);
@@ -62,7 +62,7 @@ static class GameSceneMenus
     /// <summary>The pre-level menu: the level's number, its best stars, its goal and the play button.</summary>
     static void MenuPlay(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "MenuPlay", 720);
+        var (menu, panel, manager) = Menu(world, canvas, "MenuPlay", MenuRoles.LevelStart, 720);
         var title = UiFactory.Text(world, panel.GameObject, "Title", 0, -270, 460, 80, "Level 1", 56, Palette.Ink, bold: true);
         Stars(world, panel, -150);
         var goal = UiFactory.Text(world, panel.GameObject, "Goal", 0, -10, 540, 120, "", 36, Palette.Ink);
@@ -77,7 +77,7 @@ static class GameSceneMenus
     /// <summary>The win: stars one by one, the score counting up, and on to the next level.</summary>
     static void MenuComplete(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "MenuComplete", 720);
+        var (menu, panel, manager) = Menu(world, canvas, "MenuComplete", MenuRoles.Complete, 720);
         Title(world, panel, -280, "Gehaald!");
         var level = UiFactory.Text(world, panel.GameObject, "LevelName", 0, -215, 400, 50, "Level 1", 32, Palette.AccentDark, bold: true);
         Stars(world, panel, -90);
@@ -101,7 +101,7 @@ static class GameSceneMenus
     {
         var menu = UiFactory.Node(world, canvas, "PreFailed");
         UiFactory.Dim(world, menu, 0.45f);
-        var manager = menu.AddComponent<AnimationManager>();
+        var manager = menu.AddComponent(new AnimationManager { Role = MenuRoles.LimitBanner });
         // tall enough to hold the two buttons, which only show while the banner stands still
         var banner = UiFactory.Image(world, menu, "Banner", 360, LevelMenuY - 10, 680, 760, Sprites.Panel, Palette.Cream);
         var title = UiFactory.Text(world, banner.GameObject, "Title", 0, -290, 560, 80, "Bijna!", 56, Palette.Bad, bold: true);
@@ -127,8 +127,8 @@ static class GameSceneMenus
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0, -380), new Keyframe(0.35f, 360), new Keyframe(0.6f, 360), new Keyframe(0.9f, 1100)), "Banner")
             .Curve("active", Shown(0.36f, 0.6f), "Buy")
             .Curve("active", Shown(0.36f, 0.6f), "GiveUp")
-            .Event(0.4f, nameof(AnimationManager.WaitForGiveUp))
-            .Event(0.95f, nameof(AnimationManager.OnFinished));
+            .Event<AnimationManager>(0.4f, static m => m.WaitForGiveUp())
+            .Event<AnimationManager>(0.95f, static m => m.OnFinished());
         var player = menu.AddComponent<ClipPlayer>();
         player.UnscaledTime = true;
         player.AddClip(clip);
@@ -159,7 +159,7 @@ static class GameSceneMenus
     /// <summary>Game over: the score, how far the level got, and the level once more or back to the map.</summary>
     static void MenuFailed(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "MenuFailed", 800, y: LevelMenuY);
+        var (menu, panel, manager) = Menu(world, canvas, "MenuFailed", MenuRoles.Failed, 800, y: LevelMenuY);
         Title(world, panel, -310, "Helaas!");
         var level = UiFactory.Text(world, panel.GameObject, "LevelName", 0, -245, 400, 50, "Level 1", 32, Palette.AccentDark, bold: true);
         UiFactory.Text(world, panel.GameObject, "ScoreCaption", 0, -185, 300, 44, "Punten", 30, Palette.Ink);
@@ -190,7 +190,7 @@ static class GameSceneMenus
     static void MenuPause(World world, GameObject canvas)
     {
         // no close button: only the play button takes the level out of the pause
-        var (menu, panel, manager) = Menu(world, canvas, "MenuPause", 640, closable: false);
+        var (menu, panel, manager) = Menu(world, canvas, "MenuPause", MenuRoles.Pause, 640, closable: false);
         Title(world, panel, -240, "Pauze");
         SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -120, manager.SoundOff);
         SwitchRow(world, panel, "Music", "MusicOff", "Muziek", -5, manager.MusicOff);
@@ -201,7 +201,7 @@ static class GameSceneMenus
 
     static void Settings(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = Menu(world, canvas, "Settings", 700);
+        var (menu, panel, manager) = Menu(world, canvas, "Settings", MenuRoles.Settings, 700);
         Title(world, panel, -270, "Instellingen");
         SwitchRow(world, panel, "Sound", "SoundOff", "Geluid", -150, manager.SoundOff);
         SwitchRow(world, panel, "Music", "MusicOff", "Muziek", -35, manager.MusicOff);
@@ -215,7 +215,7 @@ static class GameSceneMenus
     static void GemsShop(World world, GameObject canvas)
     {
         // as tall as the boost shop it may open over, so its close button covers that one's exactly
-        var (menu, panel, manager) = Menu(world, canvas, "GemsShop", 860);
+        var (menu, panel, manager) = Menu(world, canvas, "GemsShop", MenuRoles.GemsShop, 860);
         Title(world, panel, -300, "Edelstenen");
         UiFactory.Text(world, panel.GameObject, "Hint", 0, -230, 540, 60, "Beantwoord vragen goed op rij en verdien edelstenen.", 28, Palette.Ink);
         for (int i = 1; i <= 4; i++)
@@ -229,7 +229,7 @@ static class GameSceneMenus
             var buy = UiFactory.Button(world, pack.GameObject, "Buy", 145, 0, 230, 80, "", Palette.Accent, () =>
             {
                 manager.PlaySoundButton();
-                if (Kwispel.Game.Board.LevelManager.THIS?.questions is { } quiz)
+                if (GameContext.Of(world).LevelManager?.questions is { } quiz)
                 {
                     menu.SetActive(false);
                     quiz.buyGems(packObject);
@@ -249,7 +249,7 @@ static class GameSceneMenus
         var menu = UiFactory.Node(world, canvas, "LiveShop");
         UiFactory.Dim(world, menu);
         var panel = UiFactory.Image(world, menu, "Image", 360, 640, 620, 460, Sprites.Panel, Palette.Cream);
-        var manager = menu.AddComponent<AnimationManager>();
+        var manager = menu.AddComponent(new AnimationManager { Role = MenuRole.Closable });
         UiFactory.Close(world, panel.GameObject, 270, -210, manager.CloseMenu);
         Title(world, panel, -140, "Levens");
         UiFactory.Image(world, panel.GameObject, "Heart", 0, -40, 96, 96, Sprites.Heart, Color.White).RaycastTarget = false;
@@ -265,7 +265,7 @@ static class GameSceneMenus
         var clip = new AnimationClip("open", 0.4f)
             .Curve("localScale", new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(0.25f, 1.06f), new Keyframe(0.35f, 1f)), "Image")
             .Curve("active", new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.3f, 0), new Keyframe(0.31f, 1)) { Smooth = false }, "Image/BuyLife")
-            .Event(0.4f, nameof(AnimationManager.OnFinished));
+            .Event<AnimationManager>(0.4f, static m => m.OnFinished());
         var player = menu.AddComponent<ClipPlayer>();
         player.UnscaledTime = true;
         player.AddClip(clip);
@@ -275,7 +275,7 @@ static class GameSceneMenus
 
     static void Simple(World world, GameObject canvas, string name, string titleText)
     {
-        var (menu, panel, manager) = Menu(world, canvas, name, 480);
+        var (menu, panel, manager) = Menu(world, canvas, name, MenuRole.Plain, 480);
         Title(world, panel, -150, titleText);
         UiFactory.Button(world, panel.GameObject, "Ok", 0, 140, 300, 100, "Oké", Palette.Accent, manager.CloseMenu, 42);
         menu.SetActive(false);

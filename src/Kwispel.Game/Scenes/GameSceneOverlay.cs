@@ -24,9 +24,9 @@ static class GameSceneOverlay
         var total = UiFactory.Node(world, canvas, "Total_Area");
         var save = UiFactory.Node(world, total, "Save_Area");
         PrePlayBanner.Build(world, save);
-        Banner(world, save, "CompleteLabel", 560, "Level gehaald!", Palette.Good);
-        Banner(world, save, "PreCompleteBanner", 640, "Geweldig gespeeld!", Palette.Accent);
-        Banner(world, save, "NoMoreMatches", 640, "Geen zetten meer — we schudden!", Palette.Sky);
+        Banner(world, save, "CompleteLabel", 560, "Level gehaald!", Palette.Good, MenuRoles.Flash);
+        Banner(world, save, "PreCompleteBanner", 640, "Geweldig gespeeld!", Palette.Accent, MenuRole.Plain);
+        Banner(world, save, "NoMoreMatches", 640, "Geen zetten meer — we schudden!", Palette.Sky, MenuRoles.Flash);
         string[] praise = ["Prima!", "Geweldig!", "Fantastisch!"];
         for (int i = 0; i < praise.Length; i++) Praise(world, canvas, "gratzWord" + (i + 1), praise[i]);
         // higher than the praise words, which a long cascade may show at the same moment
@@ -53,7 +53,7 @@ static class GameSceneOverlay
         UiFactory.Image(world, account.GameObject, "Icon", 0, -2, 70, 70, Sprites.Person, Color.White).RaycastTarget = false;
         account.GameObject.AddComponent<Button>().AddListener(() =>
         {
-            SoundBase.Play(s => s.click);
+            MenuSound.Click(world);
             world.FindIncludingInactive("ServerCanvas/AccountScreen")?.SetActive(true);
         });
         HelpButtons.OnMapBar(world, bar);
@@ -75,7 +75,7 @@ static class GameSceneOverlay
         var tag = bar.AddComponent<Server.OfflineMarker>();
         var marker = UiFactory.Button(world, bar, "OfflineMarker", 250, 165, 190, 70, Server.OfflineMarker.OfflineText, Palette.Sky, () =>
         {
-            SoundBase.Play(s => s.click);
+            MenuSound.Click(world);
             tag.Tap();
         }, 30);
         tag.Marker = marker.GameObject;
@@ -93,19 +93,19 @@ static class GameSceneOverlay
         var label = UiFactory.Text(world, word, "Text", 360, y, 640, 160, text, 96, colour, bold: true);
         label.OutlineColor = outline;
         label.OutlineWidth = 5;
-        word.AddComponent<AnimationManager>().PlayOnEnable = false;
+        word.AddComponent(new AnimationManager { PlayOnEnable = false, Role = MenuRoles.Flash });
         UiFactory.OpeningClip(word, "Text", hold: 0.8f);
         word.SetActive(false);
     }
 
-    static void Banner(World world, GameObject save, string name, float y, string text, Color colour)
+    static void Banner(World world, GameObject save, string name, float y, string text, Color colour, MenuRole role)
     {
         var banner = UiFactory.Node(world, save, name);
         var image = UiFactory.Image(world, banner, "Image", 360, y, 660, 130, Sprites.Panel, colour);
         var label = UiFactory.Text(world, image.GameObject, "Text", 0, 0, 620, 110, text, 44, Color.White, bold: true);
         label.OutlineColor = Color.Lerp(colour, Color.Black, 0.5f);
         label.OutlineWidth = 3;
-        banner.AddComponent<AnimationManager>().PlayOnEnable = false;
+        banner.AddComponent(new AnimationManager { PlayOnEnable = false, Role = role });
         UiFactory.OpeningClip(banner, "Image", hold: 1.5f);
         banner.SetActive(false);
     }

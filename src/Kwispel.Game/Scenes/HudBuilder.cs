@@ -44,7 +44,7 @@ static class HudBuilder
         TextAlignment align = TextAlignment.Centre)
     {
         var label = UiFactory.Text(world, parent, name, x, y, w, h, "", size, colour, bold: true, align: align);
-        label.GameObject.AddComponent<Counter_>().txt = label;
+        Counter_.On(label, Enum.Parse<CounterShows>(name));
         return label;
     }
 

@@ -25,6 +25,7 @@ public static class KwispelScenes
     public static void Register(World world)
     {
         GameContext.Attach(world);
+        KnownRemovedUses.Tolerate(world);
         world.Resources.AddAssembly(typeof(KwispelScenes).Assembly);
         world.RegisterScene(Main, MainScene.Build);
         world.RegisterScene(Game, GameScene.Build);

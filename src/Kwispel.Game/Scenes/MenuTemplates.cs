@@ -15,7 +15,7 @@ static class MenuTemplates
             var root = w.Create("Rate");
             UiFactory.Dim(w, root);
             var panel = UiFactory.Image(w, root, "Image", 360, 640, 600, 480, Sprites.Panel, Palette.Cream);
-            var manager = root.AddComponent<AnimationManager>();
+            var manager = root.AddComponent(new AnimationManager { Role = MenuRole.Closable });
             UiFactory.OpeningClip(root, "Image");
             UiFactory.Text(w, panel.GameObject, "Title", 0, -160, 520, 80, "Vind je Kwispel leuk?", 44, Palette.Ink, bold: true);
             UiFactory.Text(w, panel.GameObject, "Text", 0, -65, 520, 90, "Geef het spel een beoordeling, of vertel het je vrienden en je klas!", 32, Palette.Ink);

@@ -5,9 +5,22 @@ using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Board;
 
-/// <summary>A heads-up label; what it shows follows from the name of its object ("Score", "Limit", "Gems", …).</summary>
+/// <summary>A heads-up label; what it shows is chosen by the builder that makes it (the score, the limit, the gems, …).</summary>
 public sealed class Counter_ : Component
 {
+    /// <summary>Puts a counter on a label; its object is named after what it shows.</summary>
+    public static Counter_ On(Label label, CounterShows shows)
+    {
+        var counter = label.GameObject.AddComponent<Counter_>();
+        counter.txt = label;
+        counter.Shows = shows;
+        return counter;
+    }
+
+    public CounterShows Shows { get; private set; }
+    GameContext? context;
+    GameContext Context => context ??= GameContext.Of(World);
+
     public static readonly Color NormalText = Color.White;
     public static readonly Color NormalOutline = new(148 / 255f, 61 / 255f, 95 / 255f);
     public static readonly Color AlertText = new(216 / 255f, 0, 0);
@@ -36,20 +49,21 @@ public sealed class Counter_ : Component
     protected override void Update()
     {
         txt ??= GetComponent<Label>();
-        if (txt is null || LevelManager.THIS is not { } m) return;
-        switch (Name)
+        var context = Context;
+        if (txt is null || context.LevelManager is not { } m) return;
+        switch (Shows)
         {
-            case "Score": txt.Text = Shown(LevelManager.Score); break;
-            case "BestScore": txt.Text = Shown(BestScore(), "Best score:"); break;
-            case "Limit": ShowLimit(m, txt); break;
-            case "TargetBlocks": txt.Text = Shown(m.TargetBlocks); break;
-            case "TargetIngr1": txt.Text = Shown(m.ingrCountTarget[0]); break;
-            case "TargetIngr2": txt.Text = Shown(m.ingrCountTarget[1]); break;
-            case "Lifes": txt.Text = Shown(InitScript.Instance?.GetLife() ?? InitScript.lifes); break;
-            case "Gems": txt.Text = Shown(InitScript.Gems); break;
-            case "TargetScore": txt.Text = Shown(m.star1); break;
-            case "Level": txt.Text = Shown(Settings.GetInt(StoredKeys.OpenLevel)); break;
-            case "TargetDescription1": txt.Text = Description(m); break;
+            case CounterShows.Score: txt.Text = Shown(context.Score); break;
+            case CounterShows.BestScore: txt.Text = Shown(BestScore(), "Best score:"); break;
+            case CounterShows.Limit: ShowLimit(m, txt); break;
+            case CounterShows.TargetBlocks: txt.Text = Shown(m.TargetBlocks); break;
+            case CounterShows.TargetIngr1: txt.Text = Shown(m.ingrCountTarget[0]); break;
+            case CounterShows.TargetIngr2: txt.Text = Shown(m.ingrCountTarget[1]); break;
+            case CounterShows.Lifes: txt.Text = Shown(context.Inventory?.GetLife() ?? context.Lifes); break;
+            case CounterShows.Gems: txt.Text = Shown(context.Gems); break;
+            case CounterShows.TargetScore: txt.Text = Shown(m.star1); break;
+            case CounterShows.Level: txt.Text = Shown(Settings.GetInt(StoredKeys.OpenLevel)); break;
+            case CounterShows.TargetDescription1: txt.Text = Description(m); break;
         }
     }
 
@@ -128,7 +142,7 @@ public sealed class Counter_ : Component
             Colour(label, AlertText, AlertOutline);
             if (Time.Time > lastTime + 30f)
             {
-                SoundBase.Play(s => s.timeOut);
+                if (Context.Sound is { } clock) clock.PlayOneShot(clock.timeOut);
                 lastTime = Time.Time;
             }
             return;
@@ -145,7 +159,7 @@ public sealed class Counter_ : Component
         Colour(label, AlertText, AlertOutline);
         if (alert) return;
         alert = true;
-        SoundBase.Play(s => s.alert);
+        if (Context.Sound is { } bank) bank.PlayOneShot(bank.alert);
     }
 
     /// <summary>The badge dims and shows a pause sign while the clock is held.</summary>
@@ -167,4 +181,21 @@ public sealed class Counter_ : Component
         label.Color = text;
         label.OutlineColor = outline;
     }
+}
+
+/// <summary>What a heads-up counter shows; the builder names the counter's object after it.</summary>
+public enum CounterShows
+{
+    None,
+    Score,
+    BestScore,
+    Limit,
+    TargetBlocks,
+    TargetIngr1,
+    TargetIngr2,
+    Lifes,
+    Gems,
+    TargetScore,
+    Level,
+    TargetDescription1,
 }

@@ -10,7 +10,7 @@ public sealed class LimitCaption : Component
 
     protected override void Update()
     {
-        if (GetComponent<Label>() is { } label && LevelManager.THIS is { } m)
+        if (GetComponent<Label>() is { } label && GameContext.Of(World).LevelManager is { } m)
             label.Text = m.limitType == LIMIT.TIME ? Seconds : Moves;
     }
 }

@@ -11,32 +11,22 @@ public sealed partial class AnimationManager
 
     public void Yes()
     {
-        SoundBase.Play(s => s.click);
+        Sound(static s => s.click);
         Hide();
-        switch (Name)
-        {
-            case QuitMenu:
-                World.RequestQuit();
-                break;
-            case LeaveMenu:
-                Menus.Get(World, "MenuPause")?.GetComponent<AnimationManager>()?.BackToMap();
-                // the player asked for the map and said yes: the lost level's menu would only ask again
-                Menus.Get(World, "MenuFailed")?.GetComponent<AnimationManager>()?.ToMap();
-                break;
-        }
+        Role.Confirmed(this);
     }
 
     /// <summary>Only this question goes: what lies under it (the pause menu) stays as it was.</summary>
     public void No()
     {
-        SoundBase.Play(s => s.click);
+        Sound(static s => s.click);
         Hide();
     }
 
     /// <summary>The pause menu's "Naar de kaart": the level would count as lost, so it asks first.</summary>
     public void AskBackToMap()
     {
-        SoundBase.Play(s => s.click);
+        Sound(static s => s.click);
         Menus.Show(World, LeaveMenu);
     }
 }

@@ -30,7 +30,7 @@ public sealed class Background : Component
 
     void Apply()
     {
-        if (LevelManager.THIS is not { } m) return;
+        if (GameContext.Of(World).LevelManager is not { } m) return;
         int entry = PictureFor(m.currentLevel, pictures.Length);
         if (entry < 0 || entry == shown) return;
         shown = entry;

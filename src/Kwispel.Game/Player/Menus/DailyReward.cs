@@ -41,8 +41,8 @@ public sealed class DailyReward : Component
     // the map shows while the level manager is in Map and the map object is active; each visit checks once
     protected override void Update()
     {
-        bool onMap = Kwispel.Game.Map.LevelsMap.Instance is { } map && map.GameObject.ActiveInHierarchy
-            && LevelManager.THIS is { GameStatus: GameState.Map };
+        bool onMap = GameContext.Of(World).Map is { } map && map.GameObject.ActiveInHierarchy
+            && GameContext.Of(World).LevelManager is { GameStatus: GameState.Map };
         if (!onMap)
         {
             checkedThisVisit = false;
@@ -78,7 +78,7 @@ public sealed class DailyReward : Component
     // credited before the menu shows, so closing it any way loses nothing
     void Give(Gift gift)
     {
-        if (InitScript.Instance is not { } init)
+        if (GameContext.Of(World).Inventory is not { } init)
         {
             Settings.Save();
             return;

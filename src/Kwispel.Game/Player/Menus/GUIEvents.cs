@@ -9,14 +9,14 @@ public sealed class GUIEvents : Component
     // the name the settings button binds to; this component needs no settings store
     public new void Settings()
     {
-        SoundBase.Play(s => s.click);
+        MenuSound.Click(World);
         Menus.Show(World, "Settings");
     }
 
     public void Pause()
     {
-        SoundBase.Play(s => s.click);
-        if (LevelManager.THIS is { GameStatus: GameState.Playing }) Menus.Show(World, "MenuPause");
+        MenuSound.Click(World);
+        if (GameContext.Of(World).LevelManager is { GameStatus: GameState.Playing }) Menus.Show(World, "MenuPause");
     }
 
     public void Play()

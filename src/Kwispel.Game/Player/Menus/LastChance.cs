@@ -12,7 +12,7 @@ public sealed class LastChance : Component
 
     protected override void OnEnable()
     {
-        if (LevelManager.THIS is not { } m) return;
+        if (GameContext.Of(World).LevelManager is not { } m) return;
         bool time = m.limitType == LIMIT.TIME;
         if (reason is not null) reason.Text = time ? "Je tijd is op." : "Je zetten zijn op.";
         if (offer is not null) offer.Text = Offer(m);

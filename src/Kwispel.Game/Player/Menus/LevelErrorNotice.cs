@@ -31,9 +31,9 @@ public sealed class LevelErrorNotice : Component
 
     protected override void Start()
     {
-        manager = LevelManager.THIS;
+        manager = GameContext.Of(World).LevelManager;
         if (manager is not null) manager.LevelLoadFailed += OnLevelFailed;
-        map = Kwispel.Game.Map.LevelsMap.Instance;
+        map = GameContext.Of(World).Map;
         if (map is not null) map.LockedTapped += OnLocked;
         panel?.SetActive(false);
         bool unsaved = Settings.SaveBlocked && toldUnsaved.TryAdd(Settings, toldUnsaved);

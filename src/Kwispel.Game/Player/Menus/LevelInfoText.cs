@@ -12,7 +12,7 @@ public sealed class LevelInfoText : Component
 
     protected override void OnEnable()
     {
-        if (LevelManager.THIS is not { } m) return;
+        if (GameContext.Of(World).LevelManager is not { } m) return;
         if (title is not null) title.Text = "Level " + m.currentLevel.ToString(CultureInfo.InvariantCulture);
         if (goal is not null) goal.Text = LevelGoalText.Full(m);
     }

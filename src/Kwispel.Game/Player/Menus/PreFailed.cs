@@ -16,7 +16,7 @@ public sealed class PreFailed : Component
 
     protected override void OnEnable()
     {
-        if (LevelManager.THIS is not { } m) return;
+        if (GameContext.Of(World).LevelManager is not { } m) return;
         FailedCost = m.FailedCost;
         if (Transform.Find("Buy/Price")?.GameObject.GetComponent<Label>() is { } price) price.Text = FailedCost.ToString(CultureInfo.InvariantCulture);
         bool time = m.limitType == LIMIT.TIME;

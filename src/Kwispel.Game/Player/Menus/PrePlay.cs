@@ -12,5 +12,5 @@ public sealed class PrePlay : Component
 
     protected override void OnEnable() => InitTargets();
 
-    public void InitTargets() => LevelManager.THIS?.ShowTargets(blocksObject, ingrObject, scoreTargetObject, -74.37f, 50.1f);
+    public void InitTargets() => GameContext.Of(World).LevelManager?.ShowTargets(blocksObject, ingrObject, scoreTargetObject, -74.37f, 50.1f);
 }

@@ -8,7 +8,7 @@ public static class TargetMarks
 {
     public static (bool Goal, bool Star) Of(LevelManager m)
     {
-        bool star = LevelManager.Score >= m.star1;
+        bool star = GameContext.Of(m.World).Score >= m.star1;
         bool goal = m.target switch
         {
             Target.COLLECT or Target.INGREDIENT => m.ingrCountTarget[0] <= 0 && m.ingrCountTarget[1] < 1,

@@ -42,8 +42,8 @@ static class BoostEffects
                 new Keyframe(0.46f, 10), new Keyframe(0.52f, -6), new Keyframe(0.58f, 0)))
             .Curve("localScale", new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(0.3f, 1.3f), new Keyframe(0.36f, 0.7f), new Keyframe(0.42f, 1.3f),
                 new Keyframe(0.48f, 0.7f), new Keyframe(0.54f, 1.4f), new Keyframe(0.6f, 0f)), "Spark")
-            .Event(0.6f, nameof(BoostAnimation.ShowEffect))
-            .Event(0.75f, nameof(BoostAnimation.OnFinished), BoostType.Bomb);
+            .Event<BoostAnimation>(0.6f, static b => b.ShowEffect())
+            .Event<BoostAnimation>(0.75f, static b => b.OnFinished(BoostType.Bomb));
         Play(go, clip);
         return go;
     }
@@ -56,8 +56,8 @@ static class BoostEffects
             .Curve("localScale", new AnimationCurve(new Keyframe(0, 0.15f), new Keyframe(0.25f, 1.05f), new Keyframe(0.32f, 1f), new Keyframe(0.7f, 1.1f)))
             .Curve("rotation", AnimationCurve.Linear(0, 0, 0.7f, -420f))
             .Curve("color.a", new AnimationCurve(new Keyframe(0, 0.5f), new Keyframe(0.15f, 1f), new Keyframe(0.5f, 1f), new Keyframe(0.7f, 0f)))
-            .Event(0.4f, nameof(BoostAnimation.ShowEffect))
-            .Event(0.7f, nameof(BoostAnimation.OnFinished), BoostType.Random_color);
+            .Event<BoostAnimation>(0.4f, static b => b.ShowEffect())
+            .Event<BoostAnimation>(0.7f, static b => b.OnFinished(BoostType.Random_color));
         Play(go, clip);
         return go;
     }

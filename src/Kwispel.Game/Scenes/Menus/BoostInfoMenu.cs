@@ -10,7 +10,7 @@ static class BoostInfoMenu
 
     public static void Build(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "BoostInfo", 660, 1180);
+        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "BoostInfo", MenuRole.Closable, 660, 1180);
         var p = panel.GameObject;
         MenuFrame.Title(world, p, -530, "Hulpjes");
         UiFactory.Close(world, p, 290, -560, manager.CloseMenu);

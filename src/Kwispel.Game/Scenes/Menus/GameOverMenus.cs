@@ -13,7 +13,7 @@ static class GameOverMenus
 {
     public static void BuildPreGameOver(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "MenuPreGameOver", 640, 760);
+        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "MenuPreGameOver", MenuRoles.LastChance, 640, 760);
         var p = panel.GameObject;
         MenuFrame.Title(world, p, -305, "Weet je het zeker?", 50);
         var reason = UiFactory.Text(world, p, "Reason", 0, -235, 560, 50, "", 32, Palette.AccentDark, bold: true);
@@ -32,7 +32,7 @@ static class GameOverMenus
     /// <summary>Under "Canvas", but on a canvas of its own above the banner it follows.</summary>
     public static void BuildGameOver(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "MenuGameOver", 600, 400, hold: 1.6f);
+        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "MenuGameOver", MenuRoles.GameOver, 600, 400, hold: 1.6f);
         menu.AddComponent<Canvas>().SortOrder = 15;
         var p = panel.GameObject;
         var title = MenuFrame.Title(world, p, -95, "Afgelopen!", 64);

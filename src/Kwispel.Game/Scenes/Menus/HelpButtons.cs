@@ -13,7 +13,7 @@ static class HelpButtons
         var button = BookButton(world, bar, "BookButton", 70, 165, 104);
         button.AddListener(() =>
         {
-            SoundBase.Play(s => s.click);
+            MenuSound.Click(world);
             world.FindIncludingInactive("CanvasGlobal/Tutorial")?.SetActive(true);
         });
     }

@@ -3,18 +3,18 @@ using Kwispel.Game.Player.Menus;
 
 namespace Kwispel.Game.Scenes.Menus;
 
-/// <summary>The common frame of a pop-up: a dim layer, a cream panel "Image" that grows in, its controller.</summary>
+/// <summary>The common frame of a pop-up: a dim layer, a cream panel "Image" that grows in, its controller with the menu's role.</summary>
 static class MenuFrame
 {
     public static readonly Color RowTint = new(0.93f, 0.89f, 0.98f);
 
-    public static (GameObject Menu, Image Panel, AnimationManager Manager) Build(World world, GameObject parent, string name,
+    public static (GameObject Menu, Image Panel, AnimationManager Manager) Build(World world, GameObject parent, string name, MenuRole role,
         float width, float height, float hold = 0f)
     {
         var menu = UiFactory.Node(world, parent, name);
         UiFactory.Dim(world, menu);
         var panel = UiFactory.Image(world, menu, "Image", 360, 640, width, height, Sprites.Panel, Palette.Cream);
-        var manager = menu.AddComponent<AnimationManager>();
+        var manager = menu.AddComponent(new AnimationManager { Role = role });
         UiFactory.OpeningClip(menu, "Image", hold: hold);
         return (menu, panel, manager);
     }

@@ -20,14 +20,14 @@ static class PrePlayBanner
 
         var goals = menu.AddComponent<PrePlay>();
         var ingr = UiFactory.Node(world, p, "Ingr", 0, -30);
-        Goal(world, ingr, "Ingr1", -74.37f, Sprites.Item(0), "TargetIngr1");
-        Goal(world, ingr, "Ingr2", 50.1f, Sprites.Item(1), "TargetIngr2");
+        Goal(world, ingr, "Ingr1", -74.37f, Sprites.Item(0), CounterShows.TargetIngr1);
+        Goal(world, ingr, "Ingr2", 50.1f, Sprites.Item(1), CounterShows.TargetIngr2);
         goals.ingrObject = ingr;
         var blocks = UiFactory.Node(world, p, "Blocks", 0, -30);
-        Goal(world, blocks, "Icon", -30, Sprites.TargetIcon(3), "TargetBlocks");
+        Goal(world, blocks, "Icon", -30, Sprites.TargetIcon(3), CounterShows.TargetBlocks);
         goals.blocksObject = blocks;
         var score = UiFactory.Node(world, p, "ScoreTarget", 0, -30);
-        Goal(world, score, "Icon", -50, Sprites.TargetIcon(0), "TargetScore", 130);
+        Goal(world, score, "Icon", -50, Sprites.TargetIcon(0), CounterShows.TargetScore, 130);
         goals.scoreTargetObject = score;
         foreach (var display in new[] { ingr, blocks, score }) display.SetActive(false);
 
@@ -35,17 +35,17 @@ static class PrePlayBanner
         var info = menu.AddComponent<LevelInfoText>();
         info.title = title;
         info.goal = goal;
-        menu.AddComponent<AnimationManager>();
+        menu.AddComponent(new AnimationManager { Role = MenuRoles.LevelBanner });
         UiFactory.OpeningClip(menu, "Image", hold: 1.6f);
         menu.SetActive(false);
     }
 
     /// <summary>A goal's icon with its count beside it, which follows the level (see <see cref="Counter_"/>).</summary>
-    static void Goal(World world, GameObject parent, string name, float x, string sprite, string counter, float counterWidth = 70)
+    static void Goal(World world, GameObject parent, string name, float x, string sprite, CounterShows counter, float counterWidth = 70)
     {
         var icon = MenuFrame.Picture(world, parent, name, x, 0, 64, 64, sprite);
-        var label = UiFactory.Text(world, icon.GameObject, counter, 40 + counterWidth / 2, 0, counterWidth, 50, "", 36, Palette.Ink, bold: true,
+        var label = UiFactory.Text(world, icon.GameObject, counter.ToString(), 40 + counterWidth / 2, 0, counterWidth, 50, "", 36, Palette.Ink, bold: true,
             align: TextAlignment.Left);
-        label.GameObject.AddComponent<Counter_>().txt = label;
+        Counter_.On(label, counter);
     }
 }

@@ -8,7 +8,7 @@ static class RewardMenu
 {
     public static void Build(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "Reward", 620, 640);
+        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "Reward", MenuRole.Closable, 620, 640);
         var p = panel.GameObject;
         MenuFrame.Picture(world, p, "Gift", 0, -320, 150, 150, Sprites.Gift);
         MenuFrame.Title(world, p, -205, "Dagelijkse beloning", 46);

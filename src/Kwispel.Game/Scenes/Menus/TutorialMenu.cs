@@ -8,7 +8,7 @@ static class TutorialMenu
 {
     public static void Build(World world, GameObject canvas)
     {
-        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "Tutorial", 660, 1010);
+        var (menu, panel, manager) = MenuFrame.Build(world, canvas, "Tutorial", MenuRoles.Tutorial, 660, 1010);
         var p = panel.GameObject;
         var book = menu.AddComponent<Tutorial>();
         book.title = MenuFrame.Title(world, p, -425, "");
