@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Kwispel.Desktop.Audio;
 using Kwispel.Desktop.Rendering;
 using Kwispel.Engine;
-using Kwispel.Game;
+using Kwispel.Game.Menus;
 using Kwispel.Game.Scenes;
 using Raylib_cs;
 
@@ -58,7 +58,7 @@ sealed class DesktopGame
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
         if (world.Settings.SaveBlocked)
-            Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedText(world.Settings.Problem));
+            Console.Error.WriteLine(LevelErrorNotice.UnsavedText(world.Settings.Problem));
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // no multisampling: every sprite and glyph is anti-aliased already, and on a software renderer it costs most of the frame

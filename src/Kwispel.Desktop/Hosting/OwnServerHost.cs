@@ -1,4 +1,3 @@
-using Kwispel.Backend.Hosting;
 using Kwispel.Engine;
 using Kwispel.Game.Server;
 using Microsoft.Data.Sqlite;

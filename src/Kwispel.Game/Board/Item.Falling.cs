@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Board;
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Play;
-using Kwispel.Game.Player;
+using Kwispel.Game.Play.Boosts;
 using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;

@@ -1,9 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Kwispel.Engine;
-using Kwispel.Game.Play;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Play.Boosts;
-using Kwispel.Game.Player;
-using Kwispel.Game.Scenes.Boosts;
 
 namespace Kwispel.Game.Board;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Play;
 using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;

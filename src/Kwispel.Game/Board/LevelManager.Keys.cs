@@ -1,6 +1,5 @@
 using System.Numerics;
-using Kwispel.Engine;
-using Kwispel.Game.Play.Cursor;
+using Kwispel.Game.Play;
 
 namespace Kwispel.Game.Board;
 

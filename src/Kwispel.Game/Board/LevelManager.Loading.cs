@@ -1,4 +1,5 @@
 using Kwispel.Engine;
+using Kwispel.Game.Levels;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Board;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Layout;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Player;
 using Kwispel.Game.Session;
 

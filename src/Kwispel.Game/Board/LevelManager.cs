@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Layout;
+using Kwispel.Game.Play;
 using Kwispel.Game.Play.Boosts;
-using Kwispel.Game.Play.Cursor;
 using Kwispel.Game.Quiz;
 using Kwispel.Game.Session;
 using Kwispel.Game.Shop;
@@ -117,7 +116,7 @@ public sealed partial class LevelManager : Component
     {
         questions = InGameQuestion?.GetComponent<Questions>();
         Context.LevelManager = this;
-        combineManager = new Play.CombineManager(this);
+        combineManager = new CombineManager(this);
         Session.LevelsStarted = 0;
         Session.Enter(GameState.Map);
         FillExplosionPool();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;

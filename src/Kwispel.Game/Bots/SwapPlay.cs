@@ -1,5 +1,4 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
 using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Bots;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Menus;
 
 namespace Kwispel.Game.Scenes;
 

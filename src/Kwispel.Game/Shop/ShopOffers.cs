@@ -1,5 +1,5 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Game.Shop;
 

@@ -1,7 +1,5 @@
-using Kwispel.Engine;
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
-using Kwispel.Game.Player;
+using Kwispel.Game.Play.Boosts;
 using Xunit.Abstractions;
 
 namespace Kwispel.Game.Tests.Play;

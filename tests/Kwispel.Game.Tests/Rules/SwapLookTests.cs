@@ -1,4 +1,4 @@
-using Kwispel.Game.Play;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Tests.Rules;
 
