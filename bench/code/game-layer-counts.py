@@ -62,7 +62,8 @@ for path in files:
     for i, line in enumerate(lines):
         s = line.split("//")[0]
         m = field.match(s)
-        if m and "=>" not in s and "{" not in s and " get" not in s:
+        # the modifiers may backtrack into the type: "static readonly" and "static event" are no mutable fields
+        if m and "=>" not in s and "{" not in s and " get" not in s and not re.search(r"\b(?:readonly|const|event)\b", m.group(1)):
             cls = os.path.basename(path).split(".")[0]
             public_mutable[cls] = public_mutable.get(cls, 0) + len(m.group(2).split(","))
         p = static_prop.match(s)
