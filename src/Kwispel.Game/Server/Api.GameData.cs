@@ -22,7 +22,7 @@ public sealed partial class Api
     const float StartPollSeconds = 0.1f;
 
     /// <summary>The start screen's panel for a start-up that went wrong: "Text", "Retry" and "Back".</summary>
-    public GameObject? startProblem;
+    public GameObject? startProblem { get; set; }
 
     bool gameDataFailed;
     // counts the start-up tries: a routine of an earlier one leaves the flags and lists of a later one alone

@@ -12,7 +12,7 @@ public sealed partial class Api
     public const string ClassServerAway = "De server is niet bereikbaar. Probeer het later nog eens.";
 
     /// <summary>The class as last heard from the server; null when in none or not known yet.</summary>
-    public ClassInfo? currentClass;
+    public ClassInfo? currentClass { get; private set; }
 
     /// <summary>GET the class; the callback gets it (null when in none) or a message for the player.</summary>
     public IEnumerator GetClass(Action<ClassInfo?, string?> done)

@@ -14,11 +14,11 @@ namespace Kwispel.Game.Server;
 public sealed partial class Api
 {
     /// <summary>"Offline spelen", under the retry button.</summary>
-    public GameObject? offlineButton;
+    public GameObject? offlineButton { get; set; }
     /// <summary>The line under the status: when the next try is, or why the own server did not start.</summary>
-    public GameObject? retryNotice;
+    public GameObject? retryNotice { get; set; }
     /// <summary>The panel that tells what happened to the own server's data ("Text", "Next", "Offline").</summary>
-    public GameObject? serverNotice;
+    public GameObject? serverNotice { get; set; }
 
     public const string OwnServerStarting = "De server van het spel start…";
     public const string OwnServerDown = "De server van het spel start niet.";

@@ -10,7 +10,7 @@ namespace Kwispel.Game.Server;
 /// </summary>
 public sealed partial class Api
 {
-    public GameObject? newPasswordScreen;
+    public GameObject? newPasswordScreen { get; set; }
 
     /// <summary>The reset's secret, held only in memory until the new password is sent.</summary>
     string resetToken = "";

@@ -10,14 +10,14 @@ namespace Kwispel.Game.Server;
 public sealed partial class Api
 {
     /// <summary>The start screen's retry button: shown with the no-connection line, it asks again.</summary>
-    public GameObject? retryButton;
+    public GameObject? retryButton { get; set; }
 
     public const string NoConnection = "De server is niet bereikbaar.";
     /// <summary>An answer that is not the server's (a Wi-Fi log-in page, say): the pupil's network is in the way.</summary>
     public const string CheckConnection = "Controleer je internetverbinding.";
 
     /// <summary>Shown with the newer-server line: goes on with that server all the same.</summary>
-    public GameObject? goOnButton;
+    public GameObject? goOnButton { get; set; }
 
     public const string NewerServer = "Deze server is nieuwer dan je spel. Vraag je docent om de nieuwe versie van Kwispel.";
 

@@ -12,7 +12,7 @@ namespace Kwispel.Game.Server;
 /// </summary>
 public sealed partial class Api
 {
-    public GameObject? otherAccountButton;
+    public GameObject? otherAccountButton { get; set; }
 
     /// <summary>A longer name is cut short on the button, which would otherwise shrink its caption past reading.</summary>
     public const int ContinueNameLength = 20;

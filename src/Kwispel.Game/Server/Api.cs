@@ -20,43 +20,49 @@ public sealed partial class Api : Component
     /// </summary>
     public static Api? Loopback => GameContext.Current.Loopback;
 
-    public GameObject? loginButton;
-    public GameObject? continueButton;
-    public GameObject? newGameButton;
-    public GameObject? forgotPassword;
-    public GameObject? loadingNotify;
-    public GameObject? loginScreen, resetScreen, createScreen;
-    public GameObject? passwordResetInput;
-    public GameObject? canvas;
-    public GameObject? ErrorScreen;
-    public GameObject? check, uncheck;
-    public GameObject? scoreBoard;
-    public FillScoreboard? board;
-    public GameObject? friendsBoardObject;
-    public FillFriendsOptions? friendsBoard;
-    public GameObject? friendsMapContainerObject;
-    public FriendsMapContainer? friendsMapContainer;
+    public GameObject? loginButton { get; set; }
+    public GameObject? continueButton { get; set; }
+    public GameObject? newGameButton { get; set; }
+    public GameObject? forgotPassword { get; set; }
+    public GameObject? loadingNotify { get; set; }
+    public GameObject? loginScreen { get; set; }
+    public GameObject? resetScreen { get; set; }
+    public GameObject? createScreen { get; set; }
+    public GameObject? passwordResetInput { get; set; }
+    public GameObject? canvas { get; set; }
+    public GameObject? ErrorScreen { get; set; }
+    public GameObject? check { get; set; }
+    public GameObject? uncheck { get; set; }
+    public GameObject? scoreBoard { get; set; }
+    public FillScoreboard? board { get; private set; }
+    public GameObject? friendsBoardObject { get; set; }
+    public FillFriendsOptions? friendsBoard { get; private set; }
+    public GameObject? friendsMapContainerObject { get; set; }
+    public FriendsMapContainer? friendsMapContainer { get; private set; }
     public const int SIZE = 10;
-    public bool inGame;
-    public string serverLocation = "";
-    public bool waitForRecipeIDs;
-    public bool waitForGameData;
-    public int latestLevelReached;
-    public int totalScore;
-    public string jsonGameData = "";
-    public string usernameHumanInput = "", emailHumanInput = "", passwordHumanInput = "", passwordHumanInputNew = "";
-    public string searchParam = "";
-    public List<int> recipeIDs = new();
-    public List<Recipe> recipeObjects = new();
-    public List<int> vocariPreferences = new();
-    public List<int> friendsPreferences = new();
-    public List<int> wrongAnswered = new();
-    public List<int> gottenQuestions = new();
-    public QuestionData?[] questionBuffer = new QuestionData?[SIZE];
-    public int reader;
-    public int writer;
-    public bool bufferInitialized;
-    public bool prefsInitialized;
+    public bool inGame { get; set; }
+    public string serverLocation { get; private set; } = "";
+    public bool waitForRecipeIDs { get; private set; }
+    public bool waitForGameData { get; private set; }
+    public int latestLevelReached { get; private set; }
+    public int totalScore { get; private set; }
+    public string jsonGameData { get; private set; } = "";
+    public string usernameHumanInput { get; private set; } = "";
+    public string emailHumanInput { get; private set; } = "";
+    public string passwordHumanInput { get; private set; } = "";
+    public string passwordHumanInputNew { get; private set; } = "";
+    public string searchParam { get; set; } = "";
+    public List<int> recipeIDs { get; private set; } = new();
+    public List<Recipe> recipeObjects { get; private set; } = new();
+    public List<int> vocariPreferences { get; private set; } = new();
+    public List<int> friendsPreferences { get; private set; } = new();
+    public List<int> wrongAnswered { get; private set; } = new();
+    public List<int> gottenQuestions { get; private set; } = new();
+    public QuestionData?[] questionBuffer { get; private set; } = new QuestionData?[SIZE];
+    public int reader { get; set; }
+    public int writer { get; set; }
+    public bool bufferInitialized { get; set; }
+    public bool prefsInitialized { get; private set; }
 
     /// <summary>The stored password's entry in the credential store.</summary>
     public const string PasswordCredential = "Password";
