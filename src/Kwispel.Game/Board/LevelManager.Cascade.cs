@@ -7,14 +7,14 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    public CombineManager combineManager = null!;
-    public List<List<Item>> combinedItems = new();
+    public CombineManager combineManager { get; private set; } = null!;
+    public List<List<Item>> combinedItems { get; private set; } = new();
 
     /// <summary>Whether the grouping of this cycle has handed over its groups.</summary>
     public bool setCombinedItems => combineManager.HandedOver;
-    public Item? lastDraggedItem;
-    public Item? lastSwitchedItem;
-    public GameObject[] gratzWords = [];
+    public Item? lastDraggedItem { get; set; }
+    public Item? lastSwitchedItem { get; set; }
+    public GameObject[] gratzWords { get; set; } = [];
 
     /// <summary>True from the start of a cascade until the board is at rest again.</summary>
     public bool CascadeRunning { get; private set; }

@@ -6,20 +6,20 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    public List<Item> destroyAnyway = new();
-    public int scoreForItem = 10;
-    public int scoreForBlock = 100;
-    public int scoreForWireBlock = 100;
-    public int scoreForSolidBlock = 100;
-    public int scoreForThrivingBlock = 100;
-    public GameObject?[] itemExplPool = new GameObject?[20];
-    public Template? stripesEffect;
+    public List<Item> destroyAnyway { get; private set; } = new();
+    public int scoreForItem { get; private set; } = 10;
+    public int scoreForBlock { get; private set; } = 100;
+    public int scoreForWireBlock { get; private set; } = 100;
+    public int scoreForSolidBlock { get; private set; } = 100;
+    public int scoreForThrivingBlock { get; private set; } = 100;
+    public GameObject?[] itemExplPool { get; private set; } = new GameObject?[20];
+    public Template? stripesEffect { get; set; }
     public Color[] scoresColors =
     [
         Color.FromHex("#FF6B6B"), Color.FromHex("#FFA94D"), Color.FromHex("#FFE066"),
         Color.FromHex("#69DB7C"), Color.FromHex("#5CC8FF"), Color.FromHex("#C49BFF"),
     ];
-    public bool thrivingBlockDestroyed;
+    public bool thrivingBlockDestroyed { get; set; }
 
     internal Template EffectTemplate(string path) => World.Resources.LoadTemplate(path);
 

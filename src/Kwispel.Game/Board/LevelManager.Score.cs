@@ -9,7 +9,7 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    public bool showPopupScores = true;
+    public bool showPopupScores { get; private set; } = true;
     public Color[] scoresColorsOutline =
     [
         Color.FromHex("#8A1F2B"), Color.FromHex("#8A4A10"), Color.FromHex("#7A6200"),
@@ -54,7 +54,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Shown once, when a score level's points first reach its goal.</summary>
-    public GameObject? goalWord;
+    public GameObject? goalWord { get; set; }
     bool scoreGoalShown;
 
     void CheckScoreGoal()

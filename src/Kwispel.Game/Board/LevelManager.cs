@@ -33,15 +33,15 @@ public sealed partial class LevelManager : Component
     public float squareWidth { get => BoardLayout.CellWidth; set => BoardLayout.CellWidth = value; }
     public float squareHeight { get => BoardLayout.CellHeight; set => BoardLayout.CellHeight = value; }
     public Vector2 firstSquarePosition { get => BoardLayout.FirstCell; set => BoardLayout.FirstCell = value; }
-    public Square?[] squaresArray = [];
+    public Square?[] squaresArray { get; set; } = [];
     public SquareBlocks[] levelSquaresFile = Enumerable.Range(0, 81).Select(_ => new SquareBlocks()).ToArray();
-    public Transform? GameField;
+    public Transform? GameField { get; set; }
 
     // level data: the goals, limit and stars are the session's (Goals); these names lead there
     public Target target { get => Goals.Target; set => Goals.Target = value; }
     public LIMIT limitType { get => Goals.LimitType; set => Goals.LimitType = value; }
     public int Limit { get => Goals.Limit; set => Goals.Limit = value; }
-    public int colorLimit;
+    public int colorLimit { get; private set; }
     public int star1 { get => Goals.Star1; set => Goals.Star1 = value; }
     public int star2 { get => Goals.Star2; set => Goals.Star2 = value; }
     public int star3 { get => Goals.Star3; set => Goals.Star3 = value; }
@@ -55,15 +55,20 @@ public sealed partial class LevelManager : Component
     public bool ingredientFly { get => Goals.CopyFlying; set => Goals.CopyFlying = value; }
 
     // board assets
-    public Template squarePrefab = null!;
-    public string squareSprite1 = Sprites.CellDark;
-    public Template itemPrefab = null!;
-    public Template blockPrefab = null!;
-    public string doubleBlock = Sprites.DoubleBlock;
-    public Template wireBlockPrefab = null!, solidBlockPrefab = null!, undesroyableBlockPrefab = null!, thrivingBlockPrefab = null!;
-    public string outline1 = Sprites.OutlineStraight, outline2 = Sprites.OutlineInnerCorner, outline3 = Sprites.OutlineOuterCorner;
-    public float questionProbability = 0.3f;
-    public int lastRandColor;
+    public Template squarePrefab { get; set; } = null!;
+    public string squareSprite1 { get; private set; } = Sprites.CellDark;
+    public Template itemPrefab { get; set; } = null!;
+    public Template blockPrefab { get; set; } = null!;
+    public string doubleBlock { get; private set; } = Sprites.DoubleBlock;
+    public Template wireBlockPrefab { get; set; } = null!;
+    public Template solidBlockPrefab { get; set; } = null!;
+    public Template undesroyableBlockPrefab { get; set; } = null!;
+    public Template thrivingBlockPrefab { get; set; } = null!;
+    public string outline1 { get; private set; } = Sprites.OutlineStraight;
+    public string outline2 { get; private set; } = Sprites.OutlineInnerCorner;
+    public string outline3 { get; private set; } = Sprites.OutlineOuterCorner;
+    public float questionProbability { get; set; } = 0.3f;
+    public int lastRandColor { get; set; }
 
     // game state and play
     public int passLevelCounter
@@ -80,15 +85,17 @@ public sealed partial class LevelManager : Component
     public int moveID { get => session.Moves; set => session.Moves = value; }
     public bool questionSuccess { get => session.QuestionRight; set => session.QuestionRight = value; }
     public bool waitForQuestion { get => session.QuestionAnswered; set => session.QuestionAnswered = value; }
-    public bool dragBlocked;
-    public bool itemsHided;
-    public bool onlyFalling;
-    public int latstMatchColor = -1;
-    public GameObject? Level;
-    public GameObject? LevelsMap;
-    public GameObject? InGameQuestion;
-    public Questions? questions;
-    public GameObject? star1Anim, star2Anim, star3Anim;
+    public bool dragBlocked { get; set; }
+    public bool itemsHided { get; private set; }
+    public bool onlyFalling { get; set; }
+    public int latstMatchColor { get; private set; } = -1;
+    public GameObject? Level { get; set; }
+    public GameObject? LevelsMap { get; set; }
+    public GameObject? InGameQuestion { get; set; }
+    public Questions? questions { get; set; }
+    public GameObject? star1Anim { get; set; }
+    public GameObject? star2Anim { get; set; }
+    public GameObject? star3Anim { get; set; }
     public GameObject? blocksObject { get => goalDisplay.Blocks; set => goalDisplay.Blocks = value; }
     public GameObject? ingrObject { get => goalDisplay.Pieces; set => goalDisplay.Pieces = value; }
     public GameObject? scoreTargetObject { get => goalDisplay.ScoreGoal; set => goalDisplay.ScoreGoal = value; }
