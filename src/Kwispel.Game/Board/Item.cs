@@ -9,31 +9,34 @@ namespace Kwispel.Game.Board;
 /// <summary>One piece on the board: its colour and kind, its look, and its own movements.</summary>
 public sealed partial class Item : Component
 {
-    public string[] items = [];
-    public Template[] prefabs = [];
-    public List<StripedItem> stripedItems = new();
-    public string[] packageItems = [];
-    public string[] bombItems = [];
-    public string[] ingredientItems = [];
-    public SpriteRenderer? sprRenderer;
-    public Square? square;
-    public bool dragThis;
-    public Vector3 mousePos, deltaPos, switchDirection;
-    public Square? neighborSquare;
-    public Item? switchItem;
-    public bool falling;
-    public ItemsTypes nextType = ItemsTypes.NONE;
-    public ItemsTypes currentType = ItemsTypes.NONE;
-    public ItemsTypes debugType = ItemsTypes.NONE;
-    public int COLOR;
-    public Animator? anim;
-    public bool destroying;
-    public bool appeared;
-    public bool animationFinished;
-    public bool justCreatedItem;
-    public float xScale, yScale;
-    public bool boost;
-    public Vector2 moveDirection;
+    public string[] items { get; set; } = [];
+    public Template[] prefabs { get; private set; } = [];
+    public List<StripedItem> stripedItems { get; set; } = new();
+    public string[] packageItems { get; set; } = [];
+    public string[] bombItems { get; set; } = [];
+    public string[] ingredientItems { get; set; } = [];
+    public SpriteRenderer? sprRenderer { get; set; }
+    public Square? square { get; set; }
+    public bool dragThis { get; set; }
+    public Vector3 mousePos { get; set; }
+    public Vector3 deltaPos { get; set; }
+    public Vector3 switchDirection { get; set; }
+    public Square? neighborSquare { get; private set; }
+    public Item? switchItem { get; private set; }
+    public bool falling { get; private set; }
+    public ItemsTypes nextType { get; set; } = ItemsTypes.NONE;
+    public ItemsTypes currentType { get; set; } = ItemsTypes.NONE;
+    public ItemsTypes debugType { get; set; } = ItemsTypes.NONE;
+    public int COLOR { get; set; }
+    public Animator? anim { get; set; }
+    public bool destroying { get; set; }
+    public bool appeared { get; set; }
+    public bool animationFinished { get; private set; }
+    public bool justCreatedItem { get; set; }
+    public float xScale { get; private set; }
+    public float yScale { get; private set; }
+    public bool boost { get; set; }
+    public Vector2 moveDirection { get; set; }
 
     public int color
     {
@@ -51,7 +54,7 @@ public sealed partial class Item : Component
     LevelManager Manager => cachedManager ??= GameContext.Of(World).LevelManager ?? throw new InvalidOperationException("There is no level manager.");
 
     /// <summary>Whether the piece has its colour yet; a piece that has not drawn one does not count as a neighbour's colour.</summary>
-    public bool colourChosen;
+    public bool colourChosen { get; private set; }
 
     public void SetColor(int col)
     {
