@@ -10,10 +10,12 @@ public sealed partial class AccountHandlers
     public const string TypeCode = "Typ eerst de code van je klas.";
     public const string Waiting = "Even geduld…";
 
-    public GameObject? klasMenu;
-    public Label? klasStatus;
-    public GameObject? klasJoin, klasLeave, klasLeaveConfirm;
-    public InputField? klasCode;
+    public GameObject? klasMenu { get; set; }
+    public Label? klasStatus { get; set; }
+    public GameObject? klasJoin { get; set; }
+    public GameObject? klasLeave { get; set; }
+    public GameObject? klasLeaveConfirm { get; set; }
+    public InputField? klasCode { get; set; }
 
     public void ChangeKlas()
     {

@@ -13,25 +13,26 @@ namespace Kwispel.Game.Account;
 /// </summary>
 public sealed partial class AccountHandlers : Component
 {
-    public GameObject? mainMenu;
-    public GameObject? usernameMenu;
-    public GameObject? passwordMenu;
-    public GameObject? vocariMenu;
-    public GameObject? removeAccount;
-    public GameObject? friendsMenu;
-    public GameObject? backButton;
-    public GameObject? error;
-    public GameObject? errorNobodyFound;
-    public GameObject? logOut;
-    public GameObject? curFriendsSubMenu, newFriendsSubMenu;
-    public GameObject? searchField;
-    public GameObject? container;
-    public GameObject? Friendscontainer;
-    public GameObject? CurrentPasswordDelete;
-    public GameObject? apiContainer;
-    public Api? api;
-    public string errorNot = "";
-    public bool newFriendsSearch;
+    public GameObject? mainMenu { get; set; }
+    public GameObject? usernameMenu { get; set; }
+    public GameObject? passwordMenu { get; set; }
+    public GameObject? vocariMenu { get; set; }
+    public GameObject? removeAccount { get; set; }
+    public GameObject? friendsMenu { get; set; }
+    public GameObject? backButton { get; set; }
+    public GameObject? error { get; set; }
+    public GameObject? errorNobodyFound { get; set; }
+    public GameObject? logOut { get; set; }
+    public GameObject? curFriendsSubMenu { get; set; }
+    public GameObject? newFriendsSubMenu { get; set; }
+    public GameObject? searchField { get; set; }
+    public GameObject? container { get; set; }
+    public GameObject? Friendscontainer { get; set; }
+    public GameObject? CurrentPasswordDelete { get; set; }
+    public GameObject? apiContainer { get; set; }
+    public Api? api { get; private set; }
+    public string errorNot { get; private set; } = "";
+    public bool newFriendsSearch { get; private set; }
 
     protected override void Start() => api ??= apiContainer?.GetComponent<Api>();
 
