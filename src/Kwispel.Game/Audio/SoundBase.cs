@@ -9,29 +9,29 @@ public sealed class SoundBase : Component
 
     GameContext Context => GameContext.Of(World);
 
-    public AudioSource? audioSource;
-    public string click = "click";
-    public string[] swish = ["swap", "swap"];
-    public string[] drop = ["pop"];
-    public string alert = "alert";
-    public string timeOut = "alert";
-    public string[] star = ["right", "right", "right"];
-    public string[] gameOver = ["lose", "lose"];
-    public string cash = "coin";
-    public string[] destroy = ["match"];
-    public string boostBomb = "fuse";
-    public string boostColorReplace = "magic";
-    public string explosion = "boom";
+    public AudioSource? audioSource { get; private set; }
+    public string click { get; private set; } = "click";
+    public string[] swish { get; private set; } = ["swap", "swap"];
+    public string[] drop { get; private set; } = ["pop"];
+    public string alert { get; private set; } = "alert";
+    public string timeOut { get; private set; } = "alert";
+    public string[] star { get; private set; } = ["right", "right", "right"];
+    public string[] gameOver { get; private set; } = ["lose", "lose"];
+    public string cash { get; private set; } = "coin";
+    public string[] destroy { get; private set; } = ["match"];
+    public string boostBomb { get; private set; } = "fuse";
+    public string boostColorReplace { get; private set; } = "magic";
+    public string explosion { get; private set; } = "boom";
     public string getStarIngr = "right";
-    public string strippedExplosion = "pop";
-    public string[] complete = ["win", "win"];
-    public string block_destroy = "pop";
-    public string wrongMatch = "wrong";
-    public string noMatch = "wrong";
-    public string appearStipedColorBomb = "coin";
-    public string appearPackage = "coin";
-    public string destroyPackage = "pop";
-    public string colorBombExpl = "pop";
+    public string strippedExplosion { get; private set; } = "pop";
+    public string[] complete { get; private set; } = ["win", "win"];
+    public string block_destroy { get; private set; } = "pop";
+    public string wrongMatch { get; private set; } = "wrong";
+    public string noMatch { get; private set; } = "wrong";
+    public string appearStipedColorBomb { get; private set; } = "coin";
+    public string appearPackage { get; private set; } = "coin";
+    public string destroyPackage { get; private set; } = "pop";
+    public string colorBombExpl { get; private set; } = "pop";
 
     protected override void Awake()
     {
