@@ -27,13 +27,40 @@ public static class GameScene
 
     public static void Build(World world)
     {
+        AddTemplatesAndKeys(world);
+        AddCamera(world);
+        AddAudio(world);
+        var (level, field) = AddLevelView(world);
+
+        int levelCount = Math.Max(1, world.Resources.List("Levels/").Count(n => n.EndsWith(".txt", StringComparison.Ordinal)));
+        var map = MapBuilder.Build(world, levelCount);
+
+        var overlay = GameSceneOverlay.Build(world);
+        GameSceneMenus.Build(world);
+
+        var manager = AddLevelManager(world, level, field, map, overlay);
+        HudBuilder.Build(world, level, manager);
+        GuidedMove.Build(world, level);
+
+        AddServerScreens(world, manager, map);
+        world.Create("InitScript").AddComponent<InitScript>().RateURL = RateURL;
+        world.Create("DeveloperKeys").AddComponent<DeveloperKeys>();
+        world.Create("FocusWatch").AddComponent<FocusWatch>();
+        world.Create("AI").AddComponent<AI>();
+    }
+
+    static void AddTemplatesAndKeys(World world)
+    {
         BoardTemplates.Register(world);
         EffectTemplates.Register(world);
         MenuTemplates.Register(world);
         // first of all, so the back key closes an open highscore board before any menu sees the key
         world.Create("HighscoreKeys").AddComponent<HighscoreKeys>();
         world.Create("AccountKeys").AddComponent<AccountKeys>();
+    }
 
+    static void AddCamera(World world)
+    {
         var cameraObject = world.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
@@ -41,14 +68,21 @@ public static class GameScene
         camera.CullingMask = ~(1 << MapLayer);
         camera.Background = Palette.Sky;
         camera.OrthographicSize = world.Screen.Height / (float)world.Screen.Width * 14.3f * 0.5f;
+    }
 
+    static void AddAudio(World world)
+    {
         var music = world.Create("Music");
         music.AddComponent<AudioSource>();
         music.AddComponent<MusicBase>();
         var sounds = world.Create("SoundBase");
         sounds.AddComponent<AudioSource>();
         sounds.AddComponent<SoundBase>();
+    }
 
+    // the level's view: its background and the playing field the pieces live on
+    static (GameObject Level, GameObject Field) AddLevelView(World world)
+    {
         var level = world.Create("Level");
         var levelBackground = world.Create("Background", level).AddComponent<SpriteRenderer>();
         levelBackground.Sprite = Sprites.Background;
@@ -61,13 +95,11 @@ public static class GameScene
         field.Transform.LocalScale = new Vector3(FieldScale, FieldScale, 1);
         field.AddComponent<GameFieldAnim>();
         field.AddComponent<ClipPlayer>();
+        return (level, field);
+    }
 
-        int levelCount = Math.Max(1, world.Resources.List("Levels/").Count(n => n.EndsWith(".txt", StringComparison.Ordinal)));
-        var map = MapBuilder.Build(world, levelCount);
-
-        var overlay = GameSceneOverlay.Build(world);
-        GameSceneMenus.Build(world);
-
+    static LevelManager AddLevelManager(World world, GameObject level, GameObject field, GameObject map, GameObject overlay)
+    {
         var managerObject = world.Create("LevelManager");
         var manager = managerObject.AddComponent<LevelManager>();
         BoardTemplates.Equip(manager, world.Resources);
@@ -77,9 +109,12 @@ public static class GameScene
         manager.InGameQuestion = overlay.Transform.Find("InGameQuestion")?.GameObject;
         manager.goalWord = overlay.Transform.Find(GameSceneOverlay.GoalWord)?.GameObject;
         manager.gratzWords = Enumerable.Range(1, 3).Select(i => overlay.Transform.Find("gratzWord" + i)!.GameObject).ToArray();
-        HudBuilder.Build(world, level, manager);
-        GuidedMove.Build(world, level);
+        return manager;
+    }
 
+    // the server client and the screens that talk to it
+    static void AddServerScreens(World world, LevelManager manager, GameObject map)
+    {
         var apiContainer = world.Create("ApiContainer");
         var api = apiContainer.AddComponent<Kwispel.Game.Server.Api>();
         api.inGame = true;
@@ -90,10 +125,6 @@ public static class GameScene
         HighscoreScreens.Build(world, serverCanvas, api, map);
         ValidationNotice.Build(world, serverCanvas, apiContainer);
         ServerScreens.Build(world, serverCanvas, api);
-        world.Create("InitScript").AddComponent<InitScript>().RateURL = RateURL;
-        world.Create("DeveloperKeys").AddComponent<DeveloperKeys>();
-        world.Create("FocusWatch").AddComponent<FocusWatch>();
-        world.Create("AI").AddComponent<AI>();
     }
 
     // the question screen gets its partners here rather than searching the scene for them by name
