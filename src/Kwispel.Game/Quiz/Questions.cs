@@ -25,29 +25,29 @@ public sealed partial class Questions : Component
     public const int LimitQuizQuestions = 3;
     public const string ChooseFirst = "Kies eerst een antwoord.";
 
-    public Label? Question;
-    public Toggle[] answerArray = [];
-    public Label? QuestionsToGo;
-    public Label? QuestionCorrect;
-    public GameObject? Correct;
-    public GameObject? InCorrect;
+    public Label? Question { get; set; }
+    public Toggle[] answerArray { get; set; } = [];
+    public Label? QuestionsToGo { get; set; }
+    public Label? QuestionCorrect { get; set; }
+    public GameObject? Correct { get; set; }
+    public GameObject? InCorrect { get; set; }
     /// <summary>The second line of the wrong-answer feedback: the right answer, or a hint to choose one first.</summary>
-    public Label? InCorrectDetail;
+    public Label? InCorrectDetail { get; set; }
     /// <summary>Shown only in the streak quiz, the one quiz that the close button ends.</summary>
-    public GameObject? CloseButton;
-    public GameObject? level;
-    public GameObject? apiContainer;
-    public Api? api;
-    public LevelManager? levelManager;
+    public GameObject? CloseButton { get; set; }
+    public GameObject? level { get; set; }
+    public GameObject? apiContainer { get; set; }
+    public Api? api { get; private set; }
+    public LevelManager? levelManager { get; private set; }
 
-    public bool alreadyQuestion;
-    public int totalAmount;
-    public int Streak;
-    public bool life;
-    public List<string> options = new();
-    public int currQuestionId;
-    public bool answerSubmitted;
-    public bool end;
+    public bool alreadyQuestion { get; set; }
+    public int totalAmount { get; private set; }
+    public int Streak { get; private set; }
+    public bool life { get; private set; }
+    public List<string> options { get; private set; } = new();
+    public int currQuestionId { get; private set; }
+    public bool answerSubmitted { get; private set; }
+    public bool end { get; private set; }
 
     /// <summary>The feedback has stood long enough and now waits for a tap or a key.</summary>
     public bool FeedbackWaits { get; private set; }
