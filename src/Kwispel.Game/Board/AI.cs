@@ -25,20 +25,20 @@ public sealed class AI : Component
     GameContext Context => GameContext.Of(World);
 
     /// <summary>A hint routine has run since the current search started.</summary>
-    public bool gotTip;
+    public bool gotTip { get; private set; }
     /// <summary>Set when a search starts, cleared when a cascade starts.</summary>
-    public bool allowShowTip;
+    public bool allowShowTip { get; private set; }
     /// <summary>The level manager's move counter when the hint routine started.</summary>
-    public int tipID;
+    public int tipID { get; private set; }
     /// <summary>Hint routines running (0 or 1).</summary>
-    public int corCount;
+    public int corCount { get; private set; }
     /// <summary>The three pieces of the move found, the piece to move among them.</summary>
-    public List<Item> nextMoveItems = new();
+    public List<Item> nextMoveItems { get; private set; } = new();
     /// <summary>Where <see cref="tipItem"/> has to move: up (0, 1, 0), down, left or right.</summary>
-    public Vector3 vDirection;
-    public CombineType combineType;
+    public Vector3 vDirection { get; set; }
+    public CombineType combineType { get; private set; }
     /// <summary>The piece to move.</summary>
-    public Item? tipItem;
+    public Item? tipItem { get; private set; }
 
     int maxRows, maxCols;
     readonly MoveRules moves = new();

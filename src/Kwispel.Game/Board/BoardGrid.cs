@@ -18,7 +18,7 @@ sealed class BoardGrid
     /// Every piece's own cell is the one holding it (so no piece stands in two cells, and none is caught between
     /// two cells mid-swap). The grouping goes by the pieces' own cells and relies on it.
     /// </summary>
-    public bool Regular;
+    public bool Regular { get; private set; }
 
     /// <summary>The piece in a slot as last read; only for a slot read as holding one.</summary>
     public Item Piece(int slot) => squares[CellIndex[slot]]!.item!;

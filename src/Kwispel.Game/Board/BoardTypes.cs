@@ -94,8 +94,8 @@ public sealed record StripedItem(string horizontal, string vertical, string ques
 /// <summary>One cell as the level file gives it: its base and the obstacle on top.</summary>
 public sealed class SquareBlocks
 {
-    public SquareTypes block = SquareTypes.EMPTY;
-    public SquareTypes obstacle = SquareTypes.NONE;
+    public SquareTypes block { get; set; } = SquareTypes.EMPTY;
+    public SquareTypes obstacle { get; set; } = SquareTypes.NONE;
 }
 
 /// <summary>Colour values outside the ordinary range.</summary>

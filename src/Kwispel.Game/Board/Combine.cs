@@ -5,12 +5,12 @@ namespace Kwispel.Game.Board;
 /// <summary>One straight run or crossing shape of same-coloured pieces, and the special piece it leaves.</summary>
 public sealed class Combine
 {
-    public List<Item> items = new();
-    public int vCount;
-    public int hCount;
-    public Vector2 latestItemPositionH = new(-1, -1);
-    public Vector2 latestItemPositionV = new(-1, -1);
-    public ItemsTypes nextType = ItemsTypes.NONE;
+    public List<Item> items { get; private set; } = new();
+    public int vCount { get; set; }
+    public int hCount { get; set; }
+    public Vector2 latestItemPositionH { get; private set; } = new(-1, -1);
+    public Vector2 latestItemPositionV { get; private set; } = new(-1, -1);
+    public ItemsTypes nextType { get; set; } = ItemsTypes.NONE;
     Item? addingItem;
 
     /// <summary>The piece added last; setting it adds the piece and updates the counts.</summary>

@@ -7,12 +7,12 @@ namespace Kwispel.Game.Board;
 /// <summary>One cell of the board: its place, its kind, the piece on it and the blocks stacked on it.</summary>
 public sealed partial class Square : Component
 {
-    public Item? item;
-    public int row;
-    public int col;
-    public SquareTypes type = SquareTypes.EMPTY;
+    public Item? item { get; set; }
+    public int row { get; set; }
+    public int col { get; set; }
+    public SquareTypes type { get; set; } = SquareTypes.EMPTY;
     /// <summary>Block and obstacle objects on the cell, in the order they were added; the last is on top.</summary>
-    public List<GameObject> block = new();
+    public List<GameObject> block { get; private set; } = new();
 
     LevelManager? cachedManager;
     LevelManager Manager => cachedManager ??= GameContext.Of(World).LevelManager ?? throw new InvalidOperationException("There is no level manager.");
