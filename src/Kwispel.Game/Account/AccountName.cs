@@ -6,7 +6,7 @@ namespace Kwispel.Game.Account;
 /// <summary>Shows the stored user name on the account screen.</summary>
 public sealed class AccountName : Component
 {
-    public Label? label;
+    public Label? label { get; set; }
 
     protected override void Update()
     {

@@ -6,9 +6,9 @@ namespace Kwispel.Game.Account;
 /// <summary>The notice that the e-mail address is not confirmed yet, with a button to send the mail again.</summary>
 public sealed class CheckValidation : Component
 {
-    public GameObject? emailValidationScreen;
-    public Api? api;
-    public bool runOnce;
+    public GameObject? emailValidationScreen { get; set; }
+    public Api? api { get; private set; }
+    public bool runOnce { get; private set; }
 
     protected override void OnEnable()
     {

@@ -17,18 +17,19 @@ public sealed class VocariMenu : Component
     public const string NoSets = "Er zijn nog geen vragensets.";
     public const string ListFailed = "De vragensets konden niet worden geladen.";
 
-    public Template? toggleTemplate;
-    public GameObject? apiContainer;
-    public Api? api;
+    public Template? toggleTemplate { get; set; }
+    public GameObject? apiContainer { get; set; }
+    public Api? api { get; private set; }
 
     /// <summary>Height of the first switch and the distance between two.</summary>
-    public float top, pitch = 74f;
+    public float top { get; set; }
+    public float pitch { get; set; } = 74f;
     /// <summary>Shown when there is more than one page: the buttons and the page number.</summary>
-    public GameObject? pager;
-    public Label? pageLabel;
+    public GameObject? pager { get; set; }
+    public Label? pageLabel { get; set; }
     /// <summary>Says why there are no switches (still loading, none offered, the list failed).</summary>
-    public Label? status;
-    public int page;
+    public Label? status { get; set; }
+    public int page { get; private set; }
 
     readonly List<GameObject> options = new();
     bool builtWithList;

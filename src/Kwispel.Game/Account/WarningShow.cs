@@ -6,7 +6,7 @@ namespace Kwispel.Game.Account;
 /// <summary>A notice shown by whether a password is stored on this device.</summary>
 public sealed class WarningShow : Component
 {
-    public bool CustomAccount;
+    public bool CustomAccount { get; set; }
 
     protected override void OnEnable()
     {

@@ -9,7 +9,7 @@ namespace Kwispel.Game.Highscores;
 /// </summary>
 public sealed class CopyRecipe : Component
 {
-    public Template? template;
+    public Template? template { get; private set; }
 
     /// <summary>A hidden copy under the pattern's parent, at the pattern's place; it is shown once filled in.</summary>
     public GameObject Copy()

@@ -14,11 +14,11 @@ public sealed class FillFriendsOptions : Component
     /// <summary>Shared with the question-set switches: opening either menu clears both.</summary>
     public const string OptionTag = "vocariOption";
 
-    public GameObject? toggle;
-    public HighScoreContainer? scores;
-    public GameObject? noResult;
-    public GameObject? apiContainer;
-    public Api? api;
+    public GameObject? toggle { get; set; }
+    public HighScoreContainer? scores { get; private set; }
+    public GameObject? noResult { get; set; }
+    public GameObject? apiContainer { get; set; }
+    public Api? api { get; private set; }
 
     Api? Api => api ??= apiContainer?.GetComponent<Api>();
 

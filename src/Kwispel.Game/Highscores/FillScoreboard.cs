@@ -15,16 +15,17 @@ public sealed class FillScoreboard : Component
     /// <summary>The colour of the player's own row.</summary>
     public static readonly Color OwnRow = new(34 / 255f, 108 / 255f, 181 / 255f, 1f);
 
-    public GameObject? playerDetails;
-    public HighScoreContainer? scores;
-    public GameObject? apiContainer;
-    public Api? api;
-    public List<int> friends = new();
+    public GameObject? playerDetails { get; set; }
+    public HighScoreContainer? scores { get; private set; }
+    public GameObject? apiContainer { get; set; }
+    public Api? api { get; private set; }
+    public List<int> friends { get; private set; } = new();
 
     /// <summary>The two view buttons, tinted by which view is shown.</summary>
-    public Image? allButton, friendsButton;
+    public Image? allButton { get; set; }
+    public Image? friendsButton { get; set; }
     /// <summary>Says so when a view has no row.</summary>
-    public Label? emptyNotice;
+    public Label? emptyNotice { get; set; }
 
     static readonly Color ViewOn = Palette.Sky;
     static readonly Color ViewOff = Color.Lerp(Palette.Sky, Palette.Cream, 0.55f);

@@ -8,7 +8,7 @@ public sealed class FriendsMapContainer : Component
 {
     public const string MarkerTag = "friendsContainerGO";
 
-    public GameObject? marker;
+    public GameObject? marker { get; set; }
 
     /// <summary>The table holds a slot per level number; a level the map has no marker for gets none either.</summary>
     public void ShowFriendsAtLocation(FriendsAtLocation?[] table)

@@ -9,11 +9,11 @@ namespace Kwispel.Game.Highscores;
 /// </summary>
 public sealed class ScrollList : Component
 {
-    public float rowStep = 70f;
-    public int visibleRows = 8;
-    public float width = 560f;
+    public float rowStep { get; set; } = 70f;
+    public int visibleRows { get; set; } = 8;
+    public float width { get; set; } = 560f;
     /// <summary>The scroll bar's thumb, a sibling of the list; hidden while every row fits.</summary>
-    public Image? thumb;
+    public Image? thumb { get; set; }
 
     /// <summary>A press that moves further than this (canvas units) drags, and clicks nothing.</summary>
     const float DragThreshold = 12f;

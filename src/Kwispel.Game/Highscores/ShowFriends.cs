@@ -6,9 +6,9 @@ namespace Kwispel.Game.Highscores;
 /// <summary>The friend list of one level: a row per friend with the score, copied from the hidden <see cref="nameContainer"/>.</summary>
 public sealed class ShowFriends : Component
 {
-    public Label? title;
-    public GameObject? nameContainer;
-    public List<GameObject> cloneObjects = new();
+    public Label? title { get; set; }
+    public GameObject? nameContainer { get; set; }
+    public List<GameObject> cloneObjects { get; private set; } = new();
 
     public void Show(int level, List<string> names, List<int> scores)
     {

@@ -11,14 +11,14 @@ public sealed class ShowFriendsOnMap : Component, IMapTapTarget
     /// <summary>Where the marker sits from its level's marker: down and to the left, clear of the number.</summary>
     public static readonly Vector3 Offset = new(-0.5f, -0.5f, 0f);
 
-    public int Lvl;
-    public List<string> friendsNames = new();
-    public List<int> friendScores = new();
-    public GameObject? screen;
-    public GameObject? friendsBoard;
-    public ShowFriends? showFriends;
+    public int Lvl { get; set; }
+    public List<string> friendsNames { get; set; } = new();
+    public List<int> friendScores { get; set; } = new();
+    public GameObject? screen { get; set; }
+    public GameObject? friendsBoard { get; set; }
+    public ShowFriends? showFriends { get; private set; }
     /// <summary>Shows how many friends are there, when more than one.</summary>
-    public TextMesh? count;
+    public TextMesh? count { get; set; }
 
     protected override void OnEnable()
     {

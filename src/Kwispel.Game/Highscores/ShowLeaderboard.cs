@@ -8,10 +8,10 @@ namespace Kwispel.Game.Highscores;
 /// <summary>The button that opens a board: the overall one, or the one of the level last opened on the map.</summary>
 public sealed class ShowLeaderboard : Component
 {
-    public GameObject? board;
-    public GameObject? apiContainer;
-    public Api? api;
-    public bool totalLeaderBoard;
+    public GameObject? board { get; set; }
+    public GameObject? apiContainer { get; set; }
+    public Api? api { get; set; }
+    public bool totalLeaderBoard { get; set; }
 
     protected override void Start() => api ??= apiContainer?.GetComponent<Api>();
 
@@ -31,7 +31,7 @@ public sealed class ShowLeaderboard : Component
 /// <summary>Shows the player's own stored score of the open level ("Slot/Score"), even without a server.</summary>
 public sealed class Offlineleadboard : Component
 {
-    public Label? label;
+    public Label? label { get; private set; }
 
     protected override void OnEnable()
     {
@@ -49,10 +49,10 @@ public sealed class Offlineleadboard : Component
 /// <summary>The level board's button shows the number of the level it opens, and only once a level was opened.</summary>
 public sealed class LevelBoardBadge : Component
 {
-    public Label? number;
+    public Label? number { get; set; }
     /// <summary>"Level N" under the button, so it is not taken for the overall board.</summary>
-    public Label? caption;
-    public CanvasGroup? button;
+    public Label? caption { get; set; }
+    public CanvasGroup? button { get; set; }
     int shown = -1;
 
     protected override void LateUpdate()
@@ -76,9 +76,10 @@ public sealed class LevelBoardBadge : Component
 /// </summary>
 public sealed class HighscoreKeys : Component
 {
-    public GameObject? scoreBoard, friendsBoard;
+    public GameObject? scoreBoard { get; set; }
+    public GameObject? friendsBoard { get; set; }
     /// <summary>Whose error panel may lie over a board.</summary>
-    public Api? api;
+    public Api? api { get; set; }
 
     protected override void Update()
     {

@@ -10,8 +10,8 @@ public sealed class OfflineMarker : Component
 {
     public const string OfflineText = "Offline", TryingText = "Verbinden…";
 
-    public GameObject? Marker;
-    public Label? Label;
+    public GameObject? Marker { get; set; }
+    public Label? Label { get; set; }
     Api? api;
 
     public void Tap()

@@ -6,7 +6,7 @@ namespace Kwispel.Game.Start;
 /// <summary>The back key on the start screen: it closes an open panel, and on the buttons it closes the game.</summary>
 public sealed class StartSceneKeys : Component
 {
-    public Api? api;
+    public Api? api { get; set; }
 
     protected override void Update()
     {

@@ -8,8 +8,8 @@ namespace Kwispel.Game.Start;
 /// </summary>
 public sealed class TitleBehindForms : Component
 {
-    public GameObject? Title;
-    public GameObject?[] Panels = [];
+    public GameObject? Title { get; set; }
+    public GameObject?[] Panels { get; set; } = [];
 
     protected override void Update()
     {
