@@ -13,10 +13,10 @@ public sealed class MapTargetIcon : Component
 {
     public const int TimeIcon = 4;
 
-    public int num;
-    public string[] targetSprite = Enumerable.Range(0, Sprites.TargetIcons).Select(Sprites.TargetIcon).ToArray();
-    public Target tar;
-    public LIMIT limitType;
+    public int num { get; private set; }
+    public string[] targetSprite { get; private set; } = Enumerable.Range(0, Sprites.TargetIcons).Select(Sprites.TargetIcon).ToArray();
+    public Target tar { get; private set; }
+    public LIMIT limitType { get; private set; }
 
     protected override void OnEnable() => StartCoroutine(ShowIcon());
 
@@ -48,7 +48,9 @@ public sealed class MapTargetIcon : Component
             Log.Warning($"Map target icon of level {num}: no level file '{path}'.");
             return null;
         }
-        var sprite = IconFor(text, targetSprite, ref tar, ref limitType, out var problem);
+        var (goal, limit) = (tar, limitType);
+        var sprite = IconFor(text, targetSprite, ref goal, ref limit, out var problem);
+        (tar, limitType) = (goal, limit);
         if (sprite is null) Log.Warning($"Map target icon of level {num}: {problem}.");
         return sprite;
     }

@@ -19,7 +19,7 @@ public sealed partial class AnimationManager : Component
     /// <summary>Gems the last chance after giving up costs.</summary>
     public const int LastChanceCost = 12;
 
-    public bool PlayOnEnable = true;
+    public bool PlayOnEnable { get; set; } = true;
     /// <summary>What this menu does beyond opening and closing, chosen by its builder.</summary>
     public MenuRole Role { get; init; } = MenuRole.Closable;
 

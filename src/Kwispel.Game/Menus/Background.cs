@@ -9,7 +9,7 @@ namespace Kwispel.Game.Menus;
 /// </summary>
 public sealed class Background : Component
 {
-    public string[] pictures = [];
+    public string[] pictures { get; set; } = [];
     int shown = -1;
 
     public static int PictureFor(int level, int count)

@@ -35,9 +35,9 @@ public sealed class DailyReward : Component
 
     const string DayFormat = "yyyy-MM-dd";
 
-    public GameObject? menu;
-    public RewardIcon? icon;
-    public Label? text;
+    public GameObject? menu { get; set; }
+    public RewardIcon? icon { get; set; }
+    public Label? text { get; set; }
     bool checkedThisVisit;
 
     // the map shows while the level manager is in Map and the map object is active; each visit checks once

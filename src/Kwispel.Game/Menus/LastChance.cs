@@ -7,8 +7,8 @@ namespace Kwispel.Game.Menus;
 /// <summary>The lines of the game-over menus: what ran out, and what one more chance would give.</summary>
 public sealed class LastChance : Component
 {
-    public Label? reason;
-    public Label? offer;
+    public Label? reason { get; set; }
+    public Label? offer { get; set; }
 
     protected override void OnEnable()
     {

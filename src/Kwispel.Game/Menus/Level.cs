@@ -10,9 +10,9 @@ namespace Kwispel.Game.Menus;
 /// </summary>
 public sealed class Level : Component
 {
-    public int number;
-    public Label? label;
-    public GameObject? lockimage;
+    public int number { get; set; }
+    public Label? label { get; set; }
+    public GameObject? lockimage { get; set; }
 
     protected override void Start()
     {

@@ -23,8 +23,8 @@ public sealed class LevelErrorNotice : Component
     /// <summary>The stores whose player already heard that nothing is saved; once per run is enough.</summary>
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SettingsStore, object> toldUnsaved = new();
 
-    public GameObject? panel;
-    public Label? text;
+    public GameObject? panel { get; set; }
+    public Label? text { get; set; }
     LevelManager? manager;
     Kwispel.Game.Map.LevelsMap? map;
     Routine? hide;

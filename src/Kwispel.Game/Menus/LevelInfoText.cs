@@ -6,8 +6,8 @@ namespace Kwispel.Game.Menus;
 /// <summary>Fills a menu's level title and goal line whenever the menu opens.</summary>
 public sealed class LevelInfoText : Component
 {
-    public Label? title;
-    public Label? goal;
+    public Label? title { get; set; }
+    public Label? goal { get; set; }
 
     protected override void OnEnable()
     {

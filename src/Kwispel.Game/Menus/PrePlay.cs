@@ -5,9 +5,9 @@ namespace Kwispel.Game.Menus;
 /// <summary>The goal banner before a level: it shows the level's goals with the same icons as the level's own display.</summary>
 public sealed class PrePlay : Component
 {
-    public GameObject? ingrObject;
-    public GameObject? blocksObject;
-    public GameObject? scoreTargetObject;
+    public GameObject? ingrObject { get; set; }
+    public GameObject? blocksObject { get; set; }
+    public GameObject? scoreTargetObject { get; set; }
 
     protected override void OnEnable() => InitTargets();
 

@@ -5,8 +5,8 @@ namespace Kwispel.Game.Menus;
 /// <summary>The picture of a reward: one of a set of sprites on one image.</summary>
 public sealed class RewardIcon : Component
 {
-    public string[] sprites = [];
-    public Image? icon;
+    public string[] sprites { get; set; } = [];
+    public Image? icon { get; set; }
 
     public void SetIconSprite(int i)
     {

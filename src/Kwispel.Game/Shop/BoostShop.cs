@@ -8,24 +8,24 @@ namespace Kwispel.Game.Shop;
 /// <summary>What the boost shop offers for one kind of boost: its picture, its description and three offers.</summary>
 public sealed record BoostProduct
 {
-    public string icon = "";
-    public string description = "";
+    public string icon { get; set; } = "";
+    public string description { get; set; } = "";
     /// <summary>The number of boosts in offers 1 to 3.</summary>
-    public int[] count = new int[3];
+    public int[] count { get; set; } = new int[3];
     /// <summary>The gem price of offers 1 to 3.</summary>
-    public int[] GemPrices = new int[3];
+    public int[] GemPrices { get; set; } = new int[3];
 }
 
 /// <summary>The boost shop: opened for one kind whose stock is empty, it sells it in three offers for gems.</summary>
 public sealed class BoostShop : Component
 {
-    public Image? icon;
-    public Label? description;
+    public Image? icon { get; set; }
+    public Label? description { get; set; }
     /// <summary>The player's gems, so an offer out of reach shows as such before it is tapped.</summary>
-    public Label? gems;
-    public BoostType boostType = BoostType.None;
+    public Label? gems { get; set; }
+    public BoostType boostType { get; private set; } = BoostType.None;
     /// <summary>One entry per boost kind, by the kind's value.</summary>
-    public List<BoostProduct> boostProducts = new();
+    public List<BoostProduct> boostProducts { get; set; } = new();
 
     int shownGems = int.MinValue;
     GameContext? game;

@@ -10,7 +10,7 @@ namespace Kwispel.Game.Play.Boosts;
 /// </summary>
 public sealed class BoostAnimation : Component
 {
-    public Square? square;
+    public Square? square { get; set; }
 
     LevelManager? Manager => GameContext.Of(World).LevelManager;
 

@@ -5,8 +5,8 @@ namespace Kwispel.Game.Play.Boosts;
 /// <summary>While a targeted boost waits for the player, says what to do with it in place of the goal line.</summary>
 public sealed class BoostHint : Component
 {
-    public Label? hint;
-    public GameObject? goalLine;
+    public Label? hint { get; set; }
+    public GameObject? goalLine { get; set; }
 
     BoostType shown = BoostType.None;
     GameContext? game;

@@ -21,9 +21,9 @@ public sealed class BoostIcon : Component
     /// <summary>A ring that shows the button is the active boost, or a chosen pre-level boost.</summary>
     public const string ActivePath = "Active";
 
-    public Label? boostCount;
-    public BoostType type = BoostType.None;
-    public bool check;
+    public Label? boostCount { get; set; }
+    public BoostType type { get; set; } = BoostType.None;
+    public bool check { get; private set; }
 
     GameObject? checkMark, countBadge, indicator, plus, lockMark, activeRing;
     bool partsFound;
