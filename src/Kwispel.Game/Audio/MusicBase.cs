@@ -9,8 +9,8 @@ public sealed class MusicBase : Component
 
     GameContext Context => GameContext.Of(World);
 
-    public string[] music = ["music-map", "music-level"];
-    public AudioSource? audioSource;
+    public string[] music { get; private set; } = ["music-map", "music-level"];
+    public AudioSource? audioSource { get; private set; }
 
     protected override void Awake()
     {

@@ -63,17 +63,17 @@ public sealed class InitScript : Component
         set => GameContext.Current.PendingGemReward = value;
     }
 
-    public int CapOfLife = 5;
-    public float TotalTimeForRestLifeHours;
-    public float TotalTimeForRestLifeMin = 15;
-    public float TotalTimeForRestLifeSec = 60;
-    public int FirstGems = 20;
-    public bool losingLifeEveryGame;
-    public int ShowRateEvery;
-    public string RateURL = "";
+    public int CapOfLife { get; private set; } = 5;
+    public float TotalTimeForRestLifeHours { get; private set; }
+    public float TotalTimeForRestLifeMin { get; private set; } = 15;
+    public float TotalTimeForRestLifeSec { get; private set; } = 60;
+    public int FirstGems { get; private set; } = 20;
+    public bool losingLifeEveryGame { get; private set; }
+    public int ShowRateEvery { get; private set; }
+    public string RateURL { get; set; } = "";
     /// <summary>Opens a web address; tests put their own in, so no browser starts.</summary>
-    public Action<string, Log> OpenUrl = UrlOpener.Open;
-    public GameObject? rate;
+    public Action<string, Log> OpenUrl { get; set; } = UrlOpener.Open;
+    public GameObject? rate { get; private set; }
 
     public static int lifes
     {

@@ -6,8 +6,8 @@ namespace Kwispel.Game.Player;
 /// <summary>Shows the lives and gems on the map screen.</summary>
 public sealed class InventoryBar : Component
 {
-    public Label? lives;
-    public Label? gems;
+    public Label? lives { get; set; }
+    public Label? gems { get; set; }
 
     GameContext? context;
     GameContext Context => context ??= GameContext.Of(World);

@@ -6,9 +6,9 @@ namespace Kwispel.Game.Player;
 /// <summary>The lives-timer label of the map screen; it also gives lives back as time passes.</summary>
 public sealed class LIFESAddCounter : Component
 {
-    public Label? text;
-    public float TotalTimeForRestLife = 900f;
-    public bool startTimer;
+    public Label? text { get; set; }
+    public float TotalTimeForRestLife { get; private set; } = 900f;
+    public bool startTimer { get; private set; }
 
     GameContext? context;
     GameContext Context => context ??= GameContext.Of(World);

@@ -5,8 +5,8 @@ namespace Kwispel.Game.Quiz;
 /// <summary>The backing of a quiz counter: drawn only while its label has something to show.</summary>
 public sealed class CounterBadge : Component
 {
-    public Label? label;
-    public Graphic[] graphics = [];
+    public Label? label { get; set; }
+    public Graphic[] graphics { get; set; } = [];
 
     protected override void LateUpdate()
     {

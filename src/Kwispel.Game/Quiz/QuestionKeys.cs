@@ -8,8 +8,8 @@ public sealed class QuestionKeys : Component
     static readonly string[] Digits = ["1", "2", "3"];
     static readonly string[] Letters = ["A", "B", "C"];
 
-    public Questions? Questions;
-    public Button? Submit;
+    public Questions? Questions { get; set; }
+    public Button? Submit { get; set; }
 
     protected override void Update()
     {

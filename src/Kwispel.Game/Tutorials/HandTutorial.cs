@@ -14,7 +14,7 @@ public sealed class HandTutorial : Component
     /// <summary>Where the hand starts from the piece: a little right of it and below.</summary>
     public static readonly Vector2 Offset = new(0.5f, -1f);
 
-    public TutorialManager? tutorialManager;
+    public TutorialManager? tutorialManager { get; set; }
     Routine? sliding;
     GameContext? context;
 

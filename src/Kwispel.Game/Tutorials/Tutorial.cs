@@ -12,22 +12,22 @@ public sealed class Tutorial : Component
     public readonly record struct Caption(string Title, string Text);
 
     /// <summary>The pages, in reading order.</summary>
-    public string[] sprites = [];
-    public Caption[] captions = [];
-    public Image? image;
-    public int i;
+    public string[] sprites { get; set; } = [];
+    public Caption[] captions { get; set; } = [];
+    public Image? image { get; set; }
+    public int i { get; private set; }
     /// <summary>The pages are all painted at this size.</summary>
-    public Vector2 pageSize = new(560, 350);
-    public Label? title;
-    public Label? text;
+    public Vector2 pageSize { get; private set; } = new(560, 350);
+    public Label? title { get; set; }
+    public Label? text { get; set; }
     /// <summary>One dot per page; the current page's dot is lit.</summary>
-    public Image[] dots = [];
-    public GameObject? back;
-    public GameObject? next;
+    public Image[] dots { get; set; } = [];
+    public GameObject? back { get; set; }
+    public GameObject? next { get; set; }
     /// <summary>Shown on the last page instead of <see cref="next"/>.</summary>
-    public GameObject? done;
+    public GameObject? done { get; set; }
     /// <summary>Per page, a control shown only on that page (or none).</summary>
-    public GameObject?[] pageExtras = [];
+    public GameObject?[] pageExtras { get; set; } = [];
 
     public static readonly Color DotOn = Palette.Accent;
     public static readonly Color DotOff = new(0.75f, 0.72f, 0.82f);
