@@ -22,41 +22,41 @@ public sealed class GameContext
     }
 
     // the hub and the components that publish themselves
-    public LevelManager? LevelManager;
-    public AI? Ai;
-    public InitScript? Inventory;
-    public LevelsMap? Map;
-    public ProgressBarScript? ProgressBar;
-    public MusicBase? Music;
-    public SoundBase? Sound;
+    public LevelManager? LevelManager { get; set; }
+    public AI? Ai { get; set; }
+    public InitScript? Inventory { get; set; }
+    public LevelsMap? Map { get; set; }
+    public ProgressBarScript? ProgressBar { get; set; }
+    public MusicBase? Music { get; set; }
+    public SoundBase? Sound { get; set; }
     /// <summary>The server client bound to the world without a scene object.</summary>
-    public Api? Loopback;
+    public Api? Loopback { get; private set; }
     /// <summary>The one queue of uploads, which both clients use.</summary>
-    public UploadQueue? Uploads;
+    public UploadQueue? Uploads { get; private set; }
     /// <summary>
     /// Draws for the pauses between tries at a server: apart from the world's random source, so the game's seeded
     /// draws stay in their order whatever the network does.
     /// </summary>
-    public Random Jitter = new(0);
+    public Random Jitter { get; private set; } = new(0);
 
     /// <summary>The game server's base URL (scheme and host, no trailing slash), set by the host; empty plays offline.</summary>
-    public string ServerLocation = "";
+    public string ServerLocation { get; set; } = "";
 
     /// <summary>The accounts whose e-mail notice this session has shown.</summary>
     public readonly HashSet<int> ValidationNoticeShown = [];
 
     // the level being played
-    public int Score;
+    public int Score { get; set; }
 
     // the inventory's mirror of the settings store
-    public int Lifes;
-    public int Gems;
-    public float RestLifeTimer;
-    public string DateOfExit = "";
-    public int OpenLevel;
-    public bool SoundOn;
-    public bool MusicOn;
-    public int PendingGemReward;
+    public int Lifes { get; set; }
+    public int Gems { get; set; }
+    public float RestLifeTimer { get; set; }
+    public string DateOfExit { get; set; } = "";
+    public int OpenLevel { get; set; }
+    public bool SoundOn { get; set; }
+    public bool MusicOn { get; set; }
+    public int PendingGemReward { get; set; }
 
     /// <summary>Gives the world its game context; a world that has one keeps it.</summary>
     public static GameContext Attach(World world)
