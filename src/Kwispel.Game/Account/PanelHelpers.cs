@@ -11,7 +11,7 @@ public sealed class Close : Component
 /// <summary>Shows its screen.</summary>
 public sealed class Open : Component
 {
-    public GameObject? screen { get; private set; }
+    public GameObject? screen { get; }
 
     public void OpenScreen() => screen?.SetActive(true);
 }

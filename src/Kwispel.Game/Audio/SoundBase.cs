@@ -10,28 +10,28 @@ public sealed class SoundBase : Component
     GameContext Context => GameContext.Of(World);
 
     public AudioSource? audioSource { get; private set; }
-    public string click { get; private set; } = "click";
-    public string[] swish { get; private set; } = ["swap", "swap"];
-    public string[] drop { get; private set; } = ["pop"];
-    public string alert { get; private set; } = "alert";
-    public string timeOut { get; private set; } = "alert";
-    public string[] star { get; private set; } = ["right", "right", "right"];
-    public string[] gameOver { get; private set; } = ["lose", "lose"];
-    public string cash { get; private set; } = "coin";
-    public string[] destroy { get; private set; } = ["match"];
-    public string boostBomb { get; private set; } = "fuse";
-    public string boostColorReplace { get; private set; } = "magic";
-    public string explosion { get; private set; } = "boom";
+    public string click { get; } = "click";
+    public string[] swish { get; } = ["swap", "swap"];
+    public string[] drop { get; } = ["pop"];
+    public string alert { get; } = "alert";
+    public string timeOut { get; } = "alert";
+    public string[] star { get; } = ["right", "right", "right"];
+    public string[] gameOver { get; } = ["lose", "lose"];
+    public string cash { get; } = "coin";
+    public string[] destroy { get; } = ["match"];
+    public string boostBomb { get; } = "fuse";
+    public string boostColorReplace { get; } = "magic";
+    public string explosion { get; } = "boom";
     public string getStarIngr = "right";
-    public string strippedExplosion { get; private set; } = "pop";
-    public string[] complete { get; private set; } = ["win", "win"];
-    public string block_destroy { get; private set; } = "pop";
-    public string wrongMatch { get; private set; } = "wrong";
-    public string noMatch { get; private set; } = "wrong";
-    public string appearStipedColorBomb { get; private set; } = "coin";
-    public string appearPackage { get; private set; } = "coin";
-    public string destroyPackage { get; private set; } = "pop";
-    public string colorBombExpl { get; private set; } = "pop";
+    public string strippedExplosion { get; } = "pop";
+    public string[] complete { get; } = ["win", "win"];
+    public string block_destroy { get; } = "pop";
+    public string wrongMatch { get; } = "wrong";
+    public string noMatch { get; } = "wrong";
+    public string appearStipedColorBomb { get; } = "coin";
+    public string appearPackage { get; } = "coin";
+    public string destroyPackage { get; } = "pop";
+    public string colorBombExpl { get; } = "pop";
 
     protected override void Awake()
     {

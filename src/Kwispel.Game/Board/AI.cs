@@ -33,7 +33,7 @@ public sealed class AI : Component
     /// <summary>Hint routines running (0 or 1).</summary>
     public int corCount { get; private set; }
     /// <summary>The three pieces of the move found, the piece to move among them.</summary>
-    public List<Item> nextMoveItems { get; private set; } = new();
+    public List<Item> nextMoveItems { get; } = new();
     /// <summary>Where <see cref="tipItem"/> has to move: up (0, 1, 0), down, left or right.</summary>
     public Vector3 vDirection { get; set; }
     public CombineType combineType { get; private set; }

@@ -5,7 +5,7 @@ namespace Kwispel.Game.Board;
 /// <summary>One straight run or crossing shape of same-coloured pieces, and the special piece it leaves.</summary>
 public sealed class Combine
 {
-    public List<Item> items { get; private set; } = new();
+    public List<Item> items { get; } = new();
     public int vCount { get; set; }
     public int hCount { get; set; }
     public Vector2 latestItemPositionH { get; private set; } = new(-1, -1);

@@ -15,11 +15,11 @@ public sealed partial class CombineManager
     public CombineManager(LevelManager manager) => this.manager = manager;
 
     /// <summary>The groups of the last grouping; the list is reused, the groups in it are new each time.</summary>
-    public List<Combine> combines { get; private set; } = new();
+    public List<Combine> combines { get; } = new();
     /// <summary>The runs of three or more of the last grouping, rows first, then columns.</summary>
-    public List<Combine> tempCombines { get; private set; } = new();
+    public List<Combine> tempCombines { get; } = new();
     /// <summary>The walking grouping's run of every piece; empty after a grouping from the board grid.</summary>
-    public Dictionary<Item, Combine> dic { get; private set; } = new();
+    public Dictionary<Item, Combine> dic { get; } = new();
     public int maxCols { get; private set; }
     public int maxRows { get; private set; }
     public bool vChecking { get; private set; }

@@ -10,7 +10,7 @@ namespace Kwispel.Game.Board;
 public sealed partial class Item : Component
 {
     public string[] items { get; set; } = [];
-    public Template[] prefabs { get; private set; } = [];
+    public Template[] prefabs { get; } = [];
     public List<StripedItem> stripedItems { get; set; } = new();
     public string[] packageItems { get; set; } = [];
     public string[] bombItems { get; set; } = [];

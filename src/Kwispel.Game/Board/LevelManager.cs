@@ -56,17 +56,17 @@ public sealed partial class LevelManager : Component
 
     // board assets
     public Template squarePrefab { get; set; } = null!;
-    public string squareSprite1 { get; private set; } = Sprites.CellDark;
+    public string squareSprite1 { get; } = Sprites.CellDark;
     public Template itemPrefab { get; set; } = null!;
     public Template blockPrefab { get; set; } = null!;
-    public string doubleBlock { get; private set; } = Sprites.DoubleBlock;
+    public string doubleBlock { get; } = Sprites.DoubleBlock;
     public Template wireBlockPrefab { get; set; } = null!;
     public Template solidBlockPrefab { get; set; } = null!;
     public Template undesroyableBlockPrefab { get; set; } = null!;
     public Template thrivingBlockPrefab { get; set; } = null!;
-    public string outline1 { get; private set; } = Sprites.OutlineStraight;
-    public string outline2 { get; private set; } = Sprites.OutlineInnerCorner;
-    public string outline3 { get; private set; } = Sprites.OutlineOuterCorner;
+    public string outline1 { get; } = Sprites.OutlineStraight;
+    public string outline2 { get; } = Sprites.OutlineInnerCorner;
+    public string outline3 { get; } = Sprites.OutlineOuterCorner;
     public float questionProbability { get; set; } = 0.3f;
     public int lastRandColor { get; set; }
 

@@ -11,7 +11,7 @@ public sealed class ProgressBarScript : Component
     public Image? slider { get; set; }
     public float maxWidth { get; private set; } = 1f;
     /// <summary>The three star marks on the bar; the first child of each shows the mark as reached.</summary>
-    public GameObject?[] stars { get; private set; } = new GameObject?[3];
+    public GameObject?[] stars { get; } = new GameObject?[3];
 
     protected override void OnEnable()
     {

@@ -14,7 +14,7 @@ public sealed class MapTargetIcon : Component
     public const int TimeIcon = 4;
 
     public int num { get; private set; }
-    public string[] targetSprite { get; private set; } = Enumerable.Range(0, Sprites.TargetIcons).Select(Sprites.TargetIcon).ToArray();
+    public string[] targetSprite { get; } = Enumerable.Range(0, Sprites.TargetIcons).Select(Sprites.TargetIcon).ToArray();
     public Target tar { get; private set; }
     public LIMIT limitType { get; private set; }
 

@@ -63,13 +63,13 @@ public sealed class InitScript : Component
         set => GameContext.Current.PendingGemReward = value;
     }
 
-    public int CapOfLife { get; private set; } = 5;
-    public float TotalTimeForRestLifeHours { get; private set; }
-    public float TotalTimeForRestLifeMin { get; private set; } = 15;
-    public float TotalTimeForRestLifeSec { get; private set; } = 60;
-    public int FirstGems { get; private set; } = 20;
-    public bool losingLifeEveryGame { get; private set; }
-    public int ShowRateEvery { get; private set; }
+    public int CapOfLife { get; } = 5;
+    public float TotalTimeForRestLifeHours { get; }
+    public float TotalTimeForRestLifeMin { get; } = 15;
+    public float TotalTimeForRestLifeSec { get; } = 60;
+    public int FirstGems { get; } = 20;
+    public bool losingLifeEveryGame { get; }
+    public int ShowRateEvery { get; }
     public string RateURL { get; set; } = "";
     /// <summary>Opens a web address; tests put their own in, so no browser starts.</summary>
     public Action<string, Log> OpenUrl { get; set; } = UrlOpener.Open;

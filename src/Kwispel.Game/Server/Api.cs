@@ -52,11 +52,11 @@ public sealed partial class Api : Component
     public string passwordHumanInput { get; private set; } = "";
     public string passwordHumanInputNew { get; private set; } = "";
     public string searchParam { get; set; } = "";
-    public List<int> recipeIDs { get; private set; } = new();
-    public List<Recipe> recipeObjects { get; private set; } = new();
+    public List<int> recipeIDs { get; } = new();
+    public List<Recipe> recipeObjects { get; } = new();
     public List<int> vocariPreferences { get; private set; } = new();
     public List<int> friendsPreferences { get; private set; } = new();
-    public List<int> wrongAnswered { get; private set; } = new();
+    public List<int> wrongAnswered { get; } = new();
     public List<int> gottenQuestions { get; private set; } = new();
     public QuestionData?[] questionBuffer { get; private set; } = new QuestionData?[SIZE];
     public int reader { get; set; }

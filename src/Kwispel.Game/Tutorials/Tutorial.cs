@@ -17,7 +17,7 @@ public sealed class Tutorial : Component
     public Image? image { get; set; }
     public int i { get; private set; }
     /// <summary>The pages are all painted at this size.</summary>
-    public Vector2 pageSize { get; private set; } = new(560, 350);
+    public Vector2 pageSize { get; } = new(560, 350);
     public Label? title { get; set; }
     public Label? text { get; set; }
     /// <summary>One dot per page; the current page's dot is lit.</summary>
