@@ -24,7 +24,7 @@ public sealed class FrameLogTests : IDisposable
         using (var log = new FrameLog(file, capacity: 64))
             for (int frame = 0; frame < 1000; frame++)
             {
-                log.Add(frame, 2 * ms, 3 * ms, 16 * ms);
+                log.Add(frame, 2 * ms, 3 * ms, 16 * ms, playing: frame >= 500, drawBytes: frame % 3);
                 if (frame % 32 == 0) Thread.Sleep(1); // the writer keeps up with a ring of 64
             }
         var lines = File.ReadAllLines(file);
@@ -32,7 +32,7 @@ public sealed class FrameLogTests : IDisposable
         var rows = Rows(file);
         int dropped = lines.Where(l => l.StartsWith('#')).Select(l => int.Parse(l.Split(' ')[1], CultureInfo.InvariantCulture)).Sum();
         Assert.Equal(1000, rows.Length + dropped);
-        Assert.All(rows, r => Assert.Equal([2.0, 3.0, 5.0, 16.0], r[1..]));
+        Assert.All(rows, r => Assert.Equal([2.0, 3.0, 5.0, 16.0, r[0] >= 500 ? 1 : 0, r[0] % 3], r[1..]));
         Assert.Equal(rows.Select(r => r[0]).Order(), rows.Select(r => r[0]));
     }
 
