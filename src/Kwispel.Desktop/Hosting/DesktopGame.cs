@@ -150,7 +150,7 @@ sealed class DesktopGame
             pacer?.Wait();
         }
         if (options.Screenshot is null) placement.Store();
-        world.Log.Info($"{frame} frames drawn; the unchanging layers were painted {composer.Paintings} times.");
+        world.Log.Info($"{frame} frames drawn, {composer.WholeFrames} of them wholly anew; the unchanging layers were painted {composer.Paintings} times.");
         world.Quit();
         return 0;
     }

@@ -35,6 +35,9 @@ sealed class FrameComposer : IDisposable
     /// <summary>How often the kept picture was painted, for measuring.</summary>
     public int Paintings => plan.Builds;
 
+    /// <summary>Frames drawn wholly anew, without the kept picture, for measuring.</summary>
+    public int WholeFrames { get; private set; }
+
     /// <summary>The drawing of one frame, between the start and the end of Raylib's drawing.</summary>
     public void Draw(World w, Viewport viewport)
     {
@@ -48,6 +51,7 @@ sealed class FrameComposer : IDisposable
         bool keep = KeepLayers && plan.Valid;
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         if (keep) CopyPicture(viewport);
+        else WholeFrames++;
         for (int i = 0; i < listed.Length; i++)
             if (!keep || !planned[i].Kept) DrawItem(listed[i], viewport);
         Raylib.EndScissorMode();
