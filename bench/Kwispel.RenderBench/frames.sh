@@ -2,7 +2,7 @@
 # Frame work of game builds beside the bare floor, in alternating rounds under one Xvfb, so a change in the load of
 # a shared machine falls on all of them alike.
 # Usage: bench/Kwispel.RenderBench/frames.sh [GAME_DLL ...]   (default: this checkout's Release build)
-# Environment: ROUNDS (default 3), FRAMES (per uncapped run, default 2400), SECONDS60 (per 60 fps run, default 20),
+# Environment: ROUNDS (default 3), FRAMES (per uncapped run, default 5000), SECONDS60 (per 60 fps run, default 20),
 # DISPLAY_NUMBER (default 92), CORES (taskset list for the 60 fps runs, default 0,1), FLOOR (the RenderBench dll)
 # Only frames of play count: the level's opening (its card and the board sliding in) is left out, and so is the
 # first second of play; a build whose frame log does not mark play loses its first OPENING seconds (default 3).
@@ -10,7 +10,7 @@ set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 display=:${DISPLAY_NUMBER:-92}
 rounds=${ROUNDS:-3}
-frames=${FRAMES:-2400}
+frames=${FRAMES:-5000}
 seconds60=${SECONDS60:-20}
 cores=${CORES:-0,1}
 games=("$@")

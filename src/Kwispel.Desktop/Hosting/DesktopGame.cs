@@ -131,8 +131,7 @@ sealed class DesktopGame
             long drawStart = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(WindowColour);
-            composer.Draw(world, viewport);
+            composer.Draw(world, viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Raylib.EndDrawing();
 

@@ -38,8 +38,8 @@ sealed class FrameComposer : IDisposable
     /// <summary>Frames drawn wholly anew, without the kept picture, for measuring.</summary>
     public int WholeFrames { get; private set; }
 
-    /// <summary>The drawing of one frame, between the start and the end of Raylib's drawing.</summary>
-    public void Draw(World w, Viewport viewport)
+    /// <summary>The drawing of one frame, between the start and the end of Raylib's drawing, the bars beside the viewport too.</summary>
+    public void Draw(World w, Viewport viewport, int windowWidth, int windowHeight)
     {
         items.Clear();
         entries.Clear();
@@ -49,6 +49,8 @@ sealed class FrameComposer : IDisposable
         var listed = CollectionsMarshal.AsSpan(items);
         if (KeepLayers && plan.Plan(planned, viewport.Width, viewport.Height)) Paint(listed, planned, viewport);
         bool keep = KeepLayers && plan.Valid;
+        // the copied picture covers the whole viewport: only bars beside it need the window's colour
+        if (!keep || viewport.Width < windowWidth || viewport.Height < windowHeight) Raylib.ClearBackground(windowColour);
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         if (keep) CopyPicture(viewport);
         else WholeFrames++;
