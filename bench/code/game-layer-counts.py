@@ -77,7 +77,7 @@ for path in files:
                     j += 1
                 body = "\n".join(chunk)
             if ambient.search(body):
-                ambient_props.append((f"{rel}:{i + 1}", p.group(1), "set" in body and "CurrentForWrite" in body))
+                ambient_props.append((f"{rel}:{i + 1}", p.group(1), re.search(r"\bset\s*(=>|\{|;)", body) is not None))
     # methods: a head line, then its braces
     i = 0
     while i < len(lines):

@@ -9,8 +9,9 @@ namespace Kwispel.Game;
 /// <summary>
 /// What one running game shares between its components: the hub, the inventory, the server client and the
 /// running score. There is one per world, made when the game's scenes are registered on it, so a new world
-/// is a new game. The static names the components publish themselves under (<see cref="LevelManager.THIS"/>,
-/// <see cref="InitScript.Gems"/>, …) read the context of <see cref="World.Current"/>.
+/// is a new game. Game code reaches it through its own world (<see cref="Of"/>); the static names the components
+/// publish themselves under (<see cref="LevelManager.THIS"/>, <see cref="InitScript.Gems"/>, …) are for callers
+/// outside the game and read the context of <see cref="World.Current"/>.
 /// </summary>
 public sealed class GameContext
 {
@@ -70,10 +71,13 @@ public sealed class GameContext
     /// <summary>The world's context; a scene built by hand, without the game's scenes registered, gets one on first use.</summary>
     public static GameContext Of(World world) => world.GetService<GameContext>() ?? Attach(world);
 
-    /// <summary>The context of the current world, or null when no game world runs here.</summary>
-    public static GameContext? Current => World.Current?.GetService<GameContext>();
+    /// <summary>
+    /// The context of <see cref="World.Current"/>, the world that last ran on this thread or async flow: for callers
+    /// outside the game only, as that may be another game than the caller's. Throws when no game world is current.
+    /// </summary>
+    public static GameContext Current => World.Current?.GetService<GameContext>() ?? throw NoCurrentGame();
 
-    /// <summary>The context a static setter writes to; there must be a current game world.</summary>
-    internal static GameContext CurrentForWrite =>
-        Current ?? throw new InvalidOperationException("No game world is current on this thread; make one with KwispelScenes.Register.");
+    static InvalidOperationException NoCurrentGame() => new(World.Current is null
+        ? "No game world is current on this thread or flow; read the game through its world with GameContext.Of(world)."
+        : "The current world holds no game; read the game through its world with GameContext.Of(world).");
 }

@@ -70,4 +70,39 @@ public class PollTests
         Assert.True(over);
         Assert.Contains(world.Log.Recent, l => l.Contains("the pieces to fall") && l.Contains("Board"));
     }
+
+    [Fact]
+    public void A_real_time_poll_asks_once_a_real_period_whatever_the_time_scale_and_gives_up_by_the_wall_clock()
+    {
+        var wall = new ManualElapsedClock();
+        var world = new World(new WorldOptions { Seed = 1, ElapsedClock = wall });
+        var probe = world.Create("Api").AddComponent<Probe>();
+        world.Clock.TimeScale = 0f;
+        int asked = 0;
+        bool over = false;
+        var poll = new PollUntil(() => { asked++; return false; }, 0.1f, 40f, "the set list", PollClock.RealTime);
+        IEnumerator Body()
+        {
+            yield return poll;
+            over = true;
+        }
+        probe.StartCoroutine(Body());
+
+        // stopped game time does not stop it: asked again on the fifth frame of 0.02 real seconds
+        for (int i = 0; i < 4; i++) world.Step(Dt);
+        Assert.Equal(1, asked);
+        world.Step(Dt);
+        Assert.Equal(2, asked);
+
+        // a fast host: a hundred seconds of frames, but the wall clock has not moved
+        for (int i = 0; i < 5000; i++) world.Step(Dt);
+        Assert.False(over);
+        wall.Advance(40);
+        for (int i = 0; i < 5; i++) world.Step(Dt);
+        Assert.False(over); // the time-out is over once it is passed
+        wall.Advance(0.01);
+        for (int i = 0; i < 5; i++) world.Step(Dt);
+        Assert.True(over);
+        Assert.Contains(world.Log.Recent, l => l.Contains("the set list") && l.Contains("Api"));
+    }
 }

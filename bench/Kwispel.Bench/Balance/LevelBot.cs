@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game;
 using Kwispel.Game.Board;
 using Kwispel.Game.Bots;
 using Kwispel.Game.Scenes;
@@ -40,7 +41,8 @@ public static class LevelBot
         using var host = new HeadlessHost(KwispelScenes.Register, seed, FrameTime);
         KwispelScenes.OpenLevelAtStart(host.World, level);
         host.LoadScene(KwispelScenes.Game);
-        var m = LevelManager.THIS ?? throw new InvalidOperationException("No level manager.");
+        var game = GameContext.Of(host.World);
+        var m = game.LevelManager ?? throw new InvalidOperationException("No level manager.");
         host.RunUntil(() => m.GameStatus == GameState.Playing && !m.dragBlocked, 30, "the level starts");
         // the bot's own dice, apart from the game's: its choices do not shift the pieces the game draws
         var dice = new Random(seed);
@@ -48,7 +50,7 @@ public static class LevelBot
         double start = clock.TimePrecise;
         int traced = -1, marked = -1, left = 0;
         var course = new List<MoveMark>();
-        void Mark() => course.Add(new MoveMark(m.moveID, LevelManager.Score, m.Limit, m.GoalReached));
+        void Mark() => course.Add(new MoveMark(m.moveID, game.Score, m.Limit, m.GoalReached));
         bool goalSeen = false;
         var tries = new MoveTries();
         while (clock.TimePrecise - start < GiveUpSeconds)
@@ -57,11 +59,11 @@ public static class LevelBot
             {
                 case GameState.Win:
                     return new RunResult(true, m.stars, MovesUsed(m), clock.TimePrecise - start, Left: goalSeen ? left : m.Limit, Course: course,
-                        Score: LevelManager.Score);
+                        Score: game.Score);
                 case GameState.PreFailed or GameState.GameOver:
                     Mark();
-                    return new RunResult(false, 0, MovesUsed(m), clock.TimePrecise - start, m.GoalReached, LevelManager.Score >= m.star1, Course: course,
-                        Score: LevelManager.Score);
+                    return new RunResult(false, 0, MovesUsed(m), clock.TimePrecise - start, m.GoalReached, game.Score >= m.star1, Course: course,
+                        Score: game.Score);
                 case GameState.PreWinAnimations when !goalSeen:
                     // the bonus that follows spends what is left: count it now
                     goalSeen = true;
@@ -85,9 +87,9 @@ public static class LevelBot
             if (Trace && atRest && traced != m.moveID)
             {
                 traced = m.moveID;
-                Console.Error.WriteLine($"move {m.moveID} limit {m.Limit} score {LevelManager.Score} goals {m.ingrCountTarget[0]}/{m.ingrCountTarget[1]} blocks {m.TargetBlocks} ingredients {m.GetIngredients(0).Count}/{m.GetIngredients(1).Count}");
+                Console.Error.WriteLine($"move {m.moveID} limit {m.Limit} score {game.Score} goals {m.ingrCountTarget[0]}/{m.ingrCountTarget[1]} blocks {m.TargetBlocks} ingredients {m.GetIngredients(0).Count}/{m.GetIngredients(1).Count}");
             }
-            if (atRest && (style.IsGreedy ? tries.Check(m.moveID, GreedyMove(m, dice)) ?? HintedMove() : HintedMove()) is { } move)
+            if (atRest && (style.IsGreedy ? tries.Check(m.moveID, GreedyMove(m, dice)) ?? HintedMove(game) : HintedMove(game)) is { } move)
             {
                 var from = m.GetSquare(move.Col, move.Row)!.Transform.Position;
                 var to = m.GetSquare(move.ToCol, move.ToRow)!.Transform.Position;
@@ -97,13 +99,13 @@ public static class LevelBot
         }
         if (Trace) Console.Error.WriteLine($"gave up in {m.GameStatus}: blocked {m.dragBlocked} cascade {m.CascadeRunning} lines {m.GetMatches().Count} firing {m.GetFiringItems().Count} question {m.questions?.GameObject.ActiveSelf} routines {host.World.Routines.Count}");
         if (Trace) foreach (var i in m.GetFiringItems()) Console.Error.WriteLine($"  {i} destroying {i.destroying} removed {i.IsDestroyed} falling {i.falling} appeared {i.appeared} next {i.nextType} debug {i.debugType}");
-        return new RunResult(false, 0, MovesUsed(m), GiveUpSeconds, m.GoalReached, LevelManager.Score >= m.star1, Course: course, Score: LevelManager.Score);
+        return new RunResult(false, 0, MovesUsed(m), GiveUpSeconds, m.GoalReached, game.Score >= m.star1, Course: course, Score: game.Score);
     }
 
     /// <summary>The move the game would hint: the piece to move and its direction (world y points up, rows down).</summary>
-    static BoardMove? HintedMove()
+    static BoardMove? HintedMove(GameContext game)
     {
-        if (AI.THIS is not { } ai || !ai.FindMove() || ai.tipItem?.square is not { } cell) return null;
+        if (game.Ai is not { } ai || !ai.FindMove() || ai.tipItem?.square is not { } cell) return null;
         var d = ai.vDirection;
         return new BoardMove(cell.col, cell.row, (int)MathF.Round(d.X), -(int)MathF.Round(d.Y));
     }

@@ -13,7 +13,8 @@ sealed class BusyBoard
 {
     public void Step(World world)
     {
-        if (GameContext.Of(world).LevelManager is not { } m) return;
+        var game = GameContext.Of(world);
+        if (game.LevelManager is not { } m) return;
         m.questionProbability = 0f;
         if (m.questions is { } q && q.GameObject.ActiveInHierarchy)
         {
@@ -27,6 +28,6 @@ sealed class BusyBoard
         }
         if (m.GameStatus != GameState.Playing || m.dragBlocked || m.CascadeRunning) return;
         if (m.Limit < 5) m.Limit = 30;
-        if (AI.THIS is { } ai && ai.FindMove() && ai.tipItem is { } item) item.SwitchDirection(-ai.vDirection);
+        if (game.Ai is { } ai && ai.FindMove() && ai.tipItem is { } item) item.SwitchDirection(-ai.vDirection);
     }
 }

@@ -133,8 +133,9 @@ public sealed class Routine
                 if (p.Condition()) return false;
                 Kind = WaitKind.Poll;
                 Poll = p;
-                WakeAt = clock.TimePrecise + p.Period;
-                GiveUpAt = clock.TimePrecise + p.Timeout;
+                bool real = p.Clock == PollClock.RealTime;
+                WakeAt = (real ? clock.UnscaledTimePrecise : clock.TimePrecise) + p.Period;
+                GiveUpAt = (real ? scheduler.World.Elapsed.Seconds : clock.TimePrecise) + p.Timeout;
                 return true;
             case ICustomWait c:
                 Kind = WaitKind.Custom;
@@ -177,15 +178,18 @@ public sealed class Routine
     // a poll asks its question only when its period is up, as a loop over a timed wait would
     bool PollAnswered(Clock clock)
     {
-        if (clock.TimePrecise < WakeAt - 1e-5) return false;
-        if (Poll!.Condition()) return true;
-        if (clock.TimePrecise >= GiveUpAt - 1e-5)
+        bool real = Poll!.Clock == PollClock.RealTime;
+        double now = real ? clock.UnscaledTimePrecise : clock.TimePrecise;
+        if (now < WakeAt - 1e-5) return false;
+        if (Poll.Condition()) return true;
+        // the wall clock's time-out is over once it is passed, as a loop that read the clock itself would have it
+        if (real ? scheduler.World.Elapsed.Seconds > GiveUpAt : now >= GiveUpAt - 1e-5)
         {
             scheduler.World.Log.Warning($"Gave up waiting for {Poll.WaitingFor} after {Poll.Timeout:0.#} s ('{Owner.Name}').");
             return true;
         }
         ArmedFrame = clock.FrameCount;
-        WakeAt = clock.TimePrecise + Poll.Period;
+        WakeAt = now + Poll.Period;
         return false;
     }
 }

@@ -50,15 +50,29 @@ public sealed class WaitWhile(Func<bool> condition)
     public Func<bool> Condition { get; } = condition;
 }
 
+/// <summary>The clocks a <see cref="PollUntil"/> runs on.</summary>
+public enum PollClock
+{
+    /// <summary>Period and time-out in scaled game time, as <see cref="WaitForSeconds"/> counts.</summary>
+    GameTime,
+    /// <summary>
+    /// The period in real seconds, as <see cref="WaitForSecondsRealtime"/> counts, and the time-out on the world's wall
+    /// clock, as <see cref="WaitForWallSeconds"/> counts: for waits on a server, which answers in its own time however
+    /// fast frames come.
+    /// </summary>
+    RealTime,
+}
+
 /// <summary>
-/// Asks a question every <see cref="Period"/> seconds of scaled game time until it holds: at once when yielded (the
-/// routine goes on in the same step if it already holds), then once a period. After <see cref="Timeout"/> seconds it
-/// gives up, logs what it waited for and lets the routine go on, so no routine waits for ever. It holds no state of
-/// its own: keep one per question and yield it as often as needed.
+/// Asks a question every <see cref="Period"/> seconds until it holds: at once when yielded (the routine goes on in
+/// the same step if it already holds), then once a period. After <see cref="Timeout"/> seconds it gives up, logs what
+/// it waited for and lets the routine go on, so no routine waits for ever. Both run on scaled game time unless
+/// <see cref="Clock"/> says otherwise. It holds no state of its own: keep one per question and yield it as often as
+/// needed.
 /// </summary>
 public sealed class PollUntil
 {
-    public PollUntil(Func<bool> condition, float period, float timeout, string waitingFor)
+    public PollUntil(Func<bool> condition, float period, float timeout, string waitingFor, PollClock clock = PollClock.GameTime)
     {
         ArgumentNullException.ThrowIfNull(condition);
         if (!(period > 0)) throw new ArgumentOutOfRangeException(nameof(period));
@@ -67,12 +81,14 @@ public sealed class PollUntil
         Period = period;
         Timeout = timeout;
         WaitingFor = waitingFor;
+        Clock = clock;
     }
 
     public Func<bool> Condition { get; }
     public float Period { get; }
     public float Timeout { get; }
     public string WaitingFor { get; }
+    public PollClock Clock { get; }
 }
 
 /// <summary>Any wait that can tell once a frame whether it is over (an HTTP answer, for one).</summary>

@@ -19,7 +19,7 @@ public enum CombineType
 /// </summary>
 public sealed class AI : Component
 {
-    public static AI? THIS => GameContext.Current?.Ai;
+    public static AI? THIS => GameContext.Current.Ai;
 
     GameContext Context => GameContext.Of(World);
 

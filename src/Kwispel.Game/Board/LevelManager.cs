@@ -10,14 +10,14 @@ namespace Kwispel.Game.Board;
 /// </summary>
 public sealed partial class LevelManager : Component
 {
-    public static LevelManager? THIS => GameContext.Current?.LevelManager;
-    public static LevelManager? Instance => GameContext.Current?.LevelManager;
+    public static LevelManager? THIS => GameContext.Current.LevelManager;
+    public static LevelManager? Instance => GameContext.Current.LevelManager;
 
     /// <summary>The running score of the level being played.</summary>
     public static int Score
     {
-        get => GameContext.Current?.Score ?? 0;
-        set => GameContext.CurrentForWrite.Score = value;
+        get => GameContext.Current.Score;
+        set => GameContext.Current.Score = value;
     }
 
     // grid

@@ -11,7 +11,7 @@ public sealed partial class LevelsMap : Component
 {
     readonly List<MapMarker> markers = new();
 
-    public static LevelsMap? Instance => GameContext.Current?.Map;
+    public static LevelsMap? Instance => GameContext.Current.Map;
 
     /// <summary>A tap on an unlocked level's marker, with its number.</summary>
     public event Action<int>? LevelSelected;

@@ -11,10 +11,12 @@ public sealed class DeveloperKeys : Component
 {
     protected override void Update()
     {
-        if (!World.DeveloperMode || GameContext.Of(World).LevelManager is not { GameStatus: GameState.Playing, dragBlocked: false } m) return;
+        if (!World.DeveloperMode) return;
+        var game = GameContext.Of(World);
+        if (game.LevelManager is not { GameStatus: GameState.Playing, dragBlocked: false } m) return;
         if (Input.KeyPressed("F9"))
         {
-            LevelManager.Score = Math.Max(LevelManager.Score, m.star3);
+            game.Score = Math.Max(game.Score, m.star3);
             m.stars = 3;
             m.ingrCountTarget = [0, 0];
             m.TargetBlocks = 0;

@@ -7,60 +7,60 @@ namespace Kwispel.Game.Player;
 
 /// <summary>
 /// The player's inventory outside the board: lives, gems, boost stock and the sound switches, kept in the
-/// settings store and mirrored in statics (which read the current game's context). It also answers a level
-/// tapped on the map.
+/// settings store and mirrored in its game's context (the statics give that to callers outside the game). It also
+/// answers a level tapped on the map.
 /// </summary>
 public sealed class InitScript : Component
 {
-    public static InitScript? Instance => GameContext.Current?.Inventory;
+    public static InitScript? Instance => GameContext.Current.Inventory;
 
     public static int Lifes
     {
-        get => GameContext.Current?.Lifes ?? 0;
-        set => GameContext.CurrentForWrite.Lifes = value;
+        get => GameContext.Current.Lifes;
+        set => GameContext.Current.Lifes = value;
     }
 
     public static int Gems
     {
-        get => GameContext.Current?.Gems ?? 0;
-        set => GameContext.CurrentForWrite.Gems = value;
+        get => GameContext.Current.Gems;
+        set => GameContext.Current.Gems = value;
     }
 
     public static float RestLifeTimer
     {
-        get => GameContext.Current?.RestLifeTimer ?? 0f;
-        set => GameContext.CurrentForWrite.RestLifeTimer = value;
+        get => GameContext.Current.RestLifeTimer;
+        set => GameContext.Current.RestLifeTimer = value;
     }
 
     public static string DateOfExit
     {
-        get => GameContext.Current?.DateOfExit ?? "";
-        set => GameContext.CurrentForWrite.DateOfExit = value;
+        get => GameContext.Current.DateOfExit;
+        set => GameContext.Current.DateOfExit = value;
     }
 
     public static int openLevel
     {
-        get => GameContext.Current?.OpenLevel ?? 0;
-        set => GameContext.CurrentForWrite.OpenLevel = value;
+        get => GameContext.Current.OpenLevel;
+        set => GameContext.Current.OpenLevel = value;
     }
 
     public static bool sound
     {
-        get => GameContext.Current?.SoundOn ?? false;
-        set => GameContext.CurrentForWrite.SoundOn = value;
+        get => GameContext.Current.SoundOn;
+        set => GameContext.Current.SoundOn = value;
     }
 
     public static bool music
     {
-        get => GameContext.Current?.MusicOn ?? false;
-        set => GameContext.CurrentForWrite.MusicOn = value;
+        get => GameContext.Current.MusicOn;
+        set => GameContext.Current.MusicOn = value;
     }
 
     /// <summary>Gems a streak quiz credits when it is won.</summary>
     public static int PendingGemReward
     {
-        get => GameContext.Current?.PendingGemReward ?? 0;
-        set => GameContext.CurrentForWrite.PendingGemReward = value;
+        get => GameContext.Current.PendingGemReward;
+        set => GameContext.Current.PendingGemReward = value;
     }
 
     public int CapOfLife = 5;
@@ -92,26 +92,26 @@ public sealed class InitScript : Component
     protected override void Awake()
     {
         Context.Inventory = this;
-        RestLifeTimer = Settings.GetFloat(StoredKeys.RestLifeTimer);
-        DateOfExit = Settings.GetString(StoredKeys.DateOfExit);
-        Gems = Settings.GetInt(StoredKeys.Gems);
-        lifes = Settings.GetInt(StoredKeys.Lifes);
+        Context.RestLifeTimer = Settings.GetFloat(StoredKeys.RestLifeTimer);
+        Context.DateOfExit = Settings.GetString(StoredKeys.DateOfExit);
+        Context.Gems = Settings.GetInt(StoredKeys.Gems);
+        Context.Lifes = Settings.GetInt(StoredKeys.Lifes);
         int storedSound = Settings.GetInt(StoredKeys.Sound);
         int storedMusic = Settings.GetInt(StoredKeys.Music);
         if (Settings.GetInt(StoredKeys.Launched) == 0)
         {
-            lifes = CapOfLife;
-            Settings.SetInt(StoredKeys.Lifes, lifes);
-            Gems = FirstGems;
-            Settings.SetInt(StoredKeys.Gems, Gems);
+            Context.Lifes = CapOfLife;
+            Settings.SetInt(StoredKeys.Lifes, Context.Lifes);
+            Context.Gems = FirstGems;
+            Settings.SetInt(StoredKeys.Gems, Context.Gems);
             Settings.SetInt(StoredKeys.Music, storedMusic);
             Settings.SetInt(StoredKeys.Sound, storedSound);
             Settings.SetInt(StoredKeys.Launched, 1);
             Server.UploadQueue.Of(World).Changed(); // the first-launch gift must reach the server
 
         }
-        sound = storedSound == 1;
-        music = storedMusic == 1;
+        Context.SoundOn = storedSound == 1;
+        Context.MusicOn = storedMusic == 1;
 
         var canvasGlobal = World.Find("CanvasGlobal");
         if (World.Resources.HasTemplate("Prefabs/Rate") && canvasGlobal is not null)
@@ -120,19 +120,19 @@ public sealed class InitScript : Component
             rate.SetActive(false);
         }
         if (World.Find("Music")?.GetComponent<AudioSource>() is { } musicSource) musicSource.Volume = storedMusic;
-        if (SoundBase.Instance?.audioSource is { } soundSource) soundSource.Volume = storedSound;
+        if (Context.Sound?.audioSource is { } soundSource) soundSource.Volume = storedSound;
         if (canvasGlobal is not null)
             foreach (var child in canvasGlobal.Transform.Children) child.GameObject.SetActive(false);
     }
 
     protected override void OnEnable()
     {
-        if (Kwispel.Game.Map.LevelsMap.Instance is { } map) map.LevelSelected += OnLevelClicked;
+        if (Context.Map is { } map) map.LevelSelected += OnLevelClicked;
     }
 
     protected override void OnDisable()
     {
-        if (Kwispel.Game.Map.LevelsMap.Instance is { } map) map.LevelSelected -= OnLevelClicked;
+        if (Context.Map is { } map) map.LevelSelected -= OnLevelClicked;
         StoreExit(alwaysTimer: true);
     }
 
@@ -150,8 +150,8 @@ public sealed class InitScript : Component
 
     void StoreExit(bool alwaysTimer)
     {
-        if (alwaysTimer || RestLifeTimer > 0) Settings.SetFloat(StoredKeys.RestLifeTimer, RestLifeTimer);
-        Settings.SetInt(StoredKeys.Lifes, lifes);
+        if (alwaysTimer || Context.RestLifeTimer > 0) Settings.SetFloat(StoredKeys.RestLifeTimer, Context.RestLifeTimer);
+        Settings.SetInt(StoredKeys.Lifes, Context.Lifes);
         Settings.SetString(StoredKeys.DateOfExit, Now());
         Settings.Save();
     }
@@ -169,51 +169,51 @@ public sealed class InitScript : Component
 
     public int GetLife()
     {
-        if (lifes > CapOfLife)
+        if (Context.Lifes > CapOfLife)
         {
-            lifes = CapOfLife;
-            StoreInt(StoredKeys.Lifes, lifes);
+            Context.Lifes = CapOfLife;
+            StoreInt(StoredKeys.Lifes, Context.Lifes);
         }
-        return lifes;
+        return Context.Lifes;
     }
 
     public void AddLife(int count)
     {
-        lifes = Math.Min(lifes + count, CapOfLife);
-        StoreInt(StoredKeys.Lifes, lifes);
+        Context.Lifes = Math.Min(Context.Lifes + count, CapOfLife);
+        StoreInt(StoredKeys.Lifes, Context.Lifes);
     }
 
     public void RestoreLifes()
     {
-        lifes = CapOfLife;
-        StoreInt(StoredKeys.Lifes, lifes);
+        Context.Lifes = CapOfLife;
+        StoreInt(StoredKeys.Lifes, Context.Lifes);
     }
 
     public void SetGems(int count)
     {
-        Gems = count;
-        StoreInt(StoredKeys.Gems, Gems);
+        Context.Gems = count;
+        StoreInt(StoredKeys.Gems, Context.Gems);
     }
 
     public void AddGems(int count)
     {
-        Gems += count;
-        StoreInt(StoredKeys.Gems, Gems);
+        Context.Gems += count;
+        StoreInt(StoredKeys.Gems, Context.Gems);
     }
 
     public void SpendGems(int count)
     {
-        SoundBase.Play(s => s.cash);
-        Gems -= count;
-        StoreInt(StoredKeys.Gems, Gems);
+        SoundBase.Play(World, s => s.cash);
+        Context.Gems -= count;
+        StoreInt(StoredKeys.Gems, Context.Gems);
     }
 
     /// <summary>Credits the gems a won streak quiz promised.</summary>
     public void CreditPendingGems()
     {
-        AddGems(PendingGemReward);
-        Log.Info($"Streak quiz won: {PendingGemReward} gems credited.");
-        PendingGemReward = 0;
+        AddGems(Context.PendingGemReward);
+        Log.Info($"Streak quiz won: {Context.PendingGemReward} gems credited.");
+        Context.PendingGemReward = 0;
     }
 
     public void BuyBoost(BoostType boostType, int price, int count) => StoreInt(boostType.ToString(), count);
@@ -245,8 +245,8 @@ public sealed class InitScript : Component
         if (canvasGlobal is not null && MenusThatBlockTheMap.Any(m => canvasGlobal.Transform.Find(m)?.GameObject.ActiveSelf == true)) return;
         Settings.SetInt(StoredKeys.OpenLevel, number);
         Settings.Save();
-        var manager = LevelManager.THIS;
-        openLevel = number;
+        var manager = Context.LevelManager;
+        Context.OpenLevel = number;
         if (manager is not null && !manager.LoadLevel())
         {
             manager.ReportLevelLoadFailure(number);

@@ -10,10 +10,13 @@ public sealed class LIFESAddCounter : Component
     public float TotalTimeForRestLife = 900f;
     public bool startTimer;
 
+    GameContext? context;
+    GameContext Context => context ??= GameContext.Of(World);
+
     protected override void Start()
     {
         text ??= GetComponent<Label>();
-        if (InitScript.Instance is { } init) TotalTimeForRestLife = init.LifePeriod;
+        if (Context.Inventory is { } init) TotalTimeForRestLife = init.LifePeriod;
     }
 
     /// <summary>What the timer reads with every life there; the game speaks Dutch.</summary>
@@ -23,23 +26,23 @@ public sealed class LIFESAddCounter : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
+        if (paused) Context.DateOfExit = InitScript.Format(World.WallClock.Now);
         else startTimer = false;
     }
 
-    protected override void OnApplicationQuit() => InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
+    protected override void OnApplicationQuit() => Context.DateOfExit = InitScript.Format(World.WallClock.Now);
 
     protected override void Update()
     {
-        var init = InitScript.Instance;
+        var init = Context.Inventory;
         if (init is null) return;
-        if (!startTimer && InitScript.lifes < init.CapOfLife && CheckPassedTime()) startTimer = true;
+        if (!startTimer && Context.Lifes < init.CapOfLife && CheckPassedTime()) startTimer = true;
         if (startTimer) TimeCount(Time.UnscaledDeltaTime);
         if (text is null || !GameObject.ActiveInHierarchy) return;
-        if (InitScript.lifes < init.CapOfLife)
+        if (Context.Lifes < init.CapOfLife)
         {
             text.Enabled = true;
-            text.Text = Clock(InitScript.RestLifeTimer, init.TotalTimeForRestLifeHours > 0);
+            text.Text = Clock(Context.RestLifeTimer, init.TotalTimeForRestLifeHours > 0);
         }
         else text.Text = FullText;
     }
@@ -63,20 +66,20 @@ public sealed class LIFESAddCounter : Component
     /// <summary>Counts the time since play was left; false when every missing life came back meanwhile.</summary>
     public bool CheckPassedTime()
     {
-        var init = InitScript.Instance!;
-        if (string.IsNullOrEmpty(InitScript.DateOfExit) || !InitScript.TryParseDate(InitScript.DateOfExit, out var left) || left == DateTime.MinValue)
+        var init = Context.Inventory!;
+        if (string.IsNullOrEmpty(Context.DateOfExit) || !InitScript.TryParseDate(Context.DateOfExit, out var left) || left == DateTime.MinValue)
         {
             // no moment stored, or one that no longer reads as a date: count from now
-            if (!string.IsNullOrEmpty(InitScript.DateOfExit) && !InitScript.TryParseDate(InitScript.DateOfExit, out _))
-                Log.Warning($"The stored exit time '{InitScript.DateOfExit}' is not a date; the life timer counts from now.");
-            InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
+            if (!string.IsNullOrEmpty(Context.DateOfExit) && !InitScript.TryParseDate(Context.DateOfExit, out _))
+                Log.Warning($"The stored exit time '{Context.DateOfExit}' is not a date; the life timer counts from now.");
+            Context.DateOfExit = InitScript.Format(World.WallClock.Now);
             left = World.WallClock.Now;
         }
         double elapsed = Math.Max(0, (World.WallClock.Now - left).TotalSeconds);
-        if (elapsed > TotalTimeForRestLife * (init.CapOfLife - InitScript.lifes))
+        if (elapsed > TotalTimeForRestLife * (init.CapOfLife - Context.Lifes))
         {
             init.RestoreLifes();
-            InitScript.RestLifeTimer = 0;
+            Context.RestLifeTimer = 0;
             return false;
         }
         TimeCount((float)elapsed);
@@ -89,16 +92,16 @@ public sealed class LIFESAddCounter : Component
     /// </summary>
     public void TimeCount(float tick)
     {
-        var init = InitScript.Instance!;
-        if (InitScript.RestLifeTimer <= 0) ResetTimer();
-        InitScript.RestLifeTimer -= tick;
-        while (InitScript.RestLifeTimer <= 1 && InitScript.lifes < init.CapOfLife)
+        var init = Context.Inventory!;
+        if (Context.RestLifeTimer <= 0) ResetTimer();
+        Context.RestLifeTimer -= tick;
+        while (Context.RestLifeTimer <= 1 && Context.Lifes < init.CapOfLife)
         {
             init.AddLife(1);
-            InitScript.RestLifeTimer += TotalTimeForRestLife;
+            Context.RestLifeTimer += TotalTimeForRestLife;
         }
-        if (InitScript.lifes >= init.CapOfLife) InitScript.RestLifeTimer = Math.Max(InitScript.RestLifeTimer, 0);
+        if (Context.Lifes >= init.CapOfLife) Context.RestLifeTimer = Math.Max(Context.RestLifeTimer, 0);
     }
 
-    public void ResetTimer() => InitScript.RestLifeTimer = TotalTimeForRestLife;
+    public void ResetTimer() => Context.RestLifeTimer = TotalTimeForRestLife;
 }

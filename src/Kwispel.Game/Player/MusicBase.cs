@@ -5,7 +5,7 @@ namespace Kwispel.Game.Player;
 /// <summary>The background music: track 0 on the map, track 1 in a level.</summary>
 public sealed class MusicBase : Component
 {
-    public static MusicBase? Instance => GameContext.Current?.Music;
+    public static MusicBase? Instance => GameContext.Current.Music;
 
     GameContext Context => GameContext.Of(World);
 

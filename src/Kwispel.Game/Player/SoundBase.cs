@@ -5,7 +5,7 @@ namespace Kwispel.Game.Player;
 /// <summary>The game's sound effects by name, played as one-shots on one audio source that lives across scenes.</summary>
 public sealed class SoundBase : Component
 {
-    public static SoundBase? Instance => GameContext.Current?.Sound;
+    public static SoundBase? Instance => GameContext.Current.Sound;
 
     GameContext Context => GameContext.Of(World);
 
@@ -57,13 +57,25 @@ public sealed class SoundBase : Component
 
     public void PlayOneShot(string clip) => audioSource?.PlayOneShot(clip);
 
-    /// <summary>Plays a clip chosen from the sound bank, if the bank exists.</summary>
+    /// <summary>Plays a clip chosen from the world's sound bank, if it has one.</summary>
+    public static void Play(World world, Func<SoundBase, string> choose)
+    {
+        if (GameContext.Of(world).Sound is { } s) s.PlayOneShot(choose(s));
+    }
+
+    /// <summary>The same with what the choice needs handed in, so a static lambda makes no closure a call.</summary>
+    public static void Play<TState>(World world, TState state, Func<SoundBase, TState, string> choose)
+    {
+        if (GameContext.Of(world).Sound is { } s) s.PlayOneShot(choose(s, state));
+    }
+
+    /// <summary>Plays a clip from the sound bank of the current world; game code names its own world instead.</summary>
     public static void Play(Func<SoundBase, string> choose)
     {
         if (Instance is { } s) s.PlayOneShot(choose(s));
     }
 
-    /// <summary>The same with what the choice needs handed in, so a static lambda makes no closure a call.</summary>
+    /// <summary>The same with what the choice needs handed in; game code names its own world instead.</summary>
     public static void Play<TState>(TState state, Func<SoundBase, TState, string> choose)
     {
         if (Instance is { } s) s.PlayOneShot(choose(s, state));

@@ -15,6 +15,11 @@ namespace Kwispel.Game.Quiz;
 public sealed class Questions : Component
 {
     public const float PollSeconds = 0.1f;
+    /// <summary>
+    /// Game seconds a question waits for its answer before its quiz gives up on a player who walked away: the move
+    /// goes on as after a wrong answer, the streak quiz closes, the limit quiz counts the rest as not right.
+    /// </summary>
+    public const float AnswerTimeout = 600f;
     /// <summary>Real seconds the right-or-wrong feedback stands before a tap or a key may take it away.</summary>
     public const float FeedbackSeconds = 1.5f;
     /// <summary>How long "choose first" flashes; it asks for nothing, so it goes by itself.</summary>
@@ -60,13 +65,25 @@ public sealed class Questions : Component
     // the server client's, so that the ring and the bundled questions follow the same answers
     DifficultyLadder Ladder => api?.Ladder ?? ownLadder;
 
+    GameContext? context;
+    GameContext Context => context ??= GameContext.Of(World);
+
+    // the manager whose move waits for the in-game question
+    LevelManager? asking;
+    PollUntil? moveAnswer, streakAnswer, limitAnswer;
+
+    PollUntil MoveAnswer => moveAnswer ??= new(() => answerSubmitted || asking is { GameStatus: GameState.Map }, PollSeconds, AnswerTimeout,
+        "an answer to the question of a move");
+    PollUntil StreakAnswer => streakAnswer ??= new(() => answerSubmitted || end, PollSeconds, AnswerTimeout, "an answer in the streak quiz");
+    PollUntil LimitAnswer => limitAnswer ??= new(() => answerSubmitted, PollSeconds, AnswerTimeout, "an answer in the limit quiz");
+
     protected override void OnEnable() => FindPartners();
 
     void FindPartners()
     {
         level ??= World.Find("LevelManager");
         apiContainer ??= World.Find("ApiContainer");
-        levelManager = level?.GetComponent<LevelManager>() ?? LevelManager.THIS;
+        levelManager = level?.GetComponent<LevelManager>() ?? Context.LevelManager;
         api = apiContainer?.GetComponent<Api>();
     }
 
@@ -93,7 +110,7 @@ public sealed class Questions : Component
 
     IEnumerator inGameQuestion()
     {
-        var manager = levelManager!;
+        var manager = asking = levelManager!;
         resetInput();
         answerSubmitted = false;
         end = false;
@@ -103,15 +120,12 @@ public sealed class Questions : Component
         prepareQuestion();
         inGameAnswerOwed = true;
         // the close button does nothing here: the question stays until it is answered
-        while (!answerSubmitted)
+        yield return MoveAnswer;
+        if (!answerSubmitted)
         {
-            if (manager.GameStatus == GameState.Map)
-            {
-                // the level was left: nothing waits for this answer any more
-                Hide();
-                yield break;
-            }
-            yield return WaitForSeconds.Shared(PollSeconds);
+            // the level was left, or nobody answered for long: the move goes on as after a wrong answer
+            Hide();
+            yield break;
         }
         bool right = checkAnswer();
         inGameAnswerOwed = false;
@@ -143,7 +157,7 @@ public sealed class Questions : Component
             Log.Error($"Gem pack '{pack.Name}' has no whole numbers on its labels ('{countText}', '{priceText}'); no quiz.");
             return;
         }
-        InitScript.PendingGemReward = gems;
+        Context.PendingGemReward = gems;
         Streak = streak;
         // a lives quiz closed earlier does not make this one restore lives
         life = false;
@@ -167,15 +181,12 @@ public sealed class Questions : Component
         while (count < Streak)
         {
             prepareQuestion();
-            while (!answerSubmitted)
+            yield return StreakAnswer;
+            if (!answerSubmitted)
             {
-                if (end)
-                {
-                    // closed: no reward, and a pending gem reward stays for the next won quiz
-                    Hide();
-                    yield break;
-                }
-                yield return WaitForSeconds.Shared(PollSeconds);
+                // closed: no reward, and a pending gem reward stays for the next won quiz
+                Hide();
+                yield break;
             }
             bool right = checkAnswer();
             yield return Feedback(right);
@@ -183,7 +194,7 @@ public sealed class Questions : Component
             SetText(QuestionCorrect, count.ToString(CultureInfo.InvariantCulture));
             answerSubmitted = false;
         }
-        var inventory = InitScript.Instance;
+        var inventory = Context.Inventory;
         if (life) inventory?.RestoreLifes();
         inventory?.CreditPendingGems();
         life = false;
@@ -212,7 +223,8 @@ public sealed class Questions : Component
         for (int i = 0; i < LimitQuizQuestions; i++)
         {
             prepareQuestion();
-            while (!answerSubmitted) yield return WaitForSeconds.Shared(PollSeconds);
+            yield return LimitAnswer;
+            if (!answerSubmitted) break;
             bool isRight = checkAnswer();
             yield return Feedback(isRight);
             if (isRight) right++;

@@ -77,6 +77,7 @@ public static class GameScene
         var apiContainer = world.Create("ApiContainer");
         var api = apiContainer.AddComponent<Kwispel.Game.Server.Api>();
         api.inGame = true;
+        HandOverPartners(manager, apiContainer);
         var serverCanvas = world.Create("ServerCanvas");
         serverCanvas.AddComponent<Canvas>().SortOrder = 30;
         AccountScreen.Build(world, serverCanvas, apiContainer);
@@ -87,5 +88,13 @@ public static class GameScene
         world.Create("DeveloperKeys").AddComponent<DeveloperKeys>();
         world.Create("FocusWatch").AddComponent<FocusWatch>();
         world.Create("AI").AddComponent<AI>();
+    }
+
+    // the question screen gets its partners here rather than searching the scene for them by name
+    static void HandOverPartners(LevelManager manager, GameObject apiContainer)
+    {
+        if (manager.InGameQuestion?.GetComponent<Questions>() is not { } questions) return;
+        questions.level = manager.GameObject;
+        questions.apiContainer = apiContainer;
     }
 }

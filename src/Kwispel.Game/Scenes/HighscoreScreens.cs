@@ -243,7 +243,7 @@ static class HighscoreScreens
         opener.totalLeaderBoard = total;
         image.GameObject.AddComponent<Button>().AddListener(() =>
         {
-            SoundBase.Play(s => s.click);
+            SoundBase.Play(world, s => s.click);
             opener.openboard();
         });
         return image.GameObject;

@@ -15,7 +15,7 @@ public sealed partial class Api
 
     void OpenPanel(GameObject? panel)
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         foreach (var go in new[] { loadingNotify, continueButton, otherAccountButton, loginButton, newGameButton, forgotPassword, retryButton, loginScreen, resetScreen, createScreen, newPasswordScreen })
             if (go != panel) Show(go, false);
         Show(panel, true);
@@ -29,7 +29,7 @@ public sealed partial class Api
 
     public void BackFromLogin()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         Show(loginScreen, false);
         Show(resetScreen, false);
         Show(createScreen, false);
@@ -52,7 +52,7 @@ public sealed partial class Api
     /// <summary>The log-in panel's button.</summary>
     public void CheckUsername()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         var user = LoginField("userName");
         var pass = LoginField("userPass");
         usernameHumanInput = user?.Text.Trim() ?? "";
@@ -103,7 +103,7 @@ public sealed partial class Api
     /// <summary>The new-account panel's button.</summary>
     public void CreateNewPlayer()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         var panel = createScreen?.Transform;
         InputField? F(string n) => panel?.Find(n)?.GameObject.GetComponent<InputField>() ?? panel?.Find("Image/" + n)?.GameObject.GetComponent<InputField>();
         var name = F("naamInvoer");
@@ -151,7 +151,7 @@ public sealed partial class Api
     /// <summary>The reset panel's button.</summary>
     public void prepPasswordReset()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         var field = passwordResetInput?.GetComponent<InputField>();
         var email = field?.Text ?? "";
         if (!IsValidEmail(email))

@@ -17,6 +17,8 @@ public sealed partial class Api
     public const int LevelCount = 150;
     /// <summary>How long the start screen waits for the game data and the set list before it says so.</summary>
     public const float LoadTimeout = 40f;
+    /// <summary>Real seconds between two looks at how the start-up's requests stand.</summary>
+    const float StartPollSeconds = 0.1f;
 
     /// <summary>The start screen's panel for a start-up that went wrong: "Text", "Retry" and "Back".</summary>
     public GameObject? startProblem;
@@ -27,7 +29,7 @@ public sealed partial class Api
 
     public void ContinueGame()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         getPlayerData();
     }
 
@@ -47,22 +49,26 @@ public sealed partial class Api
 
     public IEnumerator LoadLevel()
     {
-        // on the wall clock: a headless host may run frames far faster than the server can answer
-        double giveUpAt = World.Elapsed.Seconds + LoadTimeout;
         int attempt = startAttempt;
-        while (!(waitForRecipeIDs && waitForGameData))
+        // the time-out on the wall clock: a headless host may run frames far faster than the server can answer
+        yield return new PollUntil(() => StartUpSettled(attempt), StartPollSeconds, LoadTimeout, "the game data and the set list", PollClock.RealTime);
+        if (!StartUpDone)
         {
-            if (attempt != startAttempt) yield break;
-            if (setListFailed || gameDataFailed || World.Elapsed.Seconds > giveUpAt)
-            {
-                StartFailed();
-                yield break;
-            }
-            yield return new WaitForSecondsRealtime(0.1f);
+            if (attempt == startAttempt) StartFailed();
+            yield break;
         }
-        yield return new WaitForSecondsRealtime(0.1f);
+        yield return new WaitForSecondsRealtime(StartPollSeconds);
         World.LoadScene(Scenes.KwispelScenes.Game);
     }
+
+    bool StartUpDone => waitForRecipeIDs && waitForGameData;
+
+    // the questions a start-up try's routines ask; each try polls its own, so a later try's flags do not end an earlier one's wait
+    bool StartUpSettled(int attempt) => StartUpDone || attempt != startAttempt || setListFailed || gameDataFailed;
+
+    bool SetListSettled(int attempt) => waitForRecipeIDs || setListFailed || attempt != startAttempt;
+
+    PollUntil SetListPoll(int attempt) => new(() => SetListSettled(attempt), StartPollSeconds, LoadTimeout, "the set list", PollClock.RealTime);
 
     /// <summary>The data could not be loaded: the start screen says so and offers to try again or go back.</summary>
     void StartFailed()
@@ -126,11 +132,8 @@ public sealed partial class Api
         // the server's inventory stands; the first-launch gift is for a record made just now
         if (!createdGameData) Settings.SetInt(StoredKeys.Launched, 1);
 
-        while (!waitForRecipeIDs)
-        {
-            if (setListFailed || attempt != startAttempt) yield break;
-            yield return new WaitForSecondsRealtime(0.1f);
-        }
+        yield return SetListPoll(attempt);
+        if (!waitForRecipeIDs) yield break;
         var chosen = new List<int>(data.recipeID ?? new List<int>());
         for (int i = chosen.Count - 1; i >= 0; i--)
             if (!recipeIDs.Contains(chosen[i])) chosen.RemoveAt(i);
@@ -177,11 +180,8 @@ public sealed partial class Api
     public IEnumerator CreateGameData()
     {
         int attempt = startAttempt;
-        while (!waitForRecipeIDs)
-        {
-            if (setListFailed || attempt != startAttempt) yield break;
-            yield return new WaitForSecondsRealtime(0.1f);
-        }
+        yield return SetListPoll(attempt);
+        if (!waitForRecipeIDs) yield break;
         var request = PostForm("/api/Players/" + UserIdText + "/brimble", true,
             ("score", "0"), ("level", "1"), ("lifes", "5"), ("gems", "0"), ("music", "1"), ("sound", "1"), ("recipeID", IdList.Write(DefaultSets())));
         yield return request;

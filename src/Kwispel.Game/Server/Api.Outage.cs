@@ -48,8 +48,8 @@ public sealed partial class Api
         HideOutage();
         Show(retryButton, false);
         SetStatus(OwnServerStarting);
-        var tick = new WaitForSecondsRealtime(0.1f);
-        while (own.Status == OwnServerStatus.Starting) yield return tick;
+        // as long as the start screen waits for its data; one still starting then is offered a retry and offline play
+        yield return new PollUntil(() => own.Status != OwnServerStatus.Starting, 0.1f, LoadTimeout, "the game's own server to start", PollClock.RealTime);
         if (own.Status == OwnServerStatus.Running)
         {
             Scenes.KwispelScenes.UseServer(World, own.BaseUrl);
@@ -57,7 +57,7 @@ public sealed partial class Api
             StartCoroutine(CheckValidSessionKey());
             yield break;
         }
-        Log.Warning($"Start screen: the game's own server did not start ({own.Problem}).");
+        Log.Warning($"Start screen: the game's own server did not start ({own.Problem ?? "still starting"}).");
         SetStatus(OwnServerDown);
         SetRetryNotice(own.Problem ?? "");
         Show(retryButton, true);
@@ -124,14 +124,14 @@ public sealed partial class Api
     /// <summary>The notice's "Verder": the start screen as the probe left it.</summary>
     public void CloseServerNotice()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         Show(serverNotice, false);
     }
 
     /// <summary>"Offline spelen": the map with the progress on this computer and the bundled questions.</summary>
     public void PlayOffline()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         HideOutage();
         OfflinePlay.Start(World);
     }

@@ -29,7 +29,7 @@ public sealed partial class Api
     /// <summary>The new-password panel's button.</summary>
     public void SubmitNewPassword()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         var first = NewPasswordField("newPass1");
         var second = NewPasswordField("newPass2");
         if (string.IsNullOrEmpty(first?.Text) || string.IsNullOrEmpty(second?.Text))

@@ -93,7 +93,7 @@ public sealed partial class Api
     /// <summary>The retry button of the no-connection line.</summary>
     public void RetryConnection()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         if (!HasServer && World.GetService<IOwnServer>() is { } own)
         {
             own.Retry();
@@ -106,7 +106,7 @@ public sealed partial class Api
     /// <summary>The newer-server line's button: tries that server all the same.</summary>
     public void GoOnWithNewerServer()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         newerServerAccepted = true;
         StartCoroutine(CheckValidSessionKey());
     }

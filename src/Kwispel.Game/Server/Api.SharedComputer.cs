@@ -37,7 +37,7 @@ public sealed partial class Api
     /// <summary>The "Ander account" button.</summary>
     public void OtherAccount()
     {
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(World, s => s.click);
         StartCoroutine(SwitchAccount());
     }
 

@@ -16,7 +16,7 @@ public sealed partial class Api : Component
     /// A second client bound to the world without a scene object, for uploads started outside the server client;
     /// it uses only the base URL and the settings store.
     /// </summary>
-    public static Api? Loopback => GameContext.Current?.Loopback;
+    public static Api? Loopback => GameContext.Current.Loopback;
 
     public GameObject? loginButton;
     public GameObject? continueButton;
@@ -192,7 +192,7 @@ public sealed partial class Api : Component
     System.Collections.IEnumerator Mark(bool success)
     {
         var mark = success ? check : uncheck;
-        SoundBase.Play(s => success ? s.click : s.wrongMatch);
+        SoundBase.Play(World, success, static (s, ok) => ok ? s.click : s.wrongMatch);
         mark?.SetActive(true);
         yield return new WaitForSecondsRealtime(0.5f);
         mark?.SetActive(false);

@@ -22,7 +22,7 @@ public sealed class BoostShopTests
     {
         using var g = new GameFixture();
         g.World.Settings.SetInt(BoostType.Bomb.StockKey(), 0);
-        InitScript.Instance!.SetGems(gems);
+        g.Context.Inventory!.SetGems(gems);
         g.TapMarker(1);
         g.Host.RunFor(0.6f);
         // the play menu's boosts are the pre-level ones; the shop is the same for every kind
@@ -42,7 +42,7 @@ public sealed class BoostShopTests
         g.Host.Step();
         if (enough)
         {
-            Assert.Equal(gems - price, InitScript.Gems);
+            Assert.Equal(gems - price, g.Context.Gems);
             Assert.Equal(gems - price, g.World.Settings.GetInt(StoredKeys.Gems));
             Assert.Equal(product.count[offer - 1], g.World.Settings.GetInt(BoostType.Bomb.StockKey()));
             Assert.False(g.Menu("BoostShop").ActiveSelf);
@@ -50,7 +50,7 @@ public sealed class BoostShopTests
         }
         else
         {
-            Assert.Equal(gems, InitScript.Gems);
+            Assert.Equal(gems, g.Context.Gems);
             Assert.Equal(0, g.World.Settings.GetInt(BoostType.Bomb.StockKey()));
             Assert.True(g.Menu("BoostShop").ActiveSelf);
             // the gems shop opens over the boost shop, where the player can reach it
@@ -98,7 +98,7 @@ public sealed class BoostShopTests
     public void A_pre_level_boost_bought_from_the_play_menu_is_chosen_without_a_second_tap(int gems, string button, bool chosen)
     {
         using var g = new GameFixture();
-        InitScript.Instance!.SetGems(gems);
+        g.Context.Inventory!.SetGems(gems);
         g.TapMarker(1);
         g.Host.RunFor(0.6f);
         var icon = g.World.Find("CanvasGlobal/MenuPlay/Image/Boost3")!.GetComponent<BoostIcon>()!;

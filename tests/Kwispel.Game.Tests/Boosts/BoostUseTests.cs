@@ -82,7 +82,7 @@ public sealed class BoostUseTests
         BoostButtons.Activate(p.Manager, BoostType.Bomb);
         p.Board.Host.TapWorld(p.Manager.GetSquare(0, 0)!.Transform.Position);
         p.Settle();
-        Assert.Equal(4 * p.Manager.scoreForItem, LevelManager.Score);
+        Assert.Equal(4 * p.Manager.scoreForItem, p.Context.Score);
         Assert.Equal(["12340", "23401"], p.Colours()[1..]);
     }
 

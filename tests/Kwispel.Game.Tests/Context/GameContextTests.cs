@@ -50,15 +50,16 @@ public sealed class GameContextTests
     }
 
     [Fact]
-    public void The_statics_are_empty_once_the_world_is_gone()
+    public void The_statics_throw_once_the_world_is_gone_instead_of_answering_for_no_game()
     {
         var g = new GameFixture();
         Assert.NotNull(LevelManager.THIS);
         g.Dispose();
-        Assert.Null(LevelManager.THIS);
-        Assert.Null(InitScript.Instance);
-        Assert.Null(Api.Loopback);
-        Assert.Equal(0, LevelManager.Score);
+        Assert.Throws<InvalidOperationException>(() => LevelManager.THIS);
+        Assert.Throws<InvalidOperationException>(() => InitScript.Instance);
+        Assert.Throws<InvalidOperationException>(() => Api.Loopback);
+        Assert.Throws<InvalidOperationException>(() => LevelManager.Score);
+        Assert.Throws<InvalidOperationException>(() => InitScript.Gems = 4);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class BonusSequenceTests
         g.PlayLevel(1);
         var m = g.Manager;
         m.Limit = 4;
-        LevelManager.Score = m.star1;
+        g.Context.Score = m.star1;
         m.stars = 1;
         m.gameStatus = GameState.PreWinAnimations;
         Assert.True(g.SaveArea("CompleteLabel").ActiveSelf);
@@ -21,7 +21,7 @@ public sealed class BonusSequenceTests
         g.Host.RunUntil(() => m.GameStatus == GameState.Win, 60, "the bonus ends in a win");
         Assert.Equal(0, m.Limit);
         Assert.Empty(m.GetFiringItems());
-        Assert.True(LevelManager.Score > m.star1);
+        Assert.True(g.Context.Score > m.star1);
         Assert.True(g.Menu("MenuComplete").ActiveSelf);
         Assert.False(g.SaveArea("PreCompleteBanner").ActiveSelf);
     }
@@ -52,7 +52,7 @@ public sealed class BonusSequenceTests
             piece.COLOR = PieceColours.ColourBomb;
         }
         m.Limit = 3;
-        LevelManager.Score = m.star1;
+        g.Context.Score = m.star1;
         m.gameStatus = GameState.PreWinAnimations;
         g.Host.RunUntil(() => m.GameStatus == GameState.Win, 120, "the bonus ends");
         Assert.Empty(m.GetFiringItems());

@@ -25,7 +25,7 @@ public sealed class LevelEndTests : IDisposable
         var m = g.Manager;
         m.target = target;
         m.Limit = limit;
-        LevelManager.Score = score;
+        g.Context.Score = score;
         m.ingrCountTarget = goalReached ? [0, 0] : [3, 0];
         m.TargetBlocks = goalReached ? 0 : 2;
         m.CheckWinLose();
@@ -52,7 +52,7 @@ public sealed class LevelEndTests : IDisposable
         var m = g.Manager;
         m.currentLevel = 7;
         m.stars = stars;
-        LevelManager.Score = score;
+        g.Context.Score = score;
         m.gameStatus = GameState.Win;
 
         Assert.Equal(storedStars, settings.HasKey(StoredKeys.LevelStars(7)) ? settings.GetInt(StoredKeys.LevelStars(7)) : -1);
@@ -70,7 +70,7 @@ public sealed class LevelEndTests : IDisposable
         g.PlayLevel(1);
         var m = g.Manager;
         m.stars = 1;
-        LevelManager.Score = 1500;
+        g.Context.Score = 1500;
         m.gameStatus = GameState.Win;
         g.Host.RunFor(0.5f); // the menu has opened
         g.Host.ClickUi("CanvasGlobal/MenuComplete/Image/Ok");

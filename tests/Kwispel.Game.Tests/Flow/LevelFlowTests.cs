@@ -59,7 +59,7 @@ public sealed class LevelFlowTests : IDisposable
     public void A_level_that_cannot_be_loaded_does_not_start_and_the_map_says_so()
     {
         var notice = g.World.FindIncludingInactive("Canvas/LevelError")!;
-        InitScript.Instance!.OnLevelClicked(999);
+        g.Context.Inventory!.OnLevelClicked(999);
         Assert.False(g.Menu("MenuPlay").ActiveSelf);
         Assert.True(notice.ActiveSelf);
         Assert.Equal(LevelErrorNotice.Message, notice.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
@@ -84,12 +84,12 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void Play_without_lives_refills_them_for_free_and_a_second_press_starts()
     {
-        InitScript.lifes = 0;
+        g.Context.Lifes = 0;
         g.TapMarker(1);
         g.Host.ClickUi("CanvasGlobal/MenuPlay/Image/Play");
         Assert.Equal(GameState.Map, g.Manager.GameStatus);
         Assert.True(g.Menu("MenuPlay").ActiveSelf);
-        Assert.Equal(5, InitScript.lifes);
+        Assert.Equal(5, g.Context.Lifes);
         g.Host.ClickUi("CanvasGlobal/MenuPlay/Image/Play");
         Assert.Equal(GameState.PrepareGame, g.Manager.GameStatus);
     }
@@ -145,7 +145,7 @@ public sealed class LevelFlowTests : IDisposable
             var notice = broken.World.FindIncludingInactive("Canvas/LevelError")!;
             Assert.True(notice.ActiveSelf);
             Assert.Equal(LevelErrorNotice.SettingsMessage, notice.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Text);
-            Assert.Equal(5, InitScript.lifes); // a first launch's inventory
+            Assert.Equal(5, broken.Context.Lifes); // a first launch's inventory
             Assert.Single(Directory.GetFiles(folder, "settings.json.corrupt-*"));
         }
         finally

@@ -11,7 +11,7 @@ public sealed class GameSceneHintTests
         g.PlayLevel(1);
         var ai = g.World.Find("AI")?.GetComponent<AI>();
         Assert.NotNull(ai);
-        Assert.Same(ai, AI.THIS);
+        Assert.Same(ai, g.Context.Ai);
 
         g.Host.RunUntil(() => ai!.nextMoveItems.Count == 3 && ai.nextMoveItems.All(p => p.anim!.CurrentState == "Tip"), 3, "a hint");
 

@@ -97,7 +97,7 @@ public sealed class GoalTests : IDisposable
         M.target = Target.COLLECT;
         M.collectItems = [CollectItems.Item1, CollectItems.None];
         M.ingrCountTarget = [1, 0];
-        LevelManager.Score = M.star1;
+        g.Context.Score = M.star1;
         M.InitTargets();
         var piece = M.ItemsOnBoard().First(p => p.currentType == ItemsTypes.NONE);
         piece.COLOR = 0;

@@ -18,7 +18,7 @@ public sealed class LimitLabelTests : IDisposable
     [Fact]
     public void A_moves_limit_turns_red_at_five_and_alerts_once()
     {
-        var sounds = Kwispel.Game.Player.SoundBase.Instance!;
+        var sounds = g.Context.Sound!;
         g.Manager.Limit = 6;
         g.Host.Step();
         Assert.Equal("6", Limit.Text);

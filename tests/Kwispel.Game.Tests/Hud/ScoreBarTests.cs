@@ -12,8 +12,8 @@ public sealed class ScoreBarTests : IDisposable
     public void Dispose() => g.Dispose();
 
     LevelManager M => g.Manager;
-    ProgressBarScript Bar => ProgressBarScript.Instance!;
-    int StarSounds => g.World.Audio.History.Count(c => c == Kwispel.Game.Player.SoundBase.Instance!.getStarIngr);
+    ProgressBarScript Bar => g.Context.ProgressBar!;
+    int StarSounds => g.World.Audio.History.Count(c => c == g.Context.Sound!.getStarIngr);
 
     void Thresholds(int s1, int s2, int s3)
     {
@@ -41,7 +41,7 @@ public sealed class ScoreBarTests : IDisposable
         Assert.Equal(1f, Bar.slider.FillAmount);
 
         // stars never go down within a level
-        LevelManager.Score = 0;
+        g.Context.Score = 0;
         M.CheckStars();
         Assert.Equal(3, M.stars);
     }
@@ -51,7 +51,7 @@ public sealed class ScoreBarTests : IDisposable
     {
         M.PopupScore(1234, default, 0);
         g.Host.Step();
-        Assert.Equal(LevelManager.Score.ToString(), Label("Hud/TopBar/Score").Text);
+        Assert.Equal(g.Context.Score.ToString(), Label("Hud/TopBar/Score").Text);
     }
 
     [Theory]

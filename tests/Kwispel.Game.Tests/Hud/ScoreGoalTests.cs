@@ -16,7 +16,7 @@ public sealed class ScoreGoalTests
         g.Host.RunUntil(() => m.GameStatus == GameState.Playing && !m.dragBlocked, 15, "the level starts");
         var word = g.World.FindIncludingInactive("Canvas/" + GameSceneOverlay.GoalWord)!;
 
-        m.PopupScore(m.star1 - 1 - LevelManager.Score, Vector3.Zero, 0);
+        m.PopupScore(m.star1 - 1 - g.Context.Score, Vector3.Zero, 0);
         g.Host.Step();
         Assert.False(word.ActiveSelf);
 

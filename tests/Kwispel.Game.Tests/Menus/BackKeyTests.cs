@@ -81,7 +81,7 @@ public sealed class BackKeyTests : IDisposable
             case "won":
                 g.PlayLevel(1);
                 g.Manager.stars = 1;
-                LevelManager.Score = 1500;
+                g.Context.Score = 1500;
                 g.Manager.gameStatus = GameState.Win;
                 g.Host.RunFor(0.5f);
                 break;
@@ -92,7 +92,7 @@ public sealed class BackKeyTests : IDisposable
                 break;
             case "run out":
                 g.PlayLevel(1);
-                InitScript.Instance!.SetGems(0);
+                g.Context.Inventory!.SetGems(0);
                 g.Manager.Limit = 0;
                 g.Manager.CheckWinLose();
                 var banner = g.Menu("PreFailed").GetComponent<AnimationManager>()!;

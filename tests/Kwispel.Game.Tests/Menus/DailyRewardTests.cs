@@ -36,14 +36,14 @@ public sealed class DailyRewardTests : IDisposable
         {
             Assert.False(Reward(g).ActiveSelf);
             Assert.Equal("2026-03-02", g.World.Settings.GetString(StoredKeys.RewardDate));
-            Assert.Equal(20, InitScript.Gems);
+            Assert.Equal(20, g.Context.Gems);
         }
 
         clock.Advance(TimeSpan.FromDays(1));
         using (var g = Start())
         {
             Assert.True(Reward(g).ActiveSelf);
-            Assert.Equal(25, InitScript.Gems);
+            Assert.Equal(25, g.Context.Gems);
             Assert.Equal("Je krijgt 5 edelstenen!", Text(g));
             Assert.Equal(Sprites.Gem, Icon(g));
             // closed with the back key: the gift was already credited and stored
@@ -62,7 +62,7 @@ public sealed class DailyRewardTests : IDisposable
             Assert.Equal("Je krijgt een hulpje: Bom!", Text(g));
             Assert.Equal(Sprites.Boost(Kwispel.Game.Play.BoostType.Bomb), Icon(g));
             Assert.Equal(1, g.World.Settings.GetInt("Bomb"));
-            Assert.Equal(25, InitScript.Gems);
+            Assert.Equal(25, g.Context.Gems);
             g.Host.ClickUi("CanvasGlobal/Reward/Image/Ok");
             Assert.False(Reward(g).ActiveSelf);
             Assert.Equal(2, g.World.Settings.GetInt(StoredKeys.RewardDays));
@@ -84,7 +84,7 @@ public sealed class DailyRewardTests : IDisposable
         using (var g = Start())
         {
             Assert.False(Reward(g).ActiveSelf);
-            Assert.Equal(20, InitScript.Gems);
+            Assert.Equal(20, g.Context.Gems);
             Assert.Equal("2026-02-28", g.World.Settings.GetString(StoredKeys.RewardDate));
         }
     }

@@ -19,7 +19,7 @@ public sealed class FailedMenuTests : IDisposable
     void RunOut(LIMIT limitType, int gems)
     {
         g.PlayLevel(1);
-        InitScript.Instance!.SetGems(gems);
+        g.Context.Inventory!.SetGems(gems);
         M.limitType = limitType;
         M.Limit = 0;
         M.CheckWinLose();
@@ -46,7 +46,7 @@ public sealed class FailedMenuTests : IDisposable
         Assert.Equal("Nog 5 zetten voor 12 edelstenen?", Banner.Transform.Find("Banner/Offer")!.GameObject.GetComponent<Label>()!.Text);
         g.Host.ClickUi("CanvasGlobal/PreFailed/Buy");
         Assert.True(g.Menu("GemsShop").ActiveSelf);
-        Assert.Equal(10, InitScript.Gems);
+        Assert.Equal(10, g.Context.Gems);
         g.Host.RunFor(1f);
         Assert.True(BannerControl.BannerWaiting);
         Assert.Equal(GameState.PreFailed, M.GameStatus);
@@ -61,11 +61,11 @@ public sealed class FailedMenuTests : IDisposable
         RunOut(limitType, 20);
         g.Host.ClickUi("CanvasGlobal/PreFailed/Buy");
         Assert.Equal(extra, M.Limit);
-        Assert.Equal(8, InitScript.Gems);
+        Assert.Equal(8, g.Context.Gems);
         Assert.Equal(GameState.Playing, M.GameStatus);
         Assert.False(Banner.Transform.Find("Buy")!.GameObject.GetComponent<Button>()!.Interactable);
         BannerControl.BuyFailed(Banner.Transform.Find("Buy")!.GameObject);   // no second payment
-        Assert.Equal(8, InitScript.Gems);
+        Assert.Equal(8, g.Context.Gems);
         g.Host.RunUntil(() => !Banner.ActiveSelf, 3, "the banner leaves");
         Assert.Equal(GameState.Playing, M.GameStatus);
         Assert.False(g.Menu("MenuFailed").ActiveSelf);
@@ -81,14 +81,14 @@ public sealed class FailedMenuTests : IDisposable
         g.Host.Step(2);
         Assert.Equal("Nog 5 zetten voor 12 edelstenen.", ask.Transform.Find("Image/Offer")!.GameObject.GetComponent<Label>()!.Text);
         g.Host.ClickUi("CanvasGlobal/MenuPreGameOver/Image/Play");
-        Assert.Equal(10, InitScript.Gems);
+        Assert.Equal(10, g.Context.Gems);
         g.Host.ClickUi("CanvasGlobal/GemsShop/Image/Close");   // the shop lies on top
         Assert.True(ask.ActiveSelf);
         Assert.True(BannerControl.BannerWaiting);
 
-        InitScript.Instance!.SetGems(20);
+        g.Context.Inventory!.SetGems(20);
         g.Host.ClickUi("CanvasGlobal/MenuPreGameOver/Image/Play");
-        Assert.Equal(8, InitScript.Gems);
+        Assert.Equal(8, g.Context.Gems);
         Assert.Equal(5, M.Limit);
         Assert.Equal(GameState.Playing, M.GameStatus);
         Assert.False(ask.ActiveSelf);
@@ -108,9 +108,9 @@ public sealed class FailedMenuTests : IDisposable
         M.gameStatus = GameState.GameOver;
         var failed = g.Menu("MenuFailed");
         g.Host.RunFor(0.5f);
-        Assert.Equal(LevelManager.Score.ToString(), failed.Transform.Find("Image/Score")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(g.Context.Score.ToString(), failed.Transform.Find("Image/Score")!.GameObject.GetComponent<Label>()!.Text);
 
-        InitScript.lifes = lives;
+        g.Context.Lifes = lives;
         g.Host.ClickUi("CanvasGlobal/MenuFailed/Image/Retry");
         Assert.Equal(!restarts, failed.ActiveSelf);
         if (!restarts)
@@ -119,7 +119,7 @@ public sealed class FailedMenuTests : IDisposable
             return;
         }
         g.Host.RunUntil(() => M.GameStatus == GameState.Playing, 15, "the level starts again");
-        Assert.Equal(0, LevelManager.Score);
+        Assert.Equal(0, g.Context.Score);
         Assert.Equal(1, M.currentLevel);
         Assert.False(M.LevelsMap!.ActiveSelf);
     }

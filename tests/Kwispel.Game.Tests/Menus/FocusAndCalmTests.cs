@@ -28,7 +28,7 @@ public sealed class FocusAndCalmTests
         Assert.Equal(pauses, g.Menu("MenuPause").ActiveSelf);
         if (pauses) Assert.Equal(GameState.Pause, g.Manager.GameStatus);
         g.World.Audio.History.Clear();
-        SoundBase.Play(s => s.click);
+        SoundBase.Play(g.World, s => s.click);
         Assert.NotEmpty(g.World.Audio.History);   // asked for, but not played
 
         g.Host.Focus(true);

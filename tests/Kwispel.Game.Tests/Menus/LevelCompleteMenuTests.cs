@@ -13,7 +13,7 @@ public sealed class LevelCompleteMenuTests : IDisposable
     public void The_score_counts_up_in_steps_of_500_and_the_stars_come_one_by_one()
     {
         g.PlayLevel(1);
-        LevelManager.Score = 1234;
+        g.Context.Score = 1234;
         g.Manager.stars = 2;
         g.Manager.gameStatus = GameState.Win;
         var image = g.Menu("MenuComplete").Transform.Find("Image")!;

@@ -44,7 +44,7 @@ public sealed class LosingFlowTests : IDisposable
     void RunOut()
     {
         g.PlayLevel(1);
-        InitScript.Instance!.SetGems(20);
+        g.Context.Inventory!.SetGems(20);
         M.Limit = 0;
         M.CheckWinLose();
         var banner = g.Menu("PreFailed").GetComponent<AnimationManager>()!;
@@ -63,7 +63,7 @@ public sealed class LosingFlowTests : IDisposable
         else g.Host.ClickUi("CanvasGlobal/PreFailed/GiveUp");
         Watch(3, () => M.GameStatus == GameState.GameOver && g.Menu("MenuFailed").ActiveSelf);
         Assert.Equal(GameState.GameOver, M.GameStatus);
-        Assert.Equal(20, InitScript.Gems);
+        Assert.Equal(20, g.Context.Gems);
 
         g.Host.ClickUi("CanvasGlobal/MenuFailed/Image/Play");
         Watch(1);
@@ -109,7 +109,7 @@ public sealed class LosingFlowTests : IDisposable
         M.target = target;
         M.ingrCountTarget = goal ? [0, 0] : [2, 0];
         M.TargetBlocks = goal ? 0 : 4;
-        LevelManager.Score = star ? M.star1 : M.star1 - 1;
+        g.Context.Score = star ? M.star1 : M.star1 - 1;
         bool goalMark = target == Target.SCORE ? star : goal;
 
         g.Host.ClickUi("CanvasGlobal/PreFailed/GiveUp");

@@ -65,8 +65,8 @@ public sealed class PauseAndSoundTests : IDisposable
         g.Host.ClickUi("CanvasGlobal/MenuPause/Image/Sound");
         Assert.True(off.ActiveSelf);
         Assert.Equal(0, g.World.Settings.GetInt(StoredKeys.Sound, -1));
-        Assert.Equal(0f, SoundBase.Instance!.audioSource!.Volume);
-        Assert.False(InitScript.sound);
+        Assert.Equal(0f, g.Context.Sound!.audioSource!.Volume);
+        Assert.False(g.Context.SoundOn);
         g.World.Settings.Flush();
         var reread = new SettingsStore(g.World.Settings.FilePath!, g.World.Log);
         Assert.Equal(0, reread.GetInt(StoredKeys.Sound, -1));
@@ -80,7 +80,7 @@ public sealed class PauseAndSoundTests : IDisposable
         g.Host.RunFor(0.5f);
         g.Host.ClickUi("CanvasGlobal/Settings/Image/Sound");
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.Sound));
-        Assert.Equal(1f, SoundBase.Instance.audioSource.Volume);
+        Assert.Equal(1f, g.Context.Sound.audioSource.Volume);
         g.Host.Step();
         Assert.Equal("Instellingen", SoundButtonText());
     }

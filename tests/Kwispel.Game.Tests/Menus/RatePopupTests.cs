@@ -10,11 +10,11 @@ public sealed class RatePopupTests : IDisposable
 
     public void Dispose() => g.Dispose();
 
-    GameObject Rate => InitScript.Instance!.rate!;
+    GameObject Rate => g.Context.Inventory!.rate!;
 
     void PressRate()
     {
-        InitScript.Instance!.ShowRate();
+        g.Context.Inventory!.ShowRate();
         g.Host.Step(2);
         g.Host.ClickUi($"CanvasGlobal/{Rate.Name}/Image/RateButton");
     }
@@ -22,7 +22,7 @@ public sealed class RatePopupTests : IDisposable
     [Fact]
     public void The_back_key_is_later_it_closes_the_pop_up_and_neither_rates_nor_asks_to_stop()
     {
-        InitScript.Instance!.ShowRate();
+        g.Context.Inventory!.ShowRate();
         g.Host.Step(2);
         Assert.True(Rate.ActiveSelf);
         g.Host.Back();
@@ -35,7 +35,7 @@ public sealed class RatePopupTests : IDisposable
     public void Rating_opens_the_scene_s_address_once_stores_that_it_was_done_and_closes_the_pop_up()
     {
         var opened = new List<string>();
-        InitScript.Instance!.OpenUrl = (url, _) => opened.Add(url);
+        g.Context.Inventory!.OpenUrl = (url, _) => opened.Add(url);
         PressRate();
         Assert.Equal([GameScene.RateURL], opened);
         g.World.Settings.Flush();
@@ -46,7 +46,7 @@ public sealed class RatePopupTests : IDisposable
     [Fact]
     public void An_address_the_opener_cannot_open_is_written_to_the_log_and_play_goes_on()
     {
-        InitScript.Instance!.RateURL = "";
+        g.Context.Inventory!.RateURL = "";
         PressRate();
         Assert.Contains(g.World.Log.Recent, l => l.Contains("Not opened"));
         Assert.Equal(1, g.World.Settings.GetInt(StoredKeys.Rated));

@@ -49,7 +49,7 @@ public sealed class CascadeTests
         p.Settle();
         Assert.True(ingredient.IsDestroyed);
         Assert.Equal(1, p.Manager.ingrCountTarget[0]);
-        Assert.True(LevelManager.Score >= 10);
+        Assert.True(p.Context.Score >= 10);
     }
 
     [Fact]

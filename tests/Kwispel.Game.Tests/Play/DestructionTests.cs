@@ -77,7 +77,7 @@ public sealed class DestructionTests
         Assert.Equal((SquareTypes.BLOCK, 1, 1), (cell.type, cell.block.Count, p.Manager.TargetBlocks));
         cell.DestroyBlock();
         Assert.Equal((SquareTypes.EMPTY, 0, 0), (cell.type, cell.block.Count, p.Manager.TargetBlocks));
-        Assert.True(LevelManager.Score >= 200);
+        Assert.True(p.Context.Score >= 200);
     }
 
     [Fact]

@@ -28,6 +28,8 @@ sealed class PlayFixture : IDisposable
 
     public BoardFixture Board { get; }
     public LevelManager Manager => Board.Manager;
+    /// <summary>This game's own context; the ambient statics may name another test's game.</summary>
+    public GameContext Context => GameContext.Of(Board.World);
     public Item At(int col, int row) => Board.At(col, row);
     public Item? Maybe(int col, int row) => Manager.GetSquare(col, row)!.item;
 

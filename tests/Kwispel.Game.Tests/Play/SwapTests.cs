@@ -17,7 +17,7 @@ public sealed class SwapTests
         p.Settle();
         Assert.All(line, i => Assert.True(i.IsDestroyed));
         Assert.Equal((1, 19), (p.Manager.moveID, p.Manager.Limit));
-        Assert.True(LevelManager.Score >= 30);
+        Assert.True(p.Context.Score >= 30);
         Assert.DoesNotContain(p.Colours(), r => r.Contains('.'));
         Assert.Empty(p.Manager.GetMatches());
     }

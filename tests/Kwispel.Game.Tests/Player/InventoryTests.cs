@@ -14,13 +14,13 @@ public sealed class InventoryTests
             using (var g = new GameFixture(dataFolder: folder))
             {
                 var s = g.World.Settings;
-                Assert.Equal((5, 20, 0, 0, 1), (InitScript.lifes, InitScript.Gems, s.GetInt(StoredKeys.Sound), s.GetInt(StoredKeys.Music), s.GetInt(StoredKeys.Launched)));
+                Assert.Equal((5, 20, 0, 0, 1), (g.Context.Lifes, g.Context.Gems, s.GetInt(StoredKeys.Sound), s.GetInt(StoredKeys.Music), s.GetInt(StoredKeys.Launched)));
                 Assert.True(s.HasKey(StoredKeys.Sound));
-                InitScript.Instance!.SpendGems(7);
-                InitScript.Instance.AddLife(-3);
+                g.Context.Inventory!.SpendGems(7);
+                g.Context.Inventory.AddLife(-3);
             }
             using (var again = new GameFixture(dataFolder: folder))
-                Assert.Equal((2, 13), (InitScript.lifes, InitScript.Gems));
+                Assert.Equal((2, 13), (again.Context.Lifes, again.Context.Gems));
         }
         finally
         {
@@ -32,11 +32,11 @@ public sealed class InventoryTests
     public void Lives_stay_within_the_cap_and_boosts_are_bought_as_packs()
     {
         using var g = new GameFixture();
-        var init = InitScript.Instance!;
-        InitScript.lifes = 4;
+        var init = g.Context.Inventory!;
+        g.Context.Lifes = 4;
         init.AddLife(3);
-        Assert.Equal(5, InitScript.lifes);
-        InitScript.lifes = 8; // as restored from the server
+        Assert.Equal(5, g.Context.Lifes);
+        g.Context.Lifes = 8; // as restored from the server
         Assert.Equal(5, init.GetLife());
         Assert.Equal(5, g.World.Settings.GetInt(StoredKeys.Lifes));
 

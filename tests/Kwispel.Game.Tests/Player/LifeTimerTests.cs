@@ -32,7 +32,7 @@ public sealed class LifeTimerTests
     public void Away_longer_than_every_missing_life_takes_brings_them_all_back()
     {
         using var g = Returning(lives: 2, secondsAway: 3 * Period + 10);
-        Assert.Equal(5, InitScript.lifes);
+        Assert.Equal(5, g.Context.Lifes);
         Assert.Equal("   Vol", TimerLabel(g).Text);
     }
 
@@ -40,12 +40,12 @@ public sealed class LifeTimerTests
     public void Away_for_a_while_gives_the_lives_earned_meanwhile_and_counts_down_to_the_next()
     {
         using var g = Returning(lives: 2, secondsAway: 2.5 * Period);
-        Assert.Equal(4, InitScript.lifes);
-        Assert.InRange(InitScript.RestLifeTimer, Period * 0.5f - 5, Period * 0.5f + 5);
+        Assert.Equal(4, g.Context.Lifes);
+        Assert.InRange(g.Context.RestLifeTimer, Period * 0.5f - 5, Period * 0.5f + 5);
         Assert.Matches(@"^0?[78]:\d\d$", TimerLabel(g).Text);
-        float before = InitScript.RestLifeTimer;
+        float before = g.Context.RestLifeTimer;
         g.Host.RunFor(2f);
-        Assert.InRange(before - InitScript.RestLifeTimer, 1.5f, 2.5f);
+        Assert.InRange(before - g.Context.RestLifeTimer, 1.5f, 2.5f);
     }
 
     [Fact]
@@ -57,8 +57,8 @@ public sealed class LifeTimerTests
             w.Settings.SetInt(StoredKeys.Lifes, 3);
             w.Settings.SetString(StoredKeys.DateOfExit, "gisteren na het eten");
         });
-        Assert.Equal(3, InitScript.lifes);
-        Assert.InRange(InitScript.RestLifeTimer, Period - 5, Period);
+        Assert.Equal(3, g.Context.Lifes);
+        Assert.InRange(g.Context.RestLifeTimer, Period - 5, Period);
         Assert.Contains(g.World.Log.Recent, l => l.Contains("not a date"));
     }
 
@@ -81,8 +81,8 @@ public sealed class LifeTimerTests
 
             clock.Advance(TimeSpan.FromSeconds(2 * Period + 30));
             using var second = new GameFixture(dataFolder: folder, wallClock: clock);
-            Assert.Equal(4, InitScript.lifes);
-            Assert.InRange(InitScript.RestLifeTimer, Period - 35, Period - 25);
+            Assert.Equal(4, second.Context.Lifes);
+            Assert.InRange(second.Context.RestLifeTimer, Period - 35, Period - 25);
         }
         finally
         {

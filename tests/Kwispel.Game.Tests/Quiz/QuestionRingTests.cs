@@ -21,8 +21,8 @@ public sealed class QuestionRingTests : IDisposable
         Assert.Equal(Api.SIZE, api.questionBuffer.Length);
         Assert.All(api.questionBuffer, Assert.Null);
         Assert.Equal((0, 0, false), (api.reader, api.writer, api.bufferInitialized));
-        Assert.NotNull(Api.Loopback);
-        Assert.NotSame(api, Api.Loopback);
+        Assert.NotNull(g.Context.Loopback);
+        Assert.NotSame(api, g.Context.Loopback);
     }
 
     [Fact]

@@ -85,4 +85,36 @@ public sealed class StartSceneTests
         silent.Host.RunFor(0.5f);
         Assert.NotNull(silent.World.Find("Canvas/StartProblem"));
     }
+
+    [Fact]
+    public void Game_data_that_waits_for_a_set_list_that_never_comes_gives_up_with_the_start_screen_and_says_so()
+    {
+        var clock = new StillClock();
+        bool started = false;
+        using var g = new ServerGame(KwispelScenes.Main, new LivePlayer(7, "ans", "a@b.nl", "x", "token"), serverUrl: "http://fake",
+            elapsed: clock, beforeLoad: w =>
+            {
+                // the set list comes for the start screen, and then no more
+                w.Http.Transport = new RecordingTransport((r, cancel) => RecordingTransport.PathOf(r.Url) switch
+                {
+                    "/api/Players/7/brimble" => Task.FromResult(new HttpAnswer(200, """{"gems":3,"lifes":5,"level":0,"gameData":[],"recipeID":[1]}""")),
+                    "/api/RecipeIds" when !Volatile.Read(ref started) => Task.FromResult(new HttpAnswer(200, """[{"vocariId":1,"name":"Rekenen","id":1}]""")),
+                    _ => Task.Delay(Timeout.Infinite, cancel).ContinueWith(_ => new HttpAnswer(0, ""), TaskScheduler.Default),
+                });
+                w.Http.Timeout = TimeSpan.FromMinutes(5);
+            });
+        g.Until(() => g.World.Find("Canvas/ContinueButton") is not null, "the continue button");
+        Volatile.Write(ref started, true);
+        g.Host.ClickUi("Canvas/ContinueButton");
+        g.Until(() => g.World.Settings.GetInt(StoredKeys.Gems) == 3, "the game data, which then waits for the set list");
+        g.Host.RunFor(1);
+        Assert.DoesNotContain(g.World.Log.Recent, l => l.Contains("Gave up waiting"));
+
+        clock.Seconds += Kwispel.Game.Server.Api.LoadTimeout + 1;
+        g.Host.RunFor(0.5f);
+        Assert.NotNull(g.World.Find("Canvas/StartProblem"));
+        Assert.Contains(g.World.Log.Recent, l => l.Contains("Gave up waiting for the set list"));
+        Assert.Contains(g.World.Log.Recent, l => l.Contains("Gave up waiting for the game data and the set list"));
+        Assert.Equal("", g.World.Settings.GetString(StoredKeys.VocariId));
+    }
 }

@@ -43,7 +43,7 @@ public sealed class GuidedMoveTests
                 var guide = Guide(g);
                 g.Host.RunUntil(() => guide.Showing, 3, "the guided move shows");
 
-                var ai = AI.THIS!;
+                var ai = g.Context.Ai!;
                 var move = ai.GetCombine();
                 Assert.Equal(3, guide.items.Count);
                 Assert.True(guide.items.ToHashSet().SetEquals(move));
@@ -141,7 +141,7 @@ public sealed class GuidedMoveTests
         Play(g, 1);
         var guide = Guide(g);
         g.Host.RunUntil(() => guide.Showing, 3, "the guided move shows");
-        var ai = AI.THIS!;
+        var ai = g.Context.Ai!;
 
         // the search pauses, so its hint stays as set here
         ai.GameObject.SetActive(false);

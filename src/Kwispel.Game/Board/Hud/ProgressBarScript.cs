@@ -6,7 +6,7 @@ namespace Kwispel.Game.Board;
 /// <summary>The score bar: a fill from empty to full at the three-star score, with a mark for each star.</summary>
 public sealed class ProgressBarScript : Component
 {
-    public static ProgressBarScript? Instance => GameContext.Current?.ProgressBar;
+    public static ProgressBarScript? Instance => GameContext.Current.ProgressBar;
 
     public Image? slider;
     public float maxWidth = 1f;

@@ -17,6 +17,9 @@ public sealed class HandTutorial : Component
 
     public TutorialManager? tutorialManager;
     Routine? sliding;
+    GameContext? context;
+
+    GameContext Context => context ??= GameContext.Of(World);
 
     protected override void OnEnable() => PrepareAnimateHand();
 
@@ -31,7 +34,7 @@ public sealed class HandTutorial : Component
     {
         while (true)
         {
-            if (AI.THIS is not { tipItem: { } tip } ai || tip == null)
+            if (Context.Ai is not { tipItem: { } tip } ai || tip == null)
             {
                 yield return WaitForFixedUpdate.Instance;
                 continue;

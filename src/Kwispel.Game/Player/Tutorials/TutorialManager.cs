@@ -20,22 +20,33 @@ public sealed class TutorialManager : Component
     public GameObject? tutorial;
     public bool showed;
 
-    static readonly WaitForSeconds Poll = new(0.1f);
+    /// <summary>Game seconds the guide waits for a board at rest with a move on it before it lets this visit go.</summary>
+    public const float RestTimeout = 60f;
     LevelManager? hooked;
     Routine? waiting;
+    GameContext? context;
 
-    bool OnLevelOne => LevelManager.THIS is { currentLevel: 1 };
+    GameContext Context => context ??= GameContext.Of(World);
+    PollUntil? boardAtRest;
+    bool moveFound;
+
+    // the move search's answer for the board as it stands, once it is at rest
+    PollUntil BoardAtRest => boardAtRest ??= new(() => !OnLevelOne || Done || MoveAtRest(), 0.1f, RestTimeout, "a board at rest with a move to show");
+
+    bool MoveAtRest() => moveFound = Context.LevelManager is { GameStatus: GameState.Playing, dragBlocked: false } && Context.Ai is { } ai && ai.FindMove();
+
+    bool OnLevelOne => Context.LevelManager is { currentLevel: 1 };
     bool Done => showed || Settings.GetInt(StoredKeys.TutorialShown) == 1;
     public bool Showing => tutorial is { ActiveSelf: true };
 
     protected override void Awake() => tutorial?.SetActive(false);
 
-    protected override void OnEnable() => Hook(LevelManager.THIS);
+    protected override void OnEnable() => Hook(Context.LevelManager);
 
     // the level manager may be made after this component
     protected override void Update()
     {
-        if (!ReferenceEquals(hooked, LevelManager.THIS)) Hook(LevelManager.THIS);
+        if (!ReferenceEquals(hooked, Context.LevelManager)) Hook(Context.LevelManager);
         // play ended without a move (the limit ran out): the guide steps aside, and comes back if play goes on
         if (Showing && hooked is { GameStatus: GameState.PreFailed or GameState.GameOver or GameState.PreWinAnimations or GameState.Win or GameState.Map })
             StepAside();
@@ -79,14 +90,10 @@ public sealed class TutorialManager : Component
 
     IEnumerator GuidedMove()
     {
-        // the move search's answer for the board as it stands, once it is at rest
-        while (true)
-        {
-            if (!OnLevelOne || Done) yield break;
-            if (LevelManager.THIS is { GameStatus: GameState.Playing, dragBlocked: false } && AI.THIS is { } ai && ai.FindMove()) break;
-            yield return Poll;
-        }
-        items = AI.THIS!.GetCombine().ToList();
+        moveFound = false;
+        yield return BoardAtRest;
+        if (!OnLevelOne || Done || !moveFound) yield break;
+        items = Context.Ai!.GetCombine().ToList();
         if (items.Count == 0) yield break;
         items.Sort(SortByDistance);
         if (OnLevelOne && !Done) ShowStarsTutorial();
