@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game;
 using Kwispel.Game.Board;
 using Kwispel.Game.Scenes;
 
@@ -34,28 +35,29 @@ public static class MemoryCommand
         using var host = new HeadlessHost(KwispelScenes.Register, seed: 7919 * level, FrameTime);
         KwispelScenes.OpenLevelAtStart(host.World, level);
         host.LoadScene(KwispelScenes.Game);
-        var m = LevelManager.THIS ?? throw new InvalidOperationException("No level manager.");
+        var game = GameContext.Of(host.World);
+        var m = game.LevelManager ?? throw new InvalidOperationException("No level manager.");
         host.RunUntil(() => m.GameStatus == GameState.Playing && !m.dragBlocked, 30, "the level starts");
         var clock = host.World.Clock;
         double start = clock.TimePrecise;
         var watch = Stopwatch.StartNew();
         Console.WriteLine($"level {level}, {minutes} game minutes, a hinted move whenever the board rests");
         Console.WriteLine("minute  moves   score  heap KB  RSS MB  pieces  objects");
-        Report(0, m, host.World);
+        Report(0, game, host.World);
         for (int minute = 1; minute <= minutes; minute++)
         {
             while (clock.TimePrecise - start < minute * 60.0)
             {
-                Play(host, m);
+                Play(host, game, m);
                 host.Step();
             }
-            Report(minute, m, host.World);
+            Report(minute, game, host.World);
         }
         Console.WriteLine($"{watch.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s wall time; state at the end: {m.GameStatus}");
         return 0;
     }
 
-    static void Play(HeadlessHost host, LevelManager m)
+    static void Play(HeadlessHost host, GameContext game, LevelManager m)
     {
         m.questionProbability = 0f;
         if (m.Limit < 5) m.Limit = 30;
@@ -70,7 +72,7 @@ public static class MemoryCommand
             }
         }
         if (m.GameStatus != GameState.Playing || m.dragBlocked || m.CascadeRunning) return;
-        if (AI.THIS is not { } ai || !ai.FindMove() || ai.tipItem?.square is not { } cell) return;
+        if (game.Ai is not { } ai || !ai.FindMove() || ai.tipItem?.square is not { } cell) return;
         var d = ai.vDirection;
         var to = m.GetSquare(cell.col + (int)MathF.Round(d.X), cell.row - (int)MathF.Round(d.Y));
         if (to is null) return;
@@ -78,13 +80,14 @@ public static class MemoryCommand
         host.DragWorld(from, Vector3.Lerp(from, to.Transform.Position, 0.6f), frames: 3);
     }
 
-    static void Report(int minute, LevelManager m, World world)
+    static void Report(int minute, GameContext game, World world)
     {
+        var m = game.LevelManager!;
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         using var self = Process.GetCurrentProcess();
         var c = CultureInfo.InvariantCulture;
         int pieces = world.FindObjectsOfType<Item>(includeInactive: true).Count;
         int objects = world.AllObjects().Count;
-        Console.WriteLine(string.Create(c, $"{minute,6} {m.moveID,6} {LevelManager.Score,7} {heap / 1024.0,8:0} {self.WorkingSet64 / 1048576.0,7:0.0} {pieces,7} {objects,8}"));
+        Console.WriteLine(string.Create(c, $"{minute,6} {m.moveID,6} {game.Score,7} {heap / 1024.0,8:0} {self.WorkingSet64 / 1048576.0,7:0.0} {pieces,7} {objects,8}"));
     }
 }
