@@ -24,11 +24,15 @@ expect() {
   [ -d "$folder" ] || fail "$folder is missing"
   for f in "$@"; do [ -f "$folder/$f" ] || fail "$folder lacks $f"; done
 }
-expect "$out/kwispel-$version-linux-x64" kwispel libraylib.so libe_sqlite3.so Fonts/OFL.txt
-expect "$out/kwispel-$version-win-x64" kwispel.exe raylib.dll e_sqlite3.dll Fonts/OFL.txt
+# (and the sheet of pictures painted with the build)
+expect "$out/kwispel-$version-linux-x64" kwispel libraylib.so libe_sqlite3.so Fonts/OFL.txt atlas.bin
+expect "$out/kwispel-$version-win-x64" kwispel.exe raylib.dll e_sqlite3.dll Fonts/OFL.txt atlas.bin
 # a Windows GUI program (subsystem 2 in the PE header), so no console opens beside the window
 [ "$(od -An -tu2 -j $(( $(od -An -tu4 -j 60 -N4 "$out/kwispel-$version-win-x64/kwispel.exe") + 92 )) -N2 "$out/kwispel-$version-win-x64/kwispel.exe" | tr -d " ")" = 2 ] || fail "kwispel.exe is a console program"
-expect "$out/kwispel-$version-osx-arm64" kwispel libraylib.dylib libe_sqlite3.dylib Fonts/OFL.txt
+expect "$out/kwispel-$version-osx-arm64" kwispel libraylib.dylib libe_sqlite3.dylib Fonts/OFL.txt atlas.bin
+# one sheet for every system: painted once, from the same sources
+cmp -s "$out/kwispel-$version-linux-x64/atlas.bin" "$out/kwispel-$version-win-x64/atlas.bin" || fail "the Windows build ships another sheet"
+cmp -s "$out/kwispel-$version-linux-x64/atlas.bin" "$out/kwispel-$version-osx-arm64/atlas.bin" || fail "the macOS build ships another sheet"
 expect "$out/kwispel-server-$version-linux-x64" kwispel-server libe_sqlite3.so appsettings.json kwispel-server.service
 for a in "kwispel-$version-linux-x64.tar.gz" "kwispel-$version-win-x64.zip" "kwispel-$version-osx-arm64.tar.gz" "kwispel-server-$version-linux-x64.tar.gz"; do
   [ -s "$out/$a" ] || fail "$a is missing"
@@ -56,6 +60,8 @@ game="$out/kwispel-$version-linux-x64"
 [ -s "$scratch/shot.png" ] || fail "the published game made no screenshot"
 grep -q "bold $game/Fonts/Quicksand-Bold.ttf" "$scratch/data/kwispel.log" \
   || fail "the published game did not draw with its own font (see $scratch/data/kwispel.log)"
+grep -q "Pictures read from $game/atlas.bin" "$scratch/data/kwispel.log" \
+  || fail "the published game did not read the sheet it ships (see $scratch/data/kwispel.log)"
 cp "$scratch/shot.png" "$out/published-game.png"
 echo "published game: drew 60 frames, screenshot in $out/published-game.png"
 

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Kwispel.Engine;
 using Kwispel.Game;
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 using Kwispel.Game.Scenes;
 
 namespace Kwispel.Bench;

@@ -25,10 +25,12 @@ Raylib.ClearBackground(new Color(18, 16, 28, 255));
 Raylib.EndDrawing();
 Console.WriteLine($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the program started");
 
-// the game's sheet, read from the same cache (or painted into it), so the floor draws the same pixels the same way
+// the game's sheet, found as the game finds it (beside the program, else in the cache), so the floor draws the same pixels the same way
 using var log = new Kwispel.Engine.Log(null);
-var (sheet, saving) = AtlasStore.LoadOrBuild(cacheFolder, Sprites.All().Distinct().ToList(), FontSet.Sources(), FontSet.Codepoints(), log);
-var atlas = new SpriteAtlas(sheet, log);
+var (sheet, saving) = AtlasStore.LoadOrBuild(AtlasStore.ShippedFile, cacheFolder, SheetInputs.Game(), log);
+saving?.Wait();
+SpriteAtlas atlas;
+using (sheet) atlas = new SpriteAtlas(sheet, log);
 var background = atlas.Get(Sprites.LevelBackground(1)).Source;
 var light = atlas.Get(Sprites.CellLight).Source;
 var dark = atlas.Get(Sprites.CellDark).Source;
@@ -81,7 +83,6 @@ for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     previous = end;
     pacer?.Wait();
 }
-saving?.Wait();
 atlas.Dispose();
 Raylib.CloseWindow();
 return 0;

@@ -1,5 +1,7 @@
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Board;
+using Kwispel.Game.Hud;
 using Kwispel.Game.Map;
 using Kwispel.Game.Player;
 using Kwispel.Game.Server;

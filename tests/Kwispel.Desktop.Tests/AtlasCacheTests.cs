@@ -33,7 +33,7 @@ public sealed class AtlasCacheTests : IDisposable
         AtlasCache.Save(File_, "key-1", sheet);
         Assert.Equal([AtlasCache.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
 
-        var back = AtlasCache.TryLoad(File_, "key-1", out _);
+        using var back = AtlasCache.TryLoad(File_, "key-1", out _);
         Assert.NotNull(back);
         Assert.Equal((sheet.Width, sheet.Height, sheet.Levels), (back.Width, back.Height, back.Levels));
         Assert.Equal(sheet.Pixels.ToArray(), back.Pixels.ToArray());
@@ -74,43 +74,134 @@ public sealed class AtlasCacheTests : IDisposable
         }
     }
 
+    static SheetInputs Small() => new(["item/0", "ui/white", "ui/panel"], FontSet.Sources(), [65, 66]);
+
     [Fact]
     public async Task The_game_paints_once_then_reads_and_paints_again_over_a_damaged_file()
     {
         using var log = new Log(null);
-        string[] names = ["item/0", "ui/white", "ui/panel"];
-        var fonts = FontSet.Sources();
-        int[] codepoints = [65, 66];
+        var inputs = Small();
 
-        var (painted, saving) = AtlasStore.LoadOrBuild(folder, names, fonts, codepoints, log);
+        var (painted, saving) = AtlasStore.LoadOrBuild(null, folder, inputs, log);
         Assert.NotNull(saving);
         await saving;
-        Assert.Equal(names.Order(), painted.Sprites.Keys.Order());
+        Assert.Equal(inputs.Names.Order(), painted.Sprites.Keys.Order());
 
-        var (read, none) = AtlasStore.LoadOrBuild(folder, names, fonts, codepoints, log);
-        Assert.Null(none);
-        Assert.Equal(painted.Pixels.ToArray(), read.Pixels.ToArray());
-        Assert.Contains(log.Recent, l => l.Contains("Pictures read from"));
+        var (read, none) = AtlasStore.LoadOrBuild(null, folder, inputs, log);
+        using (read)
+        {
+            Assert.Null(none);
+            Assert.Null(read.Pixels.InMemory); // read on the way to the graphics card, not held
+            Assert.Equal(painted.Pixels.ToArray(), read.Pixels.ToArray());
+            Assert.Contains(log.Recent, l => l.Contains("Pictures read from"));
+        }
 
         var bytes = File.ReadAllBytes(File_);
         bytes[bytes.Length / 2] ^= 0xFF;
         File.WriteAllBytes(File_, bytes);
-        var (again, resaving) = AtlasStore.LoadOrBuild(folder, names, fonts, codepoints, log);
+        var (again, resaving) = AtlasStore.LoadOrBuild(null, folder, inputs, log);
         Assert.NotNull(resaving);
         await resaving;
         Assert.Contains(log.Recent, l => l.Contains("WARN") && l.Contains("damaged"));
-        Assert.NotNull(AtlasCache.TryLoad(File_, AtlasStore.Key(names, fonts, codepoints), out _));
+        using (var saved = AtlasCache.TryLoad(File_, AtlasStore.Key(inputs), out _)) Assert.NotNull(saved);
         Assert.Equal(painted.Pixels.ToArray(), again.Pixels.ToArray());
     }
 
     [Fact]
-    public void The_key_changes_with_the_sprites_and_the_fonts()
+    public void The_sheet_beside_the_program_is_read_and_the_cache_left_alone()
     {
-        var fonts = new[] { new FontSource("regular", "/no/such/font.ttf") };
-        var key = AtlasStore.Key(["a", "b"], fonts, [65]);
-        Assert.Equal(key, AtlasStore.Key(["a", "b"], fonts, [65]));
-        Assert.NotEqual(key, AtlasStore.Key(["a", "c"], fonts, [65]));
-        Assert.NotEqual(key, AtlasStore.Key(["a", "b"], [new FontSource("regular", "/no/such/other.ttf")], [65]));
-        Assert.NotEqual(key, AtlasStore.Key(["a", "b"], fonts, [65, 66]));
+        using var log = new Log(null);
+        var inputs = Small();
+        var shipped = Path.Combine(folder, "program", AtlasCache.FileName);
+        Assert.True(AtlasStore.Paint(shipped, inputs, TextWriter.Null));
+        var written = File.GetLastWriteTimeUtc(shipped);
+        Assert.True(AtlasStore.Paint(shipped, inputs, TextWriter.Null)); // up to date: left as it is
+        Assert.Equal(written, File.GetLastWriteTimeUtc(shipped));
+
+        var cache = Path.Combine(folder, "cache");
+        var (sheet, saving) = AtlasStore.LoadOrBuild(shipped, cache, inputs, log);
+        using (sheet)
+        {
+            Assert.Null(saving);
+            Assert.Equal(inputs.Names.Order(), sheet.Sprites.Keys.Order());
+            Assert.Contains(log.Recent, l => l.Contains($"Pictures read from {shipped}"));
+            Assert.False(Directory.Exists(cache));
+        }
+    }
+
+    [Theory]
+    [InlineData("damaged", true)]
+    [InlineData("cut short", true)]
+    [InlineData("of other art", false)]
+    public async Task A_shipped_sheet_that_is_damaged_or_of_other_art_is_passed_over_for_a_painted_one(string what, bool warned)
+    {
+        using var log = new Log(null);
+        var inputs = Small();
+        var shipped = Path.Combine(folder, "program", AtlasCache.FileName);
+        if (what == "of other art") AtlasStore.Paint(shipped, inputs with { Names = ["item/0"] }, TextWriter.Null);
+        else
+        {
+            AtlasStore.Paint(shipped, inputs, TextWriter.Null);
+            var bytes = File.ReadAllBytes(shipped);
+            if (what == "damaged") bytes[bytes.Length / 3] ^= 0x01;
+            File.WriteAllBytes(shipped, what == "cut short" ? bytes[..(bytes.Length - 100)] : bytes);
+        }
+
+        var (sheet, saving) = AtlasStore.LoadOrBuild(shipped, Path.Combine(folder, "cache"), inputs, log);
+        Assert.NotNull(saving); // painted, and kept in the cache for the next start
+        await saving;
+        Assert.Equal(inputs.Names.Order(), sheet.Sprites.Keys.Order());
+        Assert.Contains(log.Recent, l => l.Contains("beside the program are passed over") && l.Contains("WARN") == warned);
+        Assert.Contains(log.Recent, l => l.Contains("Painting the pictures"));
+    }
+
+    [Fact]
+    public void The_build_ships_the_sheet_of_its_own_art()
+    {
+        var shipped = Path.Combine(Path.GetDirectoryName(DesktopProgram.Assembly)!, AtlasCache.FileName);
+        using var sheet = AtlasCache.TryLoad(shipped, AtlasStore.Key(SheetInputs.Game()), out var reason);
+        Assert.True(sheet is not null, reason);
+        Assert.Superset(new HashSet<string>(Kwispel.Game.Sprites.All()), new HashSet<string>(sheet.Sprites.Keys));
+        Assert.Contains(sheet.Fonts, f => f.Kind == FontSet.BoldKind);
+    }
+
+    [Fact]
+    public void The_checksum_is_the_same_however_the_bytes_come_in()
+    {
+        var bytes = new byte[1000];
+        new Random(5).NextBytes(bytes);
+        var whole = AtlasCache.Checksum(bytes);
+        foreach (int[] cuts in new[] { new[] { 1 }, [7], [8, 9], [3, 4, 5, 900], [999], [0, 500, 500] })
+        {
+            var sum = new SheetChecksum(bytes.Length);
+            int at = 0;
+            foreach (var cut in cuts.Append(bytes.Length))
+            {
+                sum.Append(bytes.AsSpan(at, cut - at));
+                at = cut;
+            }
+            Assert.Equal(whole, sum.Finish());
+        }
+        var flipped = bytes.ToArray();
+        flipped[500] ^= 0x40;
+        Assert.NotEqual(whole, AtlasCache.Checksum(flipped));
+    }
+
+    [Fact]
+    public void The_key_changes_with_the_sprites_and_the_fonts_but_not_with_where_the_fonts_lie()
+    {
+        Directory.CreateDirectory(folder);
+        var here = Path.Combine(folder, "Quicksand-Bold.ttf");
+        File.WriteAllBytes(here, [1, 2, 3]);
+        var elsewhere = Path.Combine(folder, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.Copy(here, Path.Combine(elsewhere, "Quicksand-Bold.ttf"));
+        var fonts = new[] { new FontSource("regular", here) };
+        var key = AtlasStore.Key(new(["a", "b"], fonts, [65]));
+        Assert.Equal(key, AtlasStore.Key(new(["a", "b"], [new FontSource("regular", Path.Combine(elsewhere, "Quicksand-Bold.ttf"))], [65])));
+        Assert.NotEqual(key, AtlasStore.Key(new(["a", "c"], fonts, [65])));
+        Assert.NotEqual(key, AtlasStore.Key(new(["a", "b"], fonts, [65, 66])));
+        File.WriteAllBytes(here, [1, 2, 4]);
+        Assert.NotEqual(key, AtlasStore.Key(new(["a", "b"], fonts, [65])));
     }
 }

@@ -75,10 +75,35 @@ public sealed class EmbeddedServerTests : IDisposable
     }
 
     [Fact]
+    public void The_own_server_waits_for_the_start_screen_to_show_and_starts_once()
+    {
+        var host = new OwnServerHost(folder, log);
+        try
+        {
+            Thread.Sleep(200);
+            Assert.Equal(OwnServerStatus.Starting, host.Status); // the screen says it starts; its buttons wait
+            Assert.Equal("", host.BaseUrl);
+            Assert.False(File.Exists(Db));
+
+            host.Begin();
+            host.Begin();
+            Assert.StartsWith("http://127.0.0.1:", host.WaitUntilStarted());
+            Assert.Equal(OwnServerStatus.Running, host.Status);
+            SpinWait.SpinUntil(() => log.Recent.Any(l => l.Contains("own server answers on")), TimeSpan.FromSeconds(10));
+            Assert.Single(log.Recent, l => l.Contains("own server answers on"));
+        }
+        finally
+        {
+            host.Stop();
+        }
+    }
+
+    [Fact]
     public void A_server_that_does_not_start_is_failed_with_a_reason_and_starts_on_retry()
     {
         Directory.CreateDirectory(Db); // no database can be made where a folder stands
         var host = new OwnServerHost(folder, log);
+        host.Begin();
         try
         {
             SpinWait.SpinUntil(() => host.Status != OwnServerStatus.Starting, TimeSpan.FromSeconds(60));

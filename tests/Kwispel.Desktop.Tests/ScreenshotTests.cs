@@ -32,7 +32,12 @@ public sealed class ScreenshotTests : IDisposable
         int pixels = image.Width * image.Height;
         Assert.True(counts.Count > 200, $"only {counts.Count} colours");
         Assert.True(counts.Values.Max() < pixels * 0.5, "one colour covers half the picture");
-        Assert.True(File.Exists(Path.Combine(folder, "data", "kwispel.log")));
+        // the start screen draws from the sheet the build shipped, before the own server answers
+        var log = File.ReadAllLines(Path.Combine(folder, "data", "kwispel.log"));
+        Assert.Contains(log, l => l.Contains($"Pictures read from {Path.GetDirectoryName(DesktopProgram.Assembly)}"));
+        int firstFrame = Array.FindIndex(log, l => l.Contains("First frame"));
+        int server = Array.FindIndex(log, l => l.Contains("own server answers"));
+        Assert.True(firstFrame >= 0 && (server < 0 || server > firstFrame), string.Join('\n', log));
     }
 
     /// <summary>

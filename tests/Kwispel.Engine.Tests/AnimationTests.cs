@@ -22,8 +22,8 @@ public class AnimationTests
         var idle = new AnimationClip("idle", 1f) { Loop = true };
         var destroy = new AnimationClip("destroy", 0.3f)
             .Curve("localScale", AnimationCurve.Linear(0, 1, 0.3f, 0))
-            .Event(0.15f, "Half", 7)
-            .Event(0.3f, "SetAnimationDestroyingFinished");
+            .Event<Listener>(0.15f, static l => l.Half(7))
+            .Event<Listener>(0.3f, static l => l.SetAnimationDestroyingFinished());
         var controller = new AnimatorController("Item");
         controller.Add("Idle", idle);
         controller.Add("Destroy", destroy);
@@ -109,7 +109,7 @@ public class AnimationTests
         var go = world.Create("Banner");
         var listener = go.AddComponent<Listener>();
         var player = go.AddComponent<ClipPlayer>();
-        player.AddClip(new AnimationClip("banner", 1f).Event(0.5f, "SetAnimationDestroyingFinished"));
+        player.AddClip(new AnimationClip("banner", 1f).Event<Listener>(0.5f, static l => l.SetAnimationDestroyingFinished()));
         player.Play("banner");
         for (int i = 0; i < 10; i++) world.Step(Dt);
         player.SetSpeed("banner", 0f);
@@ -118,5 +118,46 @@ public class AnimationTests
         player.SetSpeed("banner", 1f);
         for (int i = 0; i < 20; i++) world.Step(Dt);
         Assert.Equal(["destroyed"], listener.Heard);
+    }
+
+    [Fact]
+    public void A_clip_whose_hearer_is_missing_is_told_when_it_is_bound_not_left_silent()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        static AnimationClip Banner() => new AnimationClip("banner", 1f).Event<Listener>(0.5f, static l => l.SetAnimationDestroyingFinished());
+        var player = world.Create("Banner").AddComponent<ClipPlayer>();
+        player.AddClip(Banner());
+        var animator = world.Create("Piece").AddComponent<Animator>();
+        var controller = new AnimatorController("Piece");
+        controller.Add("Idle", Banner());
+        animator.Controller = controller;
+
+        world.Step(Dt);
+        Assert.Equal(["ClipPlayer on 'Banner'.Start", "Animator on 'Piece'.Start"], world.Errors.Select(e => e.Where));
+        Assert.All(world.Errors, e => Assert.Contains("no Listener", e.Exception.Message));
+
+        // once started, binding a clip tells at once
+        Assert.Throws<InvalidOperationException>(() => player.AddClip(Banner()));
+        Assert.Throws<InvalidOperationException>(() => animator.Controller = controller);
+    }
+
+    [Fact]
+    public void A_hearer_added_after_the_player_is_found_and_one_replaced_is_found_again()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var go = world.Create("Banner");
+        var player = go.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("banner", 0.1f).Event<Listener>(0.1f, static l => l.SetAnimationDestroyingFinished()));
+        var first = go.AddComponent<Listener>();
+        player.Play("banner");
+        for (int i = 0; i < 6; i++) world.Step(Dt);
+        Assert.Equal(["destroyed"], first.Heard);
+
+        world.Destroy(first);
+        var second = go.AddComponent<Listener>();
+        player.Play("banner");
+        for (int i = 0; i < 6; i++) world.Step(Dt);
+        Assert.Equal(["destroyed"], second.Heard);
+        Assert.Empty(world.Errors);
     }
 }

@@ -44,20 +44,24 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void A_message_reaches_the_named_method_with_its_argument_and_a_throwing_one_is_reported_not_thrown()
+    public void A_clip_event_reaches_its_hearer_with_its_argument_and_a_throwing_one_is_reported_not_thrown()
     {
         var world = new World(new WorldOptions { Seed = 1 });
         var go = world.Create("Piece");
         var receiver = go.AddComponent<Receives>();
-        go.SendMessage("Score", 5L);
-        go.SendMessage("Tick", "ignored");
-        go.SendMessage("Nothing");
-        go.SendMessage("Boom");
-        go.SendMessage("Tick");
+        var player = go.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("pop", 0.1f)
+            .Event<Receives>(0f, static r => r.Score(5))
+            .Event<Receives>(0f, static r => r.Tick())
+            .Event<Receives>(0f, static r => r.Boom())
+            .Event<Receives>(0f, static r => r.Tick()));
+        player.Play("pop");
+        world.Step(Dt);
         Assert.Equal(["score 5", "tick", "tick"], receiver.Heard);
         var error = Assert.Single(world.Errors);
         Assert.IsType<InvalidOperationException>(error.Exception);
-        Assert.Contains("Boom", error.Where);
+        Assert.Contains("Receives on 'Piece'", error.Where);
+        Assert.Contains("clip 'pop'", error.Where);
     }
 
     abstract class Counts : Component

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Levels;
 using Kwispel.Game.Scenes;
 
 namespace Kwispel.Bench.Balance;

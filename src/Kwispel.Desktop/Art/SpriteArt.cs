@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Kwispel.Game;
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Desktop.Art;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Desktop.Art;
 

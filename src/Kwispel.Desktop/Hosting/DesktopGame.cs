@@ -5,6 +5,7 @@ using Kwispel.Desktop.Rendering.Caching;
 using Kwispel.Engine;
 using Kwispel.Game;
 using Kwispel.Game.Board;
+using Kwispel.Game.Menus;
 using Kwispel.Game.Scenes;
 using Raylib_cs;
 
@@ -23,6 +24,7 @@ sealed class DesktopGame
     public int Run()
     {
         var cacheFolder = options.CacheDir ?? CacheFolder.Default(Environment.GetEnvironmentVariable);
+        CompileAhead(cacheFolder, options.Level is null ? "start" : "start-level");
         Directory.CreateDirectory(options.DataDir);
         var seed = options.Seed ?? Environment.TickCount;
         using var world = new World(new WorldOptions
@@ -42,20 +44,24 @@ sealed class DesktopGame
             Console.Error.WriteLine(noScreen);
             return 1;
         }
-        // the embedded server prepares its database, and the pictures are read or painted, while the window opens
+        // the pictures are read (or painted) while the window opens
+        var log = world.Log;
+        var pictures = Task.Run(() =>
+        {
+            var inputs = SheetInputs.Game();
+            log.Info(inputs.Fonts.Count == 0 ? "No font found in the game's folder nor on the system."
+                : $"Fonts: {string.Join(", ", inputs.Fonts.Select(f => $"{f.Kind} {f.Path}"))}.");
+            return AtlasStore.LoadOrBuild(AtlasStore.ShippedFile, cacheFolder, inputs, log);
+        });
         // straight into a level without a stored session plays offline: it needs no server at all
         bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
         var server = options.Server is null && !offlineLevel ? new OwnServerHost(options.DataDir, world.Log) : null;
-        var log = world.Log;
-        var fonts = FontSet.Sources();
-        log.Info(fonts.Count == 0 ? "No font found in the game's folder nor on the system." : $"Fonts: {string.Join(", ", fonts.Select(f => $"{f.Kind} {f.Path}"))}.");
-        var pictures = Task.Run(() => AtlasStore.LoadOrBuild(cacheFolder, Sprites.All().Distinct().ToList(), fonts, FontSet.Codepoints(), log));
         // the sound device and the synthesised sounds need no window, so they are made meanwhile too
         var sound = Task.Run(() => RaylibAudio.TryOpen(log));
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
         if (world.Settings.SaveBlocked)
-            Console.Error.WriteLine(Kwispel.Game.Player.Menus.LevelErrorNotice.UnsavedText(world.Settings.Problem));
+            Console.Error.WriteLine(LevelErrorNotice.UnsavedText(world.Settings.Problem));
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // no multisampling: every sprite and glyph is anti-aliased already, and on a software renderer it costs most of the frame
@@ -139,7 +145,12 @@ sealed class DesktopGame
             long end = Stopwatch.GetTimestamp();
             frameLog?.Add(frame, drawStart - start, end - drawStart, end - previous, Playing(world), allocated);
             previous = end;
-            if (frame == 0) world.Log.Info($"First frame {SinceStart():0.000} s after the program started.");
+            if (frame == 0)
+            {
+                world.Log.Info($"First frame {SinceStart():0.000} s after the program started.");
+                // the own server starts once the start screen shows, so the two do not share the first moments' cores
+                server?.Begin();
+            }
             frame++;
             if (options.Frames is { } last && frame >= last)
             {
@@ -154,12 +165,47 @@ sealed class DesktopGame
         return 0;
     }
 
-    /// <summary>The sheet onto the graphics card; its pixels are let go here, only the saving task may still hold them.</summary>
+    /// <summary>
+    /// The sheet onto the graphics card; its pixels are let go here, only the saving task may still hold them.
+    /// A sheet file that fails to read on the way is painted instead.
+    /// </summary>
     static (SpriteAtlas, FontSet) Upload(Task<(AtlasSheet, Task?)> pictures, Log log, out Task? saving)
     {
         (var sheet, saving) = pictures.GetAwaiter().GetResult();
-        var atlas = new SpriteAtlas(sheet, log);
-        return (atlas, new FontSet(atlas.Texture, sheet, log));
+        using (sheet)
+        {
+            try
+            {
+                var atlas = new SpriteAtlas(sheet, log);
+                return (atlas, new FontSet(atlas.Texture, sheet, log));
+            }
+            catch (IOException e)
+            {
+                log.Warning($"Painting the pictures: their file failed to read on the way to the graphics card ({e.Message}).");
+            }
+        }
+        var inputs = SheetInputs.Game();
+        var painted = AtlasBuilder.Build(inputs.Names, inputs.Fonts, inputs.Codepoints);
+        var own = new SpriteAtlas(painted, log);
+        return (own, new FontSet(own.Texture, painted, log));
+    }
+
+    /// <summary>
+    /// What the last start of this kind compiled is compiled ahead, on other cores, while the window opens and the
+    /// pictures go to the graphics card; the list is kept in the cache folder and written again at exit.
+    /// </summary>
+    static void CompileAhead(string cacheFolder, string name)
+    {
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
+            System.Runtime.ProfileOptimization.StartProfile(name + ".jit");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a cache folder that refuses only costs the start a little time
+        }
     }
 
     static readonly Raylib_cs.Color WindowColour = new(18, 16, 28, 255);
@@ -172,6 +218,7 @@ sealed class DesktopGame
     /// <summary>A level opened at start cannot wait on the start screen: the own server's address, once it runs.</summary>
     static string? ServerUrl(OwnServerHost server)
     {
+        server.Begin();
         if (server.WaitUntilStarted() is { } url) return url;
         Console.Error.WriteLine("De eigen server van het spel kon niet starten; zie kwispel.log in de gegevensmap.");
         return null;

@@ -1,4 +1,3 @@
-using Kwispel.Backend.Hosting;
 using Kwispel.Engine;
 using Kwispel.Game.Server;
 using Microsoft.Data.Sqlite;
@@ -18,12 +17,21 @@ sealed class OwnServerHost : IOwnServer
     readonly string dataDir;
     readonly Log log;
     readonly List<Task<EmbeddedServer.Started>> started = new();
-    Task<EmbeddedServer.Started> current;
+    // starting until Begin: the start screen shows it so and waits
+    Task<EmbeddedServer.Started> current = new TaskCompletionSource<EmbeddedServer.Started>().Task;
+    bool begun;
 
     public OwnServerHost(string dataDir, Log log)
     {
         this.dataDir = dataDir;
         this.log = log;
+    }
+
+    /// <summary>Starts the server in the background; once only.</summary>
+    public void Begin()
+    {
+        if (begun) return;
+        begun = true;
         current = Start();
     }
 
@@ -58,6 +66,8 @@ sealed class OwnServerHost : IOwnServer
         started.Add(task);
         _ = task.ContinueWith(t => log.Error($"The game's own server did not start: {t.Exception!.GetBaseException()}"),
             TaskContinuationOptions.OnlyOnFaulted);
+        _ = task.ContinueWith(t => log.Info($"The game's own server answers on {t.Result.Server.BaseUrl}."),
+            TaskContinuationOptions.OnlyOnRanToCompletion);
         return task;
     }
 

@@ -1,6 +1,5 @@
-using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Kwispel.Desktop.Rendering;
 
@@ -12,7 +11,7 @@ namespace Kwispel.Desktop.Rendering;
 static class AtlasCache
 {
     const string Magic = "KWATLAS2";
-    const int HashLength = 16;
+    const int HashLength = SheetChecksum.Length;
     public const string FileName = "atlas.bin";
 
     /// <summary>The saved sheet, or null with the reason; <paramref name="damaged"/> tells a broken file from a missing or outdated one.</summary>
@@ -21,7 +20,7 @@ static class AtlasCache
     public static AtlasSheet? TryLoad(string file, string key, out string reason, out bool damaged)
     {
         damaged = true;
-        byte[] bytes;
+        SafeFileHandle handle;
         try
         {
             if (!File.Exists(file))
@@ -30,22 +29,43 @@ static class AtlasCache
                 reason = "no saved sheet yet";
                 return null;
             }
-            bytes = File.ReadAllBytes(file);
+            handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reason = $"the saved sheet cannot be read ({e.Message})";
             return null;
         }
-        if (bytes.Length < HashLength + Magic.Length
-            || !Checksum(bytes.AsSpan(0, bytes.Length - HashLength)).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashLength)))
+        AtlasSheet? sheet = null;
+        try
+        {
+            sheet = Open(handle, key, out reason, out damaged);
+            return sheet;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"the saved sheet cannot be read ({e.Message})";
+            return null;
+        }
+        finally
+        {
+            if (sheet is null) handle.Dispose();
+        }
+    }
+
+    /// <summary>Checks the whole file against its checksum, then reads the description; the pixels stay in the file.</summary>
+    static AtlasSheet? Open(SafeFileHandle handle, string key, out string reason, out bool damaged)
+    {
+        damaged = true;
+        long length = RandomAccess.GetLength(handle);
+        if (length < HashLength + Magic.Length || length > int.MaxValue || !ChecksumMatches(handle, length - HashLength))
         {
             reason = "the saved sheet is damaged (its checksum does not match)";
             return null;
         }
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(bytes, 0, bytes.Length - HashLength), Encoding.UTF8);
+            using var reader = new BinaryReader(new BufferedStream(new HandleStream(handle, length - HashLength), 1 << 16), Encoding.UTF8);
             if (Encoding.ASCII.GetString(reader.ReadBytes(Magic.Length)) != Magic)
             {
                 reason = "the saved sheet is of another format";
@@ -57,16 +77,31 @@ static class AtlasCache
                 reason = "the saved sheet was painted by another version of the pictures";
                 return null;
             }
-            var sheet = Read(reader, bytes);
+            var sheet = Read(reader, handle, length - HashLength);
             damaged = false;
             reason = "";
             return sheet;
         }
-        catch (Exception e) when (e is EndOfStreamException or IOException or FormatException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is EndOfStreamException or FormatException or ArgumentException or OverflowException)
         {
             reason = $"the saved sheet is damaged ({e.Message})";
             return null;
         }
+    }
+
+    static bool ChecksumMatches(SafeFileHandle handle, long contentLength)
+    {
+        var sum = new SheetChecksum(contentLength);
+        var buffer = new byte[1 << 20];
+        for (long at = 0; at < contentLength;)
+        {
+            int read = RandomAccess.Read(handle, buffer.AsSpan(0, (int)Math.Min(buffer.Length, contentLength - at)), at);
+            if (read == 0) return false;
+            sum.Append(buffer.AsSpan(0, read));
+            at += read;
+        }
+        Span<byte> stored = stackalloc byte[HashLength];
+        return RandomAccess.Read(handle, stored, contentLength) == HashLength && sum.Finish().AsSpan().SequenceEqual(stored);
     }
 
     public static void Save(string file, string key, AtlasSheet sheet)
@@ -76,18 +111,24 @@ static class AtlasCache
         var temporary = Path.Combine(folder, $"{Path.GetFileName(file)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            var content = new MemoryStream();
-            using (var writer = new BinaryWriter(content, Encoding.UTF8, leaveOpen: true))
+            // the description first, then the pixels straight from the sheet: they are not copied once more
+            var head = new MemoryStream();
+            using (var writer = new BinaryWriter(head, Encoding.UTF8, leaveOpen: true))
             {
                 writer.Write(Encoding.ASCII.GetBytes(Magic));
                 writer.Write(key);
                 Write(writer, sheet);
             }
-            var bytes = content.GetBuffer().AsSpan(0, (int)content.Length);
+            var pixels = sheet.Pixels.InMemory ?? sheet.Pixels.ToArray();
+            var description = head.GetBuffer().AsSpan(0, (int)head.Length);
+            var sum = new SheetChecksum(description.Length + (long)pixels.Length);
+            sum.Append(description);
+            sum.Append(pixels);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                stream.Write(bytes);
-                stream.Write(Checksum(bytes));
+                stream.Write(description);
+                stream.Write(pixels);
+                stream.Write(sum.Finish());
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, file, overwrite: true);
@@ -129,11 +170,10 @@ static class AtlasCache
             }
         }
         w.Write(sheet.Pixels.Length);
-        w.Write(sheet.Pixels.Span);
     }
 
-    /// <summary>Reads the sheet's description; its pixels stay where they are in the file's bytes.</summary>
-    static AtlasSheet Read(BinaryReader r, byte[] file)
+    /// <summary>Reads the sheet's description; its pixels stay where they are in the file.</summary>
+    static AtlasSheet Read(BinaryReader r, SafeFileHandle file, long contentLength)
     {
         int width = r.ReadInt32(), height = r.ReadInt32(), levels = r.ReadInt32();
         if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || levels != AtlasSheet.LevelCount(width, height))
@@ -164,9 +204,9 @@ static class AtlasCache
         }
         int length = r.ReadInt32();
         if (length != AtlasSheet.ByteCount(width, height, levels)) throw new FormatException("the pixels do not fill the sheet");
-        int start = (int)r.BaseStream.Position;
-        if (start + length != file.Length - HashLength) throw new EndOfStreamException("the pixels do not end where the file does");
-        var pixels = new ReadOnlyMemory<byte>(file, start, length);
+        long start = r.BaseStream.Position;
+        if (start + length != contentLength) throw new EndOfStreamException("the pixels do not end where the file does");
+        var pixels = SheetPixels.InFile(file, start, length);
         return new AtlasSheet { Width = width, Height = height, Levels = levels, Pixels = pixels, Sprites = sprites, Fonts = fonts };
     }
 
@@ -190,27 +230,37 @@ static class AtlasCache
         r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height
             ? r : throw new FormatException("a picture lies outside the sheet");
 
-    /// <summary>
-    /// Two running sums over the file's 64-bit words (a Fletcher sum): quick enough for a large file at every start,
-    /// and it notices damaged, shifted or swapped bytes. Not a defence against tampering, which the cache needs none of.
-    /// </summary>
     internal static byte[] Checksum(ReadOnlySpan<byte> data)
     {
-        var words = MemoryMarshal.Cast<byte, ulong>(data[..(data.Length / 8 * 8)]);
-        ulong a = 0x9E3779B97F4A7C15, b = (ulong)data.Length;
-        foreach (var word in words)
+        var sum = new SheetChecksum(data.Length);
+        sum.Append(data);
+        return sum.Finish();
+    }
+
+    /// <summary>The file's bytes from a handle, for reading its description; the handle stays open for the pixels.</summary>
+    sealed class HandleStream(SafeFileHandle handle, long length) : Stream
+    {
+        long position;
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
         {
-            a += word;
-            b += a;
+            if (position >= length) return 0;
+            int read = RandomAccess.Read(handle, buffer[..(int)Math.Min(buffer.Length, length - position)], position);
+            position += read;
+            return read;
         }
-        foreach (var rest in data[(words.Length * 8)..])
-        {
-            a += rest;
-            b += a;
-        }
-        var sum = new byte[HashLength];
-        BinaryPrimitives.WriteUInt64LittleEndian(sum, a);
-        BinaryPrimitives.WriteUInt64LittleEndian(sum.AsSpan(8), b);
-        return sum;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => true;
+        public override bool CanWrite => false;
+        public override long Length => length;
+        public override long Position { get => position; set => position = value; }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) =>
+            position = origin switch { SeekOrigin.Begin => offset, SeekOrigin.Current => position + offset, _ => length + offset };
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -8,15 +8,15 @@ sealed record SheetFont(string Kind, int BaseSize, float[] OutlineWidths, SheetG
 
 /// <summary>
 /// Every painted sprite and every glyph of the fonts on one RGBA sheet, with its smaller copies below it in
-/// <see cref="Pixels"/>: what one texture holds, and what the disk cache keeps.
+/// <see cref="Pixels"/>: what one texture holds, what ships beside the program and what the disk cache keeps.
 /// </summary>
-sealed class AtlasSheet
+sealed class AtlasSheet : IDisposable
 {
     public required int Width { get; init; }
     public required int Height { get; init; }
     public required int Levels { get; init; }
     /// <summary>RGBA bytes of every level, the full size first, each half the size of the one before.</summary>
-    public required ReadOnlyMemory<byte> Pixels { get; init; }
+    public required SheetPixels Pixels { get; init; }
     public required Dictionary<string, (SheetRect Rect, int Border)> Sprites { get; init; }
     public required SheetFont[] Fonts { get; init; }
 
@@ -33,4 +33,6 @@ sealed class AtlasSheet
         }
         return total;
     }
+
+    public void Dispose() => Pixels.Dispose();
 }

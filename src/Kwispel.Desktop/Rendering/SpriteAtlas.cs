@@ -15,15 +15,12 @@ sealed class SpriteAtlas : IDisposable
     readonly Dictionary<string, (Texture2D Texture, int Border)> late = new(StringComparer.Ordinal);
     readonly Log log;
 
-    public unsafe SpriteAtlas(AtlasSheet sheet, Log log)
+    /// <summary>Uploads the sheet; a sheet whose file fails to read throws an <see cref="IOException"/> and leaves nothing behind.</summary>
+    public SpriteAtlas(AtlasSheet sheet, Log log)
     {
         this.log = log;
         places = sheet.Sprites;
-        fixed (byte* data = sheet.Pixels.Span)
-        {
-            var image = new Image { Data = data, Width = sheet.Width, Height = sheet.Height, Mipmaps = sheet.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Texture = Raylib.LoadTextureFromImage(image);
-        }
+        Texture = AtlasUpload.ToTexture(sheet);
         // the smaller copies keep shrunken sprites and small text smooth
         Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);

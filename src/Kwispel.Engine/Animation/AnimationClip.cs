@@ -1,7 +1,5 @@
 namespace Kwispel.Engine;
 
-/// <summary>A named event at a time of a clip: calls the method of that name on the animated object.</summary>
-public readonly record struct AnimationEvent(float Time, string Function, object? Argument = null);
 
 /// <summary>
 /// A curve bound to a property of the animated object or of a child: "localPosition.x", "localScale"
@@ -47,9 +45,13 @@ public sealed class AnimationClip
         return this;
     }
 
-    public AnimationClip Event(float time, string function, object? argument = null)
+    /// <summary>
+    /// At that time the clip calls <paramref name="call"/> on the animated object's component of type
+    /// <typeparamref name="T"/>; a player that lacks one is told when the clip is bound to it.
+    /// </summary>
+    public AnimationClip Event<T>(float time, Action<T> call) where T : class
     {
-        Events.Add(new AnimationEvent(time, function, argument));
+        Events.Add(new AnimationEvent<T>(time, call));
         return this;
     }
 

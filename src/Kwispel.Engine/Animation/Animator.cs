@@ -2,7 +2,7 @@ namespace Kwispel.Engine;
 
 /// <summary>
 /// Plays the clips of a controller's states, moving between states by triggers, bools and ints.
-/// Clip events call methods of the same name on this object's components.
+/// Clip events reach the components they name on this object.
 /// </summary>
 public sealed class Animator : Component, IAnimated
 {
@@ -25,10 +25,23 @@ public sealed class Animator : Component, IAnimated
         set
         {
             controller = value;
+            if (value is not null && Started) Bind(value);
             state = null;
             playback = null;
             if (value?.DefaultState is { } first) Play(first);
         }
+    }
+
+    // the object's components are all there by its first frame: each event finds its hearer then
+    protected internal override void Start()
+    {
+        if (controller is not null) Bind(controller);
+    }
+
+    void Bind(AnimatorController c)
+    {
+        var states = c.StateList;
+        for (int i = 0; i < states.Count; i++) EventReceivers.Bind(GameObject, states[i].Clip);
     }
 
     public string? CurrentState => state?.Name;

@@ -55,6 +55,8 @@ public sealed class AnimatorState
 public sealed class AnimatorController
 {
     readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
+    // the same states in a list, walked without an enumerator when an animator binds their events
+    readonly List<AnimatorState> stateList = new();
 
     public AnimatorController(string name) => Name = name;
 
@@ -62,11 +64,14 @@ public sealed class AnimatorController
     public string? DefaultState { get; private set; }
     public List<AnimatorTransition> AnyState { get; } = new();
     public IReadOnlyDictionary<string, AnimatorState> States => states;
+    internal List<AnimatorState> StateList => stateList;
 
     public AnimatorState Add(string name, AnimationClip clip)
     {
         var state = new AnimatorState(name, clip);
+        if (states.TryGetValue(name, out var replaced)) stateList.Remove(replaced);
         states[name] = state;
+        stateList.Add(state);
         DefaultState ??= name;
         return state;
     }

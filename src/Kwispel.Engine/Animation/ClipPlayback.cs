@@ -53,12 +53,23 @@ sealed class ClipPlayback
         if (!clip.Loop) { fromLap = 0; toLap = 0; }
         for (int lap = fromLap; lap <= toLap; lap++)
         {
-            foreach (var e in clip.Events)
+            var events = clip.Events;
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float at = e.Time + lap * length;
                 bool passed = (at > from || (includeStart && at >= from)) && at <= to;
                 if (!passed || target.IsDestroyed) continue;
-                target.SendMessage(e.Function, e.Argument);
+                var receiver = EventReceivers.Resolve(target, clip, e);
+                try
+                {
+                    e.Fire(receiver);
+                }
+                catch (Exception error)
+                {
+                    // the clip's other events still fire
+                    target.World.Report((Component)receiver, $"event of clip '{clip.Name}' at {e.Time:0.###} s", error);
+                }
             }
         }
     }

@@ -1,13 +1,27 @@
 namespace Kwispel.Engine;
 
-/// <summary>Plays clips by name, each at its own speed; for clips built at run time from curves.</summary>
+/// <summary>
+/// Plays clips by name, each at its own speed; for clips built at run time from curves. Clip events reach the
+/// components they name on this object.
+/// </summary>
 public sealed class ClipPlayer : Component, IAnimated
 {
     readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> speeds = new(StringComparer.Ordinal);
     ClipPlayback? playback;
 
-    public void AddClip(AnimationClip clip) => clips[clip.Name] = clip;
+    /// <summary>Adds a clip; once the player has started, the clip's events are bound at once.</summary>
+    public void AddClip(AnimationClip clip)
+    {
+        clips[clip.Name] = clip;
+        if (Started) EventReceivers.Bind(GameObject, clip);
+    }
+
+    // the object's components are all there by its first frame: each event finds its hearer then
+    protected internal override void Start()
+    {
+        foreach (var clip in clips.Values) EventReceivers.Bind(GameObject, clip);
+    }
     public bool HasClip(string name) => clips.ContainsKey(name);
     /// <summary>The speed of a clip, also while it plays (0 holds it where it is).</summary>
     public void SetSpeed(string clip, float speed)

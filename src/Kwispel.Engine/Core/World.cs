@@ -43,6 +43,7 @@ public sealed class World : IDisposable
         Settings = new SettingsStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log, durable: !options.Scratch);
         Credentials = new CredentialStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "credentials.json"), Log);
         Random = new RandomSource(options.Seed);
+        DestroyedUse = new DestroyedUse(Log) { Throw = options.ThrowOnDestroyedUse };
         Http = new Http(Log);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Routines = new RoutineScheduler(this);
@@ -89,6 +90,9 @@ public sealed class World : IDisposable
     public Physics2D Physics { get; }
     public string ActiveScene { get; private set; } = "";
     public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Calls that reach a removed component or object.</summary>
+    public DestroyedUse DestroyedUse { get; }
 
     /// <summary>Exceptions caught from game code, oldest first.</summary>
     public List<EngineError> Errors { get; } = new();
@@ -199,12 +203,14 @@ public sealed class World : IDisposable
             parts.Clear();
             var now = go.Components;
             for (int i = 0; i < now.Count; i++) parts.Add(now[i]);
-            foreach (var c in parts) c.CallDestroy();
+            foreach (var c in parts) c.CallDestroy(alone: false);
         }
         target.Transform.DetachForDestroy();
         foreach (var go in subtree)
         {
             go.IsDestroyed = true;
+            var gone = go.ComponentList;
+            for (int i = 0; i < gone.Count; i++) gone[i].Gone = true;
             Retag(go, go.Tag, GameObject.Untagged);
         }
         componentsChanged = true;

@@ -17,4 +17,6 @@ public sealed class WorldOptions
     public bool DeveloperMode { get; init; }
     /// <summary>The data folder is thrown away after the run: saves stay atomic but skip the wait for the disk.</summary>
     public bool Scratch { get; init; }
+    /// <summary>A call that reaches a removed component or object throws there instead of writing an error line.</summary>
+    public bool ThrowOnDestroyedUse { get; init; }
 }

@@ -28,6 +28,8 @@ public sealed class HeadlessHost : IDisposable
         {
             DataFolder = DataFolder, Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight,
             WallClock = wallClock, ElapsedClock = elapsedClock, DeveloperMode = developerMode, Scratch = ownsFolder,
+            // tests and bots want a call on something removed to fail where it happens
+            ThrowOnDestroyedUse = true,
         });
         World.ErrorRaised += e => pendingErrors.Add(e);
         registerScenes?.Invoke(World);

@@ -129,8 +129,15 @@ public sealed class Routine
                 Condition = w.Condition;
                 ConditionNegated = true;
                 return true;
+            case PollUntil { OnPhysicsSteps: true } p:
+                if (p.Holds(Owner)) return false;
+                Kind = WaitKind.PhysicsStep;
+                PhysicsStepArmed = scheduler.PhysicsStepCount;
+                Poll = p;
+                GiveUpAt = clock.TimePrecise + p.Timeout;
+                return true;
             case PollUntil p:
-                if (p.Condition()) return false;
+                if (p.Holds(Owner)) return false;
                 Kind = WaitKind.Poll;
                 Poll = p;
                 bool real = p.Clock == PollClock.RealTime;
@@ -181,7 +188,7 @@ public sealed class Routine
         bool real = Poll!.Clock == PollClock.RealTime;
         double now = real ? clock.UnscaledTimePrecise : clock.TimePrecise;
         if (now < WakeAt - 1e-5) return false;
-        if (Poll.Condition()) return true;
+        if (Poll.Holds(Owner)) return true;
         // the wall clock's time-out is over once it is passed, as a loop that read the clock itself would have it
         if (real ? scheduler.World.Elapsed.Seconds > GiveUpAt : now >= GiveUpAt - 1e-5)
         {
@@ -191,5 +198,21 @@ public sealed class Routine
         ArmedFrame = clock.FrameCount;
         WakeAt = now + Poll.Period;
         return false;
+    }
+
+    /// <summary>Whether the physics-step wait is over: a step has come and, for a poll, its question holds or it gives up.</summary>
+    internal bool ReadyAtPhysicsStep(int stepCount)
+    {
+        if (Kind != WaitKind.PhysicsStep || PhysicsStepArmed >= stepCount) return false;
+        if (Poll is null || Poll.Holds(Owner) || GivenUp(scheduler.World.Clock)) return true;
+        PhysicsStepArmed = stepCount;
+        return false;
+    }
+
+    bool GivenUp(Clock clock)
+    {
+        if (clock.TimePrecise < GiveUpAt - 1e-5) return false;
+        scheduler.World.Log.Warning($"Gave up waiting for {Poll!.WaitingFor} after {Poll.Timeout:0.#} s ('{Owner.Name}').");
+        return true;
     }
 }

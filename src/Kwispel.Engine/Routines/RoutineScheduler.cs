@@ -63,7 +63,7 @@ public sealed class RoutineScheduler
     bool Ready(Routine r, Phase phase) => phase switch
     {
         Phase.Frame => r.ReadyInFramePhase(World.Clock),
-        Phase.Physics => r.Kind == Routine.WaitKind.PhysicsStep && r.PhysicsStepArmed < PhysicsStepCount,
+        Phase.Physics => r.ReadyAtPhysicsStep(PhysicsStepCount),
         _ => r.Kind == Routine.WaitKind.EndOfFrame,
     };
 

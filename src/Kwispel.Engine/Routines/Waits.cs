@@ -84,11 +84,43 @@ public sealed class PollUntil
         Clock = clock;
     }
 
-    public Func<bool> Condition { get; }
+    PollUntil(Func<bool>? condition, Func<Component, bool>? ownerCondition, float timeout, string waitingFor)
+    {
+        if (condition is null && ownerCondition is null) throw new ArgumentNullException(nameof(condition));
+        if (!(timeout > 0)) throw new ArgumentOutOfRangeException(nameof(timeout));
+        Condition = condition;
+        OwnerCondition = ownerCondition;
+        Timeout = timeout;
+        WaitingFor = waitingFor;
+        OnPhysicsSteps = true;
+    }
+
+    /// <summary>
+    /// The same question asked at once and then at every physics step, exactly like a loop over
+    /// <see cref="WaitForFixedUpdate"/>; it gives up after <paramref name="timeout"/> seconds of scaled game time.
+    /// </summary>
+    public static PollUntil EachPhysicsStep(Func<bool> condition, float timeout, string waitingFor) => new(condition, null, timeout, waitingFor);
+
+    /// <summary>
+    /// The same, with the question asked of the component whose routine waits: one poll serves every component
+    /// of a kind (keep it in a static field), so waiting allocates nothing.
+    /// </summary>
+    public static PollUntil EachPhysicsStep(Func<Component, bool> ownerCondition, float timeout, string waitingFor) =>
+        new(null, ownerCondition, timeout, waitingFor);
+
+    /// <summary>The question; null when it is asked of the waiting routine's owner (<see cref="OwnerCondition"/>).</summary>
+    public Func<bool>? Condition { get; }
+    public Func<Component, bool>? OwnerCondition { get; }
+
+    /// <summary>Asks the question for a routine of <paramref name="owner"/>.</summary>
+    public bool Holds(Component owner) => Condition is { } condition ? condition() : OwnerCondition!(owner);
+    /// <summary>Seconds between two askings; 0 when the question is asked at every physics step.</summary>
     public float Period { get; }
     public float Timeout { get; }
     public string WaitingFor { get; }
     public PollClock Clock { get; }
+    /// <summary>Asked at every physics step rather than once a period.</summary>
+    public bool OnPhysicsSteps { get; }
 }
 
 /// <summary>Any wait that can tell once a frame whether it is over (an HTTP answer, for one).</summary>

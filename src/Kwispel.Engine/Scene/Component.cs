@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Kwispel.Engine;
 
@@ -19,10 +20,29 @@ public abstract class Component
     /// <summary>Whether a routine was ever started on this component; the others need no search when they end.</summary>
     internal bool StartedRoutines;
     internal bool StartQueued;
+    /// <summary>Removed and its OnDestroy run: what still reaches it is told (see <see cref="Engine.DestroyedUse"/>).</summary>
+    internal bool Gone;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
     internal GameObject? GameObjectOrNull => gameObject;
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var go = gameObject;
+            if (go is null || Gone) return TransformOfGone();
+            return go.Transform;
+        }
+    }
+
+    // off the hot path: the transform is read every frame by nearly every component
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    Transform TransformOfGone()
+    {
+        if (Gone) TellGone(nameof(Transform));
+        return GameObject.Transform;
+    }
     public World World => world ?? throw new InvalidOperationException("The component is not attached.");
     public Clock Time => World.Clock;
     public InputState Input => World.Input;
@@ -44,6 +64,7 @@ public abstract class Component
         get => enabled;
         set
         {
+            if (Gone) TellGone(nameof(Enabled));
             if (enabled == value) return;
             enabled = value;
             if (IsDestroyed || !InActiveHierarchy) return;
@@ -94,7 +115,7 @@ public abstract class Component
         World.Guard(this, nameof(OnDisable), static c => c.OnDisable());
     }
 
-    internal void CallDestroy()
+    internal void CallDestroy(bool alone = true)
     {
         if (IsDestroyed) return;
         if (InActiveHierarchy && enabled) CallDisable();
@@ -102,7 +123,12 @@ public abstract class Component
         bool hadAwoken = awoken;
         IsDestroyed = true;
         if (hadAwoken) World.Guard(this, nameof(OnDestroy), static c => c.OnDestroy());
+        // a whole object's components are gone once all of them have heard it
+        if (alone) Gone = true;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void TellGone(string member) => World.DestroyedUse.Report(GetType(), member, Name);
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -116,13 +142,27 @@ public abstract class Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        if (Gone) TellGone(nameof(StartCoroutine));
+        return World.Routines.Start(this, routine);
+    }
     public void StopCoroutine(Routine? routine) => routine?.Stop();
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 
     // Shortcuts that keep game code close to the scene vocabulary.
-    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
-    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T? GetComponent<T>() where T : class
+    {
+        if (Gone) TellGone(nameof(GetComponent));
+        return GameObject.Find<T>();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (Gone) TellGone(nameof(AddComponent));
+        return GameObject.AddComponent<T>();
+    }
     public GameObject Instantiate(string templatePath, Transform? parent = null) => World.Instantiate(templatePath, parent);
     public GameObject Instantiate(Template template, Transform? parent = null) => World.Instantiate(template, parent);
     public void Destroy(GameObject? target, float delay = 0f) => World.Destroy(target, delay);

@@ -49,7 +49,12 @@ public sealed class GameObject
 
     public void SetActive(bool value)
     {
-        if (IsDestroyed || activeSelf == value) return;
+        if (IsDestroyed)
+        {
+            TellRemoved(nameof(SetActive));
+            return;
+        }
+        if (activeSelf == value) return;
         activeSelf = value;
         RefreshActiveInHierarchy();
     }
@@ -95,6 +100,16 @@ public sealed class GameObject
     }
 
     public T? GetComponent<T>() where T : class
+    {
+        if (IsDestroyed) TellRemoved(nameof(GetComponent));
+        return Find<T>();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void TellRemoved(string member) => World.DestroyedUse.Report(typeof(GameObject), member, Name);
+
+    /// <summary>The first live component of a type, for callers that have told already.</summary>
+    internal T? Find<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) return t;
@@ -145,9 +160,6 @@ public sealed class GameObject
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
-
-    /// <summary>Calls a method of that name on every component of this object, as clip events and messages do.</summary>
-    public void SendMessage(string method, object? argument = null) => MessageDispatch.Send(this, method, argument);
 
     /// <summary>Shortcut for the object's position in the world.</summary>
     public Vector3 Position

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -40,34 +41,8 @@ public sealed class AI : Component
     public Item? tipItem;
 
     int maxRows, maxCols;
-    readonly MoveLocator locator = new();
+    readonly MoveRules moves = new();
     LevelManager? hooked;
-
-    static readonly Vector3 Up = new(0, 1, 0), Down = new(0, -1, 0), Left = new(-1, 0, 0), Right = new(1, 0, 0);
-
-    /// <summary>
-    /// The straight moves, tried in this order: the mover and its two partners as offsets from the cell the
-    /// mover goes into (columns to the right, rows downward), and the mover's direction. <see cref="MoveLocator"/>
-    /// looks for the same twelve.
-    /// </summary>
-    static readonly (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir)[] StraightPatterns =
-    [
-        (0, +1, -1, 0, -2, 0, Up),
-        (0, -1, -1, 0, -2, 0, Down),
-        (0, +1, +1, 0, +2, 0, Up),
-        (0, -1, +1, 0, +2, 0, Down),
-        (+1, 0, 0, -1, 0, -2, Left),
-        (+1, 0, 0, +1, 0, +2, Left),
-        (-1, 0, 0, -1, 0, -2, Right),
-        (-1, 0, 0, +1, 0, +2, Right),
-        (-1, 0, +1, 0, +2, 0, Right),
-        (+1, 0, -1, 0, -2, 0, Left),
-        (0, -1, 0, +1, 0, +2, Down),
-        (0, +1, 0, -1, 0, -2, Up),
-    ];
-
-    /// <summary>Below, above, left, right: the order the middle move looks at a cell's neighbours.</summary>
-    static readonly (int Dc, int Dr)[] Neighbours = [(0, +1), (0, -1), (-1, 0), (+1, 0)];
 
     protected override void Awake() => Context.Ai = this;
 
@@ -158,7 +133,10 @@ public sealed class AI : Component
         if (manager != null && !manager.DragBlocked) StartCoroutine(CheckPossibleCombines());
     }
 
-    /// <summary>Colour by colour, column by column, row by row: the first cell a piece can be moved into to make a line.</summary>
+    /// <summary>
+    /// Colour by colour, column by column, row by row: the first cell a piece can be moved into to make a line,
+    /// and the move's pieces, as the move rules find them.
+    /// </summary>
     bool Scan(LevelManager manager)
     {
         maxRows = manager.maxRows;
@@ -174,16 +152,15 @@ public sealed class AI : Component
 
         var g = manager.Grid;
         g.Read(manager);
-        if (g.Regular)
+        if (moves.Locate(g.Model, colours) is { } move && MoveRules.Explain(g.Model, move.Colour, move.Col, move.Row) is { } hint)
         {
-            if (locator.Locate(g, colours) is { } move && TryCell(GetSquare(move.Row, move.Col), move.Colour)) return true;
-        }
-        else
-        {
-            for (int c = 0; c < colours; c++)
-                for (int col = 0; col < maxCols; col++)
-                    for (int row = 0; row < maxRows; row++)
-                        if (TryCell(GetSquare(row, col), c)) return true;
+            tipItem = g.Piece(hint.Tip);
+            vDirection = new Vector3(hint.Dx, hint.Dy, 0);
+            combineType = hint.Middle ? CombineType.VShape : CombineType.LShape;
+            nextMoveItems.Add(g.Piece(hint.First));
+            nextMoveItems.Add(g.Piece(hint.Second));
+            nextMoveItems.Add(g.Piece(hint.Third));
+            return true;
         }
 
         nextMoveItems.Clear();
@@ -191,68 +168,6 @@ public sealed class AI : Component
         vDirection = Vector3.Zero;
         combineType = CombineType.LShape;
         return false;
-    }
-
-    /// <summary>The patterns in their order on one cell, for one colour; the move they find is left in the fields.</summary>
-    bool TryCell(Square? x, int colour)
-    {
-        if (x is null || x.type == SquareTypes.WIREBLOCK || x.item is null) return false;
-        vDirection = Vector3.Zero;
-        combineType = CombineType.LShape;
-        foreach (var pattern in StraightPatterns)
-            if (TryStraight(x, colour, pattern)) return true;
-        return TryMiddle(x, colour);
-    }
-
-    bool TryStraight(Square x, int colour, (int Mc, int Mr, int P1c, int P1r, int P2c, int P2r, Vector3 Dir) p)
-    {
-        if (!OnBoard(x, p.Mc, p.Mr, out var mover) || !OnBoard(x, p.P1c, p.P1r, out var first) || !OnBoard(x, p.P2c, p.P2r, out var second))
-            return false;
-        nextMoveItems.Clear();
-        CheckSquare(mover, colour, moveThis: true);
-        CheckSquare(first, colour);
-        CheckSquare(second, colour);
-        if (nextMoveItems.Count != 3 || !x.CanGoInto()) return false;
-        tipItem = nextMoveItems[0];
-        vDirection = p.Dir;
-        return true;
-    }
-
-    readonly Square?[] middleFound = new Square?[4];
-
-    /// <summary>A piece beside the cell moves in and becomes the middle of a line across it.</summary>
-    bool TryMiddle(Square x, int colour)
-    {
-        combineType = CombineType.VShape;
-        nextMoveItems.Clear();
-        int count = 0, vertical = 0;
-        foreach (var (dc, dr) in Neighbours)
-        {
-            if (!OnBoard(x, dc, dr, out var neighbour)) continue;
-            int before = nextMoveItems.Count;
-            CheckSquare(neighbour, colour);
-            if (nextMoveItems.Count == before) continue;
-            if (count < middleFound.Length) middleFound[count] = neighbour;
-            count++;
-            if (neighbour!.col == x.col) vertical++;
-        }
-        var from = vertical == 2 ? middleFound[2] : middleFound[0];
-        Array.Clear(middleFound);
-        if (nextMoveItems.Count != 3 || !x.CanGoInto() || x.type == SquareTypes.WIREBLOCK) return false;
-
-        Vector3 dir = vertical == 2 ? (from!.col < x.col ? Right : Left) : (from!.row > x.row ? Up : Down);
-        if (from.type == SquareTypes.WIREBLOCK) return false;
-        tipItem = from.item;
-        vDirection = dir;
-        return true;
-    }
-
-    // offsets that leave the board on the top or left side are never asked of GetSquare
-    bool OnBoard(Square x, int dc, int dr, out Square? square)
-    {
-        int col = x.col + dc, row = x.row + dr;
-        square = col < 0 || row < 0 ? null : GetSquare(row, col);
-        return square is not null;
     }
 
     /// <summary>The cell at a row and column, or none beyond the last row or column.</summary>

@@ -7,6 +7,6 @@ public sealed class GameFieldAnim : Component
 {
     public void EndAnimGamField()
     {
-        if (LevelManager.THIS is { } manager) manager.gameStatus = GameState.Playing;
+        if (GameContext.Of(World).LevelManager is { } manager) manager.gameStatus = GameState.Playing;
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -21,6 +21,9 @@ public sealed partial class Item
         StartCoroutine(DestroyCor(showScore, explEffect));
     }
 
+    static readonly PollUntil DestroyAnimationEnded =
+        PollUntil.EachPhysicsStep(static piece => ((Item)piece).animationFinished, 2f, "the end of a destroy animation, which did not report its end");
+
     public void PlayDestroyAnimation(string anim_name) => anim?.SetTrigger(anim_name);
 
     IEnumerator DestroyCor(bool showScore, bool explEffect)
@@ -35,41 +38,16 @@ public sealed partial class Item
             case ItemsTypes.PACKAGE:
                 PlayDestroyAnimation("destroy");
                 yield return WaitForSeconds.Shared(0.1f);
-                var firework = Instantiate(Manager.EffectTemplate("Prefabs/Effects/Firework"));
-                firework.Transform.Position = Transform.Position;
-                if (firework.GetComponent<ParticleEffect>() is { } fx && COLOR >= 0 && COLOR < manager.scoresColors.Length) fx.Color = manager.scoresColors[COLOR];
-                Destroy(firework, 1f);
+                ShowFirework(manager);
                 break;
             case ItemsTypes.BOMB or ItemsTypes.INGREDIENT:
                 break;
             default:
                 PlayDestroyAnimation("destroy");
-                if (manager.GetExplFromPool() is { } explosion)
-                {
-                    explosion.Transform.Position = Transform.Position;
-                    explosion.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-                    if (explosion.GetComponent<ItemAnimEvents>() is { } events) events.item = this;
-                    explosion.GetComponent<Animator>()?.SetInteger("color", COLOR);
-                    if (explosion.GetComponent<ParticleEffect>() is { } sparks && COLOR >= 0 && COLOR < manager.scoresColors.Length)
-                        sparks.Color = manager.scoresColors[COLOR];
-                    SoundBase.Play(Random, static (s, dice) => s.destroy.Length == 0 ? "" : s.destroy[dice.Range(0, s.destroy.Length)]);
-                }
-                if (explEffect)
-                {
-                    var replace = Instantiate(Manager.EffectTemplate("Prefabs/Effects/Replace"));
-                    replace.Transform.Position = Transform.Position;
-                    Destroy(replace, 1f);
-                }
+                ShowExplosion(manager, explEffect);
                 break;
         }
-
-        if (manager.limitType == LIMIT.TIME && Transform.Find("5sec") is { } bonus)
-        {
-            bonus.SetParent(GameObject.Transform.Parent, worldPositionStays: true);
-            bonus.GameObject.GetComponent<ClipPlayer>()?.Play("5secfly");
-            Destroy(bonus.GameObject, 1f);
-            if (manager.GameStatus == GameState.Playing) manager.Limit += 5;
-        }
+        ReleaseTimeBonus(manager);
 
         if (showScore) manager.PopupScore(manager.scoreForItem, Transform.Position, COLOR);
         manager.CheckCollectedTarget(GameObject);
@@ -77,13 +55,8 @@ public sealed partial class Item
         if (kind == ItemsTypes.NONE)
         {
             // a destroy animation that never reports its end must not hold the board up for good
-            double giveUp = Time.TimePrecise + 2.0;
-            while (!animationFinished && Time.TimePrecise < giveUp) yield return WaitForFixedUpdate.Instance;
-            if (!animationFinished)
-            {
-                Log.Warning($"The destroy animation of {this} did not report its end; the piece goes anyway.");
-                animationFinished = true;
-            }
+            yield return DestroyAnimationEnded;
+            animationFinished = true;
         }
 
         square?.DestroyBlock();
@@ -98,21 +71,60 @@ public sealed partial class Item
                 break;
         }
 
+        LeaveSpecial(manager);
+        Destroy(GameObject);
+    }
+
+    void ShowFirework(LevelManager manager)
+    {
+        var firework = Instantiate(manager.EffectTemplate("Prefabs/Effects/Firework"));
+        firework.Transform.Position = Transform.Position;
+        if (firework.GetComponent<ParticleEffect>() is { } fx && COLOR >= 0 && COLOR < manager.scoresColors.Length) fx.Color = manager.scoresColors[COLOR];
+        Destroy(firework, 1f);
+    }
+
+    void ShowExplosion(LevelManager manager, bool explEffect)
+    {
+        if (manager.GetExplFromPool() is { } explosion)
+        {
+            explosion.Transform.Position = Transform.Position;
+            explosion.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            if (explosion.GetComponent<ItemAnimEvents>() is { } events) events.item = this;
+            explosion.GetComponent<Animator>()?.SetInteger("color", COLOR);
+            if (explosion.GetComponent<ParticleEffect>() is { } sparks && COLOR >= 0 && COLOR < manager.scoresColors.Length)
+                sparks.Color = manager.scoresColors[COLOR];
+            PlaySound(Random, static (s, dice) => s.destroy.Length == 0 ? "" : s.destroy[dice.Range(0, s.destroy.Length)]);
+        }
+        if (explEffect)
+        {
+            var replace = Instantiate(manager.EffectTemplate("Prefabs/Effects/Replace"));
+            replace.Transform.Position = Transform.Position;
+            Destroy(replace, 1f);
+        }
+    }
+
+    // a time level's bonus seconds fly off and count
+    void ReleaseTimeBonus(LevelManager manager)
+    {
+        if (manager.limitType != LIMIT.TIME || Transform.Find("5sec") is not { } bonus) return;
+        bonus.SetParent(GameObject.Transform.Parent, worldPositionStays: true);
+        bonus.GameObject.GetComponent<ClipPlayer>()?.Play("5secfly");
+        Destroy(bonus.GameObject, 1f);
+        if (manager.GameStatus == GameState.Playing) manager.Limit += 5;
+    }
+
+    /// <summary>A special piece the match marked on this one takes its place.</summary>
+    void LeaveSpecial(LevelManager manager)
+    {
         // no new special pieces during the end-of-level bonus: each blast there could leave more than it
         // used, and with few colours the bonus would never end
-        if (nextType != ItemsTypes.NONE && manager.questionSuccess && manager.GameStatus != GameState.PreWinAnimations
-            && square is { } cell && cell.item is null)
-        {
-            // a special piece takes this one's place
-            var special = cell.GenItem(true);
-            if (special is not null)
-            {
-                special.nextType = nextType;
-                special.SetColor(COLOR);
-                special.ChangeType();
-            }
-        }
-        Destroy(GameObject);
+        if (nextType == ItemsTypes.NONE || !manager.questionSuccess || manager.GameStatus == GameState.PreWinAnimations
+            || square is not { } cell || cell.item is not null) return;
+        var special = cell.GenItem(true);
+        if (special is null) return;
+        special.nextType = nextType;
+        special.SetColor(COLOR);
+        special.ChangeType();
     }
 
     public void DestroyHorizontal() => FireLine(horizontal: true);
@@ -122,11 +134,11 @@ public sealed partial class Item
     {
         var manager = Manager;
         if (square is null) return;
-        SoundBase.Play(s => s.strippedExplosion);
+        PlaySound(s => s.strippedExplosion);
         manager.StrippedShow(GameObject, horizontal);
         var pieces = horizontal ? manager.GetRow(square.row) : manager.GetColumn(square.col);
         foreach (var piece in pieces)
-            if (piece is not null && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT)) piece.DestroyItem(showScore: true);
+            if (piece is not null && BlastRules.Breaks(piece.currentType)) piece.DestroyItem(showScore: true);
         var obstacles = horizontal ? manager.GetRowSquaresObstacles(square.row) : manager.GetColumnSquaresObstacles(square.col);
         foreach (var cell in obstacles) cell.DestroyBlock();
     }
@@ -135,10 +147,10 @@ public sealed partial class Item
     {
         var manager = Manager;
         if (square is null) return;
-        SoundBase.Play(s => s.destroyPackage);
+        PlaySound(s => s.destroyPackage);
         foreach (var piece in manager.GetItemsAround(square))
-            if (piece is not null && piece.currentType is not (ItemsTypes.BOMB or ItemsTypes.INGREDIENT)) piece.DestroyItem(showScore: true);
-        SoundBase.Play(s => s.explosion);
+            if (piece is not null && BlastRules.Breaks(piece.currentType)) piece.DestroyItem(showScore: true);
+        PlaySound(s => s.explosion);
         currentType = ItemsTypes.NONE;
         DestroyItem();
     }
@@ -146,7 +158,7 @@ public sealed partial class Item
     /// <summary>Destroys every piece of a colour, whatever its kind.</summary>
     public void DestroyColor(int p)
     {
-        SoundBase.Play(s => s.colorBombExpl);
+        PlaySound(s => s.colorBombExpl);
         foreach (var piece in Manager.ItemsOnBoard().ToList())
             if (piece.COLOR == p) piece.DestroyItem(showScore: true, explEffect: true);
     }

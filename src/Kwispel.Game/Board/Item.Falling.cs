@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Board;
 
@@ -10,6 +9,8 @@ public sealed partial class Item
     /// <summary>Moves the piece to its cell with a growing speed, unless it is moving already.</summary>
     public void StartFalling()
     {
+        // a piece a cascade removed may still be named by a later one
+        if (IsDestroyed) return;
         if (falling && fallRoutine is { IsRunning: true }) return;
         if (destroying) return;
         if (square is null) return;
@@ -90,7 +91,7 @@ public sealed partial class Item
         if (distance > FallReach && animate)
         {
             anim?.SetTrigger("stop");
-            SoundBase.Play(Random, static (s, dice) => s.drop.Length == 0 ? "" : s.drop[dice.Range(0, s.drop.Length)]);
+            PlaySound(Random, static (s, dice) => s.drop.Length == 0 ? "" : s.drop[dice.Range(0, s.drop.Length)]);
         }
         falling = false;
         justCreatedItem = false;

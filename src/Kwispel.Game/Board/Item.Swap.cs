@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Play;
-using Kwispel.Game.Player;
+using Kwispel.Game.Play.Boosts;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -62,11 +62,11 @@ public sealed partial class Item
         target.item = this;
         home.item = other;
 
-        var runA = target.FindMatchesAround();
-        var runB = home.FindMatchesAround();
-        var facts = new SwapFacts(runA.Count, runB.Count, currentType, other.currentType,
-            QuestionInLine: runA.Concat(runB).Any(i => i.currentType == ItemsTypes.QUESTION),
-            HandBoost: manager.ActivatedBoost.type == BoostType.Hand);
+        var board = manager.Grid;
+        board.ReadAll(manager);
+        var model = board.Model;
+        var facts = SwapRules.Look(model, model.Index(target.col, target.row), model.Index(home.col, home.row),
+            handBoost: manager.ActivatedBoost.type == BoostType.Hand);
 
         var startPos = Transform.Position;
         yield return AnimateSwap(other, startPos, Lift(target, 0.3f), Lift(target, 0.2f), startPos);
@@ -76,15 +76,7 @@ public sealed partial class Item
         var decision = SwapRules.Decide(facts, manager.questionSuccess);
         if (decision.PlayBack)
         {
-            target.item = other;
-            home.item = this;
-            SoundBase.Play(s => s.wrongMatch);
-            if (manager.GameStatus == GameState.Playing && manager.questions is { } q) q.alreadyQuestion = false;
-            yield return Shake(other, Lift(target, 0.3f), startPos);
-            yield return AnimateSwap(other, Lift(target, 0.3f), startPos, startPos, Lift(target, 0.2f));
-            manager.dragBlocked = false;
-            manager.RequestSearch();
-            ResetDrag();
+            yield return PlayBack(manager, other, target, home, startPos);
             yield break;
         }
 
@@ -106,6 +98,28 @@ public sealed partial class Item
         if (decision.DraggedBomb) nextType = ItemsTypes.BOMB;
 
         bool bothBombs = currentType == ItemsTypes.BOMB && other.currentType == ItemsTypes.BOMB;
+        SetOff(other, bothBombs);
+        if (!bothBombs) manager.FindMatches();
+        ResetDrag();
+    }
+
+    /// <summary>The swap is refused: both pieces go back where they were, with a wobble.</summary>
+    IEnumerator PlayBack(LevelManager manager, Item other, Square target, Square home, Vector3 startPos)
+    {
+        target.item = other;
+        home.item = this;
+        PlaySound(s => s.wrongMatch);
+        if (manager.GameStatus == GameState.Playing && manager.questions is { } q) q.alreadyQuestion = false;
+        yield return Shake(other, Lift(target, 0.3f), startPos);
+        yield return AnimateSwap(other, Lift(target, 0.3f), startPos, startPos, Lift(target, 0.2f));
+        manager.dragBlocked = false;
+        manager.RequestSearch();
+        ResetDrag();
+    }
+
+    /// <summary>The special pieces of a kept swap go off against each other, in this order.</summary>
+    void SetOff(Item other, bool bothBombs)
+    {
         if (currentType != ItemsTypes.INGREDIENT && other.currentType != ItemsTypes.INGREDIENT)
         {
             CheckChocoBomb(this, other);
@@ -121,9 +135,6 @@ public sealed partial class Item
         CheckPackageAndStripped(other, this);
         CheckPackageAndPackage(this, other);
         CheckPackageAndPackage(other, this);
-
-        if (!bothBombs) manager.FindMatches();
-        ResetDrag();
     }
 
     static bool IsStriped(ItemsTypes t) => t is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED;
@@ -152,9 +163,8 @@ public sealed partial class Item
     {
         double startTime = Time.TimePrecise;
         // "Rustig spelen": the pieces only go back, without the wobble
-        while (!Player.CalmPlay.On(World))
+        for (float t = 0f; !Player.CalmPlay.On(World); t = (float)(Time.TimePrecise - startTime) / ShakeSeconds)
         {
-            float t = (float)(Time.TimePrecise - startTime) / ShakeSeconds;
             if (t >= 1f) break;
             // three swings that die down
             var offset = new Vector3(MathF.Sin(t * MathF.PI * 6f) * ShakeWidth * (1f - t), 0, 0);
@@ -178,18 +188,18 @@ public sealed partial class Item
     {
         if (item1.currentType != ItemsTypes.BOMB || item2 == null) return;
         var manager = Manager;
-        switch (item2.currentType)
+        switch (BlastRules.ColourBomb(item2.currentType))
         {
-            case ItemsTypes.NONE or ItemsTypes.QUESTION:
+            case ColourBombEffect.ClearColour:
                 DestroyColor(item2.COLOR);
                 break;
-            case ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED:
+            case ColourBombEffect.TurnStriped:
                 manager.SetTypeByColor(item2.COLOR, ItemsTypes.HORIZONTAL_STRIPPED);
                 break;
-            case ItemsTypes.PACKAGE:
+            case ColourBombEffect.TurnPackage:
                 manager.SetTypeByColor(item2.COLOR, ItemsTypes.PACKAGE);
                 break;
-            case ItemsTypes.BOMB:
+            case ColourBombEffect.ClearAll:
                 manager.DestroyDoubleBomb(item1.square?.col ?? 0);
                 break;
             default:
@@ -206,7 +216,7 @@ public sealed partial class Item
         bool horizontal = true;
         foreach (var piece in manager.GetItemsAround(item2.square))
         {
-            if (piece is null || piece.currentType is ItemsTypes.BOMB or ItemsTypes.INGREDIENT) continue;
+            if (piece is null || !BlastRules.Breaks(piece.currentType)) continue;
             piece.currentType = horizontal ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
             piece.debugType = piece.currentType;
             horizontal = !horizontal;
@@ -224,7 +234,7 @@ public sealed partial class Item
             if (near?.square is not { } cell) continue;
             foreach (var piece in manager.GetItemsAround(cell))
             {
-                if (piece is null || piece.currentType is ItemsTypes.BOMB or ItemsTypes.INGREDIENT || piece == item1 || piece == item2) continue;
+                if (piece is null || !BlastRules.Breaks(piece.currentType) || piece == item1 || piece == item2) continue;
                 piece.DestroyItem(showScore: true);
             }
         }

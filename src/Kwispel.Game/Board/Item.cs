@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
+using Kwispel.Game.Audio;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -119,16 +120,13 @@ public sealed partial class Item : Component
     {
         var manager = Manager;
         int c0 = square?.col ?? 0, r0 = square?.row ?? 0;
-        var allowed = new List<int>(manager.colorLimit);
-        for (int c = 0; c < manager.colorLimit; c++)
-        {
-            if (c == exceptColor) continue;
-            if (c0 >= 2 && manager.GetSquare(c0 - 1, r0) is { } left && left.item is { colourChosen: true } l && l.COLOR == c && left.CanGoInto()) continue;
-            if (c0 < manager.maxCols - 1 && manager.GetSquare(c0 + 1, r0) is { } right && right.item is { colourChosen: true } r && r.COLOR == c && right.CanGoOut()) continue;
-            if (manager.GetSquare(c0, r0 + 1) is { } below && below.item is { colourChosen: true } b && b.COLOR == c && below.CanGoOut()) continue;
-            allowed.Add(c);
-        }
-        int colour = allowed.Count > 0 ? allowed[Random.Range(0, allowed.Count)] : Random.Range(0, manager.colorLimit);
+        // the neighbours that count: a left one two columns in, a right one not in the last column, the one below
+        int left = c0 >= 2 && manager.GetSquare(c0 - 1, r0) is { } l && l.CanGoInto() ? ChosenColour(l) : AppearRules.None;
+        int right = c0 < manager.maxCols - 1 && manager.GetSquare(c0 + 1, r0) is { } r && r.CanGoOut() ? ChosenColour(r) : AppearRules.None;
+        int below = manager.GetSquare(c0, r0 + 1) is { } b && b.CanGoOut() ? ChosenColour(b) : AppearRules.None;
+        Span<int> allowed = stackalloc int[Math.Max(0, manager.colorLimit)];
+        int count = AppearRules.Colours(manager.colorLimit, exceptColor, left, right, below, allowed);
+        int colour = count > 0 ? allowed[Random.Range(0, count)] : Random.Range(0, manager.colorLimit);
         manager.lastRandColor = colour;
 
         if (currentType != ItemsTypes.NONE && currentType != ItemsTypes.INGREDIENT)
@@ -152,6 +150,8 @@ public sealed partial class Item : Component
         colourChosen = true;
         ApplyAnimatedLook();
     }
+
+    static int ChosenColour(Square cell) => cell.item is { colourChosen: true } piece ? piece.COLOR : AppearRules.None;
 
     bool TryBecomeIngredient(int slot, bool onlyNONEType)
     {
@@ -214,26 +214,28 @@ public sealed partial class Item : Component
         {
             case ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED:
                 anim?.SetTrigger("appear");
-                SoundBase.Play(s => s.appearStipedColorBomb);
+                PlaySound(s => s.appearStipedColorBomb);
                 break;
             case ItemsTypes.PACKAGE:
                 anim?.SetTrigger("appear");
-                SoundBase.Play(s => s.appearPackage);
+                PlaySound(s => s.appearPackage);
                 break;
             case ItemsTypes.BOMB:
                 anim?.SetTrigger("appear");
-                SoundBase.Play(s => s.appearStipedColorBomb);
+                PlaySound(s => s.appearStipedColorBomb);
                 COLOR = PieceColours.ColourBomb;
                 break;
         }
-        if (kind != ItemsTypes.QUESTION)
-            while (!appeared) yield return WaitForFixedUpdate.Instance;
+        if (kind != ItemsTypes.QUESTION) yield return Appeared;
         if (nextType == ItemsTypes.NONE || destroying) yield break;
         kind = nextType;
         if (kind != ItemsTypes.INGREDIENT) ShowSprite(SpriteFor(kind));
         currentType = debugType = kind;
         nextType = ItemsTypes.NONE;
     }
+
+    // asked of the piece whose routine waits: one poll for every piece
+    static readonly PollUntil Appeared = PollUntil.EachPhysicsStep(static piece => ((Item)piece).appeared, 5f, "the piece's appear animation");
 
     /// <summary>Called when the appear animation ends: the idle squeeze begins.</summary>
     public void SetAppeared()
@@ -270,4 +272,16 @@ public sealed partial class Item : Component
     public void SetAnimationDestroyingFinished() => animationFinished = true;
 
     public override string ToString() => $"Item({COLOR}, {currentType}) at {square}";
+
+    /// <summary>Plays the sound the choice names on this game's sound player, if it has one.</summary>
+    void PlaySound(Func<SoundBase, string> choose)
+    {
+        if (GameContext.Of(World).Sound is { } s) s.PlayOneShot(choose(s));
+    }
+
+    /// <summary>The same with what the choice needs handed in, so a static lambda makes no closure a call.</summary>
+    void PlaySound<TState>(TState state, Func<SoundBase, TState, string> choose)
+    {
+        if (GameContext.Of(World).Sound is { } s) s.PlayOneShot(choose(s, state));
+    }
 }

@@ -1,24 +1,31 @@
 using System.Diagnostics.CodeAnalysis;
 using Kwispel.Engine;
-using Kwispel.Game.Play;
-using Kwispel.Game.Player;
-using Kwispel.Game.Scenes.Boosts;
+using Kwispel.Game.Audio;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    /// <summary>The active in-level boost's button, or none.</summary>
-    public BoostIcon? activatedBoost;
-    /// <summary>Stands in for "no boost", so callers can always read a type.</summary>
-    public BoostIcon? emptyBoostIcon;
-    /// <summary>The in-level boost buttons; entry 0 is offered in moves levels, entry 1 in time levels.</summary>
-    public BoostIcon?[] InGameBoosts = new BoostIcon?[2];
-    /// <summary>Pieces the chosen pre-level boosts turn special after the first fill.</summary>
-    public int BoostPackage, BoostStriped, BoostColorfullBomb;
+    readonly LevelBoosts boosts;
 
-    public const int ExtraMovesBoost = 5;
-    public const int ExtraSecondsBoost = 30;
+    /// <summary>The level's boosts: the in-level buttons, the active one, the chosen pre-level ones.</summary>
+    public LevelBoosts Boosts => boosts;
+
+    // the names below lead to the boosts' owner
+    /// <summary>The active in-level boost's button, or none.</summary>
+    public BoostIcon? activatedBoost => Boosts.ActiveButton;
+    /// <summary>Stands in for "no boost", so callers can always read a type.</summary>
+    public BoostIcon? emptyBoostIcon { get => Boosts.EmptyIcon; set => Boosts.EmptyIcon = value; }
+    /// <summary>The in-level boost buttons; entry 0 is offered in moves levels, entry 1 in time levels.</summary>
+    public BoostIcon?[] InGameBoosts { get => Boosts.Buttons; set => Boosts.Buttons = value; }
+    /// <summary>Pieces the chosen pre-level boosts turn special after the first fill.</summary>
+    public int BoostPackage { get => Boosts.Packages; set => Boosts.Packages = value; }
+    public int BoostStriped { get => Boosts.Stripes; set => Boosts.Stripes = value; }
+    public int BoostColorfullBomb { get => Boosts.ColourBombs; set => Boosts.ColourBombs = value; }
+
+    public const int ExtraMovesBoost = LevelBoosts.ExtraMovesBoost;
+    public const int ExtraSecondsBoost = LevelBoosts.ExtraSecondsBoost;
 
     /// <summary>
     /// The active boost, or <see cref="emptyBoostIcon"/>. Setting a button activates it (extra moves and time
@@ -27,52 +34,23 @@ public sealed partial class LevelManager
     [AllowNull]
     public BoostIcon ActivatedBoost
     {
-        get => activatedBoost ?? EmptyBoost;
-        set
-        {
-            BoostIcon? button = value == emptyBoostIcon ? null : value;
-            if (button is null)
-            {
-                if (activatedBoost is { } used && gameState == GameState.Playing) InitScript.Instance?.SpendBoost(used.type);
-                UnLockBoosts();
-            }
-            activatedBoost = button;
-            if (button is not null) LockBoosts();
-            if (activatedBoost?.type is BoostType.ExtraMoves or BoostType.ExtraTime)
-            {
-                Limit += limitType == LIMIT.MOVES ? ExtraMovesBoost : ExtraSecondsBoost;
-                ActivatedBoost = null;
-            }
-        }
+        get => Boosts.Active;
+        set => Boosts.Activate(value);
     }
 
-    BoostIcon EmptyBoost
+    BoostIcon MakeEmptyBoost()
     {
-        get
-        {
-            if (emptyBoostIcon is null)
-            {
-                var holder = World.Create("EmptyBoost", GameObject);
-                holder.SetActive(false);
-                emptyBoostIcon = holder.AddComponent<BoostIcon>();
-            }
-            return emptyBoostIcon;
-        }
+        var holder = World.Create("EmptyBoost", GameObject);
+        holder.SetActive(false);
+        return holder.AddComponent<BoostIcon>();
     }
 
     /// <summary>The hand boost was used: it is spent and cleared.</summary>
-    public void ConsumeActiveBoost() => ActivatedBoost = null;
+    public void ConsumeActiveBoost() => Boosts.Activate(null);
 
-    public void LockBoosts()
-    {
-        foreach (var button in InGameBoosts)
-            if (button != null && button != activatedBoost) button.LockBoost();
-    }
+    public void LockBoosts() => Boosts.Lock();
 
-    public void UnLockBoosts()
-    {
-        foreach (var button in InGameBoosts) button?.UnLockBoost();
-    }
+    public void UnLockBoosts() => Boosts.Unlock();
 
     /// <summary>
     /// A touch while the bomb or the recolouring is active uses that boost on the piece instead of starting a
@@ -85,8 +63,7 @@ public sealed partial class LevelManager
         bool colour = kind == BoostType.Random_color && piece.currentType != ItemsTypes.BOMB;
         if ((!bomb && !colour) || piece.square is null) return false;
 
-        if (bomb) SoundBase.Play(s => s.boostBomb);
-        else SoundBase.Play(s => s.boostColorReplace);
+        SoundBase.Play(World, bomb, static (s, bomb) => bomb ? s.boostBomb : s.boostColorReplace);
         dragBlocked = true;
         var effect = Instantiate(EffectTemplate(bomb ? BoostEffects.Bomb : BoostEffects.RandomColor));
         effect.Transform.Position = piece.Transform.Position;
@@ -100,21 +77,22 @@ public sealed partial class LevelManager
     /// <summary>Turns random ordinary pieces of the fresh board into the specials the player chose before the level.</summary>
     public void SetPreBoosts()
     {
-        if (BoostPackage > 0)
+        var chosen = Boosts;
+        if (chosen.Packages > 0)
         {
-            PlacePreBoost(BoostType.Packages, BoostPackage, () => ItemsTypes.PACKAGE);
-            BoostPackage = 0;
+            PlacePreBoost(BoostType.Packages, chosen.Packages, () => ItemsTypes.PACKAGE);
+            chosen.Packages = 0;
         }
-        if (BoostColorfullBomb > 0)
+        if (chosen.ColourBombs > 0)
         {
-            PlacePreBoost(BoostType.Colorful_bomb, BoostColorfullBomb, () => ItemsTypes.BOMB);
-            BoostColorfullBomb = 0;
+            PlacePreBoost(BoostType.Colorful_bomb, chosen.ColourBombs, () => ItemsTypes.BOMB);
+            chosen.ColourBombs = 0;
         }
-        if (BoostStriped > 0)
+        if (chosen.Stripes > 0)
         {
-            PlacePreBoost(BoostType.Stripes, BoostStriped,
+            PlacePreBoost(BoostType.Stripes, chosen.Stripes,
                 () => Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED);
-            BoostStriped = 0;
+            chosen.Stripes = 0;
         }
     }
 
@@ -124,7 +102,7 @@ public sealed partial class LevelManager
         if (Settings.GetInt(kind.StockKey()) < 1) return;
         var pieces = GetRandomItems(count);
         if (pieces.Count == 0) return;
-        InitScript.Instance?.SpendBoost(kind);
+        Context.Inventory?.SpendBoost(kind);
         foreach (var piece in pieces)
         {
             piece.nextType = special();

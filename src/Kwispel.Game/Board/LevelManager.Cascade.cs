@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Play;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -9,7 +9,9 @@ public sealed partial class LevelManager
 {
     public CombineManager combineManager = null!;
     public List<List<Item>> combinedItems = new();
-    public bool setCombinedItems;
+
+    /// <summary>Whether the grouping of this cycle has handed over its groups.</summary>
+    public bool setCombinedItems => combineManager.HandedOver;
     public Item? lastDraggedItem;
     public Item? lastSwitchedItem;
     public GameObject[] gratzWords = [];
@@ -18,11 +20,14 @@ public sealed partial class LevelManager
     public bool CascadeRunning { get; private set; }
 
     /// <summary>The grouping hands over this cycle's groups.</summary>
-    public void setCombinedList(List<List<Item>> newCombinedItems)
-    {
-        combinedItems = newCombinedItems;
-        setCombinedItems = true;
-    }
+    public void setCombinedList(List<List<Item>> newCombinedItems) => combinedItems = newCombinedItems;
+
+    // the cascade's waits, each a question polled as often as the cascade always looked; a question may keep the grouping waiting
+    PollUntil? groupsHandedOver, allDestroyed, allFallen, recoloured;
+    PollUntil GroupsHandedOver => groupsHandedOver ??= new PollUntil(() => combineManager.HandedOver, 0.1f, 3600f, "the grouping's groups");
+    PollUntil AllDestroyed => allDestroyed ??= new PollUntil(IsAllDestoyFinished, 0.1f, 10f, "the pieces' destroy animations");
+    PollUntil AllFallen => allFallen ??= new PollUntil(IsAllItemsFallDown, 0.1f, 10f, "the pieces to reach their cells");
+    PollUntil Recoloured => recoloured ??= PollUntil.EachPhysicsStep(() => !Recolouring, 10f, "the fresh pieces to be recoloured");
 
     /// <summary>One move's cascade: destroy the groups, collapse, refill, slide, and again while lines remain.</summary>
     public IEnumerator FallingDown()
@@ -36,40 +41,14 @@ public sealed partial class LevelManager
         {
             combinedItems.Clear();
             StartCoroutine(combineManager.GetCombine());
-            while (!setCombinedItems) yield return WaitForSeconds.Shared(0.1f);
-            setCombinedItems = false;
+            yield return GroupsHandedOver;
             if (combinedItems.Count > 0) combo++;
 
             SpareQuestionPieces();
+            yield return DestroyGroups();
+            yield return AllDestroyed;
 
-            var destroyed = new HashSet<Item>();
-            foreach (var group in combinedItems.ToList())
-            {
-                foreach (var piece in group)
-                {
-                    if (piece == null || !destroyed.Add(piece)) continue;
-                    if (piece.currentType != ItemsTypes.NONE)
-                    {
-                        yield return WaitForSeconds.Shared(0.1f);
-                        if (piece == null) continue;
-                    }
-                    piece.DestroyItem(showScore: true);
-                }
-            }
-            foreach (var piece in destroyAnyway.ToList()) piece?.DestroyItem(showScore: true, explEffect: true);
-            destroyAnyway.Clear();
-
-            if (lastDraggedItem is { } dragged)
-            {
-                if (dragged.nextType != ItemsTypes.NONE) yield return WaitForSeconds.Shared(0.5f);
-                lastDraggedItem = null;
-            }
-            while (!IsAllDestoyFinished()) yield return WaitForSeconds.Shared(0.1f);
-
-            for (int pass = 0; pass < 20; pass++)
-                for (int col = 0; col < maxCols; col++)
-                    for (int row = maxRows - 1; row >= 0; row--)
-                        GetSquare(col, row)?.FallOut();
+            Collapse();
             if (!nearEmptySquareDetected) yield return WaitForSeconds.Shared(0.2f);
 
             CheckIngredient();
@@ -80,16 +59,16 @@ public sealed partial class LevelManager
             StartCoroutine(RegenMatches(true));
             yield return WaitForSeconds.Shared(0.1f);
 
-            while (!IsAllItemsFallDown()) yield return WaitForSeconds.Shared(0.1f);
+            yield return AllFallen;
             nearEmptySquareDetected = false;
             ForEachPieceBottomUp(p =>
             {
                 if (p.GetNearEmptySquares()) nearEmptySquareDetected = true;
             });
-            while (!IsAllItemsFallDown()) yield return WaitForSeconds.Shared(0.1f);
+            yield return AllFallen;
             // lines among the fresh pieces are recoloured away, not cleared: wait for that before looking
             // (during the end-of-level bonus nothing waits for falls, so this wait is all there is)
-            while (Recolouring) yield return WaitForFixedUpdate.Instance;
+            yield return Recoloured;
             if (destroyAnyway.Count > 0) nearEmptySquareDetected = true;
             if (GetMatches().Count > 0 || nearEmptySquareDetected)
             {
@@ -98,8 +77,39 @@ public sealed partial class LevelManager
             }
             break;
         }
+        FinishMove(combo);
+    }
 
-        // the board is at rest: finish the move
+    /// <summary>The groups' pieces go, a special one a moment after the one before; then what must go anyway.</summary>
+    IEnumerator DestroyGroups()
+    {
+        var destroyed = new HashSet<Item>();
+        foreach (var group in combinedItems.ToList())
+        {
+            foreach (var piece in group)
+            {
+                if (piece == null || !destroyed.Add(piece)) continue;
+                if (piece.currentType != ItemsTypes.NONE)
+                {
+                    yield return WaitForSeconds.Shared(0.1f);
+                    if (piece == null) continue;
+                }
+                piece.DestroyItem(showScore: true);
+            }
+        }
+        foreach (var piece in destroyAnyway.ToList()) piece?.DestroyItem(showScore: true, explEffect: true);
+        destroyAnyway.Clear();
+
+        if (lastDraggedItem is { } dragged)
+        {
+            if (dragged.nextType != ItemsTypes.NONE) yield return WaitForSeconds.Shared(0.5f);
+            lastDraggedItem = null;
+        }
+    }
+
+    /// <summary>The board is at rest: the move ends, the level may be won or lost, and the hints look again.</summary>
+    void FinishMove(int combo)
+    {
         foreach (var piece in GetItems())
             if (piece is not null && piece.square?.item != piece) Destroy(piece.GameObject);
         RemoveStrayPieces();
@@ -114,6 +124,22 @@ public sealed partial class LevelManager
         dragBlocked = false;
         CascadeRunning = false;
         if (gameState == GameState.Playing) RequestSearch();
+    }
+
+    readonly FallRules falls = new();
+
+    /// <summary>The pieces drop into the cells the fall rules give them, one move after the other.</summary>
+    void Collapse()
+    {
+        var g = Grid;
+        g.ReadAll(this);
+        if (!g.Regular) Log.Warning("A piece stands in a cell that is not its own as the pieces fall.");
+        int moves = falls.Collapse(g.Model);
+        for (int k = 0; k < moves; k++)
+        {
+            var (from, to) = falls.Move(k);
+            g.Square(from).item?.CheckNeedToFall(g.Square(to));
+        }
     }
 
     /// <summary>Raised when a cascade starts: hints go off.</summary>
@@ -221,7 +247,7 @@ public sealed partial class LevelManager
     public void CheckItemsPositions()
     {
         foreach (var s in squaresArray)
-            if (s?.item is { } piece) piece.Transform.Position = s.Transform.Position + new Vector3(0, 0, -0.2f);
+            if (s?.item is { IsDestroyed: false } piece) piece.Transform.Position = s.Transform.Position + new Vector3(0, 0, -0.2f);
     }
 
     internal void RequestSearch() => SearchRequested?.Invoke();

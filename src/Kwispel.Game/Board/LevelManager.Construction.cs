@@ -8,27 +8,27 @@ public sealed partial class LevelManager
     /// <summary>Creates every cell with its blocks and obstacles and starts the field's slide-in.</summary>
     public void GenerateLevel()
     {
-        var fieldPosition = new Vector3(-maxCols / 2.75f, maxRows / 2.75f, 0);
-        for (int row = 0; row < maxRows; row++)
-            for (int col = 0; col < maxCols; col++)
-                CreateSquare(col, row, (row + col + maxCols) % 2 == 0);
+        var fieldPosition = BoardLayout.FieldRest;
+        for (int row = 0; row < BoardLayout.Rows; row++)
+            for (int col = 0; col < BoardLayout.Cols; col++)
+                CreateSquare(col, row, (row + col + BoardLayout.Cols) % 2 == 0);
         AnimateField(fieldPosition);
     }
 
     public void CreateSquare(int col, int row, bool chessColor)
     {
-        var p = firstSquarePosition + new Vector2(col * squareWidth, -row * squareHeight);
+        var p = BoardLayout.CellPosition(col, row);
         var go = World.Instantiate(squarePrefab, GameField);
         go.Transform.LocalPosition = new Vector3(p, 0);
         var sprite = go.GetComponent<SpriteRenderer>();
         if (chessColor && sprite is not null) sprite.Sprite = squareSprite1;
         var square = go.GetComponent<Square>() ?? throw new InvalidOperationException("The cell template has no Square.");
-        squaresArray[col + row * maxCols] = square;
+        squaresArray[col + row * BoardLayout.Cols] = square;
         square.row = row;
         square.col = col;
         square.type = SquareTypes.EMPTY;
 
-        var record = levelSquaresFile[col + row * maxCols];
+        var record = levelSquaresFile[col + row * BoardLayout.Cols];
         switch (record.block)
         {
             case SquareTypes.NONE:
@@ -68,7 +68,7 @@ public sealed partial class LevelManager
     /// <summary>Puts an obstacle on a cell: the one given, or the level file's when <paramref name="type"/> is NONE.</summary>
     public void CreateObstacles(int col, int row, GameObject squareObject, SquareTypes type)
     {
-        var kind = type == SquareTypes.NONE ? levelSquaresFile[col + row * maxCols].obstacle : type;
+        var kind = type == SquareTypes.NONE ? levelSquaresFile[col + row * BoardLayout.Cols].obstacle : type;
         var template = kind switch
         {
             SquareTypes.WIREBLOCK => wireBlockPrefab,
@@ -94,8 +94,8 @@ public sealed partial class LevelManager
     /// <summary>Creates a piece on every free cell that needs one; a refill only reaches cells open to the top.</summary>
     public void GenerateNewItems(bool falling = true)
     {
-        for (int col = 0; col < maxCols; col++)
-            for (int row = maxRows - 1; row >= 0; row--)
+        for (int col = 0; col < BoardLayout.Cols; col++)
+            for (int row = BoardLayout.Rows - 1; row >= 0; row--)
             {
                 var square = GetSquare(col, row);
                 if (square is null || square.IsNone() || !square.CanGoInto() || square.item is not null) continue;
@@ -115,11 +115,11 @@ public sealed partial class LevelManager
     public void AnimateField(Vector3 pos)
     {
         if (GameField is null) return;
-        float y = target == Target.INGREDIENT ? pos.Y + 0.3f : pos.Y;
+        float y = Goals.Target == Target.INGREDIENT ? pos.Y + 0.3f : pos.Y;
         var clip = new AnimationClip("appear", 1f)
             .Curve("localPosition.x", new AnimationCurve(new Keyframe(0f, pos.X + 15f), new Keyframe(0.7f, pos.X - 0.2f), new Keyframe(0.8f, pos.X)))
             .Curve("localPosition.y", AnimationCurve.Linear(0f, y, 1f, y))
-            .Event(1f, "EndAnimGamField");
+            .Event<GameFieldAnim>(1f, static g => g.EndAnimGamField());
         var player = GameField.GameObject.GetComponent<ClipPlayer>() ?? GameField.GameObject.AddComponent<ClipPlayer>();
         player.AddClip(clip);
         GameField.LocalPosition = new Vector3(pos.X + 15f, y, GameField.LocalPosition.Z);

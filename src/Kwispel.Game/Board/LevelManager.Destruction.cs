@@ -84,15 +84,35 @@ public sealed partial class LevelManager
         return list;
     }
 
-    public List<Item?> GetRow(int row) => Enumerable.Range(0, maxCols).Select(c => GetSquare(c, row, true)?.item).ToList();
+    public List<Item?> GetRow(int row)
+    {
+        var list = new List<Item?>(Math.Max(0, maxCols));
+        for (int c = 0; c < maxCols; c++) list.Add(GetSquare(c, row, true)?.item);
+        return list;
+    }
 
-    public List<Item?> GetColumn(int col) => Enumerable.Range(0, maxRows).Select(r => GetSquare(col, r, true)?.item).ToList();
+    public List<Item?> GetColumn(int col)
+    {
+        var list = new List<Item?>(Math.Max(0, maxRows));
+        for (int r = 0; r < maxRows; r++) list.Add(GetSquare(col, r, true)?.item);
+        return list;
+    }
 
-    public List<Square> GetRowSquaresObstacles(int row) =>
-        Enumerable.Range(0, maxCols).Select(c => GetSquare(c, row, true)!).Where(s => s.IsHaveDestroybleObstacle()).ToList();
+    public List<Square> GetRowSquaresObstacles(int row)
+    {
+        var list = new List<Square>();
+        for (int c = 0; c < maxCols; c++)
+            if (GetSquare(c, row, true) is { } s && s.IsHaveDestroybleObstacle()) list.Add(s);
+        return list;
+    }
 
-    public List<Square> GetColumnSquaresObstacles(int col) =>
-        Enumerable.Range(0, maxRows).Select(r => GetSquare(col, r, true)!).Where(s => s.IsHaveDestroybleObstacle()).ToList();
+    public List<Square> GetColumnSquaresObstacles(int col)
+    {
+        var list = new List<Square>();
+        for (int r = 0; r < maxRows; r++)
+            if (GetSquare(col, r, true) is { } s && s.IsHaveDestroybleObstacle()) list.Add(s);
+        return list;
+    }
 
     /// <summary>After a cascade without a broken thriving obstacle, one of them overgrows a neighbouring piece.</summary>
     public void ThrivingGrowth()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Menus;
 
 namespace Kwispel.Game.Board;
 
@@ -21,7 +22,7 @@ public sealed partial class LevelManager
             {
                 // the menu just opened must not take the same press as its own back key
                 Input.ConsumeBack();
-                Player.Menus.Menus.Show(World, gameState == GameState.Playing ? "MenuPause" : Player.Menus.AnimationManager.QuitMenu);
+                MenuLookup.Show(World, gameState == GameState.Playing ? "MenuPause" : AnimationManager.QuitMenu);
             }
         }
         if (gameState != GameState.Playing)
@@ -59,7 +60,7 @@ public sealed partial class LevelManager
         if (TryApplyTouchBoost(piece)) return;
         if (piece.square?.type == SquareTypes.WIREBLOCK) return;
         piece.dragThis = true;
-        pressedPiece = piece;
+        BoardCursor.Pressed = piece;
         piece.mousePos = piece.GetMousePosition();
         piece.deltaPos = Vector3.Zero;
     }

@@ -1,4 +1,5 @@
 using Kwispel.Engine;
+using Kwispel.Game.Levels;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Board;
@@ -55,47 +56,47 @@ public sealed partial class LevelManager
         var cells = file.Cells ?? levelSquaresFile;
         if (!cells.Any(c => c.block is SquareTypes.EMPTY or SquareTypes.BLOCK or SquareTypes.DOUBLEBLOCK))
             throw new LevelFormatException("the board has no cell to play on");
-        var goal = file.Target ?? target;
-        if (file.CollectItems is { } collect && (collect.Under ?? target) is var under)
+        var goal = file.Target ?? Goals.Target;
+        if (file.CollectItems is { } collect && (collect.Under ?? Goals.Target) is var under)
         {
             int max = under == Target.COLLECT ? colours : under == Target.INGREDIENT ? 2 : int.MaxValue;
             if (collect.Values.Any(v => v < 0 || v > max))
                 throw new LevelFormatException($"COLLECT ITEMS names a kind outside 1 to {max}");
         }
-        if (goal is Target.COLLECT or Target.INGREDIENT && file.CollectCount is null && ingrCountTarget.All(c => c <= 0))
+        if (goal is Target.COLLECT or Target.INGREDIENT && file.CollectCount is null && Goals.Counts.All(c => c <= 0))
             throw new LevelFormatException("a collect or ingredient goal without COLLECT COUNT");
     }
 
     void Apply(LevelFile file)
     {
-        if (file.Target is { } t) target = t;
+        if (file.Target is { } t) Goals.Target = t;
         if (file.Size is { } size)
         {
-            maxCols = size.Cols;
-            maxRows = size.Rows;
-            squaresArray = new Square?[maxCols * maxRows];
+            BoardLayout.Cols = size.Cols;
+            BoardLayout.Rows = size.Rows;
+            squaresArray = new Square?[BoardLayout.Cols * BoardLayout.Rows];
             levelSquaresFile = file.Cells!;
         }
         if (file.Limit is { } limit)
         {
-            limitType = limit.Type;
-            Limit = limit.Value;
+            Goals.LimitType = limit.Type;
+            Goals.Limit = limit.Value;
         }
         if (file.ColorLimit is { } colours) colorLimit = colours;
         if (file.Stars is { } s)
         {
-            (star1, star2, star3) = s;
+            (Goals.Star1, Goals.Star2, Goals.Star3) = s;
             OnStarsLoaded();
         }
         if (file.CollectCount is { } counts)
-            for (int i = 0; i < counts.Length; i++) ingrCountTarget[i] = counts[i];
+            for (int i = 0; i < counts.Length; i++) Goals.Counts[i] = counts[i];
         if (file.CollectItems is { } items)
         {
-            var under = items.Under ?? target;
+            var under = items.Under ?? Goals.Target;
             for (int i = 0; i < items.Values.Length; i++)
             {
-                if (under == Target.COLLECT) collectItems[i] = (CollectItems)items.Values[i];
-                else if (under == Target.INGREDIENT) ingrTarget[i] = (Ingredients)items.Values[i];
+                if (under == Target.COLLECT) Goals.Collect[i] = (CollectItems)items.Values[i];
+                else if (under == Target.INGREDIENT) Goals.Ingredients[i] = (Ingredients)items.Values[i];
             }
         }
     }

@@ -8,13 +8,13 @@ public sealed partial class LevelManager
     /// <summary>Frames the board: its edges and corners, and the borders of its holes.</summary>
     public void GenerateOutline()
     {
-        for (int row = 0; row < maxRows; row++) SetOutline(0, row, 0);
-        for (int col = 0; col < maxCols; col++) SetOutline(col, maxRows - 1, 90);
-        for (int row = maxRows - 1; row >= 0; row--) SetOutline(maxCols - 1, row, 180);
-        for (int col = maxCols - 1; col >= 0; col--) SetOutline(col, 0, 270);
-        if (maxRows < 3) return;
-        for (int row = 1; row < maxRows - 1; row++)
-            for (int col = 1; col < maxCols - 1; col++)
+        for (int row = 0; row < BoardLayout.Rows; row++) SetOutline(0, row, 0);
+        for (int col = 0; col < BoardLayout.Cols; col++) SetOutline(col, BoardLayout.Rows - 1, 90);
+        for (int row = BoardLayout.Rows - 1; row >= 0; row--) SetOutline(BoardLayout.Cols - 1, row, 180);
+        for (int col = BoardLayout.Cols - 1; col >= 0; col--) SetOutline(col, 0, 270);
+        if (BoardLayout.Rows < 3) return;
+        for (int row = 1; row < BoardLayout.Rows - 1; row++)
+            for (int col = 1; col < BoardLayout.Cols - 1; col++)
                 SetOutline(col, row, 0);
     }
 
@@ -48,9 +48,9 @@ public sealed partial class LevelManager
     public const float OuterCornerOverlap = 0.03f;
 
     void SizeOutline(SpriteRenderer sr) =>
-        sr.Size = sr.Sprite == outline1 ? new Vector2(0.3f, squareHeight)
-            : sr.Sprite == outline3 ? new Vector2(squareWidth + OuterCornerOverlap, squareHeight + OuterCornerOverlap)
-            : new Vector2(squareWidth, squareHeight);
+        sr.Size = sr.Sprite == outline1 ? new Vector2(0.3f, BoardLayout.CellHeight)
+            : sr.Sprite == outline3 ? new Vector2(BoardLayout.CellWidth + OuterCornerOverlap, BoardLayout.CellHeight + OuterCornerOverlap)
+            : new Vector2(BoardLayout.CellWidth, BoardLayout.CellHeight);
 
     bool Hole(int col, int row) => GetSquare(col, row, true) is not { } s || s.IsNone();
 
@@ -58,7 +58,7 @@ public sealed partial class LevelManager
     {
         var square = GetSquare(col, row, true);
         if (square is null) return;
-        bool edge = col == 0 || row == 0 || col == maxCols - 1 || row == maxRows - 1;
+        bool edge = col == 0 || row == 0 || col == BoardLayout.Cols - 1 || row == BoardLayout.Rows - 1;
         if (!square.IsNone())
         {
             if (edge) EdgeOutline(square, col, row, zRot);
@@ -83,9 +83,9 @@ public sealed partial class LevelManager
         (float Rotation, Vector2 Offset)? corner = (row, col) switch
         {
             (0, 0) => (180f, new Vector2(-0.015f, 0.015f)),
-            _ when row == 0 && col == maxCols - 1 => (90f, new Vector2(0.015f, 0.015f)),
-            _ when row == maxRows - 1 && col == 0 => (-90f, new Vector2(-0.015f, -0.015f)),
-            _ when row == maxRows - 1 && col == maxCols - 1 => (0f, new Vector2(0.015f, -0.015f)),
+            _ when row == 0 && col == BoardLayout.Cols - 1 => (90f, new Vector2(0.015f, 0.015f)),
+            _ when row == BoardLayout.Rows - 1 && col == 0 => (-90f, new Vector2(-0.015f, -0.015f)),
+            _ when row == BoardLayout.Rows - 1 && col == BoardLayout.Cols - 1 => (0f, new Vector2(0.015f, -0.015f)),
             _ => null,
         };
         if (corner is not { } c) return;
@@ -119,12 +119,12 @@ public sealed partial class LevelManager
         sr.Size = new Vector2(0.3f, 0.3f);
         // painted for the top-left corner; rows run downwards, the world's y upwards
         sr.Transform.LocalRotation = (dx, dy) switch { (-1, -1) => 0f, (-1, 1) => 90f, (1, 1) => 180f, _ => 270f };
-        sr.Transform.LocalPosition = new Vector3(dx * (squareWidth / 2f - 0.15f), -dy * (squareHeight / 2f - 0.15f), 0);
+        sr.Transform.LocalPosition = new Vector3(dx * (BoardLayout.CellWidth / 2f - 0.15f), -dy * (BoardLayout.CellHeight / 2f - 0.15f), 0);
     }
 
     // an inner cell with three holes round a corner: its outer corner piece frames both its sides at that corner
     bool OuterCorner(int col, int row, int dx, int dy) =>
-        col >= 1 && row >= 1 && col < maxCols - 1 && row < maxRows - 1 && !Hole(col, row)
+        col >= 1 && row >= 1 && col < BoardLayout.Cols - 1 && row < BoardLayout.Rows - 1 && !Hole(col, row)
         && Hole(col + dx, row + dy) && Hole(col, row + dy) && Hole(col + dx, row);
 
     // a cell beside a hole whose own corner piece already frames the side they share: a second bar would run beside it

@@ -19,7 +19,7 @@ public sealed partial class LevelManager
     {
         foreach (var piece in ItemsOnBoard().ToList())
         {
-            if (piece.currentType != ItemsTypes.NONE) continue;
+            if (piece.IsDestroyed || piece.currentType != ItemsTypes.NONE) continue;
             if (withoutEffects) piece.SmoothDestroy();
             else piece.DestroyItem(showScore: false);
         }

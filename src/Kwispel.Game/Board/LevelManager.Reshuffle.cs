@@ -1,6 +1,5 @@
 using System.Collections;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Board;
 
@@ -13,7 +12,7 @@ public sealed partial class LevelManager
     public IEnumerator NoMatchesCor()
     {
         if (gameState != GameState.Playing) yield break;
-        SoundBase.Play(s => s.noMatch);
+        if (GameContext.Of(World).Sound is { } sound) sound.PlayOneShot(sound.noMatch);
         // the banner hides itself at the end of its clip
         SaveArea("NoMoreMatches")?.SetActive(true);
         gameStatus = GameState.RegenLevel;

@@ -2,43 +2,35 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
+using Kwispel.Game.Audio;
+using Kwispel.Game.Session;
 
 namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
     public bool showPopupScores = true;
-    public bool ingredientFly;
     public Color[] scoresColorsOutline =
     [
         Color.FromHex("#8A1F2B"), Color.FromHex("#8A4A10"), Color.FromHex("#7A6200"),
         Color.FromHex("#1E6B35"), Color.FromHex("#12507A"), Color.FromHex("#53307F"),
     ];
 
+    readonly GoalDisplay goalDisplay;
+
+    /// <summary>The display of the level's goals, with their icons and descriptions.</summary>
+    public GoalDisplay GoalDisplay => goalDisplay;
+
     /// <summary>Goal icons: 1 and 2 the ingredient kinds, k + 2 the collect colour of value k.</summary>
-    public string[] ingrediendSprites =
-    [
-        Sprites.TargetIcon(0), Sprites.Ingredient(0), Sprites.Ingredient(1),
-        .. Enumerable.Range(0, Sprites.PieceColours).Select(Sprites.Item),
-    ];
+    public string[] ingrediendSprites { get => GoalDisplay.Icons; set => GoalDisplay.Icons = value; }
 
     /// <summary>Goal descriptions: score ("%n" is the one-star score), blocks, ingredients, collect.</summary>
-    public string[] targetDiscriptions =
-    [
-        "Haal %n punten",
-        "Breek alle blokken",
-        "Breng de ingrediënten naar beneden",
-        "Verzamel de stukjes",
-    ];
-
-    /// <summary>The gem packs of the shop: gems in the pack and what it costs.</summary>
-    public GemProduct[] gemsProducts = [new(10, 3), new(25, 5), new(60, 8), new(150, 12)];
+    public string[] targetDiscriptions { get => GoalDisplay.Descriptions; set => GoalDisplay.Descriptions = value; }
 
     /// <summary>Adds points, moves the bar, lights stars and floats the value over the board.</summary>
     public void PopupScore(int value, Vector3 pos, int color)
     {
-        Score += value;
+        Goals.Score += value;
         UpdateBar();
         CheckStars();
         CheckScoreGoal();
@@ -57,8 +49,8 @@ public sealed partial class LevelManager
     /// <summary>The bar is full at the three-star score.</summary>
     public void UpdateBar()
     {
-        if (ProgressBarScript.Instance is not { } bar) return;
-        bar.UpdateDisplay(star3 > 0 ? Score / (float)star3 : 0f);
+        if (Context.ProgressBar is not { } bar) return;
+        bar.UpdateDisplay(Goals.Star3 > 0 ? Goals.Score / (float)Goals.Star3 : 0f);
     }
 
     /// <summary>Shown once, when a score level's points first reach its goal.</summary>
@@ -67,25 +59,23 @@ public sealed partial class LevelManager
 
     void CheckScoreGoal()
     {
-        if (scoreGoalShown || target != Target.SCORE || star1 <= 0 || Score < star1 || gameState != GameState.Playing) return;
+        if (scoreGoalShown || Goals.Target != Target.SCORE || Goals.Star1 <= 0 || Goals.Score < Goals.Star1 || gameState != GameState.Playing) return;
         scoreGoalShown = true;
         goalWord?.SetActive(true);
     }
 
     public void CheckStars()
     {
-        if (Score >= star1 && stars <= 0) stars = 1;
-        if (Score >= star2 && stars <= 1) stars = 2;
-        if (Score >= star3 && stars <= 2) stars = 3;
-        LightStar(star1, star1Anim);
-        LightStar(star2, star2Anim);
-        LightStar(star3, star3Anim);
+        Goals.RaiseStars();
+        LightStar(Goals.Star1, star1Anim);
+        LightStar(Goals.Star2, star2Anim);
+        LightStar(Goals.Star3, star3Anim);
     }
 
-    static void LightStar(int threshold, GameObject? picture)
+    void LightStar(int threshold, GameObject? picture)
     {
-        if (Score < threshold || picture is null) return;
-        if (!picture.ActiveSelf) SoundBase.Play(s => s.getStarIngr);
+        if (Goals.Score < threshold || picture is null) return;
+        if (!picture.ActiveSelf) SoundBase.Play(World, s => s.getStarIngr);
         picture.SetActive(true);
     }
 
@@ -93,80 +83,11 @@ public sealed partial class LevelManager
     /// Lays out the goal display for the level that starts: which of the score, blocks and piece goals shows, with
     /// which icons. Two goals of the same colour or kind become one.
     /// </summary>
-    public void SetupTargetDisplay() => ShowTargets(blocksObject, ingrObject, scoreTargetObject, -105.2f, 33.5f);
+    public void SetupTargetDisplay() => GoalDisplay.Show();
 
-    /// <summary>
-    /// Fills a set of goal displays from the level's goals: the blocks, the two collect or ingredient icons
-    /// (at two x positions, or alone in the middle) or the score to reach.
-    /// </summary>
-    public void ShowTargets(GameObject? blocksObject, GameObject? ingrObject, GameObject? scoreTargetObject, float x1, float x2)
-    {
-        blocksObject?.SetActive(false);
-        ingrObject?.SetActive(false);
-        scoreTargetObject?.SetActive(false);
-        var ingr1 = ingrObject?.Transform.Find("Ingr1");
-        var ingr2 = ingrObject?.Transform.Find("Ingr2");
-        PlaceIcon(ingr1, x1, true);
-        PlaceIcon(ingr2, x2, true);
-
-        if (ingrCountTarget[0] == 0 && ingrCountTarget[1] == 0) ingrObject?.SetActive(false);
-        else if (ingrCountTarget[0] > 0 || ingrCountTarget[1] > 0)
-        {
-            blocksObject?.SetActive(false);
-            ingrObject?.SetActive(true);
-            bool bothCount = ingrCountTarget[0] > 0 && ingrCountTarget[1] > 0;
-            if (target == Target.COLLECT)
-            {
-                if (bothCount && collectItems[0] == collectItems[1]) MergeGoals(() => collectItems[1] = CollectItems.None);
-                SetIcon(ingr1, (int)collectItems[0] + 2);
-                SetIcon(ingr2, (int)collectItems[1] + 2);
-            }
-            else if (target == Target.INGREDIENT)
-            {
-                if (bothCount && ingrTarget[0] == ingrTarget[1]) MergeGoals(() => ingrTarget[1] = Ingredients.None);
-                SetIcon(ingr1, (int)ingrTarget[0]);
-                SetIcon(ingr2, (int)ingrTarget[1]);
-            }
-            if (ingrCountTarget[0] > 0 && ingrCountTarget[1] == 0)
-            {
-                PlaceIcon(ingr2, x2, false);
-                PlaceIcon(ingr1, 0f, true);
-            }
-            else if (ingrCountTarget[1] > 0 && ingrCountTarget[0] == 0)
-            {
-                PlaceIcon(ingr1, x1, false);
-                PlaceIcon(ingr2, 0f, true);
-            }
-        }
-
-        if (TargetBlocks > 0) blocksObject?.SetActive(true);
-        else if (ingrCountTarget[0] == 0 && ingrCountTarget[1] == 0)
-        {
-            ingrObject?.SetActive(false);
-            blocksObject?.SetActive(false);
-            scoreTargetObject?.SetActive(true);
-        }
-    }
-
-    void MergeGoals(Action clearSecond)
-    {
-        ingrCountTarget[0] += ingrCountTarget[1];
-        ingrCountTarget[1] = 0;
-        clearSecond();
-    }
-
-    static void PlaceIcon(Transform? icon, float x, bool show)
-    {
-        if (icon is null) return;
-        icon.GameObject.SetActive(show);
-        icon.LocalPosition = icon.LocalPosition with { X = x };
-    }
-
-    void SetIcon(Transform? icon, int index)
-    {
-        if (icon?.GameObject.GetComponent<Image>() is not { } image) return;
-        if (index >= 0 && index < ingrediendSprites.Length) image.Sprite = ingrediendSprites[index];
-    }
+    /// <summary>Fills a set of goal displays from the level's goals, as the goal display lays out its own.</summary>
+    public void ShowTargets(GameObject? blocksObject, GameObject? ingrObject, GameObject? scoreTargetObject, float x1, float x2) =>
+        GoalDisplay.Show(blocksObject, ingrObject, scoreTargetObject, x1, x2);
 
     /// <summary>Counts a destroyed piece or a broken block layer towards the goals; a copy flies to the goal display.</summary>
     public void CheckCollectedTarget(GameObject obj)
@@ -174,17 +95,17 @@ public sealed partial class LevelManager
         var piece = obj.GetComponent<Item>();
         for (int i = 0; i < 2 && piece is not null; i++)
         {
-            if (ingrCountTarget[i] <= 0) continue;
+            if (Goals.Counts[i] <= 0) continue;
             string? sprite = null;
-            if (piece.currentType is ItemsTypes.NONE or ItemsTypes.QUESTION && (int)collectItems[i] == piece.COLOR + 1)
+            if (piece.currentType is ItemsTypes.NONE or ItemsTypes.QUESTION && (int)Goals.Collect[i] == piece.COLOR + 1)
                 sprite = piece.COLOR >= 0 && piece.COLOR < piece.items.Length ? piece.items[piece.COLOR] : "";
-            else if (piece.currentType == ItemsTypes.INGREDIENT && piece.COLOR == (int)ingrTarget[i] + PieceColours.IngredientBase)
+            else if (piece.currentType == ItemsTypes.INGREDIENT && piece.COLOR == (int)Goals.Ingredients[i] + PieceColours.IngredientBase)
                 sprite = piece.Transform.ChildCount > 0 ? piece.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()?.Sprite ?? "" : "";
             if (sprite is null) continue;
             var size = piece.sprRenderer?.Size ?? Vector2.One;
             StartCoroutine(StartAnimateIngredient(FlyingCopy(obj, sprite, size, 0.5f), i));
         }
-        if (TargetBlocks > 0 && obj.GetComponent<Square>() is not null && obj.GetComponent<SpriteRenderer>() is { } block)
+        if (Goals.Blocks > 0 && obj.GetComponent<Square>() is not null && obj.GetComponent<SpriteRenderer>() is { } block)
             StartCoroutine(StartAnimateIngredient(FlyingCopy(obj, block.Sprite, block.Size, 1f), 0));
     }
 
@@ -204,9 +125,9 @@ public sealed partial class LevelManager
     /// <summary>A collected copy flies to its goal icon; the goal counts down as it sets off, the win test runs as it lands.</summary>
     public IEnumerator StartAnimateIngredient(GameObject copy, int i)
     {
-        if (ingrCountTarget[i] > 0) ingrCountTarget[i]--;
-        ingredientFly = true;
-        var destination = TargetBlocks > 0 ? blocksObject : ingrObject?.Transform.Find(i == 0 ? "Ingr1" : "Ingr2")?.GameObject;
+        if (Goals.Counts[i] > 0) Goals.Counts[i]--;
+        Goals.CopyFlying = true;
+        var destination = Goals.Blocks > 0 ? blocksObject : ingrObject?.Transform.Find(i == 0 ? "Ingr1" : "Ingr2")?.GameObject;
         var from = copy.Transform.Position;
         var to = DisplayPoint(destination);
         var horizontal = new AnimationCurve(new Keyframe(0, from.X), new Keyframe(0.4f, to.X));
@@ -225,8 +146,8 @@ public sealed partial class LevelManager
             if (!calm) copy.Transform.LocalRotation += Time.FixedDeltaTime * Time.TimeScale * 1000f;
         }
         Destroy(copy);
-        if (gameState == GameState.Playing && !IsIngredientFalling()) CheckWinLose();
-        ingredientFly = false;
+        if (Session.Playing && !IsIngredientFalling()) Session.CheckWinLose();
+        Goals.CopyFlying = false;
     }
 
     /// <summary>Where a goal icon of the interface is in the world; without one, just above the top of the view.</summary>
@@ -250,7 +171,7 @@ public sealed partial class LevelManager
         var list = new List<Item>();
         World.FindGameObjectsWithTag("Item", ingredientCheck);
         foreach (var go in ingredientCheck)
-            if (go.GetComponent<Item>() is { currentType: ItemsTypes.INGREDIENT } piece && piece.COLOR == (int)ingrTarget[i] + PieceColours.IngredientBase)
+            if (go.GetComponent<Item>() is { currentType: ItemsTypes.INGREDIENT } piece && piece.COLOR == (int)Goals.Ingredients[i] + PieceColours.IngredientBase)
                 list.Add(piece);
         ingredientCheck.Clear();
         return list;
@@ -293,6 +214,3 @@ public sealed partial class LevelManager
         if (fx.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = false;
     }
 }
-
-/// <summary>A pack of the gems shop: the gems it gives and its cost.</summary>
-public sealed record GemProduct(int count, int cost);

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Player;
+using Kwispel.Game.Session;
 
 namespace Kwispel.Game.Board;
 
@@ -9,21 +11,24 @@ public sealed partial class LevelManager
 {
     public const float PlayingTimeScale = 1.3f;
 
-    GameState gameState = GameState.Map;
     Routine? timeTick;
+    readonly LevelSession session;
 
-    public GameState GameStatus => gameState;
+    /// <summary>The level's session: the game state and the one place it changes.</summary>
+    public LevelSession Session => session;
+
+    /// <summary>What the level asks and how far the player is.</summary>
+    public LevelGoals Goals => Session.Goals;
+
+    GameState gameState => session.State;
+
+    public GameState GameStatus => Session.State;
 
     /// <summary>The game state; setting it runs the state's entry actions, also when it does not change.</summary>
     public GameState gameStatus
     {
-        get => gameState;
-        set
-        {
-            gameState = value;
-            Log.Info($"Game state: {value}");
-            EnterState(value);
-        }
+        get => Session.State;
+        set => Session.Enter(value);
     }
 
     void EnterState(GameState state)
@@ -33,22 +38,22 @@ public sealed partial class LevelManager
             case GameState.Map:
                 if (Settings.GetInt(StoredKeys.OpenLevelTest) <= 0)
                 {
-                    MusicBase.Instance?.PlayTrack(0);
+                    Context.Music?.PlayTrack(0);
                     EnableMap(true);
                 }
                 else
                 {
                     Settings.SetInt(StoredKeys.OpenLevelTest, 0);
                     Settings.Save();
-                    gameStatus = GameState.PrepareGame;
+                    Session.Enter(GameState.PrepareGame);
                 }
-                if (passLevelCounter > 0 && InitScript.Instance is { ShowRateEvery: > 0 } init
-                    && passLevelCounter % init.ShowRateEvery == 0 && Settings.GetInt(StoredKeys.Rated) == 0)
+                if (Session.LevelsStarted > 0 && Context.Inventory is { ShowRateEvery: > 0 } init
+                    && Session.LevelsStarted % init.ShowRateEvery == 0 && Settings.GetInt(StoredKeys.Rated) == 0)
                     init.ShowRate();
                 break;
             case GameState.PrepareGame:
-                passLevelCounter++;
-                MusicBase.Instance?.PlayTrack(1);
+                Session.LevelsStarted++;
+                Context.Music?.PlayTrack(1);
                 PrepareGame();
                 break;
             case GameState.Playing:
@@ -65,10 +70,10 @@ public sealed partial class LevelManager
                 StartCoroutine(PreWinAnimationsCor());
                 break;
             case GameState.Win:
-                StoreWonLevel();
+                BestResults.Keep(Settings, Session.Level, Goals.Stars, Goals.Score);
                 Context.Loopback?.QueueUpload(); // the server hears of the result, now or once it is back
                 ShowMenu("MenuComplete");
-                SoundBase.Play(s => s.complete.Length > 1 ? s.complete[1] : "");
+                SoundBase.Play(World, s => s.complete.Length > 1 ? s.complete[1] : "");
                 break;
             case GameState.WaitForPopup:
                 InitLevel();
@@ -94,40 +99,32 @@ public sealed partial class LevelManager
     /// <summary>Resets the level's fields and loads the chosen level; a level that cannot be loaded goes back to the map.</summary>
     public void PrepareGame()
     {
-        ActivatedBoost = null;
-        Score = 0;
-        stars = 0;
+        Boosts.Activate(null);
+        Goals.Reset();
         scoreGoalShown = false;
-        moveID = 0;
-        questionSuccess = false;
-        waitForQuestion = false;
+        Session.StartLevel();
         foreach (var go in new[] { blocksObject, ingrObject, scoreTargetObject, star1Anim, star2Anim, star3Anim }) go?.SetActive(false);
-        collectItems = new CollectItems[2];
-        ingrTarget = new Ingredients[2];
-        ingrCountTarget = new int[2];
-        TargetBlocks = 0;
         EnableMap(false);
         if (GameField is not null)
         {
             GameField.LocalPosition = Vector3.Zero;
-            firstSquarePosition = new Vector2(GameField.LocalPosition.X, GameField.LocalPosition.Y);
+            BoardLayout.FirstCell = new Vector2(GameField.LocalPosition.X, GameField.LocalPosition.Y);
         }
-        squaresArray = new Square?[maxRows * maxCols];
+        squaresArray = new Square?[BoardLayout.Rows * BoardLayout.Cols];
         if (!LoadLevel())
         {
-            ReportLevelLoadFailure(currentLevel);
-            gameStatus = GameState.Map;
+            ReportLevelLoadFailure(Session.Level);
+            Session.Enter(GameState.Map);
             return;
         }
-        squaresArray = new Square?[maxRows * maxCols];
+        squaresArray = new Square?[BoardLayout.Rows * BoardLayout.Cols];
         foreach (var record in levelSquaresFile)
         {
-            if (record.block == SquareTypes.BLOCK) TargetBlocks += 1;
-            else if (record.block == SquareTypes.DOUBLEBLOCK) TargetBlocks += 2;
+            if (record.block == SquareTypes.BLOCK) Goals.Blocks += 1;
+            else if (record.block == SquareTypes.DOUBLEBLOCK) Goals.Blocks += 2;
         }
         SaveArea("PrePlay")?.SetActive(true);
-        if (InGameBoosts.Length > 0) InGameBoosts[0]?.GameObject.SetActive(limitType == LIMIT.MOVES);
-        if (InGameBoosts.Length > 1) InGameBoosts[1]?.GameObject.SetActive(limitType == LIMIT.TIME);
+        Boosts.OfferFor(Goals.LimitType);
     }
 
     /// <summary>Raised with the level's number when its file could not be loaded.</summary>
@@ -138,11 +135,11 @@ public sealed partial class LevelManager
     /// <summary>Builds the board, fills it and starts the level's clock and goal display.</summary>
     public void InitLevel()
     {
-        waitForQuestion = true;
+        Session.QuestionAnswered = true;
         GenerateLevel();
         GenerateOutline();
         ReGenLevel();
-        if (limitType == LIMIT.TIME)
+        if (Goals.LimitType == LIMIT.TIME)
         {
             StopCoroutine(timeTick);
             timeTick = StartCoroutine(TimeTick());
@@ -160,28 +157,27 @@ public sealed partial class LevelManager
         var camera = World.MainCamera;
         if (enable)
         {
-            if (camera is not null) camera.OrthographicSize = ScreenRatio * 14.3f * 0.5f;
-            if (Kwispel.Game.Map.LevelsMap.Instance is { } map)
+            if (camera is not null) camera.OrthographicSize = BoardLayout.MapCameraSize(ScreenRatio);
+            if (Context.Map is { } map)
             {
                 map.SetCameraX(0);
                 map.ScrollingEnabled = true;
             }
             LevelsMap?.SetActive(true);
-            Kwispel.Game.Map.LevelsMap.Instance?.Refresh();
+            Context.Map?.Refresh();
             Level?.SetActive(false);
             GameField?.GameObject.SetActive(false);
         }
         else
         {
-            InitScript.DateOfExit = InitScript.Format(World.WallClock.Now);
+            Context.DateOfExit = InitScript.Format(World.WallClock.Now);
             latstMatchColor = -1;
-            float r = MathF.Max(ScreenRatio, 1.8f);
             if (camera is not null)
             {
-                camera.OrthographicSize = r * 14.3f * 0.5f * 0.55f;
+                camera.OrthographicSize = BoardLayout.LevelCameraSize(ScreenRatio);
                 camera.Transform.Position = new Vector3(0, 0, -10);
             }
-            if (Kwispel.Game.Map.LevelsMap.Instance is { } map) map.ScrollingEnabled = false;
+            if (Context.Map is { } map) map.ScrollingEnabled = false;
             LevelsMap?.SetActive(false);
             Level?.SetActive(true);
         }
@@ -190,84 +186,24 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Whether the level's goal (beside the stars) is reached.</summary>
-    public bool GoalReached => target switch
-    {
-        Target.BLOCKS => TargetBlocks <= 0,
-        Target.COLLECT or Target.INGREDIENT => ingrCountTarget[0] <= 0 && ingrCountTarget[1] <= 0,
-        _ => true,
-    };
+    public bool GoalReached => Goals.GoalReached;
 
     /// <summary>Ends the level when its goal is reached with a star, or when its limit is used up.</summary>
-    public void CheckWinLose()
-    {
-        bool star = Score >= star1;
-        if (Limit <= 0)
-        {
-            Limit = 0;
-            gameStatus = star && GoalReached ? GameState.PreWinAnimations : GameState.PreFailed;
-        }
-        else if (target != Target.SCORE && GoalReached && star)
-        {
-            gameStatus = GameState.PreWinAnimations;
-        }
-    }
+    public void CheckWinLose() => Session.CheckWinLose();
 
-    public void setLimit(int newLimit) => Limit = newLimit;
-
-    /// <summary>
-    /// The board asks its question: it opens the question screen, unless this move has one open already, and
-    /// waits until the answer comes or play stops (a level left meanwhile counts as a wrong answer).
-    /// </summary>
-    public IEnumerator AskQuestion()
-    {
-        if (questions is null) questionSucceeded(true); // no question screen in this scene: nothing to ask
-        else if (!questions.alreadyQuestion) questions.gamePlayQuestion();
-        while (!waitForQuestion && GameStatus == GameState.Playing) yield return WaitForSeconds.Shared(0.1f);
-        yield return WaitForSeconds.Shared(0.5f);
-    }
-
-    /// <summary>The question screen's answer to the board's question: the move may go on.</summary>
-    public void questionSucceeded(bool success)
-    {
-        waitForQuestion = true;
-        questionSuccess = success;
-    }
+    public void setLimit(int newLimit) => Goals.Limit = newLimit;
 
     public void MenuPlayEvent() { }
 
-    /// <summary>Keeps a won level's best score and stars.</summary>
-    void StoreWonLevel()
-    {
-        int n = currentLevel, s = Score;
-        string starsKey = StoredKeys.LevelStars(n);
-        int oldStars = Settings.GetInt(starsKey);
-        int oldScore = Settings.GetInt(StoredKeys.LevelScore(n));
-        if (oldStars < stars && stars > 0 && oldScore < s && s > 0)
-        {
-            Settings.SetInt(StoredKeys.LevelScore(n), s);
-            Settings.SetInt(starsKey, stars);
-            Settings.Save();
-        }
-        else if (oldScore < s && s > 0 && Settings.HasKey(starsKey))
-        {
-            Settings.SetInt(StoredKeys.LevelScore(n), s);
-            Settings.Save();
-        }
-    }
+    /// <summary>A time level's clock is held: play does not run, or the move waits for an answer.</summary>
+    public bool ClockStands => Session.ClockStands;
 
     /// <summary>The clock of a time level: it runs only while a move is being resolved.</summary>
-    /// <summary>A time level's clock is held: play does not run, or the move waits for an answer.</summary>
-    public bool ClockStands => limitType == LIMIT.TIME && (gameState != GameState.Playing || !waitForQuestion);
-
     IEnumerator TimeTick()
     {
         while (true)
         {
-            if (gameState == GameState.Playing && limitType == LIMIT.TIME)
-            {
-                if (!ClockStands) Limit--;
-                if (IsAllItemsFallDown()) CheckWinLose();
-            }
+            if (Session.TickSecond() && IsAllItemsFallDown()) Session.CheckWinLose();
             if (gameState == GameState.Map) yield break;
             yield return WaitForSeconds.Shared(1f);
         }
@@ -281,18 +217,22 @@ public sealed partial class LevelManager
         return !World.AnyWithTag("Item", static go => go.GetComponent<Item>() is { falling: true });
     }
 
+    /// <summary>Game seconds the bonus waits for a cascade to end; cascades last seconds.</summary>
+    const float BonusTimeout = 120f;
+    PollUntil? cascadeEnded;
+
     /// <summary>The end-of-level bonus: moves left become striped pieces, every special piece goes off, then the win.</summary>
     IEnumerator PreWinAnimationsCor()
     {
-        if (InitScript.Instance is { losingLifeEveryGame: false } init) init.AddLife(1);
+        if (Context.Inventory is { losingLifeEveryGame: false } init) init.AddLife(1);
         var label = SaveArea("CompleteLabel");
         label?.SetActive(true);
         yield return WaitForSeconds.Shared(1f);
 
-        var bonus = GetRandomItems(Limit);
+        var bonus = GetRandomItems(Goals.Limit);
         foreach (var piece in bonus)
         {
-            if (limitType == LIMIT.MOVES) Limit--;
+            if (Goals.LimitType == LIMIT.MOVES) Goals.Limit--;
             if (piece == null || piece.destroying) continue;
             piece.NextType = Random.Range(0, 2) == 0 ? ItemsTypes.VERTICAL_STRIPPED : ItemsTypes.HORIZONTAL_STRIPPED;
             piece.ChangeType();
@@ -310,12 +250,18 @@ public sealed partial class LevelManager
             yield return WaitForSeconds.Shared(0.1f);
             FindMatches();
             yield return WaitForSeconds.Shared(1f);
-            while (dragBlocked) yield return WaitForFixedUpdate.Instance;
+            yield return cascadeEnded ??= PollUntil.EachPhysicsStep(() => !dragBlocked, BonusTimeout, "the bonus blast's cascade to end");
         }
 
         yield return WaitForSeconds.Shared(1f);
+        double settling = Time.TimePrecise;
         while (dragBlocked || GetMatches().Count > 0)
         {
+            if (Time.TimePrecise - settling > BonusTimeout)
+            {
+                Log.Warning($"Gave up waiting for the board to settle after the bonus after {BonusTimeout:0} s; the level is won.");
+                break;
+            }
             // pieces count as landed during the bonus, so a cascade can end with a line left between fresh
             // and settled pieces; nothing else would clear it, and the win would never come
             if (!dragBlocked)
@@ -327,11 +273,11 @@ public sealed partial class LevelManager
         }
 
         label?.SetActive(false);
-        SoundBase.Play(s => s.complete.Length > 0 ? s.complete[0] : "");
+        SoundBase.Play(World, s => s.complete.Length > 0 ? s.complete[0] : "");
         var banner = SaveArea("PreCompleteBanner");
         banner?.SetActive(true);
         yield return WaitForSeconds.Shared(3f);
         banner?.SetActive(false);
-        gameStatus = GameState.Win;
+        Session.Enter(GameState.Win);
     }
 }

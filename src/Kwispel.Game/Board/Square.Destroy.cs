@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
+using Kwispel.Game.Audio;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -11,9 +12,14 @@ public sealed partial class Square
     {
         if (type == SquareTypes.UNDESTROYABLE) return;
         var manager = Manager;
-        if (type is not (SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING))
-            foreach (var n in GetAllNeghbors())
-                if (n.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) n.DestroyBlock();
+        if (!BlastRules.IsBreakableObstacle(type))
+        {
+            // bottom, top, left, right, as the neighbours are listed
+            Knock(GetNeighborBottom());
+            Knock(GetNeighborTop());
+            Knock(GetNeighborLeft());
+            Knock(GetNeighborRight());
+        }
         if (block.Count == 0) return;
 
         var top = block[^1];
@@ -38,12 +44,23 @@ public sealed partial class Square
         }
         if (type != SquareTypes.BLOCK)
         {
-            SoundBase.Play(s => s.block_destroy);
+            PlaySound(s => s.block_destroy);
             Fling(top);
         }
         Destroy(top, 1.5f);
         block.RemoveAt(block.Count - 1);
         type = block.Count > 0 ? SquareTypes.BLOCK : SquareTypes.EMPTY;
+    }
+
+    static void Knock(Square? neighbour)
+    {
+        if (neighbour is not null && BlastRules.IsBreakableObstacle(neighbour.type)) neighbour.DestroyBlock();
+    }
+
+    /// <summary>Plays the sound the choice names on this game's sound player, if it has one.</summary>
+    void PlaySound(Func<SoundBase, string> choose)
+    {
+        if (GameContext.Of(World).Sound is { } s) s.PlayOneShot(choose(s));
     }
 
     /// <summary>A broken obstacle layer tumbles away in front of the board.</summary>
@@ -60,25 +77,15 @@ public sealed partial class Square
         if (Player.CalmPlay.On(World)) layer.SetActive(false);
     }
 
-    /// <summary>Moves this cell's piece one cell down in the board data, across holes, if it can fall.</summary>
+    /// <summary>Moves this cell's piece one cell down in the board data, across holes, if the fall rules let it.</summary>
     public void FallOut()
     {
         if (item is null) return;
-        var below = GetNeighborBottom();
-        if (below is null) return;
-        if (below.IsNone())
-        {
-            for (var next = below.GetNeighborBottom(); next is not null; next = next.GetNeighborBottom())
-            {
-                if (!next.IsNone())
-                {
-                    below = next;
-                    break;
-                }
-            }
-        }
-        if (below.IsNone() || below.type is SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING) return;
-        if (below.item is not null) return;
-        item.CheckNeedToFall(below);
+        var manager = Manager;
+        var g = manager.Grid;
+        g.ReadAll(manager);
+        if (!g.Model.OnBoard(col, row)) return;
+        int below = FallRules.Below(g.Model, g.Model.Index(col, row));
+        if (below >= 0) item.CheckNeedToFall(g.Square(below));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
@@ -28,11 +29,11 @@ public sealed partial class Square : Component
 
     public bool IsNone() => type == SquareTypes.NONE;
 
-    public bool CanGoInto() => type is not (SquareTypes.NONE or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING);
+    public bool CanGoInto() => BoardModel.CanGoInto(type);
 
     public bool CanGoOut() => type != SquareTypes.WIREBLOCK;
 
-    public bool IsHaveDestroybleObstacle() => type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING;
+    public bool IsHaveDestroybleObstacle() => BlastRules.IsBreakableObstacle(type);
 
     public Square? GetNeighborLeft(bool safe = false) => Manager.GetSquare(col - 1, row, safe);
     public Square? GetNeighborRight(bool safe = false) => Manager.GetSquare(col + 1, row, safe);

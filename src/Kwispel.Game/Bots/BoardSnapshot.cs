@@ -1,4 +1,5 @@
 using Kwispel.Game.Board;
+using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Bots;
 
@@ -11,10 +12,10 @@ public readonly record struct SnapshotCell(SquareTypes Type, int Layers, bool Ha
     public bool IsHole => Type == SquareTypes.NONE;
 
     /// <summary>A solid or thriving obstacle: broken by a match beside it or a striped blast through it.</summary>
-    public bool IsBreakableObstacle => Type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING;
+    public bool IsBreakableObstacle => BlastRules.IsBreakableObstacle(Type);
 
     /// <summary>Pieces above this cell cannot fall through it.</summary>
-    public bool StopsFall => Type is SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING;
+    public bool StopsFall => BlastRules.StopsFall(Type);
 
     /// <summary>Block layers on the cell that count for the blocks goal, under any obstacle on top.</summary>
     public int BlocksUnder => Type switch
@@ -55,6 +56,25 @@ public sealed class BoardSnapshot
     public bool OnBoard(int col, int row) => col >= 0 && row >= 0 && col < Cols && row < Rows;
 
     public SnapshotCell this[int col, int row] => OnBoard(col, row) ? cells[col + row * Cols] : SnapshotCell.Hole;
+
+    BoardModel? model;
+
+    /// <summary>The board as the rules read it; the snapshot does not change, so it is made once.</summary>
+    internal BoardModel Model
+    {
+        get
+        {
+            if (model is not null) return model;
+            var m = new BoardModel(Cols, Rows);
+            for (int row = 0; row < Rows; row++)
+                for (int col = 0; col < Cols; col++)
+                {
+                    var c = this[col, row];
+                    m.Set(m.Index(col, row), c.Type, c.Layers, c.HasPiece, c.Colour, c.Kind);
+                }
+            return model = m;
+        }
+    }
 
     /// <summary>The board of a level in play, with its goals as they stand.</summary>
     public static BoardSnapshot Of(LevelManager m)

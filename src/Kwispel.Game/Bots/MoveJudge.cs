@@ -9,12 +9,13 @@ public static class MoveJudge
     static readonly (int Dx, int Dy)[] Directions = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
     /// <summary>The swap's judgement; <see cref="MoveJudgement.Kept"/> is false for a swap the game would play back.</summary>
-    public static MoveJudgement Judge(BoardSnapshot board, BoardMove move) => new SwapPlay(board, move).Judge();
+    public static MoveJudgement Judge(BoardSnapshot board, BoardMove move) => new SwapPlay(board).Judge(move);
 
     /// <summary>Every swap the game would keep, with its judgement, in board order.</summary>
     public static List<(BoardMove Move, MoveJudgement Judgement)> JudgeAll(BoardSnapshot board)
     {
         var kept = new List<(BoardMove, MoveJudgement)>();
+        var play = new SwapPlay(board);
         for (int row = 0; row < board.Rows; row++)
             for (int col = 0; col < board.Cols; col++)
             {
@@ -22,7 +23,7 @@ public static class MoveJudge
                 foreach (var (dx, dy) in Directions)
                 {
                     var move = new BoardMove(col, row, dx, dy);
-                    var judgement = Judge(board, move);
+                    var judgement = play.Judge(move);
                     if (judgement.Kept) kept.Add((move, judgement));
                 }
             }

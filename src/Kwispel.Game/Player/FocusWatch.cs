@@ -1,5 +1,6 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Menus;
 
 namespace Kwispel.Game.Player;
 
@@ -17,7 +18,7 @@ public sealed class FocusWatch : Component
             World.Audio.Muted = true;
             // an open question waits by itself; the pause menu would only lie under it
             if (GameContext.Of(World).LevelManager is { GameStatus: GameState.Playing } m && m.questions is not { GameObject.ActiveInHierarchy: true })
-                Menus.Menus.Show(World, "MenuPause");
+                MenuLookup.Show(World, "MenuPause");
         }
         else if (input.FocusGained) World.Audio.Muted = false;
     }

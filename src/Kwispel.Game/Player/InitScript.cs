@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kwispel.Engine;
-using Kwispel.Game.Board;
-using Kwispel.Game.Play;
+using Kwispel.Game.Audio;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Game.Player;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Game.Scenes;
 
@@ -50,7 +51,7 @@ static class EffectTemplates
         });
         r.RegisterTemplate(Replace, w => Flash(w, "Replace", Sprites.Ring, new Vector2(1.4f, 1.4f), ReplaceClip));
         r.RegisterTemplate(Stripes, w => Flash(w, "Stripes", Sprites.StripeFlash, new Vector2(14f, 1.0f), StripesClip));
-        Boosts.BoostEffects.Register(world);
+        BoostEffects.Register(world);
         r.RegisterTemplate(PopupScore, w =>
         {
             var go = w.Create("PopupScore");

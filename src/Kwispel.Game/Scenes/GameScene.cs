@@ -1,10 +1,16 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Account;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Board;
+using Kwispel.Game.Highscores;
+using Kwispel.Game.Hud;
 using Kwispel.Game.Map;
+using Kwispel.Game.Menus;
 using Kwispel.Game.Player;
 using Kwispel.Game.Quiz;
-using Kwispel.Game.Scenes.Tutorials;
+using Kwispel.Game.Start;
+using Kwispel.Game.Tutorials;
 
 namespace Kwispel.Game.Scenes;
 
@@ -25,8 +31,8 @@ public static class GameScene
         EffectTemplates.Register(world);
         MenuTemplates.Register(world);
         // first of all, so the back key closes an open highscore board before any menu sees the key
-        world.Create("HighscoreKeys").AddComponent<Kwispel.Game.Server.HighscoreKeys>();
-        world.Create("AccountKeys").AddComponent<Kwispel.Game.Server.AccountKeys>();
+        world.Create("HighscoreKeys").AddComponent<HighscoreKeys>();
+        world.Create("AccountKeys").AddComponent<AccountKeys>();
 
         var cameraObject = world.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -49,7 +55,7 @@ public static class GameScene
         levelBackground.Size = new Vector2(8.2f, 14.6f);
         levelBackground.SortingLayer = "Background";
         levelBackground.Transform.LocalPosition = new Vector3(0, 0, 10);
-        levelBackground.GameObject.AddComponent<Player.Menus.Background>().pictures =
+        levelBackground.GameObject.AddComponent<Background>().pictures =
             Enumerable.Range(0, Sprites.LevelBackgrounds).Select(Sprites.LevelBackground).ToArray();
         var field = world.Create("GameField", level);
         field.Transform.LocalScale = new Vector3(FieldScale, FieldScale, 1);

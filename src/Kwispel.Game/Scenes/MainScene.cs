@@ -1,6 +1,8 @@
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Player;
 using Kwispel.Game.Server;
+using Kwispel.Game.Start;
 
 namespace Kwispel.Game.Scenes;
 

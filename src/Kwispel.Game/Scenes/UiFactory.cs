@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Menus;
 
 namespace Kwispel.Game.Scenes;
 
@@ -97,7 +98,7 @@ static class UiFactory
     {
         var clip = new AnimationClip("open", length + hold)
             .Curve("localScale", new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(length * 0.7f, 1.06f), new Keyframe(length, 1f)), panelPath)
-            .Event(length + hold, "OnFinished");
+            .Event<AnimationManager>(length + hold, static m => m.OnFinished());
         var player = menu.AddComponent<ClipPlayer>();
         player.UnscaledTime = true;
         player.AddClip(clip);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Server;

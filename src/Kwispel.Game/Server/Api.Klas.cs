@@ -1,6 +1,5 @@
 using System.Collections;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Server;
 

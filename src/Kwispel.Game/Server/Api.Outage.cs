@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Server;

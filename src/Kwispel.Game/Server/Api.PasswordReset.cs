@@ -1,6 +1,6 @@
 using System.Collections;
 using Kwispel.Engine;
-using Kwispel.Game.Player;
+using Kwispel.Game.Audio;
 
 namespace Kwispel.Game.Server;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kwispel.Engine;
 using Kwispel.Formats;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Server;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Server;

@@ -1,4 +1,6 @@
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
+using Kwispel.Game.Highscores;
 using Kwispel.Game.Player;
 using Kwispel.Game.Quiz;
 

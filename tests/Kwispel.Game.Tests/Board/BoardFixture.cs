@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Board;
 using Kwispel.Game.Scenes;
 
@@ -31,7 +32,7 @@ sealed class BoardFixture : IDisposable
         EffectTemplates.Register(w);
         var sounds = w.Create("SoundBase");
         sounds.AddComponent<AudioSource>();
-        sounds.AddComponent<Kwispel.Game.Player.SoundBase>();
+        sounds.AddComponent<SoundBase>();
         var camera = w.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>().OrthographicSize = 7f;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
 
 namespace Kwispel.Game.Tests.Board;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
 
 namespace Kwispel.Game.Tests.Board;
 

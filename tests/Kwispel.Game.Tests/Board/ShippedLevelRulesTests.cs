@@ -1,4 +1,5 @@
 using Kwispel.Game.Board;
+using Kwispel.Game.Levels;
 
 namespace Kwispel.Game.Tests.Board;
 

@@ -1,6 +1,5 @@
-using Kwispel.Engine;
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Game.Tests.Boosts;
 

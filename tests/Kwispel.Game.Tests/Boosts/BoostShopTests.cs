@@ -1,7 +1,7 @@
 using Kwispel.Engine;
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 using Kwispel.Game.Player;
-using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Shop;
 
 namespace Kwispel.Game.Tests.Boosts;
 

@@ -1,6 +1,6 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
-using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Play.Boosts;
+using Kwispel.Game.Shop;
 
 namespace Kwispel.Game.Tests.Boosts;
 

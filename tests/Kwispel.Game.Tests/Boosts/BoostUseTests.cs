@@ -1,5 +1,5 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 using Kwispel.Game.Tests.Play;
 
 namespace Kwispel.Game.Tests.Boosts;

@@ -1,6 +1,6 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 using Kwispel.Game.Player;
 using Kwispel.Game.Tests.Board;
 

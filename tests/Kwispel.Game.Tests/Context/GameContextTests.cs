@@ -1,4 +1,3 @@
-using Kwispel.Engine;
 using Kwispel.Game.Board;
 using Kwispel.Game.Player;
 using Kwispel.Game.Server;

@@ -1,7 +1,7 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Menus;
 using Kwispel.Game.Player;
-using Kwispel.Game.Player.Menus;
 
 namespace Kwispel.Game.Tests.Flow;
 

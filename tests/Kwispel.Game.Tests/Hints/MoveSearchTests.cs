@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kwispel.Game.Board;
-using Kwispel.Game.Tests.Board;
 using Kwispel.Game.Tests.Play;
 
 namespace Kwispel.Game.Tests.Hints;

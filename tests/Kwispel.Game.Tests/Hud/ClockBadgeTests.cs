@@ -1,5 +1,6 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Hud;
 using Kwispel.Game.Scenes;
 
 namespace Kwispel.Game.Tests.Hud;

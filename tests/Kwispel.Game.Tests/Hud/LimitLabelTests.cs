@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Hud;
 
 namespace Kwispel.Game.Tests.Hud;
 

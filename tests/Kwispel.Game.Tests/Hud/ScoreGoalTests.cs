@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kwispel.Game.Board;
+using Kwispel.Game.Menus;
 using Kwispel.Game.Scenes;
 
 namespace Kwispel.Game.Tests.Hud;

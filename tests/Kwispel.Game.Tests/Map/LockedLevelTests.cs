@@ -1,6 +1,5 @@
 using Kwispel.Engine;
-using Kwispel.Game.Map;
-using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Menus;
 
 namespace Kwispel.Game.Tests.Map;
 

@@ -1,6 +1,5 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Player;
-using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Menus;
 
 namespace Kwispel.Game.Tests.Menus;
 

@@ -1,7 +1,7 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Play.Boosts;
 using Kwispel.Game.Player;
-using Kwispel.Game.Player.Menus;
 
 namespace Kwispel.Game.Tests.Menus;
 
@@ -60,7 +60,7 @@ public sealed class DailyRewardTests : IDisposable
             PlayAndReturn(g);
             Assert.True(Reward(g).ActiveSelf);
             Assert.Equal("Je krijgt een hulpje: Bom!", Text(g));
-            Assert.Equal(Sprites.Boost(Kwispel.Game.Play.BoostType.Bomb), Icon(g));
+            Assert.Equal(Sprites.Boost(BoostType.Bomb), Icon(g));
             Assert.Equal(1, g.World.Settings.GetInt("Bomb"));
             Assert.Equal(25, g.Context.Gems);
             g.Host.ClickUi("CanvasGlobal/Reward/Image/Ok");

@@ -1,4 +1,5 @@
 using Kwispel.Engine;
+using Kwispel.Game.Audio;
 using Kwispel.Game.Board;
 using Kwispel.Game.Player;
 using Kwispel.Game.Tests.Map;

@@ -1,6 +1,6 @@
 using Kwispel.Engine;
+using Kwispel.Game.Menus;
 using Kwispel.Game.Player;
-using Kwispel.Game.Player.Menus;
 using Kwispel.Game.Scenes;
 
 namespace Kwispel.Game.Tests.Menus;

@@ -1,7 +1,6 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
-using Kwispel.Game.Player;
-using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Menus;
 
 namespace Kwispel.Game.Tests.Menus;
 

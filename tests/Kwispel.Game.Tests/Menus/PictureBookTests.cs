@@ -1,6 +1,7 @@
 using Kwispel.Engine;
 using Kwispel.Game.Board;
-using Kwispel.Game.Player.Menus;
+using Kwispel.Game.Shop;
+using Kwispel.Game.Tutorials;
 
 namespace Kwispel.Game.Tests.Menus;
 

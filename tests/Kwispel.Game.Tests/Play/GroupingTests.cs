@@ -1,5 +1,4 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
 
 namespace Kwispel.Game.Tests.Play;
 

@@ -1,5 +1,3 @@
-using Kwispel.Game.Board;
-
 namespace Kwispel.Game.Tests.Play;
 
 public sealed class KeyboardPlayTests

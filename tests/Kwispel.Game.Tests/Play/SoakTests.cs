@@ -1,7 +1,5 @@
-using Kwispel.Engine;
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
-using Kwispel.Game.Player;
+using Kwispel.Game.Play.Boosts;
 using Xunit.Abstractions;
 
 namespace Kwispel.Game.Tests.Play;
@@ -156,9 +154,9 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
         foreach (var go in f.World.FindGameObjectsWithTag("Item"))
             Assert.True(held.Contains(go.GetComponent<Item>()!), $"{where}: {go.GetComponent<Item>()} is on the board but in no cell");
-        Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("no cell holds") || l.Contains("did not report its end"));
-        // the line scan's scratch set must not keep the pieces of earlier moves alive
-        Assert.DoesNotContain(m.countedSquares, i => i.IsDestroyed);
+        Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("no cell holds") || l.Contains("did not report its end") || l.Contains("Gave up waiting") || l.Contains("not its own"));
+        // the line scan's lists must not keep the pieces of earlier moves alive
+        Assert.DoesNotContain(m.newCombines.SelectMany(l => l), i => i.IsDestroyed);
     }
 
     static string Describe(GameFixture f)

@@ -1,5 +1,5 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Play;
+using Kwispel.Game.Rules;
 using static Kwispel.Game.Board.ItemsTypes;
 
 namespace Kwispel.Game.Tests.Play;

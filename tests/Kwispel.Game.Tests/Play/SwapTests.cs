@@ -1,4 +1,5 @@
 using Kwispel.Game.Board;
+using Kwispel.Game.Play.Boosts;
 
 namespace Kwispel.Game.Tests.Play;
 
@@ -185,7 +186,7 @@ public sealed class SwapTests
         var first = p.At(1, 1);
         Make(first, a);
         Make(p.At(2, 1), b);
-        if (hand) Boosts.BoostButtons.Activate(p.Manager, Kwispel.Game.Play.BoostType.Hand);
+        if (hand) Boosts.BoostButtons.Activate(p.Manager, BoostType.Hand);
         p.Swipe(1, 1, 1, 0);
         p.Settle();
         // the hand boost costs no move: it is used up instead
@@ -194,7 +195,7 @@ public sealed class SwapTests
         if (hand && accepted)
         {
             Assert.Same(first, p.Maybe(2, 1));
-            Assert.Equal(Kwispel.Game.Play.BoostType.None, p.Manager.ActivatedBoost.type);
+            Assert.Equal(BoostType.None, p.Manager.ActivatedBoost.type);
         }
     }
 

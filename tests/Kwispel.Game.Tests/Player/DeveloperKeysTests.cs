@@ -1,5 +1,4 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Tests.Player;
 

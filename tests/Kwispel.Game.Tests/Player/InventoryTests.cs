@@ -1,4 +1,4 @@
-using Kwispel.Game.Play;
+using Kwispel.Game.Play.Boosts;
 using Kwispel.Game.Player;
 
 namespace Kwispel.Game.Tests.Player;

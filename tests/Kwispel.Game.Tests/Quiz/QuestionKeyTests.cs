@@ -1,5 +1,4 @@
 using Kwispel.Game.Board;
-using Kwispel.Game.Quiz;
 
 namespace Kwispel.Game.Tests.Quiz;
 

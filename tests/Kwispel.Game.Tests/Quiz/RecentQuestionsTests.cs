@@ -1,4 +1,3 @@
-using Kwispel.Game.Player;
 using Kwispel.Game.Server;
 
 namespace Kwispel.Game.Tests.Quiz;

@@ -1,4 +1,3 @@
-using Kwispel.Game.Board;
 using Kwispel.Game.Quiz;
 
 namespace Kwispel.Game.Tests.Quiz;

@@ -1,4 +1,5 @@
 using Kwispel.Engine;
+using Kwispel.Game.Account;
 using Kwispel.Game.Player;
 using Kwispel.Game.Scenes;
 using Kwispel.Game.Server;

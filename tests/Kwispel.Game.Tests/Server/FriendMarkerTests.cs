@@ -1,6 +1,5 @@
 using Kwispel.Engine;
-using Kwispel.Game.Player;
-using Kwispel.Game.Server;
+using Kwispel.Game.Highscores;
 using Kwispel.Game.Tests.Map;
 using Kwispel.Game.Tests.Support;
 using static Kwispel.Game.Tests.Server.HighscoreStage;

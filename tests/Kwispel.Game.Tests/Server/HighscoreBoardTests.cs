@@ -1,7 +1,7 @@
 using Kwispel.Engine;
+using Kwispel.Game.Highscores;
 using Kwispel.Game.Player;
 using Kwispel.Game.Scenes;
-using Kwispel.Game.Server;
 using Kwispel.Game.Tests.Support;
 using static Kwispel.Game.Tests.Server.HighscoreStage;
 

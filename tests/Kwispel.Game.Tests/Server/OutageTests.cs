@@ -157,6 +157,7 @@ public sealed class OutageTests
         g.Host.Step(10);
         Assert.Equal(Api.OwnServerStarting, Text(g, "Canvas/LoadingNotify"));
         Assert.False(Shown(g, "Canvas/RetryButton") || Shown(g, "Canvas/OfflineButton"));
+        Assert.False(Shown(g, "Canvas/LoginButton") || Shown(g, "Canvas/NewGameButton")); // they wait for the server
 
         own.Problem = "De schijf is vol. Maak ruimte vrij en probeer het opnieuw.";
         own.Status = OwnServerStatus.Failed;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Kwispel.Backend.Hosting;
 using Kwispel.Backend.Import;
 using Kwispel.Engine;
+using Kwispel.Game.Account;
 using Kwispel.Game.Board;
 using Kwispel.Game.Player;
 using Kwispel.Game.Quiz;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kwispel.Engine;
+using Kwispel.Game.Account;
+using Kwispel.Game.Highscores;
 using Kwispel.Game.Scenes;
 using Kwispel.Game.Server;
 using static Kwispel.Game.Tests.Server.HighscoreStage;

@@ -2,7 +2,6 @@ using System.Text.Json;
 using Kwispel.Engine;
 using Kwispel.Game.Player;
 using Kwispel.Game.Scenes;
-using Kwispel.Game.Server;
 using Kwispel.Game.Tests.Support;
 
 namespace Kwispel.Game.Tests.Server;

@@ -1,3 +1,5 @@
+using Kwispel.Game.Account;
+using Kwispel.Game.Highscores;
 using Kwispel.Game.Player;
 using Kwispel.Game.Scenes;
 using Kwispel.Game.Server;

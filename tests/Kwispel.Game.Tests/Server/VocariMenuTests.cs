@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kwispel.Engine;
+using Kwispel.Game.Account;
 using Kwispel.Game.Player;
 using Kwispel.Game.Scenes;
 using Kwispel.Game.Server;

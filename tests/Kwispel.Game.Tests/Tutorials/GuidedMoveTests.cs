@@ -1,9 +1,10 @@
 using System.Numerics;
 using Kwispel.Engine;
 using Kwispel.Game.Board;
+using Kwispel.Game.Menus;
 using Kwispel.Game.Player;
-using Kwispel.Game.Player.Tutorials;
 using Kwispel.Game.Scenes;
+using Kwispel.Game.Tutorials;
 
 namespace Kwispel.Game.Tests.Tutorials;
 
@@ -108,7 +109,7 @@ public sealed class GuidedMoveTests
         g.Manager.CheckWinLose();
         g.Host.Step();
         Assert.False(guide.Showing);
-        var banner = g.Menu("PreFailed").GetComponent<Kwispel.Game.Player.Menus.AnimationManager>()!;
+        var banner = g.Menu("PreFailed").GetComponent<AnimationManager>()!;
         g.Host.RunUntil(() => banner.BannerWaiting, 3, "the banner waits");
         g.Host.ClickUi("CanvasGlobal/PreFailed/Buy");
         g.Host.RunUntil(() => guide.Showing, 3, "the guided move shows again");

@@ -1,4 +1,4 @@
-using Kwispel.Game.Player.Tutorials;
+using Kwispel.Game.Tutorials;
 
 namespace Kwispel.Game.Tests.Tutorials;
 

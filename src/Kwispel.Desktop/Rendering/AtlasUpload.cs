@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace Kwispel.Desktop.Rendering;
+
+/// <summary>
+/// The sheet onto the graphics card. Pixels that are still in their file go a strip at a time, each level into
+/// a texture made empty first, so the program never holds the whole sheet beside the texture.
+/// </summary>
+static class AtlasUpload
+{
+    const int StripBytes = 1 << 20;
+    const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    public static unsafe Texture2D ToTexture(AtlasSheet sheet)
+    {
+        if (sheet.Pixels.InMemory is null)
+        {
+            var sub = TexSubImage();
+            if (sub != null && InStrips(sheet, sub) is { } streamed) return streamed;
+        }
+        var bytes = sheet.Pixels.InMemory ?? sheet.Pixels.ToArray();
+        fixed (byte* data = bytes)
+        {
+            var image = new Image { Data = data, Width = sheet.Width, Height = sheet.Height, Mipmaps = sheet.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    /// <summary>The texture filled from the file; null when the card made no texture. A file that fails to read throws, with no texture left behind.</summary>
+    static unsafe Texture2D? InStrips(AtlasSheet sheet, delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> sub)
+    {
+        uint id = Rlgl.LoadTexture(null, sheet.Width, sheet.Height, PixelFormat.UncompressedR8G8B8A8, sheet.Levels);
+        if (id == 0) return null;
+        var texture = new Texture2D { Id = id, Width = sheet.Width, Height = sheet.Height, Mipmaps = sheet.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var buffer = new byte[Math.Max(StripBytes, sheet.Width * 4)];
+        try
+        {
+            Rlgl.EnableTexture(id);
+            long at = 0;
+            int width = sheet.Width, height = sheet.Height;
+            for (int level = 0; level < sheet.Levels; level++)
+            {
+                int rowBytes = width * 4, rows = Math.Max(1, buffer.Length / rowBytes);
+                for (int y = 0; y < height; y += rows)
+                {
+                    int n = Math.Min(rows, height - y);
+                    var strip = buffer.AsSpan(0, n * rowBytes);
+                    sheet.Pixels.Read(at, strip);
+                    fixed (byte* data = strip) sub(GlTexture2D, level, 0, y, width, n, GlRgba, GlUnsignedByte, data);
+                    at += strip.Length;
+                }
+                width = Math.Max(1, width / 2);
+                height = Math.Max(1, height / 2);
+            }
+            return texture;
+        }
+        catch
+        {
+            Raylib.UnloadTexture(texture);
+            throw;
+        }
+        finally
+        {
+            Rlgl.DisableTexture();
+        }
+    }
+
+    /// <summary>The window's own glTexSubImage2D, as Raylib loaded it for its context; null when the library does not show it.</summary>
+    static unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+            || !NativeLibrary.TryGetExport(library, "glad_glTexSubImage2D", out var slot))
+            return null;
+        return (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)*(IntPtr*)slot;
+    }
+}
