@@ -3,7 +3,8 @@
 # a shared machine falls on all of them alike.
 # Usage: bench/Kwispel.RenderBench/frames.sh [GAME_DLL ...]   (default: this checkout's Release build)
 # Environment: ROUNDS (default 3), FRAMES (per uncapped run, default 5000), SECONDS60 (per 60 fps run, default 20),
-# DISPLAY_NUMBER (default 92), CORES (taskset list for the 60 fps runs, default 0,1), FLOOR (the RenderBench dll)
+# DISPLAY_NUMBER (default 92), CORES (taskset list for the 60 fps runs, default 0,1), FLOOR (the RenderBench dll),
+# OUT (the folder for the frame logs, default a new one in /tmp)
 # Only frames of play count: the level's opening (its card and the board sliding in) is left out, and so is the
 # first second of play; a build whose frame log does not mark play loses its first OPENING seconds (default 3).
 set -euo pipefail
@@ -16,7 +17,8 @@ cores=${CORES:-0,1}
 games=("$@")
 [ ${#games[@]} -eq 0 ] && games=("$root/src/Kwispel.Desktop/bin/Release/net10.0/Kwispel.Desktop.dll")
 floor=${FLOOR:-$root/bench/Kwispel.RenderBench/bin/Release/net10.0/Kwispel.RenderBench.dll}
-out=$(mktemp -d /tmp/kwispel-frames.XXXXXX)
+out=${OUT:-$(mktemp -d /tmp/kwispel-frames.XXXXXX)}
+mkdir -p "$out"
 if ! xdpyinfo -display "$display" >/dev/null 2>&1; then
     Xvfb "$display" -screen 0 1280x1400x24 >/dev/null 2>&1 &
     xvfb=$!
