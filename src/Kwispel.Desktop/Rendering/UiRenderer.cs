@@ -90,6 +90,30 @@ sealed class UiRenderer
         return new ScreenBox(left - pad, MathF.Min(dest.Y, y) - pad, right + pad, MathF.Max(dest.Y + dest.Height, y + laid.Lines.Length * lineHeight) + pad);
     }
 
+    /// <summary>Sprites whose nine-slice middle the art paints fully opaque (a test holds the art to it).</summary>
+    public static readonly string[] OpaqueMiddles = [Sprites.Panel];
+
+    /// <summary>
+    /// The part of the screen an opaque image hides whatever was drawn before it: a plain rectangle whole, a panel
+    /// its middle; null for anything that lets something through (faded, cut, another sprite).
+    /// </summary>
+    public ScreenBox? CoverOf(FrameItem item)
+    {
+        if (item.Kind != FrameItemKind.Graphic || item.Source is not Image image || item.Alpha < 0.999f || image.FillAmount < 1f) return null;
+        var d = item.Dest;
+        float inset;
+        if (image.Sprite.Length == 0 || image.Sprite == Sprites.White) inset = 1f;
+        else if (Array.IndexOf(OpaqueMiddles, image.Sprite) >= 0)
+        {
+            int border = atlas.Get(image.Sprite).Border;
+            // the middle starts where the corners end on the screen, and a pixel more for filtering
+            inset = MathF.Min(border * 0.6f, MathF.Min(d.Width, d.Height) / 2f) + 1f;
+        }
+        else return null;
+        if (d.Width <= 2f * inset || d.Height <= 2f * inset) return null;
+        return new ScreenBox(d.X + inset, d.Y + inset, d.X + d.Width - inset, d.Y + d.Height - inset);
+    }
+
     /// <summary>Draws one listed graphic.</summary>
     public void DrawItem(in FrameItem item)
     {

@@ -18,6 +18,7 @@ sealed class FrameComposer : IDisposable
     readonly List<FrameItem> items = new();
     readonly List<CacheEntry> entries = new();
     readonly Raylib_cs.Color windowColour;
+    readonly Func<FrameItem, ScreenBox?> coverOf;
     RenderTexture2D picture;
     bool hasPicture;
 
@@ -27,6 +28,7 @@ sealed class FrameComposer : IDisposable
         this.ui = ui;
         this.windowColour = windowColour;
         KeepLayers = keepLayers;
+        coverOf = ui.CoverOf;
     }
 
     /// <summary>Off: every layer is drawn anew each frame, for comparing.</summary>
@@ -45,6 +47,7 @@ sealed class FrameComposer : IDisposable
         entries.Clear();
         world.Collect(w, viewport, items, entries);
         ui.Collect(w, viewport, items, entries);
+        CoverRule.Apply(items, entries, coverOf);
         var planned = CollectionsMarshal.AsSpan(entries);
         var listed = CollectionsMarshal.AsSpan(items);
         if (KeepLayers && plan.Plan(planned, viewport.Width, viewport.Height)) Paint(listed, planned, viewport);
