@@ -30,7 +30,7 @@ public sealed class GameContext
     public MusicBase? Music { get; set; }
     public SoundBase? Sound { get; set; }
     /// <summary>The server client bound to the world without a scene object.</summary>
-    public Api? Loopback { get; private set; }
+    public Api? Loopback { get; set; }
     /// <summary>The one queue of uploads, which both clients use.</summary>
     public UploadQueue? Uploads { get; private set; }
     /// <summary>

@@ -30,9 +30,9 @@ public sealed partial class AccountHandlers : Component
     public GameObject? Friendscontainer { get; set; }
     public GameObject? CurrentPasswordDelete { get; set; }
     public GameObject? apiContainer { get; set; }
-    public Api? api { get; private set; }
-    public string errorNot { get; private set; } = "";
-    public bool newFriendsSearch { get; private set; }
+    public Api? api { get; set; }
+    public string errorNot { get; set; } = "";
+    public bool newFriendsSearch { get; set; }
 
     protected override void Start() => api ??= apiContainer?.GetComponent<Api>();
 

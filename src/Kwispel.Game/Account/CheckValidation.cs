@@ -7,8 +7,8 @@ namespace Kwispel.Game.Account;
 public sealed class CheckValidation : Component
 {
     public GameObject? emailValidationScreen { get; set; }
-    public Api? api { get; private set; }
-    public bool runOnce { get; private set; }
+    public Api? api { get; set; }
+    public bool runOnce { get; set; }
 
     protected override void OnEnable()
     {

@@ -11,7 +11,7 @@ public sealed class Close : Component
 /// <summary>Shows its screen.</summary>
 public sealed class Open : Component
 {
-    public GameObject? screen { get; }
+    public GameObject? screen { get; set; }
 
     public void OpenScreen() => screen?.SetActive(true);
 }

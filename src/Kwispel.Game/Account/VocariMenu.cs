@@ -19,7 +19,7 @@ public sealed class VocariMenu : Component
 
     public Template? toggleTemplate { get; set; }
     public GameObject? apiContainer { get; set; }
-    public Api? api { get; private set; }
+    public Api? api { get; set; }
 
     /// <summary>Height of the first switch and the distance between two.</summary>
     public float top { get; set; }

@@ -9,7 +9,7 @@ public sealed class MusicBase : Component
 
     GameContext Context => GameContext.Of(World);
 
-    public string[] music { get; } = ["music-map", "music-level"];
+    public string[] music { get; set; } = ["music-map", "music-level"];
     public AudioSource? audioSource { get; private set; }
 
     protected override void Awake()

@@ -10,28 +10,28 @@ public sealed class SoundBase : Component
     GameContext Context => GameContext.Of(World);
 
     public AudioSource? audioSource { get; private set; }
-    public string click { get; } = "click";
-    public string[] swish { get; } = ["swap", "swap"];
-    public string[] drop { get; } = ["pop"];
-    public string alert { get; } = "alert";
-    public string timeOut { get; } = "alert";
-    public string[] star { get; } = ["right", "right", "right"];
-    public string[] gameOver { get; } = ["lose", "lose"];
-    public string cash { get; } = "coin";
-    public string[] destroy { get; } = ["match"];
-    public string boostBomb { get; } = "fuse";
-    public string boostColorReplace { get; } = "magic";
-    public string explosion { get; } = "boom";
+    public string click { get; set; } = "click";
+    public string[] swish { get; set; } = ["swap", "swap"];
+    public string[] drop { get; set; } = ["pop"];
+    public string alert { get; set; } = "alert";
+    public string timeOut { get; set; } = "alert";
+    public string[] star { get; set; } = ["right", "right", "right"];
+    public string[] gameOver { get; set; } = ["lose", "lose"];
+    public string cash { get; set; } = "coin";
+    public string[] destroy { get; set; } = ["match"];
+    public string boostBomb { get; set; } = "fuse";
+    public string boostColorReplace { get; set; } = "magic";
+    public string explosion { get; set; } = "boom";
     public string getStarIngr = "right";
-    public string strippedExplosion { get; } = "pop";
-    public string[] complete { get; } = ["win", "win"];
-    public string block_destroy { get; } = "pop";
-    public string wrongMatch { get; } = "wrong";
-    public string noMatch { get; } = "wrong";
-    public string appearStipedColorBomb { get; } = "coin";
-    public string appearPackage { get; } = "coin";
-    public string destroyPackage { get; } = "pop";
-    public string colorBombExpl { get; } = "pop";
+    public string strippedExplosion { get; set; } = "pop";
+    public string[] complete { get; set; } = ["win", "win"];
+    public string block_destroy { get; set; } = "pop";
+    public string wrongMatch { get; set; } = "wrong";
+    public string noMatch { get; set; } = "wrong";
+    public string appearStipedColorBomb { get; set; } = "coin";
+    public string appearPackage { get; set; } = "coin";
+    public string destroyPackage { get; set; } = "pop";
+    public string colorBombExpl { get; set; } = "pop";
 
     protected override void Awake()
     {

@@ -25,20 +25,20 @@ public sealed class AI : Component
     GameContext Context => GameContext.Of(World);
 
     /// <summary>A hint routine has run since the current search started.</summary>
-    public bool gotTip { get; private set; }
+    public bool gotTip { get; set; }
     /// <summary>Set when a search starts, cleared when a cascade starts.</summary>
-    public bool allowShowTip { get; private set; }
+    public bool allowShowTip { get; set; }
     /// <summary>The level manager's move counter when the hint routine started.</summary>
-    public int tipID { get; private set; }
+    public int tipID { get; set; }
     /// <summary>Hint routines running (0 or 1).</summary>
-    public int corCount { get; private set; }
+    public int corCount { get; set; }
     /// <summary>The three pieces of the move found, the piece to move among them.</summary>
-    public List<Item> nextMoveItems { get; } = new();
+    public List<Item> nextMoveItems { get; set; } = new();
     /// <summary>Where <see cref="tipItem"/> has to move: up (0, 1, 0), down, left or right.</summary>
     public Vector3 vDirection { get; set; }
-    public CombineType combineType { get; private set; }
+    public CombineType combineType { get; set; }
     /// <summary>The piece to move.</summary>
-    public Item? tipItem { get; private set; }
+    public Item? tipItem { get; set; }
 
     int maxRows, maxCols;
     readonly MoveRules moves = new();

@@ -5,11 +5,11 @@ namespace Kwispel.Game.Board;
 /// <summary>One straight run or crossing shape of same-coloured pieces, and the special piece it leaves.</summary>
 public sealed class Combine
 {
-    public List<Item> items { get; } = new();
+    public List<Item> items { get; set; } = new();
     public int vCount { get; set; }
     public int hCount { get; set; }
-    public Vector2 latestItemPositionH { get; private set; } = new(-1, -1);
-    public Vector2 latestItemPositionV { get; private set; } = new(-1, -1);
+    public Vector2 latestItemPositionH { get; set; } = new(-1, -1);
+    public Vector2 latestItemPositionV { get; set; } = new(-1, -1);
     public ItemsTypes nextType { get; set; } = ItemsTypes.NONE;
     Item? addingItem;
 

@@ -15,14 +15,14 @@ public sealed partial class CombineManager
     public CombineManager(LevelManager manager) => this.manager = manager;
 
     /// <summary>The groups of the last grouping; the list is reused, the groups in it are new each time.</summary>
-    public List<Combine> combines { get; } = new();
+    public List<Combine> combines { get; set; } = new();
     /// <summary>The runs of three or more of the last grouping, rows first, then columns.</summary>
-    public List<Combine> tempCombines { get; } = new();
+    public List<Combine> tempCombines { get; set; } = new();
     /// <summary>The walking grouping's run of every piece; empty after a grouping from the board grid.</summary>
-    public Dictionary<Item, Combine> dic { get; } = new();
-    public int maxCols { get; private set; }
-    public int maxRows { get; private set; }
-    public bool vChecking { get; private set; }
+    public Dictionary<Item, Combine> dic { get; set; } = new();
+    public int maxCols { get; set; }
+    public int maxRows { get; set; }
+    public bool vChecking { get; set; }
 
     Log Log => manager.World.Log;
 

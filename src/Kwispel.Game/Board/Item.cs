@@ -10,7 +10,7 @@ namespace Kwispel.Game.Board;
 public sealed partial class Item : Component
 {
     public string[] items { get; set; } = [];
-    public Template[] prefabs { get; } = [];
+    public Template[] prefabs { get; set; } = [];
     public List<StripedItem> stripedItems { get; set; } = new();
     public string[] packageItems { get; set; } = [];
     public string[] bombItems { get; set; } = [];
@@ -21,9 +21,9 @@ public sealed partial class Item : Component
     public Vector3 mousePos { get; set; }
     public Vector3 deltaPos { get; set; }
     public Vector3 switchDirection { get; set; }
-    public Square? neighborSquare { get; private set; }
-    public Item? switchItem { get; private set; }
-    public bool falling { get; private set; }
+    public Square? neighborSquare { get; set; }
+    public Item? switchItem { get; set; }
+    public bool falling { get; set; }
     public ItemsTypes nextType { get; set; } = ItemsTypes.NONE;
     public ItemsTypes currentType { get; set; } = ItemsTypes.NONE;
     public ItemsTypes debugType { get; set; } = ItemsTypes.NONE;
@@ -31,10 +31,10 @@ public sealed partial class Item : Component
     public Animator? anim { get; set; }
     public bool destroying { get; set; }
     public bool appeared { get; set; }
-    public bool animationFinished { get; private set; }
+    public bool animationFinished { get; set; }
     public bool justCreatedItem { get; set; }
-    public float xScale { get; private set; }
-    public float yScale { get; private set; }
+    public float xScale { get; set; }
+    public float yScale { get; set; }
     public bool boost { get; set; }
     public Vector2 moveDirection { get; set; }
 

@@ -7,8 +7,8 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    public CombineManager combineManager { get; private set; } = null!;
-    public List<List<Item>> combinedItems { get; private set; } = new();
+    public CombineManager combineManager { get; set; } = null!;
+    public List<List<Item>> combinedItems { get; set; } = new();
 
     /// <summary>Whether the grouping of this cycle has handed over its groups.</summary>
     public bool setCombinedItems => combineManager.HandedOver;

@@ -6,13 +6,13 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    public List<Item> destroyAnyway { get; } = new();
-    public int scoreForItem { get; } = 10;
-    public int scoreForBlock { get; } = 100;
-    public int scoreForWireBlock { get; } = 100;
-    public int scoreForSolidBlock { get; } = 100;
-    public int scoreForThrivingBlock { get; } = 100;
-    public GameObject?[] itemExplPool { get; } = new GameObject?[20];
+    public List<Item> destroyAnyway { get; set; } = new();
+    public int scoreForItem { get; set; } = 10;
+    public int scoreForBlock { get; set; } = 100;
+    public int scoreForWireBlock { get; set; } = 100;
+    public int scoreForSolidBlock { get; set; } = 100;
+    public int scoreForThrivingBlock { get; set; } = 100;
+    public GameObject?[] itemExplPool { get; set; } = new GameObject?[20];
     public Template? stripesEffect { get; set; }
     public Color[] scoresColors =
     [

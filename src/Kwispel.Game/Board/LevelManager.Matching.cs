@@ -7,7 +7,7 @@ namespace Kwispel.Game.Board;
 public sealed partial class LevelManager
 {
     /// <summary>The runs of the last <see cref="GetMatches"/>.</summary>
-    public List<List<Item>> newCombines { get; } = new();
+    public List<List<Item>> newCombines { get; set; } = new();
 
     internal BoardGrid Grid { get; } = new();
     internal LineRules Lines { get; } = new();

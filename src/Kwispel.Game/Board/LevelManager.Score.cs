@@ -9,7 +9,7 @@ namespace Kwispel.Game.Board;
 
 public sealed partial class LevelManager
 {
-    public bool showPopupScores { get; } = true;
+    public bool showPopupScores { get; set; } = true;
     public Color[] scoresColorsOutline =
     [
         Color.FromHex("#8A1F2B"), Color.FromHex("#8A4A10"), Color.FromHex("#7A6200"),

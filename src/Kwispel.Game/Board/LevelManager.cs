@@ -41,7 +41,7 @@ public sealed partial class LevelManager : Component
     public Target target { get => Goals.Target; set => Goals.Target = value; }
     public LIMIT limitType { get => Goals.LimitType; set => Goals.LimitType = value; }
     public int Limit { get => Goals.Limit; set => Goals.Limit = value; }
-    public int colorLimit { get; private set; }
+    public int colorLimit { get; set; }
     public int star1 { get => Goals.Star1; set => Goals.Star1 = value; }
     public int star2 { get => Goals.Star2; set => Goals.Star2 = value; }
     public int star3 { get => Goals.Star3; set => Goals.Star3 = value; }
@@ -56,17 +56,17 @@ public sealed partial class LevelManager : Component
 
     // board assets
     public Template squarePrefab { get; set; } = null!;
-    public string squareSprite1 { get; } = Sprites.CellDark;
+    public string squareSprite1 { get; set; } = Sprites.CellDark;
     public Template itemPrefab { get; set; } = null!;
     public Template blockPrefab { get; set; } = null!;
-    public string doubleBlock { get; } = Sprites.DoubleBlock;
+    public string doubleBlock { get; set; } = Sprites.DoubleBlock;
     public Template wireBlockPrefab { get; set; } = null!;
     public Template solidBlockPrefab { get; set; } = null!;
     public Template undesroyableBlockPrefab { get; set; } = null!;
     public Template thrivingBlockPrefab { get; set; } = null!;
-    public string outline1 { get; } = Sprites.OutlineStraight;
-    public string outline2 { get; } = Sprites.OutlineInnerCorner;
-    public string outline3 { get; } = Sprites.OutlineOuterCorner;
+    public string outline1 { get; set; } = Sprites.OutlineStraight;
+    public string outline2 { get; set; } = Sprites.OutlineInnerCorner;
+    public string outline3 { get; set; } = Sprites.OutlineOuterCorner;
     public float questionProbability { get; set; } = 0.3f;
     public int lastRandColor { get; set; }
 
@@ -86,9 +86,9 @@ public sealed partial class LevelManager : Component
     public bool questionSuccess { get => session.QuestionRight; set => session.QuestionRight = value; }
     public bool waitForQuestion { get => session.QuestionAnswered; set => session.QuestionAnswered = value; }
     public bool dragBlocked { get; set; }
-    public bool itemsHided { get; private set; }
+    public bool itemsHided { get; set; }
     public bool onlyFalling { get; set; }
-    public int latstMatchColor { get; private set; } = -1;
+    public int latstMatchColor { get; set; } = -1;
     public GameObject? Level { get; set; }
     public GameObject? LevelsMap { get; set; }
     public GameObject? InGameQuestion { get; set; }

@@ -12,7 +12,7 @@ public sealed partial class Square : Component
     public int col { get; set; }
     public SquareTypes type { get; set; } = SquareTypes.EMPTY;
     /// <summary>Block and obstacle objects on the cell, in the order they were added; the last is on top.</summary>
-    public List<GameObject> block { get; } = new();
+    public List<GameObject> block { get; set; } = new();
 
     LevelManager? cachedManager;
     LevelManager Manager => cachedManager ??= GameContext.Of(World).LevelManager ?? throw new InvalidOperationException("There is no level manager.");

@@ -15,10 +15,10 @@ public sealed class FillFriendsOptions : Component
     public const string OptionTag = "vocariOption";
 
     public GameObject? toggle { get; set; }
-    public HighScoreContainer? scores { get; private set; }
+    public HighScoreContainer? scores { get; set; }
     public GameObject? noResult { get; set; }
     public GameObject? apiContainer { get; set; }
-    public Api? api { get; private set; }
+    public Api? api { get; set; }
 
     Api? Api => api ??= apiContainer?.GetComponent<Api>();
 

@@ -16,10 +16,10 @@ public sealed class FillScoreboard : Component
     public static readonly Color OwnRow = new(34 / 255f, 108 / 255f, 181 / 255f, 1f);
 
     public GameObject? playerDetails { get; set; }
-    public HighScoreContainer? scores { get; private set; }
+    public HighScoreContainer? scores { get; set; }
     public GameObject? apiContainer { get; set; }
-    public Api? api { get; private set; }
-    public List<int> friends { get; private set; } = new();
+    public Api? api { get; set; }
+    public List<int> friends { get; set; } = new();
 
     /// <summary>The two view buttons, tinted by which view is shown.</summary>
     public Image? allButton { get; set; }

@@ -8,7 +8,7 @@ public sealed class ShowFriends : Component
 {
     public Label? title { get; set; }
     public GameObject? nameContainer { get; set; }
-    public List<GameObject> cloneObjects { get; } = new();
+    public List<GameObject> cloneObjects { get; set; } = new();
 
     public void Show(int level, List<string> names, List<int> scores)
     {

@@ -16,7 +16,7 @@ public sealed class ShowFriendsOnMap : Component, IMapTapTarget
     public List<int> friendScores { get; set; } = new();
     public GameObject? screen { get; set; }
     public GameObject? friendsBoard { get; set; }
-    public ShowFriends? showFriends { get; private set; }
+    public ShowFriends? showFriends { get; set; }
     /// <summary>Shows how many friends are there, when more than one.</summary>
     public TextMesh? count { get; set; }
 

@@ -31,7 +31,7 @@ public sealed class ShowLeaderboard : Component
 /// <summary>Shows the player's own stored score of the open level ("Slot/Score"), even without a server.</summary>
 public sealed class Offlineleadboard : Component
 {
-    public Label? label { get; private set; }
+    public Label? label { get; set; }
 
     protected override void OnEnable()
     {

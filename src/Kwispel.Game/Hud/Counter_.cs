@@ -31,9 +31,9 @@ public sealed class Counter_ : Component
     /// <summary>The pause sign on the limit badge while a time level's clock stands still.</summary>
     public const string ClockStoppedName = "ClockStopped";
 
-    public Label? txt { get; private set; }
-    public float lastTime { get; private set; }
-    public bool alert { get; private set; }
+    public Label? txt { get; set; }
+    public float lastTime { get; set; }
+    public bool alert { get; set; }
     Image? badge;
     Color badgeColour;
     GameObject? stoppedSign;

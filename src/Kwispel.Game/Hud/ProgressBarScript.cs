@@ -9,9 +9,9 @@ public sealed class ProgressBarScript : Component
     public static ProgressBarScript? Instance => GameContext.Current.ProgressBar;
 
     public Image? slider { get; set; }
-    public float maxWidth { get; private set; } = 1f;
+    public float maxWidth { get; set; } = 1f;
     /// <summary>The three star marks on the bar; the first child of each shows the mark as reached.</summary>
-    public GameObject?[] stars { get; } = new GameObject?[3];
+    public GameObject?[] stars { get; set; } = new GameObject?[3];
 
     protected override void OnEnable()
     {

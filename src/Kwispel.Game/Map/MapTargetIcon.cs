@@ -13,10 +13,10 @@ public sealed class MapTargetIcon : Component
 {
     public const int TimeIcon = 4;
 
-    public int num { get; private set; }
-    public string[] targetSprite { get; } = Enumerable.Range(0, Sprites.TargetIcons).Select(Sprites.TargetIcon).ToArray();
-    public Target tar { get; private set; }
-    public LIMIT limitType { get; private set; }
+    public int num { get; set; }
+    public string[] targetSprite { get; set; } = Enumerable.Range(0, Sprites.TargetIcons).Select(Sprites.TargetIcon).ToArray();
+    public Target tar { get; set; }
+    public LIMIT limitType { get; set; }
 
     protected override void OnEnable() => StartCoroutine(ShowIcon());
 

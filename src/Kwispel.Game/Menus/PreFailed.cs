@@ -8,11 +8,11 @@ namespace Kwispel.Game.Menus;
 public sealed class PreFailed : Component
 {
     /// <summary>The continue button's look: entry 0 for a move limit, 1 for a time limit.</summary>
-    public string[] buyButtons { get; } = [Sprites.Button, Sprites.Button];
+    public string[] buyButtons { get; set; } = [Sprites.Button, Sprites.Button];
     public Image? buyButton { get; set; }
     /// <summary>The line that says what the player gets for the price.</summary>
     public Label? offer { get; set; }
-    public int FailedCost { get; private set; }
+    public int FailedCost { get; set; }
 
     protected override void OnEnable()
     {

@@ -63,17 +63,17 @@ public sealed class InitScript : Component
         set => GameContext.Current.PendingGemReward = value;
     }
 
-    public int CapOfLife { get; } = 5;
-    public float TotalTimeForRestLifeHours { get; }
-    public float TotalTimeForRestLifeMin { get; } = 15;
-    public float TotalTimeForRestLifeSec { get; } = 60;
-    public int FirstGems { get; } = 20;
-    public bool losingLifeEveryGame { get; }
-    public int ShowRateEvery { get; }
+    public int CapOfLife { get; set; } = 5;
+    public float TotalTimeForRestLifeHours { get; set; }
+    public float TotalTimeForRestLifeMin { get; set; } = 15;
+    public float TotalTimeForRestLifeSec { get; set; } = 60;
+    public int FirstGems { get; set; } = 20;
+    public bool losingLifeEveryGame { get; set; }
+    public int ShowRateEvery { get; set; }
     public string RateURL { get; set; } = "";
     /// <summary>Opens a web address; tests put their own in, so no browser starts.</summary>
     public Action<string, Log> OpenUrl { get; set; } = UrlOpener.Open;
-    public GameObject? rate { get; private set; }
+    public GameObject? rate { get; set; }
 
     public static int lifes
     {

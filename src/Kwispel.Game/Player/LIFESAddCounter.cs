@@ -7,8 +7,8 @@ namespace Kwispel.Game.Player;
 public sealed class LIFESAddCounter : Component
 {
     public Label? text { get; set; }
-    public float TotalTimeForRestLife { get; private set; } = 900f;
-    public bool startTimer { get; private set; }
+    public float TotalTimeForRestLife { get; set; } = 900f;
+    public bool startTimer { get; set; }
 
     GameContext? context;
     GameContext Context => context ??= GameContext.Of(World);

@@ -37,17 +37,17 @@ public sealed partial class Questions : Component
     public GameObject? CloseButton { get; set; }
     public GameObject? level { get; set; }
     public GameObject? apiContainer { get; set; }
-    public Api? api { get; private set; }
-    public LevelManager? levelManager { get; private set; }
+    public Api? api { get; set; }
+    public LevelManager? levelManager { get; set; }
 
     public bool alreadyQuestion { get; set; }
-    public int totalAmount { get; private set; }
-    public int Streak { get; private set; }
-    public bool life { get; private set; }
-    public List<string> options { get; private set; } = new();
-    public int currQuestionId { get; private set; }
-    public bool answerSubmitted { get; private set; }
-    public bool end { get; private set; }
+    public int totalAmount { get; set; }
+    public int Streak { get; set; }
+    public bool life { get; set; }
+    public List<string> options { get; set; } = new();
+    public int currQuestionId { get; set; }
+    public bool answerSubmitted { get; set; }
+    public bool end { get; set; }
 
     /// <summary>The feedback has stood long enough and now waits for a tap or a key.</summary>
     public bool FeedbackWaits { get; private set; }

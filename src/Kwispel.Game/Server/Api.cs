@@ -34,35 +34,35 @@ public sealed partial class Api : Component
     public GameObject? check { get; set; }
     public GameObject? uncheck { get; set; }
     public GameObject? scoreBoard { get; set; }
-    public FillScoreboard? board { get; private set; }
+    public FillScoreboard? board { get; set; }
     public GameObject? friendsBoardObject { get; set; }
-    public FillFriendsOptions? friendsBoard { get; private set; }
+    public FillFriendsOptions? friendsBoard { get; set; }
     public GameObject? friendsMapContainerObject { get; set; }
-    public FriendsMapContainer? friendsMapContainer { get; private set; }
+    public FriendsMapContainer? friendsMapContainer { get; set; }
     public const int SIZE = 10;
     public bool inGame { get; set; }
-    public string serverLocation { get; private set; } = "";
-    public bool waitForRecipeIDs { get; private set; }
-    public bool waitForGameData { get; private set; }
-    public int latestLevelReached { get; private set; }
-    public int totalScore { get; private set; }
-    public string jsonGameData { get; private set; } = "";
-    public string usernameHumanInput { get; private set; } = "";
-    public string emailHumanInput { get; private set; } = "";
-    public string passwordHumanInput { get; private set; } = "";
-    public string passwordHumanInputNew { get; private set; } = "";
+    public string serverLocation { get; set; } = "";
+    public bool waitForRecipeIDs { get; set; }
+    public bool waitForGameData { get; set; }
+    public int latestLevelReached { get; set; }
+    public int totalScore { get; set; }
+    public string jsonGameData { get; set; } = "";
+    public string usernameHumanInput { get; set; } = "";
+    public string emailHumanInput { get; set; } = "";
+    public string passwordHumanInput { get; set; } = "";
+    public string passwordHumanInputNew { get; set; } = "";
     public string searchParam { get; set; } = "";
-    public List<int> recipeIDs { get; } = new();
-    public List<Recipe> recipeObjects { get; } = new();
-    public List<int> vocariPreferences { get; private set; } = new();
-    public List<int> friendsPreferences { get; private set; } = new();
-    public List<int> wrongAnswered { get; } = new();
-    public List<int> gottenQuestions { get; private set; } = new();
-    public QuestionData?[] questionBuffer { get; private set; } = new QuestionData?[SIZE];
+    public List<int> recipeIDs { get; set; } = new();
+    public List<Recipe> recipeObjects { get; set; } = new();
+    public List<int> vocariPreferences { get; set; } = new();
+    public List<int> friendsPreferences { get; set; } = new();
+    public List<int> wrongAnswered { get; set; } = new();
+    public List<int> gottenQuestions { get; set; } = new();
+    public QuestionData?[] questionBuffer { get; set; } = new QuestionData?[SIZE];
     public int reader { get; set; }
     public int writer { get; set; }
     public bool bufferInitialized { get; set; }
-    public bool prefsInitialized { get; private set; }
+    public bool prefsInitialized { get; set; }
 
     /// <summary>The stored password's entry in the credential store.</summary>
     public const string PasswordCredential = "Password";

@@ -23,7 +23,7 @@ public sealed class BoostShop : Component
     public Label? description { get; set; }
     /// <summary>The player's gems, so an offer out of reach shows as such before it is tapped.</summary>
     public Label? gems { get; set; }
-    public BoostType boostType { get; private set; } = BoostType.None;
+    public BoostType boostType { get; set; } = BoostType.None;
     /// <summary>One entry per boost kind, by the kind's value.</summary>
     public List<BoostProduct> boostProducts { get; set; } = new();
 

@@ -6,7 +6,7 @@ namespace Kwispel.Game.Shop;
 /// <summary>The lives shop: the price of a full refill on its button.</summary>
 public sealed class LifeShop : Component
 {
-    public int CostIfRefill { get; } = 12;
+    public int CostIfRefill { get; set; } = 12;
 
     protected override void OnEnable()
     {

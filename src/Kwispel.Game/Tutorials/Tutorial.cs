@@ -15,7 +15,7 @@ public sealed class Tutorial : Component
     public string[] sprites { get; set; } = [];
     public Caption[] captions { get; set; } = [];
     public Image? image { get; set; }
-    public int i { get; private set; }
+    public int i { get; set; }
     /// <summary>The pages are all painted at this size.</summary>
     public Vector2 pageSize { get; } = new(560, 350);
     public Label? title { get; set; }

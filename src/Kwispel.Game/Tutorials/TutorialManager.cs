@@ -16,10 +16,10 @@ public sealed class TutorialManager : Component
     /// <summary>Sorting order of the lifted cells; their pieces go two above.</summary>
     public const int LiftedOrder = 4;
 
-    public List<Item> items { get; private set; } = new();
+    public List<Item> items { get; set; } = new();
     /// <summary>The darkening overlay with the hand and the hint.</summary>
     public GameObject? tutorial { get; set; }
-    public bool showed { get; private set; }
+    public bool showed { get; set; }
 
     /// <summary>Game seconds the guide waits for a board at rest with a move on it before it lets this visit go.</summary>
     public const float RestTimeout = 60f;

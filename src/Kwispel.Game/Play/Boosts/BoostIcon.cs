@@ -23,7 +23,7 @@ public sealed class BoostIcon : Component
 
     public Label? boostCount { get; set; }
     public BoostType type { get; set; } = BoostType.None;
-    public bool check { get; private set; }
+    public bool check { get; set; }
 
     GameObject? checkMark, countBadge, indicator, plus, lockMark, activeRing;
     bool partsFound;
