@@ -68,16 +68,4 @@ public sealed class SoundBase : Component
     {
         if (GameContext.Of(world).Sound is { } s) s.PlayOneShot(choose(s, state));
     }
-
-    /// <summary>Plays a clip from the sound bank of the current world; game code names its own world instead.</summary>
-    public static void Play(Func<SoundBase, string> choose)
-    {
-        if (Instance is { } s) s.PlayOneShot(choose(s));
-    }
-
-    /// <summary>The same with what the choice needs handed in; game code names its own world instead.</summary>
-    public static void Play<TState>(TState state, Func<SoundBase, TState, string> choose)
-    {
-        if (Instance is { } s) s.PlayOneShot(choose(s, state));
-    }
 }

@@ -6,7 +6,7 @@ using Kwispel.Game.Rules;
 
 namespace Kwispel.Game.Board;
 
-/// <summary>The swap: a drag towards a neighbour, the exchange, and the decision to keep it or play it back.</summary>
+/// <summary>The swap: a drag towards a neighbour, the pieces' moves, and what a kept swap makes of them.</summary>
 public sealed partial class Item
 {
     const float DragThreshold = 0.1f;
@@ -34,7 +34,13 @@ public sealed partial class Item
             ResetDrag();
             return;
         }
-        StartCoroutine(Switching());
+        if (switchDirection == Vector3.Zero || square is null)
+        {
+            ResetDrag();
+            return;
+        }
+        // the hub decides the swap; this piece and its neighbour animate it
+        Manager.StartSwap(this, switchItem, neighborSquare, square);
     }
 
     public void ResetDrag()
@@ -45,80 +51,21 @@ public sealed partial class Item
         switchItem = null;
     }
 
-    static Vector3 Lift(Square s, float z) => s.Transform.Position + new Vector3(0, 0, -z);
+    internal static Vector3 Lift(Square s, float z) => s.Transform.Position + new Vector3(0, 0, -z);
 
-    IEnumerator Switching()
+    /// <summary>The piece's own part of a kept swap: it becomes striped or a bomb as the rules decided.</summary>
+    internal void TakeSwapResult(SwapDecision decision, Item other, Vector3 dir)
     {
-        var manager = Manager;
-        var target = neighborSquare;
-        var other = switchItem;
-        var home = square;
-        if (switchDirection == Vector3.Zero || target is null || other is null || home is null)
-        {
-            ResetDrag();
-            yield break;
-        }
-        manager.dragBlocked = true;
-        target.item = this;
-        home.item = other;
-
-        var board = manager.Grid;
-        board.ReadAll(manager);
-        var model = board.Model;
-        var facts = SwapRules.Look(model, model.Index(target.col, target.row), model.Index(home.col, home.row),
-            handBoost: manager.ActivatedBoost.type == BoostType.Hand);
-
-        var startPos = Transform.Position;
-        yield return AnimateSwap(other, startPos, Lift(target, 0.3f), Lift(target, 0.2f), startPos);
-
-        if (facts.QuestionInLine && manager.GameStatus == GameState.Playing) yield return manager.AskQuestion();
-
-        var decision = SwapRules.Decide(facts, manager.questionSuccess);
-        if (decision.PlayBack)
-        {
-            yield return PlayBack(manager, other, target, home, startPos);
-            yield break;
-        }
-
-        if (decision.CountsAsMove)
-        {
-            if (manager.limitType == LIMIT.MOVES) manager.Limit--;
-            manager.moveID++;
-        }
-        else manager.ConsumeActiveBoost();
-        other.square = home;
-        square = target;
-        manager.lastDraggedItem = decision.SpecialOnOther ? other : this;
-        manager.lastSwitchedItem = decision.SpecialOnOther ? this : other;
-
-        var dir = startPos - target.Transform.Position;
         if (decision.OtherStriped) other.SetStrippedExtra(dir);
         if (decision.DraggedStriped) SetStrippedExtra(dir);
         if (decision.OtherBomb) other.nextType = ItemsTypes.BOMB;
         if (decision.DraggedBomb) nextType = ItemsTypes.BOMB;
-
-        bool bothBombs = currentType == ItemsTypes.BOMB && other.currentType == ItemsTypes.BOMB;
-        SetOff(other, bothBombs);
-        if (!bothBombs) manager.FindMatches();
-        ResetDrag();
     }
 
-    /// <summary>The swap is refused: both pieces go back where they were, with a wobble.</summary>
-    IEnumerator PlayBack(LevelManager manager, Item other, Square target, Square home, Vector3 startPos)
-    {
-        target.item = other;
-        home.item = this;
-        PlaySound(s => s.wrongMatch);
-        if (manager.GameStatus == GameState.Playing && manager.questions is { } q) q.alreadyQuestion = false;
-        yield return Shake(other, Lift(target, 0.3f), startPos);
-        yield return AnimateSwap(other, Lift(target, 0.3f), startPos, startPos, Lift(target, 0.2f));
-        manager.dragBlocked = false;
-        manager.RequestSearch();
-        ResetDrag();
-    }
+    internal void PlayRefusedSound() => PlaySound(s => s.wrongMatch);
 
     /// <summary>The special pieces of a kept swap go off against each other, in this order.</summary>
-    void SetOff(Item other, bool bothBombs)
+    internal void SetOff(Item other, bool bothBombs)
     {
         if (currentType != ItemsTypes.INGREDIENT && other.currentType != ItemsTypes.INGREDIENT)
         {
@@ -140,7 +87,7 @@ public sealed partial class Item
     static bool IsStriped(ItemsTypes t) => t is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED;
 
     /// <summary>Moves this piece and the other one between two pairs of points over 0.2 seconds of game time.</summary>
-    IEnumerator AnimateSwap(Item other, Vector3 thisFrom, Vector3 thisTo, Vector3 otherFrom, Vector3 otherTo)
+    internal IEnumerator AnimateSwap(Item other, Vector3 thisFrom, Vector3 thisTo, Vector3 otherFrom, Vector3 otherTo)
     {
         double startTime = Time.TimePrecise;
         const float speed = 5f;
@@ -159,7 +106,7 @@ public sealed partial class Item
     public const float ShakeWidth = 0.08f;
 
     /// <summary>A short sideways wobble of both pieces where they stand: the swap is refused.</summary>
-    IEnumerator Shake(Item other, Vector3 thisAt, Vector3 otherAt)
+    internal IEnumerator Shake(Item other, Vector3 thisAt, Vector3 otherAt)
     {
         double startTime = Time.TimePrecise;
         // "Rustig spelen": the pieces only go back, without the wobble
