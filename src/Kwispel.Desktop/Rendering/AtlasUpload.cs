@@ -79,7 +79,7 @@ static class AtlasUpload
         var error = (delegate* unmanaged<int>)Gl("glad_glGetError");
         var delete = (delegate* unmanaged<int, uint*, void>)Gl("glad_glDeleteTextures");
         if (generate == null || bind == null || storage == null || error == null || delete == null) return 0;
-        while (error() != 0) { } // earlier errors are not this texture's
+        for (int i = 0; i < 8 && error() != 0; i++) { } // earlier errors are not this texture's
         uint id = 0;
         generate(1, &id);
         if (id == 0) return 0;
