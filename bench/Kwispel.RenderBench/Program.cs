@@ -1,17 +1,19 @@
 using System.Diagnostics;
 using System.Numerics;
-using Kwispel.Desktop.Art;
 using Kwispel.Desktop.Hosting;
+using Kwispel.Desktop.Rendering;
 using Kwispel.Game;
 using Raylib_cs;
 
-// The bare baseline for the game's frame time: a plain Raylib window that draws the same level background,
-// board cells and pieces (and, when busy, falling pieces and sparks), with no game, text or interface.
-// Usage: Kwispel.RenderBench [--busy] [--uncapped] [--frames N] [--frame-log FILE]
+// The bare floor for the game's frame time: a plain Raylib window that draws the same level background, board
+// cells and pieces (and, when busy, falling pieces and sparks) from the game's own sheet, as one texture, with no
+// game, text or interface. Every frame it logs is measured: there is no opening to leave out.
+// Usage: Kwispel.RenderBench [--busy] [--uncapped] [--frames N] [--frame-log FILE] [--cache-dir DIR]
 bool busy = args.Contains("--busy");
 bool uncapped = args.Contains("--uncapped");
 int frames = Arg("--frames") is { } f ? int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 600;
 string? logFile = Arg("--frame-log");
+string cacheFolder = Arg("--cache-dir") ?? CacheFolder.Default(Environment.GetEnvironmentVariable);
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -23,11 +25,18 @@ Raylib.ClearBackground(new Color(18, 16, 28, 255));
 Raylib.EndDrawing();
 Console.WriteLine($"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the program started");
 
-var background = Load(Sprites.LevelBackground(1));
-var light = Load(Sprites.CellLight);
-var dark = Load(Sprites.CellDark);
-var pieces = Enumerable.Range(0, 6).Select(c => Load(Sprites.Item(c))).ToArray();
-var particle = Load(Sprites.Particle);
+// the game's sheet, found as the game finds it (beside the program, else in the cache), so the floor draws the same pixels the same way
+using var log = new Kwispel.Engine.Log(null);
+var (sheet, saving) = AtlasStore.LoadOrBuild(AtlasStore.ShippedFile, cacheFolder, SheetInputs.Game(), log);
+saving?.Wait();
+SpriteAtlas atlas;
+using (sheet) atlas = new SpriteAtlas(sheet, log);
+var background = atlas.Get(Sprites.LevelBackground(1)).Source;
+var light = atlas.Get(Sprites.CellLight).Source;
+var dark = atlas.Get(Sprites.CellDark).Source;
+var pieces = Enumerable.Range(0, 6).Select(c => atlas.Get(Sprites.Item(c)).Source).ToArray();
+var particle = atlas.Get(Sprites.Particle).Source;
+var texture = atlas.Texture;
 
 const int Size = 9;
 const float Cell = 55f, Left = 22.5f, Top = 232f, Piece = 50f;
@@ -35,7 +44,7 @@ var colours = new int[Size * Size];
 var random = new Random(7);
 for (int i = 0; i < colours.Length; i++) colours[i] = random.Next(6);
 
-using var log = logFile is null ? null : new FrameLog(logFile);
+using var frameLog = logFile is null ? null : new FrameLog(logFile);
 var pacer = uncapped ? null : new FramePacer(60);
 long previous = Stopwatch.GetTimestamp();
 for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
@@ -70,28 +79,15 @@ for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         }
     Raylib.EndDrawing();
     long end = Stopwatch.GetTimestamp();
-    log?.Add(frame, drawStart - start, end - drawStart, end - previous);
+    frameLog?.Add(frame, drawStart - start, end - drawStart, end - previous, playing: true);
     previous = end;
     pacer?.Wait();
 }
+atlas.Dispose();
 Raylib.CloseWindow();
 return 0;
 
 string? Arg(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 
-static void Sprite(Texture2D texture, Vector2 centre, Vector2 size, float rotation, Color tint) =>
-    Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre, size), size / 2f, rotation, tint);
-
-static unsafe Texture2D Load(string name)
-{
-    var picture = SpriteArt.Paint(name).Picture;
-    var bytes = picture.ToRgba();
-    fixed (byte* data = bytes)
-    {
-        var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
-    }
-}
+void Sprite(Rectangle region, Vector2 centre, Vector2 size, float rotation, Color tint) =>
+    Raylib.DrawTexturePro(texture, region, new Rectangle(centre, size), size / 2f, rotation, tint);

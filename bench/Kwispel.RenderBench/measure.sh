@@ -22,7 +22,10 @@ export DISPLAY=$display
 summary() { # file label
     python3 - "$1" "$2" <<'PY'
 import sys, statistics
-rows = [l.split(',') for l in open(sys.argv[1]) if l[0].isdigit()]
+lines = [l.rstrip('\n').split(',') for l in open(sys.argv[1])]
+rows = [l for l in lines[1:] if l and l[0].isdigit()]
+if 'playing' in lines[0]:  # the level's opening is no play
+    rows = [r for r in rows if r[lines[0].index('playing')] == '1']
 rows = rows[60:]  # the first second warms up
 work = sorted(float(r[3]) for r in rows); step = sorted(float(r[4]) for r in rows)
 q = lambda v, p: v[min(len(v) - 1, int(p * len(v)))]
@@ -57,10 +60,10 @@ run_all() { # scenario: cold, warm, idle, busy, taskset
         esac
     done
     case $1 in
-        cold) dotnet "$bench" --frames 30 > "$out/base.start" ;;
-        idle) dotnet "$bench" --uncapped --frames "$frames" --frame-log "$out/base-idle.csv" >/dev/null ;;
-        busy) dotnet "$bench" --uncapped --busy --frames "$frames" --frame-log "$out/base-busy.csv" >/dev/null ;;
-        taskset) taskset -c "$cores" dotnet "$bench" --busy --frames "$frames" --frame-log "$out/base-busy-taskset.csv" >/dev/null ;;
+        cold) dotnet "$bench" --cache-dir "$out/cache-1" --frames 30 > "$out/base.start" ;;
+        idle) dotnet "$bench" --cache-dir "$out/cache-1" --uncapped --frames "$frames" --frame-log "$out/base-idle.csv" >/dev/null ;;
+        busy) dotnet "$bench" --cache-dir "$out/cache-1" --uncapped --busy --frames "$frames" --frame-log "$out/base-busy.csv" >/dev/null ;;
+        taskset) taskset -c "$cores" dotnet "$bench" --cache-dir "$out/cache-1" --busy --frames "$frames" --frame-log "$out/base-busy-taskset.csv" >/dev/null ;;
     esac
 }
 for scenario in cold warm login idle busy taskset; do run_all $scenario; done

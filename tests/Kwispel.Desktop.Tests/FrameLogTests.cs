@@ -24,7 +24,7 @@ public sealed class FrameLogTests : IDisposable
         using (var log = new FrameLog(file, capacity: 64))
             for (int frame = 0; frame < 1000; frame++)
             {
-                log.Add(frame, 2 * ms, 3 * ms, 16 * ms);
+                log.Add(frame, 2 * ms, 3 * ms, 16 * ms, playing: frame >= 500, drawBytes: frame % 3);
                 if (frame % 32 == 0) Thread.Sleep(1); // the writer keeps up with a ring of 64
             }
         var lines = File.ReadAllLines(file);
@@ -32,19 +32,19 @@ public sealed class FrameLogTests : IDisposable
         var rows = Rows(file);
         int dropped = lines.Where(l => l.StartsWith('#')).Select(l => int.Parse(l.Split(' ')[1], CultureInfo.InvariantCulture)).Sum();
         Assert.Equal(1000, rows.Length + dropped);
-        Assert.All(rows, r => Assert.Equal([2.0, 3.0, 5.0, 16.0], r[1..]));
+        Assert.All(rows, r => Assert.Equal([2.0, 3.0, 5.0, 16.0, r[0] >= 500 ? 1 : 0, r[0] % 3], r[1..]));
         Assert.Equal(rows.Select(r => r[0]).Order(), rows.Select(r => r[0]));
     }
 
     [Fact]
     public void The_measuring_options_are_read()
     {
-        var o = DesktopOptions.Parse(["--frame-log", "f.csv", "--uncapped", "--busy", "--cache-dir", "c"], out var error);
+        var o = DesktopOptions.Parse(["--frame-log", "f.csv", "--uncapped", "--busy", "--redraw-all", "--cache-dir", "c"], out var error);
         Assert.Null(error);
         Assert.Equal(Path.GetFullPath("f.csv"), o.FrameLog);
         Assert.Equal(Path.GetFullPath("c"), o.CacheDir);
-        Assert.True(o.Uncapped && o.Busy);
-        foreach (var option in new[] { "--frame-log", "--uncapped", "--busy", "--cache-dir" }) Assert.Contains(option, DesktopOptions.Usage);
+        Assert.True(o.Uncapped && o.Busy && o.RedrawAll);
+        foreach (var option in new[] { "--frame-log", "--uncapped", "--busy", "--redraw-all", "--cache-dir" }) Assert.Contains(option, DesktopOptions.Usage);
         DesktopOptions.Parse(["--frame-log"], out error);
         Assert.Equal("Na --frame-log hoort een bestandsnaam.", error);
         Assert.Equal($"De beeldtijden kunnen niet worden bewaard als {folder}: dat is een map.",

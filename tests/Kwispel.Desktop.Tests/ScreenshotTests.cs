@@ -40,6 +40,36 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(firstFrame >= 0 && (server < 0 || server > firstFrame), string.Join('\n', log));
     }
 
+    /// <summary>
+    /// A level played on for a while with the unchanging layers kept, and again drawing everything anew: the score,
+    /// the moves and the broken pieces must show in the kept picture as they do when all is drawn.
+    /// </summary>
+    [DisplayFact]
+    public void A_level_in_play_looks_the_same_with_its_unchanging_layers_kept_as_drawn_anew()
+    {
+        string[] level = ["--level", "22", "--seed", "7", "--busy", "--frames", "700"];
+        var (kept, all) = (Shot("kept.png", level), Shot("all.png", [.. level, "--redraw-all"]));
+        Assert.Equal(all.Length, kept.Length);
+        int differ = 0, largest = 0;
+        for (int i = 0; i < all.Length; i++)
+        {
+            int d = Math.Abs(all[i] - kept[i]);
+            if (d > 0) differ++;
+            largest = Math.Max(largest, d);
+        }
+        // the software renderer draws a few rims into a texture one level apart; a stale layer differs by far more
+        Assert.True(largest <= 1 && differ < 500, $"{differ} channels differ, by up to {largest}");
+        Assert.Contains("wholly anew", File.ReadAllText(Path.Combine(folder, "data-kept.png", "kwispel.log")));
+
+        byte[] Shot(string name, string[] args)
+        {
+            var shot = Path.Combine(folder, name);
+            var (exit, output) = DesktopProgram.Run(TimeSpan.FromSeconds(120), [.. args, "--screenshot", shot, "--data-dir", Path.Combine(folder, "data-" + name)]);
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
+            return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue).Data;
+        }
+    }
+
     [Fact]
     public void A_wrong_option_stops_with_a_Dutch_message_and_no_window()
     {

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Kwispel.Desktop.Audio;
 using Kwispel.Desktop.Rendering;
+using Kwispel.Desktop.Rendering.Caching;
 using Kwispel.Engine;
+using Kwispel.Game;
+using Kwispel.Game.Board;
 using Kwispel.Game.Menus;
 using Kwispel.Game.Scenes;
 using Raylib_cs;
@@ -106,8 +109,7 @@ sealed class DesktopGame
         var (atlas, fonts) = Upload(pictures, world.Log, out saving);
         using var ownAtlas = atlas;
         using var ownFonts = fonts;
-        var worldRenderer = new WorldRenderer(atlas, fonts);
-        var uiRenderer = new UiRenderer(atlas, fonts);
+        using var composer = new FrameComposer(new WorldRenderer(atlas, fonts), new UiRenderer(atlas, fonts), WindowColour, !options.RedrawAll);
         using var audio = sound.GetAwaiter().GetResult();
         world.Audio.Output = audio;
 
@@ -136,21 +138,20 @@ sealed class DesktopGame
             world.Screen.Resize(viewport.Width, viewport.Height);
             if (InputMapper.Feed(world.Input, viewport)) placement.ToggleFullscreen();
             busy?.Step(world);
-            world.BeginFrame(Raylib.GetFrameTime());
+            // a picture shows a moment of the game, not of the machine: its frames advance the clock alike
+            world.BeginFrame(options.Screenshot is null ? Raylib.GetFrameTime() : 1f / 60f);
             audio?.Update(world.Audio.Muted);
 
             long drawStart = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(18, 16, 28, 255));
-            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-            worldRenderer.Render(world, viewport);
-            uiRenderer.Render(world, viewport);
-            Raylib.EndScissorMode();
+            composer.Draw(world, viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Raylib.EndDrawing();
 
             world.EndFrame();
             long end = Stopwatch.GetTimestamp();
-            frameLog?.Add(frame, drawStart - start, end - drawStart, end - previous);
+            frameLog?.Add(frame, drawStart - start, end - drawStart, end - previous, Playing(world), allocated);
             previous = end;
             if (frame == 0)
             {
@@ -167,6 +168,7 @@ sealed class DesktopGame
             pacer?.Wait();
         }
         if (options.Screenshot is null) placement.Store();
+        world.Log.Info($"{frame} frames drawn, {composer.WholeFrames} of them wholly anew; the unchanging layers were painted {composer.Paintings} times.");
         world.Quit();
         return 0;
     }
@@ -213,6 +215,11 @@ sealed class DesktopGame
             // a cache folder that refuses only costs the start a little time
         }
     }
+
+    static readonly Raylib_cs.Color WindowColour = new(18, 16, 28, 255);
+
+    /// <summary>Whether a level is being played: the frames a measurement counts, not the level's opening.</summary>
+    static bool Playing(World world) => GameContext.Of(world).LevelManager is { GameStatus: GameState.Playing };
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 

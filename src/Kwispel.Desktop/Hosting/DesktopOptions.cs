@@ -20,6 +20,8 @@ sealed record DesktopOptions
     public string? FrameLog { get; init; }
     public bool Uncapped { get; init; }
     public bool Busy { get; init; }
+    /// <summary>Every layer drawn anew each frame, none kept from earlier frames: for comparing.</summary>
+    public bool RedrawAll { get; init; }
     /// <summary>What preparing the data folder changed or could not, for the log.</summary>
     public string? DataFolderNote { get; private set; }
 
@@ -45,6 +47,7 @@ sealed record DesktopOptions
           --frame-log BESTAND  schrijf de tijd van elk beeld naar BESTAND (CSV, in milliseconden)
           --uncapped           teken zo snel als het kan, zonder grens van 60 beelden per seconde
           --busy               houd het speelbord in beweging (voor metingen, met --level)
+          --redraw-all         teken elk beeld helemaal opnieuw, ook wat niet verandert (om te vergelijken)
           --help               toon deze hulp
         """;
 
@@ -107,6 +110,7 @@ sealed record DesktopOptions
                     break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--busy": o = o with { Busy = true }; break;
+                case "--redraw-all": o = o with { RedrawAll = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--debug": o = o with { Debug = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;

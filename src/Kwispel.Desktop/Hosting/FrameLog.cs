@@ -9,9 +9,9 @@ namespace Kwispel.Desktop.Hosting;
 /// </summary>
 sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,update_ms,draw_ms,work_ms,interval_ms";
+    public const string Header = "frame,update_ms,draw_ms,work_ms,interval_ms,playing,draw_bytes";
 
-    readonly record struct Entry(long Frame, long Update, long Draw, long Interval);
+    readonly record struct Entry(long Frame, long Update, long Draw, long Interval, bool Playing, long DrawBytes);
 
     readonly Entry[] ring;
     readonly StreamWriter writer;
@@ -33,8 +33,11 @@ sealed class FrameLog : IDisposable
         thread.Start();
     }
 
-    /// <summary>Stores one frame's times, in stopwatch ticks; when the writer falls a whole ring behind the frame is counted as dropped.</summary>
-    public void Add(long frame, long updateTicks, long drawTicks, long intervalTicks)
+    /// <summary>
+    /// Stores one frame's times, in stopwatch ticks, whether a level was being played and what the drawing allocated;
+    /// when the writer falls a whole ring behind the frame is counted as dropped.
+    /// </summary>
+    public void Add(long frame, long updateTicks, long drawTicks, long intervalTicks, bool playing = false, long drawBytes = 0)
     {
         long w = written;
         if (w - Volatile.Read(ref taken) >= ring.Length)
@@ -42,7 +45,7 @@ sealed class FrameLog : IDisposable
             dropped++;
             return;
         }
-        ring[w % ring.Length] = new Entry(frame, updateTicks, drawTicks, intervalTicks);
+        ring[w % ring.Length] = new Entry(frame, updateTicks, drawTicks, intervalTicks, playing, drawBytes);
         Volatile.Write(ref written, w + 1);
         if ((w & 63) == 0) wake.Set();
     }
@@ -73,7 +76,9 @@ sealed class FrameLog : IDisposable
         writer.Write(',');
         writer.Write(Ms(e.Update + e.Draw).ToString("0.000", c));
         writer.Write(',');
-        writer.WriteLine(Ms(e.Interval).ToString("0.000", c));
+        writer.Write(Ms(e.Interval).ToString("0.000", c));
+        writer.Write(e.Playing ? ",1," : ",0,");
+        writer.WriteLine(e.DrawBytes.ToString(c));
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

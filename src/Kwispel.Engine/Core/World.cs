@@ -391,9 +391,16 @@ public sealed class World : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.IsDetached && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same into a list of the caller's, emptied first: for searches that run every frame.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDetached && !components[i].IsDestroyed && (includeInactive || components[i].IsActiveAndEnabled)) into.Add(t);
     }
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>

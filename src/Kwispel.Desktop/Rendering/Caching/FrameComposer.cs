@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kwispel.Engine;
+using Raylib_cs;
+
+namespace Kwispel.Desktop.Rendering.Caching;
+
+/// <summary>
+/// Draws a frame: the world, then the interface. What has not changed for a while (the level's background, the
+/// board's cells and frame, the panels) is painted once into a picture of the viewport's size and copied from it,
+/// unblended, each frame; only what changes is drawn over it. <see cref="CachePlan"/> decides what may be kept.
+/// </summary>
+sealed class FrameComposer : IDisposable
+{
+    readonly WorldRenderer world;
+    readonly UiRenderer ui;
+    readonly CachePlan plan = new();
+    readonly List<FrameItem> items = new();
+    readonly List<CacheEntry> entries = new();
+    readonly Raylib_cs.Color windowColour;
+    readonly Func<FrameItem, ScreenBox?> coverOf;
+    RenderTexture2D picture;
+    bool hasPicture;
+
+    public FrameComposer(WorldRenderer world, UiRenderer ui, Raylib_cs.Color windowColour, bool keepLayers)
+    {
+        this.world = world;
+        this.ui = ui;
+        this.windowColour = windowColour;
+        KeepLayers = keepLayers;
+        coverOf = ui.CoverOf;
+    }
+
+    /// <summary>Off: every layer is drawn anew each frame, for comparing.</summary>
+    public bool KeepLayers { get; }
+
+    /// <summary>How often the kept picture was painted, for measuring.</summary>
+    public int Paintings => plan.Builds;
+
+    /// <summary>Frames drawn wholly anew, without the kept picture, for measuring.</summary>
+    public int WholeFrames { get; private set; }
+
+    /// <summary>The drawing of one frame, between the start and the end of Raylib's drawing, the bars beside the viewport too.</summary>
+    public void Draw(World w, Viewport viewport, int windowWidth, int windowHeight)
+    {
+        items.Clear();
+        entries.Clear();
+        world.Collect(w, viewport, items, entries);
+        ui.Collect(w, viewport, items, entries);
+        CoverRule.Apply(items, entries, coverOf);
+        var planned = CollectionsMarshal.AsSpan(entries);
+        var listed = CollectionsMarshal.AsSpan(items);
+        if (KeepLayers && plan.Plan(planned, viewport.Width, viewport.Height)) Paint(listed, planned, viewport);
+        bool keep = KeepLayers && plan.Valid;
+        // the copied picture covers the whole viewport: only bars beside it need the window's colour
+        if (!keep || viewport.Width < windowWidth || viewport.Height < windowHeight) Raylib.ClearBackground(windowColour);
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        if (keep) CopyPicture(viewport);
+        else WholeFrames++;
+        for (int i = 0; i < listed.Length; i++)
+            if (!keep || !planned[i].Kept) DrawItem(listed[i], viewport);
+        Raylib.EndScissorMode();
+    }
+
+    void DrawItem(in FrameItem item, Viewport viewport)
+    {
+        if (item.Kind == FrameItemKind.Graphic) ui.DrawItem(item);
+        else world.DrawItem(item, viewport);
+    }
+
+    /// <summary>The kept drawings, in order, into the picture, over the window's own colour as on the screen.</summary>
+    void Paint(Span<FrameItem> listed, Span<CacheEntry> planned, Viewport viewport)
+    {
+        if (hasPicture && (picture.Texture.Width != viewport.Width || picture.Texture.Height != viewport.Height))
+        {
+            Raylib.UnloadRenderTexture(picture);
+            hasPicture = false;
+        }
+        if (!hasPicture)
+        {
+            picture = Raylib.LoadRenderTexture(viewport.Width, viewport.Height);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+            hasPicture = true;
+        }
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(windowColour);
+        bool shifted = viewport.X != 0 || viewport.Y != 0;
+        if (shifted)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(-viewport.X, -viewport.Y, 0f);
+        }
+        for (int i = 0; i < listed.Length; i++)
+            if (planned[i].Kept) DrawItem(listed[i], viewport);
+        if (shifted) Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The picture covers the viewport and is opaque where it counts: copied without blending, pixel for pixel.</summary>
+    void CopyPicture(Viewport viewport)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // a render texture is stored upside down
+        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, viewport.Width, -viewport.Height), new Vector2(viewport.X, viewport.Y), Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (hasPicture) Raylib.UnloadRenderTexture(picture);
+        hasPicture = false;
+    }
+}
