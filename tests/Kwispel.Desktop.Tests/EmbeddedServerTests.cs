@@ -63,6 +63,16 @@ public sealed class EmbeddedServerTests : IDisposable
     }
 
     [Fact]
+    public async Task The_own_server_serves_the_game_but_has_no_teacher_pages()
+    {
+        var started = await EmbeddedServer.StartAsync(folder, log);
+        await using var server = started.Server;
+        Assert.True(await Serves(started));
+        using var client = new HttpClient();
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await client.GetAsync(started.Server.BaseUrl + "/docent")).StatusCode);
+    }
+
+    [Fact]
     public async Task A_sound_database_is_used_again_without_a_notice()
     {
         var first = await EmbeddedServer.StartAsync(folder, log);

@@ -57,7 +57,7 @@ public static class KwispelServer
         services.AddSingleton<RankingCache>();
         services.AddKwispelRateLimits(options.RateLimits);
         services.AddSingleton(new LoginThrottle(options.RateLimits, options.Clock));
-        services.AddTeacherPages(options);
+        if (options.TeacherPages) services.AddTeacherPages(options);
         services.ConfigureHttpJsonOptions(json =>
         {
             json.SerializerOptions.PropertyNamingPolicy = null;
@@ -85,7 +85,7 @@ public static class KwispelServer
         app.MapHighscoreRoutes();
         app.MapClassRoutes();
         app.MapLinkPages();
-        app.MapTeacherPages();
+        if (options.TeacherPages) app.MapTeacherPages();
         return app;
     }
 

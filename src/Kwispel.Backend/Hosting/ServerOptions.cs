@@ -58,6 +58,9 @@ public sealed class ServerOptions
     /// </summary>
     public bool HandResetToPlayer { get; set; }
 
+    /// <summary>The teacher's pages under /docent. The game's own server, for the one player on this machine, goes without.</summary>
+    public bool TeacherPages { get; set; } = true;
+
     /// <summary>Called with the path and the link of every mailed link, for a host that can open it for the player.</summary>
     public Action<string, string>? LinkMailed { get; set; }
 

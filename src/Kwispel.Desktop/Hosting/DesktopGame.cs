@@ -27,48 +27,40 @@ sealed class DesktopGame
         CompileAhead(cacheFolder, options.Level is null ? "start" : "start-level");
         Directory.CreateDirectory(options.DataDir);
         var seed = options.Seed ?? Environment.TickCount;
-        using var world = new World(new WorldOptions
-        {
-            DataFolder = options.DataDir,
-            Seed = seed,
-            ScreenWidth = DefaultWidth,
-            ScreenHeight = DefaultHeight,
-            LogToConsole = options.Debug,
-            DeveloperMode = options.Debug,
-        });
-        world.Log.Info($"Kwispel {Kwispel.Formats.BuildVersion.Text} starts (data folder {options.DataDir}, seed {seed}).");
-        if (options.DataFolderNote is { } note) world.Log.Warning(note);
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists) is { } noScreen)
         {
-            world.Log.Error("No display to open the window on.");
+            using var unseen = MakeWorld(seed);
+            unseen.Log.Error("No display to open the window on.");
             Console.Error.WriteLine(noScreen);
             return 1;
         }
-        // the pictures are read (or painted) while the window opens
-        var log = world.Log;
-        var pictures = Task.Run(() =>
+        // the world, the pictures and the sound are made on other cores while this one opens the window
+        var making = Task.Run(() => MakeWorld(seed));
+        var pictures = making.ContinueWith(made =>
         {
+            var log = made.Result.Log;
             var inputs = SheetInputs.Game();
             log.Info(inputs.Fonts.Count == 0 ? "No font found in the game's folder nor on the system."
                 : $"Fonts: {string.Join(", ", inputs.Fonts.Select(f => $"{f.Kind} {f.Path}"))}.");
             return AtlasStore.LoadOrBuild(AtlasStore.ShippedFile, cacheFolder, inputs, log);
-        });
-        // straight into a level without a stored session plays offline: it needs no server at all
-        bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
-        var server = options.Server is null && !offlineLevel ? new OwnServerHost(options.DataDir, world.Log) : null;
-        // the sound device and the synthesised sounds need no window, so they are made meanwhile too
-        var sound = Task.Run(() => RaylibAudio.TryOpen(log));
-        if (world.Settings.LoadFailed)
-            Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
-        if (world.Settings.SaveBlocked)
-            Console.Error.WriteLine(LevelErrorNotice.UnsavedText(world.Settings.Problem));
+        }, TaskScheduler.Default);
+        var sound = making.ContinueWith(made => RaylibAudio.TryOpen(made.Result.Log), TaskScheduler.Default);
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // no multisampling: every sprite and glyph is anti-aliased already, and on a software renderer it costs most of the frame
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var placement = new WindowPlacement(options.DataDir, world.Log);
+        var placement = new WindowPlacement(options.DataDir, () => making.Result.Log);
         var (width, height) = options.Screenshot is null ? placement.InitialSize(DefaultWidth, DefaultHeight) : (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kwispel");
+        using var world = making.GetAwaiter().GetResult();
+        world.MakeCurrent();
+        if (world.Settings.LoadFailed)
+            Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
+        if (world.Settings.SaveBlocked)
+            Console.Error.WriteLine(LevelErrorNotice.UnsavedText(world.Settings.Problem));
+        // straight into a level without a stored session plays offline: it needs no server at all
+        bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
+        var server = options.Server is null && !offlineLevel ? new OwnServerHost(options.DataDir, world.Log) : null;
         if (!Raylib.IsWindowReady())
         {
             world.Log.Error("The window could not be opened.");
@@ -86,6 +78,22 @@ sealed class DesktopGame
             server?.Stop();
             if (saving is not null && !saving.Wait(TimeSpan.FromSeconds(10))) world.Log.Warning("The painted pictures were still being saved at exit.");
         }
+    }
+
+    World MakeWorld(int seed)
+    {
+        var world = new World(new WorldOptions
+        {
+            DataFolder = options.DataDir,
+            Seed = seed,
+            ScreenWidth = DefaultWidth,
+            ScreenHeight = DefaultHeight,
+            LogToConsole = options.Debug,
+            DeveloperMode = options.Debug,
+        });
+        world.Log.Info($"Kwispel {Kwispel.Formats.BuildVersion.Text} starts (data folder {options.DataDir}, seed {seed}).");
+        if (options.DataFolderNote is { } note) world.Log.Warning(note);
+        return world;
     }
 
     int Loop(World world, OwnServerHost? server, bool offlineLevel, WindowPlacement placement,

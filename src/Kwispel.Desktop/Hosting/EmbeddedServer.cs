@@ -10,7 +10,8 @@ namespace Kwispel.Desktop.Hosting;
 /// The game's own server, run inside the desktop program on 127.0.0.1 with its database in the data folder, so
 /// the game plays with nothing else running. Only this machine's player uses it: addresses need no confirmation,
 /// and a forgotten password is chosen anew in the game itself, which the server hands the reset's secret over
-/// the loopback connection rather than mailing a link. A database that is damaged is kept aside (with its -wal
+/// the loopback connection rather than mailing a link; teachers use a school's server, so it has no teacher's
+/// pages and their framework stays unloaded. A database that is damaged is kept aside (with its -wal
 /// and -shm) and the server starts on a fresh one.
 /// </summary>
 static class EmbeddedServer
@@ -50,6 +51,7 @@ static class EmbeddedServer
         DataDir = dataDir,
         TrustEmailAddresses = true,
         HandResetToPlayer = true,
+        TeacherPages = false,
         ConfigureLogging = logging =>
         {
             logging.ClearProviders();

@@ -8,8 +8,10 @@ namespace Kwispel.Desktop.Hosting;
 /// The window's size and place, kept in "window.json" of the data folder between runs, and full screen at the
 /// monitor's own resolution (F11 or --fullscreen), letterboxed like the window.
 /// </summary>
-sealed class WindowPlacement(string dataDir, Log log)
+sealed class WindowPlacement(string dataDir, Func<Log> log)
 {
+    public WindowPlacement(string dataDir, Log log) : this(dataDir, () => log) { }
+
     public const int MinWidth = 270, MinHeight = 480;
 
     sealed record Saved(int X, int Y, int Width, int Height);
@@ -72,7 +74,7 @@ sealed class WindowPlacement(string dataDir, Log log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The window's place was not stored: {e.Message}");
+            log().Warning($"The window's place was not stored: {e.Message}");
         }
     }
 
@@ -84,7 +86,7 @@ sealed class WindowPlacement(string dataDir, Log log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            log.Warning($"The window's stored place is unreadable and is left out: {e.Message}");
+            log().Warning($"The window's stored place is unreadable and is left out: {e.Message}");
             return null;
         }
     }
