@@ -42,10 +42,23 @@ public sealed class LIFESAddCounter : Component
         if (Context.Lifes < init.CapOfLife)
         {
             text.Enabled = true;
-            text.Text = Clock(Context.RestLifeTimer, init.TotalTimeForRestLifeHours > 0);
+            // a new text only when the second shown changes: the map's frames make no garbage
+            int whole = (int)MathF.Floor(MathF.Max(0f, Context.RestLifeTimer));
+            bool hours = init.TotalTimeForRestLifeHours > 0;
+            if (whole != shownSecond || hours != shownHours || !ReferenceEquals(text.Text, shownText))
+            {
+                shownText = Clock(Context.RestLifeTimer, hours);
+                shownSecond = whole;
+                shownHours = hours;
+                text.Text = shownText;
+            }
         }
         else text.Text = FullText;
     }
+
+    string? shownText;
+    int shownSecond = -1;
+    bool shownHours;
 
     /// <summary>The time left as "mm:ss", or "hh:mm:ss" when a life takes hours.</summary>
     public static string Clock(float seconds, bool withHours)

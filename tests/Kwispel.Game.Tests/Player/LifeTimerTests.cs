@@ -49,6 +49,25 @@ public sealed class LifeTimerTests
     }
 
     [Fact]
+    public void The_timer_label_gets_a_new_text_only_when_the_second_shown_changes()
+    {
+        using var g = Returning(lives: 2, secondsAway: 10, restTimer: 100.5f);
+        var label = TimerLabel(g);
+        g.Host.RunFor(0.05f);
+        var shown = label.Text;
+        // frames within the same second keep the very same string: the map makes no garbage while it waits
+        for (int i = 0; i < 5; i++)
+        {
+            g.Host.Step();
+            if (label.Text != shown) break;
+            Assert.Same(shown, label.Text);
+        }
+        g.Host.RunFor(1.2f);
+        Assert.NotEqual(shown, label.Text);
+        Assert.Matches(@"^\d\d:\d\d$", label.Text);
+    }
+
+    [Fact]
     public void An_exit_time_that_is_no_date_counts_from_now()
     {
         using var g = new GameFixture(beforeLoad: w =>
