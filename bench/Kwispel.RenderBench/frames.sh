@@ -19,13 +19,9 @@ games=("$@")
 floor=${FLOOR:-$root/bench/Kwispel.RenderBench/bin/Release/net10.0/Kwispel.RenderBench.dll}
 out=${OUT:-$(mktemp -d /tmp/kwispel-frames.XXXXXX)}
 mkdir -p "$out"
-if ! xdpyinfo -display "$display" >/dev/null 2>&1; then
-    Xvfb "$display" -screen 0 1280x1400x24 >/dev/null 2>&1 &
-    xvfb=$!
-    trap 'kill $xvfb' EXIT
-    sleep 1
-fi
-export DISPLAY=$display
+source "$(dirname "$0")/display.sh"
+need_built frames.sh "$floor"
+use_display "$display"
 
 # a 60 fps run lasts about as long in frames as the opening plus the seconds asked for
 capped=$(( (seconds60 + 8) * 60 ))

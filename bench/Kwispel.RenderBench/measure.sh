@@ -11,13 +11,9 @@ games=("$@")
 [ ${#games[@]} -eq 0 ] && games=("$root/src/Kwispel.Desktop/bin/Release/net10.0/Kwispel.Desktop.dll")
 bench="$root/bench/Kwispel.RenderBench/bin/Release/net10.0/Kwispel.RenderBench.dll"
 out=$(mktemp -d /tmp/kwispel-frames.XXXXXX)
-if ! xdpyinfo -display "$display" >/dev/null 2>&1; then
-    Xvfb "$display" -screen 0 1280x1400x24 >/dev/null 2>&1 &
-    xvfb=$!
-    trap 'kill $xvfb' EXIT
-    sleep 1
-fi
-export DISPLAY=$display
+source "$(dirname "$0")/display.sh"
+need_built measure.sh "$bench"
+use_display "$display"
 
 summary() { # file label
     python3 - "$1" "$2" <<'PY'

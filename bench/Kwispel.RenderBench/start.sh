@@ -12,15 +12,10 @@ display=:${DISPLAY_NUMBER:-92}
 games=("$@")
 [ ${#games[@]} -eq 0 ] && games=("game=$root/src/Kwispel.Desktop/bin/Release/net10.0/Kwispel.Desktop.dll")
 bench="$root/bench/Kwispel.RenderBench/bin/Release/net10.0/Kwispel.RenderBench.dll"
-[ -f "$bench" ] || { echo "start.sh: build it first: dotnet build -c Release" >&2; exit 2; }
 out=$(mktemp -d /tmp/kwispel-start.XXXXXX)
-if ! xdpyinfo -display "$display" >/dev/null 2>&1; then
-    Xvfb "$display" -screen 0 1280x1400x24 >/dev/null 2>&1 &
-    xvfb=$!
-    trap 'kill $xvfb' EXIT
-    sleep 1
-fi
-export DISPLAY=$display
+source "$(dirname "$0")/display.sh"
+need_built start.sh "$bench"
+use_display "$display"
 
 # the peak in KB; what the program printed in $out/said
 peak() { /usr/bin/time -f %M -o "$out/peak" "$@" >"$out/said" 2>/dev/null; cat "$out/peak"; }
