@@ -1,6 +1,6 @@
+using System.Data.Common;
 using Kwispel.Backend.Data;
 using Kwispel.Formats;
-using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
 
 namespace Kwispel.Backend.Import;
@@ -21,9 +21,11 @@ public static class SeedSets
         }
     }
 
-    public static async Task SeedAsync(KwispelDb db, ILogger log, CancellationToken cancel = default)
+    public static async Task SeedAsync(KwispelDb db, DbConnection connection, ILogger log, CancellationToken cancel = default)
     {
-        var present = (await db.QuestionSets.Where(s => s.TeacherId == null).Select(s => s.NormalizedName).ToListAsync(cancel)).ToHashSet();
+        // a plain command: when every bundled set is there already, the start needs nothing of EF for it
+        var present = (await StartChecks.StringsAsync(connection, """SELECT "NormalizedName" FROM "QuestionSets" WHERE "TeacherId" IS NULL""", cancel))
+            .ToHashSet(StringComparer.Ordinal);
         foreach (var (file, text) in Bundled())
         {
             var parsed = QuestionCsv.Read(text);

@@ -1,0 +1,66 @@
+using System.Data.Common;
+using System.Reflection;
+using Kwispel.Backend.Hosting;
+using Microsoft.Data.Sqlite;
+using Microsoft.EntityFrameworkCore.Infrastructure;
+using Microsoft.EntityFrameworkCore.Migrations;
+using Npgsql;
+
+namespace Kwispel.Backend.Data;
+
+/// <summary>
+/// What a start needs to know of the database, asked with plain commands: a start that finds the schema current
+/// and the bundled sets present builds none of EF's services or models, which only the first request then needs.
+/// </summary>
+internal static class StartChecks
+{
+    public static DbConnection Connect(ServerOptions options) =>
+        Storage.UsesPostgres(options)
+            ? new NpgsqlConnection(Storage.PostgresConnectionString(options))
+            : new SqliteConnection(Storage.SqliteConnectionString(options));
+
+    /// <summary>This build's migrations for the context, in the order they apply: found as EF finds them.</summary>
+    public static IReadOnlyList<string> Migrations(Type context) =>
+        [.. typeof(StartChecks).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Migration)) && t.GetCustomAttribute<DbContextAttribute>()?.ContextType == context)
+            .Select(t => t.GetCustomAttribute<MigrationAttribute>()?.Id)
+            .OfType<string>()
+            .Order(StringComparer.Ordinal)];
+
+    /// <summary>Whether the history names exactly this build's migrations; no history at all is not up to date.</summary>
+    public static async Task<bool> IsUpToDateAsync(DbConnection connection, Type context, CancellationToken cancel)
+    {
+        var exists = connection is SqliteConnection
+            ? """SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = '__EFMigrationsHistory'"""
+            : """SELECT CAST(to_regclass('"__EFMigrationsHistory"') IS NOT NULL AS integer)""";
+        if (Convert.ToInt64(await ScalarAsync(connection, exists, cancel)) == 0)
+            return false;
+        var applied = await StringsAsync(connection, """SELECT "MigrationId" FROM "__EFMigrationsHistory" ORDER BY "MigrationId" """, cancel);
+        return applied.SequenceEqual(Migrations(context), StringComparer.Ordinal);
+    }
+
+    public static async Task<List<string>> StringsAsync(DbConnection connection, string sql, CancellationToken cancel)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var values = new List<string>();
+        while (await reader.ReadAsync(cancel))
+            values.Add(reader.GetString(0));
+        return values;
+    }
+
+    public static async Task<object?> ScalarAsync(DbConnection connection, string sql, CancellationToken cancel)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return await command.ExecuteScalarAsync(cancel);
+    }
+
+    public static async Task<int> ExecuteAsync(DbConnection connection, string sql, CancellationToken cancel)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return await command.ExecuteNonQueryAsync(cancel);
+    }
+}
