@@ -28,6 +28,53 @@ public sealed class StartCheckTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fresh_schema_script_is_what_ef_writes_for_every_migration(bool postgres)
+    {
+        using var db = Storage.Open(new ServerOptions
+        {
+            DataDir = Path.Combine(Path.GetTempPath(), "kwispel-never-opened"),
+            PostgresConnectionString = postgres ? "Host=127.0.0.1;Database=never_opened" : null,
+        });
+        static string Plain(string script) => script.TrimStart('\uFEFF').ReplaceLineEndings("\n").Trim();
+        var kind = postgres ? "Postgres" : "Sqlite";
+        Assert.True(Plain(db.GetService<IMigrator>().GenerateScript()) == Plain(StartChecks.FreshSchema(db.GetType())),
+            $"Data/Migrations/{kind}/FreshSchema.sql is out of date: write it anew as the README says");
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_seeded_set_is_stored_as_the_importer_stores_the_same_file(string kind)
+    {
+        await using var seeded = new Place(kind);
+        await using var imported = new Place(kind);
+        var (file, text) = SeedSets.Bundled().First();
+        await using (await seeded.StartAsync()) { }
+        await using (await imported.StartAsync(o => o.SeedQuestionSets = false))
+        await using (var db = Storage.Open(imported.Options()))
+            Assert.True((await QuestionImporter.ImportAsync(db, text, file, asDefault: false)).Succeeded);
+
+        var name = QuestionImporter.NormalizeName(QuestionCsv.Read(text).SetName!);
+        var sql = $"""
+            SELECT s."Name" || '|' || s."NormalizedName" || '|' || COALESCE(CAST(s."TeacherId" AS TEXT), '-') || '|' || CAST(s."IsDefault" AS INTEGER)
+                   || '|' || q."Text" || '|' || q."RightAnswer" || '|' || q."WrongAnswer1" || '|' || q."WrongAnswer2"
+                   || '|' || CAST(q."Difficulty" AS TEXT) || '|' || CAST(q."Ordinal" AS TEXT)
+            FROM "QuestionSets" s JOIN "Questions" q ON q."QuestionSetId" = s."Id"
+            WHERE s."NormalizedName" = '{name}' ORDER BY q."Id"
+            """;
+        async Task<List<string>> RowsAsync(Place place)
+        {
+            await using var connection = StartChecks.Connect(place.Options());
+            await connection.OpenAsync();
+            return await StartChecks.StringsAsync(connection, sql, default);
+        }
+        var expected = await RowsAsync(imported);
+        Assert.Equal(QuestionCsv.Read(text).Rows.Count, expected.Count);
+        Assert.Equal(expected, await RowsAsync(seeded));
+    }
+
+    [Theory]
     [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
     public async Task An_older_database_is_migrated_and_only_a_current_one_counts_as_up_to_date(string kind)
     {
@@ -112,8 +159,12 @@ public sealed class StartCheckTests
 
         public ServerOptions Options() => new() { DataDir = _dir, PostgresConnectionString = _postgres?.ConnectionString };
 
-        public Task<Harness> StartAsync() =>
-            Harness.StartAsync(o => o.PostgresConnectionString = _postgres?.ConnectionString, dataDir: _dir);
+        public Task<Harness> StartAsync(Action<ServerOptions>? configure = null) =>
+            Harness.StartAsync(o =>
+            {
+                o.PostgresConnectionString = _postgres?.ConnectionString;
+                configure?.Invoke(o);
+            }, dataDir: _dir);
 
         public async ValueTask DisposeAsync()
         {

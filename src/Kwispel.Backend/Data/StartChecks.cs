@@ -28,15 +28,37 @@ internal static class StartChecks
             .Order(StringComparer.Ordinal)];
 
     /// <summary>Whether the history names exactly this build's migrations; no history at all is not up to date.</summary>
-    public static async Task<bool> IsUpToDateAsync(DbConnection connection, Type context, CancellationToken cancel)
+    public static async Task<bool> IsUpToDateAsync(DbConnection connection, Type context, CancellationToken cancel) =>
+        (await AppliedAsync(connection, cancel)).SequenceEqual(Migrations(context), StringComparer.Ordinal);
+
+    /// <summary>Neither a migration applied nor the tables of a database from before the history: every migration is to run.</summary>
+    public static async Task<bool> IsEmptyAsync(DbConnection connection, CancellationToken cancel) =>
+        (await AppliedAsync(connection, cancel)).Count == 0 && !await HasTableAsync(connection, "Players", cancel);
+
+    /// <summary>
+    /// Every migration as one script, which EF wrote (see the README): a fresh database is made with plain
+    /// commands rather than by EF building each migration's model.
+    /// </summary>
+    public static string FreshSchema(Type context)
     {
-        var exists = connection is SqliteConnection
-            ? """SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = '__EFMigrationsHistory'"""
-            : """SELECT CAST(to_regclass('"__EFMigrationsHistory"') IS NOT NULL AS integer)""";
-        if (Convert.ToInt64(await ScalarAsync(connection, exists, cancel)) == 0)
-            return false;
-        var applied = await StringsAsync(connection, """SELECT "MigrationId" FROM "__EFMigrationsHistory" ORDER BY "MigrationId" """, cancel);
-        return applied.SequenceEqual(Migrations(context), StringComparer.Ordinal);
+        var kind = context == typeof(PostgresKwispelDb) ? "Postgres" : "Sqlite";
+        using var stream = typeof(StartChecks).Assembly.GetManifestResourceStream($"Kwispel.Backend.FreshSchema.{kind}.sql")!;
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    private static async Task<List<string>> AppliedAsync(DbConnection connection, CancellationToken cancel) =>
+        await HasTableAsync(connection, "__EFMigrationsHistory", cancel)
+            ? await StringsAsync(connection, """SELECT "MigrationId" FROM "__EFMigrationsHistory" ORDER BY "MigrationId" """, cancel)
+            : [];
+
+    private static async Task<bool> HasTableAsync(DbConnection connection, string table, CancellationToken cancel)
+    {
+        // the names are this file's own, never a caller's
+        var sql = connection is SqliteConnection
+            ? $"SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = '{table}'"
+            : $"""SELECT CAST(to_regclass('"{table}"') IS NOT NULL AS integer)""";
+        return Convert.ToInt64(await ScalarAsync(connection, sql, cancel)) > 0;
     }
 
     public static async Task<List<string>> StringsAsync(DbConnection connection, string sql, CancellationToken cancel)

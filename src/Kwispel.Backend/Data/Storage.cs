@@ -144,8 +144,13 @@ public static class Storage
 
     private static async Task MigrateAsync(KwispelDb db, System.Data.Common.DbConnection connection, ILogger log, CancellationToken cancel)
     {
-        // EF's own migrate builds the model and every migration's target model even when there is nothing to do
-        if (!await StartChecks.IsUpToDateAsync(connection, db.GetType(), cancel))
+        // EF's own migrate builds the model and every migration's target model, even when there is nothing to do
+        if (await StartChecks.IsEmptyAsync(connection, cancel))
+        {
+            await StartChecks.ExecuteAsync(connection, StartChecks.FreshSchema(db.GetType()), cancel);
+            log.LogInformation("Made the database's schema");
+        }
+        else if (!await StartChecks.IsUpToDateAsync(connection, db.GetType(), cancel))
             await MigrateAllAsync(db, log, cancel);
         var mended = await QuestionOrdinals.RenumberAllAsync(connection, cancel);
         if (mended > 0)
