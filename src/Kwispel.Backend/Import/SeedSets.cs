@@ -21,7 +21,7 @@ public static class SeedSets
         }
     }
 
-    public static async Task SeedAsync(KwispelDb db, DbConnection connection, ILogger log, CancellationToken cancel = default)
+    public static async Task SeedAsync(Func<KwispelDb> db, DbConnection connection, ILogger log, CancellationToken cancel = default)
     {
         // a plain command: when every bundled set is there already, the start needs nothing of EF for it
         var present = (await StartChecks.StringsAsync(connection, """SELECT "NormalizedName" FROM "QuestionSets" WHERE "TeacherId" IS NULL""", cancel))
@@ -37,7 +37,7 @@ public static class SeedSets
                 log.LogInformation("Seeded question set {Name}: {Count} questions, {Refused} rows refused", parsed.SetName, parsed.Rows.Count, parsed.Refusals.Count);
                 continue;
             }
-            var report = await QuestionImporter.ImportAsync(db, parsed, file, cancel);
+            var report = await QuestionImporter.ImportAsync(db(), parsed, file, cancel);
             log.LogWarning("Bundled question file {File} was refused: {Reason}", file, report.Refused);
         }
     }
