@@ -76,6 +76,23 @@ public sealed class StartCheckTests
 
     [Theory]
     [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task Two_servers_starting_at_once_on_an_empty_database_make_the_schema_and_the_sets_once(string kind)
+    {
+        await using var place = new Place(kind);
+        var starting = new[] { place.StartAsync(), place.StartAsync() };
+        await using var a = await starting[0];
+        await using var b = await starting[1];
+        foreach (var s in new[] { a, b })
+        {
+            var sets = await s.GetJsonAsync<List<Recipe>>("/api/RecipeIds", (await s.NewPlayerAsync(withGameData: true)).Token);
+            Assert.Equal(SeedSets.Bundled().Select(f => QuestionCsv.Read(f.Text).SetName!).Order(), sets.Select(r => r.name).Order());
+        }
+        await using var db = Storage.Open(a.Options);
+        Assert.Equal(db.Database.GetMigrations(), await db.Database.GetAppliedMigrationsAsync());
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
     public async Task An_older_database_is_migrated_and_only_a_current_one_counts_as_up_to_date(string kind)
     {
         await using var place = new Place(kind);
