@@ -9,8 +9,8 @@ using Npgsql;
 namespace Kwispel.Backend.Data;
 
 /// <summary>
-/// What a start needs to know of the database, asked with plain commands: a start that finds the schema current
-/// and the bundled sets present builds none of EF's services or models, which only the first request then needs.
+/// What a start needs to know of the database, asked with plain commands: a start on a current database or on an
+/// empty one builds none of EF's services or models, which only the first request then needs.
 /// </summary>
 internal static class StartChecks
 {
