@@ -22,4 +22,18 @@ public sealed class PasswordHashTests
         Assert.Equal(210_000u, BinaryPrimitives.ReadUInt32BigEndian(Convert.FromBase64String(player.PasswordHash).AsSpan(5)));
         Assert.False(passwords.Verify(player, "Geheim"));
     }
+
+    [Fact]
+    public void The_hash_an_unknown_name_is_checked_against_costs_what_a_real_one_does_and_opens_nothing()
+    {
+        const int rounds = 210_000;
+        var real = Convert.FromBase64String(new Passwords(rounds).Hash("geheim"));
+        var nobodys = Passwords.NobodysHash(rounds);
+        var dummy = Convert.FromBase64String(nobodys);
+        // the same layout and rounds: the check derives a key of the same length as for a real hash
+        Assert.Equal(real.Length, dummy.Length);
+        Assert.Equal(real[..13], dummy[..13]);
+        Assert.NotEqual(nobodys, Passwords.NobodysHash(rounds));
+        Assert.False(new Passwords(1_000).Verify(Passwords.NobodysHash(1_000), "geheim", out _));
+    }
 }

@@ -103,6 +103,24 @@ public sealed class ProtocolTests
         Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
     }
 
+    [Theory]
+    [InlineData("GET", "/api/RecipeIds", null, null)]
+    [InlineData("GET", "/api/Questions/getRandomByRecipeID/1?difficulty=veel", null, null)]
+    [InlineData("GET", "/api/Players/1/brimble", null, null)]
+    [InlineData("POST", "/api/Players/deleteAccount", null, null)]
+    [InlineData("PUT", "/api/Players/1/brimble", "{kapot", null)]
+    [InlineData("GET", "/api/Players/getHighScores", null, "onbekend-token")]
+    [InlineData("POST", "/api/Players/deleteAccount", null, "onbekend-token")]
+    public async Task A_request_without_a_live_token_gets_the_same_answer_with_or_without_a_body_or_arguments_that_bind(
+        string method, string path, string? json, string? token)
+    {
+        await using var s = await Harness.StartAsync();
+        var content = json is null ? null : new StringContent(json, System.Text.Encoding.UTF8, "application/json");
+        var response = await s.SendAsync(new HttpMethod(method), path, content, token);
+        var error = await Harness.AssertErrorAsync(response, HttpStatusCode.Unauthorized);
+        Assert.Equal(token is null ? "AUTHORIZATION_REQUIRED" : "INVALID_TOKEN", error.code);
+    }
+
     [Fact]
     public async Task A_token_in_the_address_is_refused_even_beside_the_header()
     {

@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
 using Kwispel.Backend.Data;
+using Microsoft.AspNetCore.Cryptography.KeyDerivation;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.Extensions.Options;
 
@@ -16,8 +19,26 @@ public sealed class Passwords
             CompatibilityMode = PasswordHasherCompatibilityMode.IdentityV3,
             IterationCount = iterations,
         }));
-        _dummyHash = _hasher.HashPassword(null!, Secrets.NewToken());
+        _dummyHash = NobodysHash(iterations);
     }
+
+    /// <summary>
+    /// Laid out as the hasher lays out its own (marker, function, rounds, salt length, salt, key), so a check
+    /// against it costs what a real one does; its key is random rather than derived, which no check can tell,
+    /// and the start does not spend a whole hash and its garbage on it.
+    /// </summary>
+    internal static string NobodysHash(int iterations)
+    {
+        var hash = new byte[13 + SaltBytes + KeyBytes];
+        hash[0] = 0x01;
+        BinaryPrimitives.WriteUInt32BigEndian(hash.AsSpan(1), (uint)KeyDerivationPrf.HMACSHA512);
+        BinaryPrimitives.WriteUInt32BigEndian(hash.AsSpan(5), (uint)iterations);
+        BinaryPrimitives.WriteUInt32BigEndian(hash.AsSpan(9), SaltBytes);
+        RandomNumberGenerator.Fill(hash.AsSpan(13));
+        return Convert.ToBase64String(hash);
+    }
+
+    private const int SaltBytes = 16, KeyBytes = 32;
 
     public string Hash(Player player, string password) => _hasher.HashPassword(player, password);
 

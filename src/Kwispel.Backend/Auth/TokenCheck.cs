@@ -15,7 +15,7 @@ public sealed class TokenCheck : IEndpointFilter
         var http = context.HttpContext;
         var token = ReadToken(http.Request);
         if (string.IsNullOrEmpty(token))
-            throw ApiProblem.Unauthorized("Je bent niet ingelogd.", "AUTHORIZATION_REQUIRED");
+            throw NotLoggedIn();
         var session = await http.RequestServices.GetRequiredService<SessionLookup>().FindAsync(token)
             ?? throw ApiProblem.Unauthorized("Je sessie is verlopen. Log opnieuw in.", "INVALID_TOKEN");
         if (http.Request.RouteValues.TryGetValue("userId", out var raw))
@@ -26,6 +26,11 @@ public sealed class TokenCheck : IEndpointFilter
         http.Items[SessionItem] = session;
         return await next(context);
     }
+
+    internal static ApiProblem NotLoggedIn() => ApiProblem.Unauthorized("Je bent niet ingelogd.", "AUTHORIZATION_REQUIRED");
+
+    /// <summary>Marks the routes behind this filter (see <see cref="TokenRoutes"/>).</summary>
+    public sealed class Needed;
 
     public static Session CurrentSession(HttpContext http) =>
         http.Items[SessionItem] as Session ?? throw new InvalidOperationException("Route is not behind TokenCheck.");

@@ -18,8 +18,12 @@ public static class QuestionOrdinals
         WHERE "Questions"."Id" = r.id AND "Questions"."Ordinal" <> r.rn
         """;
 
-    public static Task<int> RenumberAllAsync(KwispelDb db, CancellationToken cancel = default) =>
-        db.Database.ExecuteSqlRawAsync(string.Format(Renumber, ""), cancel);
+    public static Task<int> RenumberAllAsync(System.Data.Common.DbConnection connection, CancellationToken cancel = default) =>
+        StartChecks.ExecuteAsync(connection, string.Format(Renumber, ""), cancel);
+
+    /// <summary>The renumbering of one set, for a plain command.</summary>
+    public static string RenumberSetSql(int setId) =>
+        string.Format(Renumber, "WHERE \"QuestionSetId\" = " + setId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public static Task<int> RenumberSetAsync(KwispelDb db, int setId, CancellationToken cancel = default) =>
         db.Database.ExecuteSqlRawAsync(string.Format(Renumber, "WHERE \"QuestionSetId\" = {0}"), [setId], cancel);

@@ -75,14 +75,15 @@ public static class Storage
             foreach (var mail in Directory.EnumerateFiles(options.OutboxDir, "*.eml"))
                 PrivateFiles.Tighten(mail, log);
         }
-        await using var db = Open(options);
+        // made only when a start has work for EF: most find none
+        await using var db = new LazyDb(options);
         if (UsesPostgres(options))
             await InitializePostgresAsync(db, options, log, cancel);
         else
             await InitializeSqliteAsync(db, options, log, cancel);
     }
 
-    private static async Task InitializeSqliteAsync(KwispelDb db, ServerOptions options, ILogger log, CancellationToken cancel)
+    private static async Task InitializeSqliteAsync(LazyDb db, ServerOptions options, ILogger log, CancellationToken cancel)
     {
         await using var startLock = await AcquireFileLockAsync(Path.Combine(options.DataDir, "kwispel-server.start.lock"), cancel);
         // SQLite gives the -wal and -shm files the mode of the database file, so a private database keeps them private.
@@ -92,44 +93,72 @@ public static class Storage
             if (File.Exists(options.SqliteFile + suffix))
                 PrivateFiles.Tighten(options.SqliteFile + suffix, log);
         }
-        await MigrateAsync(db, log, cancel);
-        await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
+        await using var connection = StartChecks.Connect(options);
+        await connection.OpenAsync(cancel);
+        await MigrateAsync(db, connection, log, cancel);
+        await StartChecks.ExecuteAsync(connection, "PRAGMA journal_mode=WAL;", cancel);
         if (options.SeedQuestionSets)
-            await SeedSets.SeedAsync(db, log, cancel);
+            await SeedSets.SeedAsync(() => db.Value, connection, log, cancel);
     }
 
-    private static async Task InitializePostgresAsync(KwispelDb db, ServerOptions options, ILogger log, CancellationToken cancel)
+    private static async Task InitializePostgresAsync(LazyDb db, ServerOptions options, ILogger log, CancellationToken cancel)
     {
-        var creator = db.GetService<IRelationalDatabaseCreator>();
-        if (!await creator.ExistsAsync(cancel))
-        {
-            try
-            {
-                await creator.CreateAsync(cancel);
-            }
-            catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.DuplicateDatabase)
-            {
-                // Another instance made it first.
-            }
-        }
-        await using var connection = new NpgsqlConnection(PostgresConnectionString(options));
-        await connection.OpenAsync(cancel);
-        await using (var take = new NpgsqlCommand("SELECT pg_advisory_lock(5080215)", connection))
-            await take.ExecuteNonQueryAsync(cancel);
+        await using var connection = await OpenPostgresAsync(db, options, cancel);
+        await StartChecks.ExecuteAsync(connection, "SELECT pg_advisory_lock(5080215)", cancel);
         try
         {
-            await MigrateAsync(db, log, cancel);
+            await MigrateAsync(db, connection, log, cancel);
             if (options.SeedQuestionSets)
-                await SeedSets.SeedAsync(db, log, cancel);
+                await SeedSets.SeedAsync(() => db.Value, connection, log, cancel);
         }
         finally
         {
-            await using var release = new NpgsqlCommand("SELECT pg_advisory_unlock(5080215)", connection);
-            await release.ExecuteNonQueryAsync(CancellationToken.None);
+            await StartChecks.ExecuteAsync(connection, "SELECT pg_advisory_unlock(5080215)", CancellationToken.None);
         }
     }
 
-    private static async Task MigrateAsync(KwispelDb db, ILogger log, CancellationToken cancel)
+    /// <summary>A connection to the server's database, which is made first when it is not there yet.</summary>
+    private static async Task<NpgsqlConnection> OpenPostgresAsync(LazyDb db, ServerOptions options, CancellationToken cancel)
+    {
+        var connection = new NpgsqlConnection(PostgresConnectionString(options));
+        try
+        {
+            await connection.OpenAsync(cancel);
+            return connection;
+        }
+        catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.InvalidCatalogName)
+        {
+            await connection.DisposeAsync();
+        }
+        try
+        {
+            await db.Value.GetService<IRelationalDatabaseCreator>().CreateAsync(cancel);
+        }
+        catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.DuplicateDatabase)
+        {
+            // Another instance made it first.
+        }
+        connection = new NpgsqlConnection(PostgresConnectionString(options));
+        await connection.OpenAsync(cancel);
+        return connection;
+    }
+
+    private static async Task MigrateAsync(LazyDb db, System.Data.Common.DbConnection connection, ILogger log, CancellationToken cancel)
+    {
+        // EF's own migrate builds the model and every migration's target model, even when there is nothing to do
+        if (await StartChecks.IsEmptyAsync(connection, cancel))
+        {
+            await StartChecks.ExecuteAsync(connection, StartChecks.FreshSchema(db.Context), cancel);
+            log.LogInformation("Made the database's schema");
+        }
+        else if (!await StartChecks.IsUpToDateAsync(connection, db.Context, cancel))
+            await MigrateAllAsync(db.Value, log, cancel);
+        var mended = await QuestionOrdinals.RenumberAllAsync(connection, cancel);
+        if (mended > 0)
+            log.LogInformation("Renumbered {Count} questions for the random pick", mended);
+    }
+
+    private static async Task MigrateAllAsync(KwispelDb db, ILogger log, CancellationToken cancel)
     {
         if (!(await db.Database.GetAppliedMigrationsAsync(cancel)).Any() && await HasFirstSchemaAsync(db, cancel))
         {
@@ -143,9 +172,6 @@ public static class Storage
             log.LogInformation("Existing database without migration history taken over as {Migration}", first);
         }
         await db.Database.MigrateAsync(cancel);
-        var mended = await QuestionOrdinals.RenumberAllAsync(db, cancel);
-        if (mended > 0)
-            log.LogInformation("Renumbered {Count} questions for the random pick", mended);
     }
 
     /// <summary>
@@ -176,5 +202,15 @@ public static class Storage
                 await Task.Delay(50, cancel);
             }
         }
+    }
+
+    internal sealed class LazyDb(ServerOptions options) : IAsyncDisposable
+    {
+        private KwispelDb? _db;
+
+        public KwispelDb Value => _db ??= Open(options);
+        public Type Context { get; } = UsesPostgres(options) ? typeof(PostgresKwispelDb) : typeof(SqliteKwispelDb);
+
+        public ValueTask DisposeAsync() => _db?.DisposeAsync() ?? ValueTask.CompletedTask;
     }
 }

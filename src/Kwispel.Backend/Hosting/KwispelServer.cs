@@ -78,6 +78,7 @@ public static class KwispelServer
             app.UseForwardedHeaders(forwarded);
         }
         app.UseRateLimiter();
+        app.UseTokenlessRefusal();
         app.MapHealthRoutes();
         app.MapPlayerRoutes();
         app.MapGameDataRoutes();

@@ -19,7 +19,7 @@ public static class ClassRoutes
 
     public static void MapClassRoutes(this IEndpointRouteBuilder app)
     {
-        var own = app.MapGroup("/api/Players/{userId:int}").AddEndpointFilter<TokenCheck>();
+        var own = app.MapGroup("/api/Players/{userId:int}").RequireToken();
         own.MapGet("/klas", Get);
         // a whole class joins at once from one school address: the log-in's budget, not the search's
         own.MapPost("/klas", Join).RequireRateLimiting(Hosting.RateLimits.Login);

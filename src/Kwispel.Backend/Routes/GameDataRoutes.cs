@@ -16,7 +16,7 @@ public static class GameDataRoutes
 {
     public static void MapGameDataRoutes(this IEndpointRouteBuilder app)
     {
-        var data = app.MapGroup("/api/Players/{userId:int}/brimble").AddEndpointFilter<TokenCheck>();
+        var data = app.MapGroup("/api/Players/{userId:int}/brimble").RequireToken();
         data.MapGet("", Get);
         data.MapPost("", Create);
         data.MapPut("", Replace);

@@ -22,7 +22,7 @@ public static class HighscoreRoutes
 
     public static void MapHighscoreRoutes(this IEndpointRouteBuilder app)
     {
-        var players = app.MapGroup("/api/Players").AddEndpointFilter<TokenCheck>();
+        var players = app.MapGroup("/api/Players").RequireToken();
         players.MapGet("/getHighScores", Overall);
         players.MapGet("/getLevelScores/{level:int}", ForLevel);
         players.MapPost("/searchPlayer", Search).RequireRateLimiting(RateLimits.Search);

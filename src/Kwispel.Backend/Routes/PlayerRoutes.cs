@@ -23,7 +23,7 @@ public static class PlayerRoutes
         players.MapPost("/login", Login).RequireRateLimiting(RateLimits.Login);
         players.MapPost("/reset", RequestReset).RequireRateLimiting(RateLimits.Reset);
 
-        var own = players.MapGroup("").AddEndpointFilter<TokenCheck>();
+        var own = players.MapGroup("").RequireToken();
         own.MapGet("/{userId:int}", GetDetails);
         own.MapPost("/{userId:int}/replace", Replace);
         own.MapPost("/change-password", ChangePassword);

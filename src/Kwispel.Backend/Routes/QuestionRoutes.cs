@@ -16,7 +16,7 @@ public static class QuestionRoutes
 {
     public static void MapQuestionRoutes(this IEndpointRouteBuilder app)
     {
-        var api = app.MapGroup("/api").AddEndpointFilter<TokenCheck>();
+        var api = app.MapGroup("/api").RequireToken();
         api.MapGet("/RecipeIds", ListSets);
         api.MapGet("/Questions/getRandomByRecipeID/{setId:int}", RandomQuestion);
         api.MapGet("/Questions/{questionId:int}", OneQuestion);
