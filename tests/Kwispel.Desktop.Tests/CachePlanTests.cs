@@ -24,6 +24,7 @@ public sealed class CachePlanTests
         public readonly CachePlan Plan = new();
         public int Paintings;
         public CacheEntry[] Last = [];
+        public readonly List<ScreenBox> Covers = new();
 
         public Screen() => Order = [Background, Cell, Piece, Panel];
 
@@ -32,7 +33,7 @@ public sealed class CachePlanTests
         {
             if (breathe) Piece.Look++;
             var entries = Order.Select(d => new CacheEntry { Key = d, Stamp = d.Look, Bounds = d.Box }).ToArray();
-            if (Plan.Plan(entries, width, height)) Paintings++;
+            if (Plan.Plan(entries, width, height, Covers)) Paintings++;
             Last = entries;
             return entries.Where(e => e.Kept).Select(e => ((Drawing)e.Key).Name).ToHashSet();
         }
@@ -138,6 +139,30 @@ public sealed class CachePlanTests
         }
         Assert.InRange(screen.Paintings, 2, 10);
         Assert.True(keptFrames < 10 * CachePlan.SettleFrames, $"kept {keptFrames} frames");
+    }
+
+    [Fact]
+    public void What_goes_under_an_opaque_cover_is_not_mended_and_is_kept_again_at_once_when_it_comes_back_unchanged()
+    {
+        var screen = new Screen();
+        screen.Frames(CachePlan.SettleFrames + 1);
+        // a card opens over the cell: the cell is left out of the frame, and the card is drawn over the picture
+        var card = new Drawing("card") { Box = new(5, 5, 60, 60) };
+        screen.Order.Remove(screen.Cell);
+        screen.Order.Add(card);
+        screen.Covers.Add(new ScreenBox(8, 8, 57, 57));
+        screen.Frame();
+        Assert.True(screen.Plan.UsePicture);
+        Assert.False(screen.Mends(screen.Cell.Box));
+        // without the cover the picture is wrong where the cell lay
+        screen.Covers.Clear();
+        screen.Frame();
+        Assert.True(screen.Mends(screen.Cell.Box));
+        // the card goes, the cell comes back as it was: it comes from the picture at once
+        screen.Order.Remove(card);
+        screen.Order.Insert(1, screen.Cell);
+        Assert.Contains("cell", screen.Frame());
+        Assert.Equal(1, screen.Paintings);
     }
 
     [Fact]

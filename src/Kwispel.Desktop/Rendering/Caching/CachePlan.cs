@@ -49,6 +49,7 @@ sealed class CachePlan
     int triedAt = -RebuildFrames;
     int width = -1, height = -1;
     float waste;
+    List<ScreenBox>? covers;
 
     /// <summary>Whether there is a kept picture for this screen.</summary>
     public bool Valid { get; private set; }
@@ -66,8 +67,9 @@ sealed class CachePlan
     /// Marks the drawings of this frame, in drawing order, as kept or not, and those drawn anew under a kept one as
     /// mended; true when the kept picture must be painted anew from the drawings marked kept before it is drawn.
     /// </summary>
-    public bool Plan(Span<CacheEntry> entries, int screenWidth, int screenHeight)
+    public bool Plan(Span<CacheEntry> entries, int screenWidth, int screenHeight, List<ScreenBox>? covers = null)
     {
+        this.covers = covers;
         frame++;
         if (screenWidth != width || screenHeight != height) Valid = false;
         width = screenWidth;
@@ -96,7 +98,7 @@ sealed class CachePlan
                 entries[i].Mended = false;
             }
         }
-        if (tracks.Count > entries.Length) Prune();
+        if (tracks.Count > entries.Length + pictured.Count) Prune();
         return rebuild;
     }
 
@@ -152,7 +154,7 @@ sealed class CachePlan
         }
         if (seen < pictured.Count)
             foreach (var (key, box) in pictured)
-                if (!tracks.TryGetValue(key, out var t) || t.Seen != frame || t.Build != build)
+                if ((!tracks.TryGetValue(key, out var t) || t.Seen != frame || t.Build != build) && !Covered(box))
                 {
                     AddRepair(box);
                     waste += box.AreaWithin(width, height);
@@ -220,6 +222,18 @@ sealed class CachePlan
         repairs.Add(box);
     }
 
+    /// <summary>
+    /// Whether an opaque cover drawn this frame hides the whole box: what went from under it needs no mending, as the
+    /// cover is drawn over the picture there or comes from it.
+    /// </summary>
+    bool Covered(in ScreenBox box)
+    {
+        if (covers is null) return false;
+        foreach (var c in covers)
+            if (CoverRule.Inside(box, c)) return true;
+        return false;
+    }
+
     float RepairArea()
     {
         float area = 0f;
@@ -238,8 +252,9 @@ sealed class CachePlan
 
     void Prune()
     {
+        // what the picture holds is remembered while it is away (the board under a card): back unchanged, it is settled
         foreach (var (key, t) in tracks)
-            if (t.Seen != frame) tracks.Remove(key);
+            if (t.Seen != frame && t.Build != build) tracks.Remove(key);
     }
 
     /// <summary>Forgets the picture, as when its pixels were lost: the next frame paints it again from what has settled.</summary>

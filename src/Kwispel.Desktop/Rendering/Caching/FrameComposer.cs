@@ -19,6 +19,7 @@ sealed class FrameComposer : IDisposable
     readonly CachePlan plan = new();
     readonly List<FrameItem> items = new();
     readonly List<CacheEntry> entries = new();
+    readonly List<ScreenBox> covers = new();
     readonly Raylib_cs.Color windowColour;
     readonly Func<FrameItem, ScreenBox?> coverOf;
     RenderTexture2D picture;
@@ -49,10 +50,11 @@ sealed class FrameComposer : IDisposable
         entries.Clear();
         world.Collect(w, viewport, items, entries);
         ui.Collect(w, viewport, items, entries);
-        CoverRule.Apply(items, entries, coverOf);
+        covers.Clear();
+        CoverRule.Apply(items, entries, coverOf, covers);
         var planned = CollectionsMarshal.AsSpan(entries);
         var listed = CollectionsMarshal.AsSpan(items);
-        if (KeepLayers && plan.Plan(planned, viewport.Width, viewport.Height)) Paint(listed, planned, viewport);
+        if (KeepLayers && plan.Plan(planned, viewport.Width, viewport.Height, covers)) Paint(listed, planned, viewport);
         bool keep = KeepLayers && plan.UsePicture;
         // the copied picture covers the whole viewport: only bars beside it need the window's colour
         if (!keep || viewport.Width < windowWidth || viewport.Height < windowHeight) Raylib.ClearBackground(windowColour);
