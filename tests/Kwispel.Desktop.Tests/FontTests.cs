@@ -55,4 +55,19 @@ public sealed class FontTests
         Assert.Same(a, merged[0]);
         Assert.Same(tick, merged[1]);
     }
+    /// <summary>The first frame's texts are laid out before the window opens: they must measure as they will draw.</summary>
+    [Fact]
+    public void Texts_measure_alike_before_the_sheet_is_on_the_graphics_card_and_after()
+    {
+        int[] codepoints = "Puzel nqi!".EnumerateRunes().Select(r => r.Value).ToArray();
+        using var sheet = AtlasBuilder.Build([], FontSet.Sources(ShippedFolder), codepoints);
+        using var fonts = new FontSet(FontSet.Unplaced, sheet, new Kwispel.Engine.Log(null));
+        float before = TextLayout.Measure(fonts.Bold, "Puzzelen en quizzen!", 32f);
+        var later = FontSet.Unplaced with { Id = 7 };
+        fonts.Retexture(later);
+        Assert.True(before > 100f, $"measured {before}");
+        Assert.Equal(before, TextLayout.Measure(fonts.Bold, "Puzzelen en quizzen!", 32f));
+        Assert.Equal(7u, fonts.Regular.Texture.Id);
+        Assert.Equal(7u, fonts.Outline(bold: true, 3f, 32f)!.Value.Texture.Id);
+    }
 }

@@ -39,12 +39,12 @@ public sealed class FrameLogTests : IDisposable
     [Fact]
     public void The_measuring_options_are_read()
     {
-        var o = DesktopOptions.Parse(["--frame-log", "f.csv", "--uncapped", "--busy", "--redraw-all", "--cache-dir", "c"], out var error);
+        var o = DesktopOptions.Parse(["--frame-log", "f.csv", "--uncapped", "--busy", "--redraw-all", "--sheet-at-once", "--cache-dir", "c"], out var error);
         Assert.Null(error);
         Assert.Equal(Path.GetFullPath("f.csv"), o.FrameLog);
         Assert.Equal(Path.GetFullPath("c"), o.CacheDir);
-        Assert.True(o.Uncapped && o.Busy && o.RedrawAll);
-        foreach (var option in new[] { "--frame-log", "--uncapped", "--busy", "--redraw-all", "--cache-dir" }) Assert.Contains(option, DesktopOptions.Usage);
+        Assert.True(o.Uncapped && o.Busy && o.RedrawAll && o.SheetAtOnce);
+        foreach (var option in new[] { "--frame-log", "--uncapped", "--busy", "--redraw-all", "--sheet-at-once", "--cache-dir" }) Assert.Contains(option, DesktopOptions.Usage);
         DesktopOptions.Parse(["--frame-log"], out error);
         Assert.Equal("Na --frame-log hoort een bestandsnaam.", error);
         Assert.Equal($"De beeldtijden kunnen niet worden bewaard als {folder}: dat is een map.",

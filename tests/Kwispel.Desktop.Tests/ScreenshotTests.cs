@@ -78,14 +78,35 @@ public sealed class ScreenshotTests : IDisposable
             largest = Math.Max(largest, d);
         }
         return (differ, largest);
+    }
 
-        byte[] Shot(string name, string[] args)
-        {
-            var shot = Path.Combine(folder, name);
-            var (exit, output) = DesktopProgram.Run(TimeSpan.FromSeconds(120), [.. args, "--screenshot", shot, "--data-dir", Path.Combine(folder, "data-" + name)]);
-            Assert.True(exit == 0, $"exit code {exit}: {output}");
-            return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue).Data;
-        }
+    /// <summary>
+    /// The first frames draw from the sheet's half-size copies; within a few frames the full size takes over, for
+    /// sprites and texts alike, and the window then looks exactly as when the whole sheet came first.
+    /// </summary>
+    [DisplayFact]
+    public void The_full_size_sheet_takes_over_within_a_few_frames_and_looks_as_if_it_had_come_first()
+    {
+        string[] start = ["--level", "5", "--seed", "3", "--frames", "40"];
+        var early = Shot("early.png", start);
+        var whole = Shot("whole.png", [.. start, "--sheet-at-once"]);
+        Assert.Equal(whole, early);
+        var log = File.ReadAllText(Path.Combine(folder, "data-early.png", "kwispel.log"));
+        var arrived = System.Text.RegularExpressions.Regex.Match(log, @"full size from frame (\d+)");
+        Assert.True(arrived.Success, log);
+        Assert.InRange(int.Parse(arrived.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 20);
+        Assert.DoesNotContain("full size from frame", File.ReadAllText(Path.Combine(folder, "data-whole.png", "kwispel.log")));
+        // the very first frame is drawn from the half-size copies: near the full picture, not the same
+        Assert.NotEqual(Shot("first-whole.png", ["--level", "5", "--seed", "3", "--frames", "1", "--sheet-at-once"]),
+            Shot("first-early.png", ["--level", "5", "--seed", "3", "--frames", "1"]));
+    }
+
+    byte[] Shot(string name, string[] args)
+    {
+        var shot = Path.Combine(folder, name);
+        var (exit, output) = DesktopProgram.Run(TimeSpan.FromSeconds(120), [.. args, "--screenshot", shot, "--data-dir", Path.Combine(folder, "data-" + name)]);
+        Assert.True(exit == 0, $"exit code {exit}: {output}");
+        return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue).Data;
     }
 
     [Fact]

@@ -63,4 +63,34 @@ public sealed class SheetTests
                     Assert.True(o.Alpha[x + o.Grow + (y + o.Grow) * o.Width] >= glyph.Alpha[x + y * glyph.Width]);
         }
     }
+    /// <summary>The strips a texture is filled with: every row of every level asked for, once, in file order.</summary>
+    [Theory]
+    [InlineData(2048, 5120, 13, 0, 1 << 20)]
+    [InlineData(2048, 5120, 13, 1, 1 << 20)]
+    [InlineData(64, 64, 7, 2, 100)]      // a strip smaller than a row still holds one
+    [InlineData(8, 4, 4, 3, 1 << 20)]    // the last levels of one pixel
+    public void Strips_cover_each_level_asked_for_once_in_the_order_of_the_file(int width, int height, int levels, int first, int stripBytes)
+    {
+        var strips = SheetStrips.Of(width, height, levels, first, stripBytes).All;
+        long at = AtlasSheet.ByteCount(width, height, first);
+        int w = width >> first, h = height >> first;
+        for (int level = first, i = 0; level < levels; level++)
+        {
+            int y = 0;
+            for (; i < strips.Length && strips[i].Level == level; i++)
+            {
+                var s = strips[i];
+                Assert.Equal((Math.Max(1, w), y, at), (s.Width, s.Y, s.At));
+                Assert.Equal(s.Rows * s.Width * 4, s.Bytes);
+                Assert.True(s.Bytes <= Math.Max(stripBytes, s.Width * 4), $"strip {i} holds {s.Bytes} bytes");
+                y += s.Rows;
+                at += s.Bytes;
+            }
+            Assert.Equal(Math.Max(1, h), y);
+            w /= 2;
+            h /= 2;
+        }
+        Assert.Equal(AtlasSheet.ByteCount(width, height, levels), at);
+        Assert.Equal(strips.Max(s => s.Bytes), SheetStrips.Of(width, height, levels, first, stripBytes).BufferBytes);
+    }
 }

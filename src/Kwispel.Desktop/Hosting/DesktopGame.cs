@@ -24,7 +24,8 @@ sealed class DesktopGame
     public int Run()
     {
         var cacheFolder = options.CacheDir ?? CacheFolder.Default(Environment.GetEnvironmentVariable);
-        CompileAhead(cacheFolder, options.Level is null ? "start" : "start-level");
+        var kind = options.Level is null ? "start" : "start-level";
+        Task.Run(() => CompileAhead(cacheFolder, kind));
         Directory.CreateDirectory(options.DataDir);
         var seed = options.Seed ?? Environment.TickCount;
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, File.Exists) is { } noScreen)
@@ -34,7 +35,7 @@ sealed class DesktopGame
             Console.Error.WriteLine(noScreen);
             return 1;
         }
-        // the world, the pictures and the sound are made on other cores while this one opens the window
+        // the world, the pictures, the sound and the first scene are made on other cores while this one opens the window
         var making = Task.Run(() => MakeWorld(seed));
         var pictures = making.ContinueWith(made =>
         {
@@ -45,32 +46,38 @@ sealed class DesktopGame
             return AtlasStore.LoadOrBuild(AtlasStore.ShippedFile, cacheFolder, inputs, log);
         }, TaskScheduler.Default);
         var sound = making.ContinueWith(made => RaylibAudio.TryOpen(made.Result.Log), TaskScheduler.Default);
+        var placement = new WindowPlacement(options.DataDir, () => making.Result.Log);
+        var (width, height) = options.Screenshot is null ? placement.InitialSize(DefaultWidth, DefaultHeight) : (DefaultWidth, DefaultHeight);
+        var firstView = Viewport.Fit(width, height);
+        var starting = Task.WhenAll(making, sound).ContinueWith(_ => StartScene(making.Result, sound.Result, firstView), TaskScheduler.Default);
+        // the drawing's parts without the texture, and the first frame listed once, so it finds its texts laid out
+        var drawing = pictures.ContinueWith(made => FrameDrawing.Unloaded(made.Result.Sheet, making.Result.Log, WindowColour, !options.RedrawAll),
+            TaskScheduler.Default);
+        var rehearsed = Task.WhenAll(starting, drawing).ContinueWith(_ => drawing.Result.Rehearse(making.Result, firstView), TaskScheduler.Default);
 
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // no multisampling: every sprite and glyph is anti-aliased already, and on a software renderer it costs most of the frame
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var placement = new WindowPlacement(options.DataDir, () => making.Result.Log);
-        var (width, height) = options.Screenshot is null ? placement.InitialSize(DefaultWidth, DefaultHeight) : (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kwispel");
         using var world = making.GetAwaiter().GetResult();
+        var server = starting.GetAwaiter().GetResult();
         world.MakeCurrent();
         if (world.Settings.LoadFailed)
             Console.Error.WriteLine("Je instellingen konden niet worden gelezen; het spel start met de standaardinstellingen.");
         if (world.Settings.SaveBlocked)
             Console.Error.WriteLine(LevelErrorNotice.UnsavedText(world.Settings.Problem));
-        // straight into a level without a stored session plays offline: it needs no server at all
-        bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
-        var server = options.Server is null && !offlineLevel ? new OwnServerHost(options.DataDir, world.Log) : null;
         if (!Raylib.IsWindowReady())
         {
             world.Log.Error("The window could not be opened.");
             Console.Error.WriteLine("Het venster kon niet worden geopend. Is er een beeldscherm? Probeer: xvfb-run -a dotnet run --project src/Kwispel.Desktop");
+            server?.Stop();
+            sound.Result?.Dispose();
             return 1;
         }
         Task? saving = null;
         try
         {
-            return Loop(world, server, offlineLevel, placement, pictures, sound, out saving);
+            return Loop(world, server, placement, pictures, drawing, rehearsed, sound, out saving);
         }
         finally
         {
@@ -96,23 +103,17 @@ sealed class DesktopGame
         return world;
     }
 
-    int Loop(World world, OwnServerHost? server, bool offlineLevel, WindowPlacement placement,
-        Task<(AtlasSheet, Task?)> pictures, Task<RaylibAudio?> sound, out Task? saving)
+    /// <summary>
+    /// The scenes, the game's own server unless another is named, the first scene built and the first frame's
+    /// update made for the window's first size, none of which needs the window; the server, if any.
+    /// </summary>
+    OwnServerHost? StartScene(World world, RaylibAudio? audio, Viewport firstView)
     {
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        if (options.Screenshot is null) placement.Restore();
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        // the loop keeps its own pace, so the frame log can tell the work from the wait
-        Raylib.SetTargetFPS(0);
-        if (options.Fullscreen) placement.ToggleFullscreen();
-
-        var (atlas, fonts) = Upload(pictures, world.Log, out saving);
-        using var ownAtlas = atlas;
-        using var ownFonts = fonts;
-        using var composer = new FrameComposer(new WorldRenderer(atlas, fonts), new UiRenderer(atlas, fonts), WindowColour, !options.RedrawAll);
-        using var audio = sound.GetAwaiter().GetResult();
+        world.MakeCurrent();
+        // straight into a level without a stored session plays offline: it needs no server at all
+        bool offlineLevel = options.Level is not null && !world.Settings.HasKey(Kwispel.Game.Player.StoredKeys.SessionKey);
+        var server = options.Server is null && !offlineLevel ? new OwnServerHost(options.DataDir, world.Log) : null;
         world.Audio.Output = audio;
-
         KwispelScenes.Register(world);
         // the start screen waits for the own server itself, says why it did not start and offers a way on
         if (server is not null) world.SetService<Kwispel.Game.Server.IOwnServer>(server);
@@ -125,6 +126,27 @@ sealed class DesktopGame
             world.LoadScene(KwispelScenes.Game);
         }
         else world.LoadScene(KwispelScenes.First);
+        world.Screen.Resize(firstView.Width, firstView.Height);
+        // no input comes before the first frame, and its clock stands still, as on the window's own first frame
+        world.BeginFrame(options.Screenshot is null ? 0f : 1f / 60f);
+        return server;
+    }
+
+    int Loop(World world, OwnServerHost? server, WindowPlacement placement, Task<(AtlasSheet, Task?)> pictures,
+        Task<FrameDrawing> drawing, Task rehearsed, Task<RaylibAudio?> sound, out Task? saving)
+    {
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (options.Screenshot is null) placement.Restore();
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        // the loop keeps its own pace, so the frame log can tell the work from the wait
+        Raylib.SetTargetFPS(0);
+        if (options.Fullscreen) placement.ToggleFullscreen();
+
+        rehearsed.GetAwaiter().GetResult();
+        (var sheet, saving) = pictures.GetAwaiter().GetResult();
+        using var drawn = drawing.GetAwaiter().GetResult().Upload(sheet, !options.SheetAtOnce, world.Log);
+        var (atlas, fonts, composer) = (drawn.Atlas, drawn.Fonts, drawn.Composer);
+        using var audio = sound.GetAwaiter().GetResult();
 
         using var frameLog = options.FrameLog is { } logFile ? new FrameLog(logFile) : null;
         var pacer = options.Uncapped ? null : new FramePacer(60);
@@ -134,12 +156,23 @@ sealed class DesktopGame
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
+            // the first frame draws from the sheet's smaller copies; the full size follows within a few frames
+            if (frame > 0 && atlas.Sharpening && atlas.Sharpen(SharpenBudgetMs))
+            {
+                fonts.Retexture(atlas.Texture);
+                composer.DropPicture();
+                world.Log.Info($"The pictures are at their full size from frame {frame} on.");
+            }
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Screen.Resize(viewport.Width, viewport.Height);
-            if (InputMapper.Feed(world.Input, viewport)) placement.ToggleFullscreen();
-            busy?.Step(world);
-            // a picture shows a moment of the game, not of the machine: its frames advance the clock alike
-            world.BeginFrame(options.Screenshot is null ? Raylib.GetFrameTime() : 1f / 60f);
+            // the first frame's update was made while the window opened
+            if (frame > 0)
+            {
+                if (InputMapper.Feed(world.Input, viewport)) placement.ToggleFullscreen();
+                busy?.Step(world);
+                // a picture shows a moment of the game, not of the machine: its frames advance the clock alike
+                world.BeginFrame(options.Screenshot is null ? Raylib.GetFrameTime() : 1f / 60f);
+            }
             audio?.Update(world.Audio.Muted);
 
             long drawStart = Stopwatch.GetTimestamp();
@@ -174,31 +207,6 @@ sealed class DesktopGame
     }
 
     /// <summary>
-    /// The sheet onto the graphics card; its pixels are let go here, only the saving task may still hold them.
-    /// A sheet file that fails to read on the way is painted instead.
-    /// </summary>
-    static (SpriteAtlas, FontSet) Upload(Task<(AtlasSheet, Task?)> pictures, Log log, out Task? saving)
-    {
-        (var sheet, saving) = pictures.GetAwaiter().GetResult();
-        using (sheet)
-        {
-            try
-            {
-                var atlas = new SpriteAtlas(sheet, log);
-                return (atlas, new FontSet(atlas.Texture, sheet, log));
-            }
-            catch (IOException e)
-            {
-                log.Warning($"Painting the pictures: their file failed to read on the way to the graphics card ({e.Message}).");
-            }
-        }
-        var inputs = SheetInputs.Game();
-        var painted = AtlasBuilder.Build(inputs.Names, inputs.Fonts, inputs.Codepoints);
-        var own = new SpriteAtlas(painted, log);
-        return (own, new FontSet(own.Texture, painted, log));
-    }
-
-    /// <summary>
     /// What the last start of this kind compiled is compiled ahead, on other cores, while the window opens and the
     /// pictures go to the graphics card; the list is kept in the cache folder and written again at exit.
     /// </summary>
@@ -215,6 +223,9 @@ sealed class DesktopGame
             // a cache folder that refuses only costs the start a little time
         }
     }
+
+    /// <summary>How long a frame hands the full-size sheet to the card at most, beside its own work.</summary>
+    const double SharpenBudgetMs = 4;
 
     static readonly Raylib_cs.Color WindowColour = new(18, 16, 28, 255);
 

@@ -22,6 +22,8 @@ sealed record DesktopOptions
     public bool Busy { get; init; }
     /// <summary>Every layer drawn anew each frame, none kept from earlier frames: for comparing.</summary>
     public bool RedrawAll { get; init; }
+    /// <summary>The whole sheet on the graphics card before the first frame, not its smaller copies first: for comparing.</summary>
+    public bool SheetAtOnce { get; init; }
     /// <summary>What preparing the data folder changed or could not, for the log.</summary>
     public string? DataFolderNote { get; private set; }
 
@@ -48,6 +50,7 @@ sealed record DesktopOptions
           --uncapped           teken zo snel als het kan, zonder grens van 60 beelden per seconde
           --busy               houd het speelbord in beweging (voor metingen, met --level)
           --redraw-all         teken elk beeld helemaal opnieuw, ook wat niet verandert (om te vergelijken)
+          --sheet-at-once      laad alle tekeningen op ware grootte vóór het eerste beeld (om te vergelijken)
           --help               toon deze hulp
         """;
 
@@ -111,6 +114,7 @@ sealed record DesktopOptions
                 case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--busy": o = o with { Busy = true }; break;
                 case "--redraw-all": o = o with { RedrawAll = true }; break;
+                case "--sheet-at-once": o = o with { SheetAtOnce = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--debug": o = o with { Debug = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;

@@ -17,11 +17,8 @@ static class AtlasUpload
 
     public static unsafe Texture2D ToTexture(AtlasSheet sheet)
     {
-        if (sheet.Pixels.InMemory is null)
-        {
-            var sub = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Gl("glad_glTexSubImage2D");
-            if (sub != null && InStrips(sheet, sub) is { } streamed) return streamed;
-        }
+        var sub = SubImage();
+        if (sheet.Pixels.InMemory is null && sub != null && InStrips(sheet, 0, sub) is { } streamed) return streamed;
         var bytes = sheet.Pixels.InMemory ?? sheet.Pixels.ToArray();
         fixed (byte* data = bytes)
         {
@@ -30,38 +27,40 @@ static class AtlasUpload
         }
     }
 
-    /// <summary>The texture filled from the file; null when the card made no texture. A file that fails to read throws, with no texture left behind.</summary>
-    static unsafe Texture2D? InStrips(AtlasSheet sheet, delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> sub)
+    /// <summary>
+    /// A texture of the sheet's smaller copies alone, from the half size down: a quarter of the bytes, made in a
+    /// fraction of the time. It answers to the full sheet's size, so the sheet's own places draw from it; what is
+    /// drawn at more than half its size shows a little soft. Null when the pixels are in memory or the card cannot.
+    /// </summary>
+    public static unsafe Texture2D? Smaller(AtlasSheet sheet)
     {
-        uint id = Stored(sheet);
-        if (id == 0) id = Rlgl.LoadTexture(null, sheet.Width, sheet.Height, PixelFormat.UncompressedR8G8B8A8, sheet.Levels);
-        if (id == 0) return null;
-        var texture = new Texture2D { Id = id, Width = sheet.Width, Height = sheet.Height, Mipmaps = sheet.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var buffer = new byte[Math.Max(StripBytes, sheet.Width * 4)];
+        if (sheet.Pixels.InMemory is not null || sheet.Levels < 2) return null;
+        var sub = SubImage();
+        if (sub == null || InStrips(sheet, 1, sub) is not { } texture) return null;
+        return texture with { Width = sheet.Width, Height = sheet.Height };
+    }
+
+    /// <summary>The texture filled from the file from <paramref name="firstLevel"/> on; null when the card made no texture. A file that fails to read throws, with no texture left behind.</summary>
+    static unsafe Texture2D? InStrips(AtlasSheet sheet, int firstLevel, delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> sub)
+    {
+        var strips = SheetStrips.Of(sheet, firstLevel, StripBytes);
+        int width = Math.Max(1, sheet.Width >> firstLevel), height = Math.Max(1, sheet.Height >> firstLevel), levels = sheet.Levels - firstLevel;
+        if (Empty(width, height, levels) is not { } made) return null;
+        var buffer = new byte[strips.BufferBytes];
         try
         {
-            Rlgl.EnableTexture(id);
-            long at = 0;
-            int width = sheet.Width, height = sheet.Height;
-            for (int level = 0; level < sheet.Levels; level++)
+            Rlgl.EnableTexture(made.Id);
+            foreach (var strip in strips.All)
             {
-                int rowBytes = width * 4, rows = Math.Max(1, buffer.Length / rowBytes);
-                for (int y = 0; y < height; y += rows)
-                {
-                    int n = Math.Min(rows, height - y);
-                    var strip = buffer.AsSpan(0, n * rowBytes);
-                    sheet.Pixels.Read(at, strip);
-                    fixed (byte* data = strip) sub(GlTexture2D, level, 0, y, width, n, GlRgba, GlUnsignedByte, data);
-                    at += strip.Length;
-                }
-                width = Math.Max(1, width / 2);
-                height = Math.Max(1, height / 2);
+                var bytes = buffer.AsSpan(0, strip.Bytes);
+                sheet.Pixels.Read(strip.At, bytes);
+                fixed (byte* data = bytes) sub(GlTexture2D, strip.Level - firstLevel, 0, strip.Y, strip.Width, strip.Rows, GlRgba, GlUnsignedByte, data);
             }
-            return texture;
+            return made;
         }
         catch
         {
-            Raylib.UnloadTexture(texture);
+            Raylib.UnloadTexture(made);
             throw;
         }
         finally
@@ -70,8 +69,35 @@ static class AtlasUpload
         }
     }
 
+    /// <summary>An empty texture of the given levels, in one allocation where the card allows; null when it made none.</summary>
+    public static unsafe Texture2D? Empty(int width, int height, int levels)
+    {
+        uint id = Stored(width, height, levels);
+        if (id == 0) id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+        if (id == 0) return null;
+        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>One strip of pixels into a level of the texture.</summary>
+    public static unsafe void Fill(Texture2D texture, in SheetStrip strip, int level, ReadOnlySpan<byte> bytes)
+    {
+        var sub = SubImage();
+        Rlgl.EnableTexture(texture.Id);
+        fixed (byte* data = bytes) sub(GlTexture2D, level, 0, strip.Y, strip.Width, strip.Rows, GlRgba, GlUnsignedByte, data);
+        Rlgl.DisableTexture();
+    }
+
+    static unsafe void* subImage;
+
+    static unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> SubImage()
+    {
+        // looked up once: the later strips go one a frame's call each
+        if (subImage == null) subImage = Gl("glad_glTexSubImage2D");
+        return (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)subImage;
+    }
+
     /// <summary>An empty texture with every level in one allocation (glTexStorage2D); 0 when the card offers none.</summary>
-    static unsafe uint Stored(AtlasSheet sheet)
+    static unsafe uint Stored(int width, int height, int levels)
     {
         var generate = (delegate* unmanaged<int, uint*, void>)Gl("glad_glGenTextures");
         var bind = (delegate* unmanaged<int, uint, void>)Gl("glad_glBindTexture");
@@ -84,7 +110,7 @@ static class AtlasUpload
         generate(1, &id);
         if (id == 0) return 0;
         bind(GlTexture2D, id);
-        storage(GlTexture2D, sheet.Levels, GlRgba8, sheet.Width, sheet.Height);
+        storage(GlTexture2D, levels, GlRgba8, width, height);
         bool made = error() == 0;
         bind(GlTexture2D, 0);
         if (made) return id;

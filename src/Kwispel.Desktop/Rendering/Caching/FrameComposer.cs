@@ -43,6 +43,25 @@ sealed class FrameComposer : IDisposable
     /// <summary>Frames drawn wholly anew, without the kept picture, for measuring.</summary>
     public int WholeFrames { get; private set; }
 
+    /// <summary>
+    /// Lists a frame without drawing it, on any core, while nothing else uses the world: the first frame then finds
+    /// its texts laid out and the listing's code compiled. The plan of kept drawings is left untouched.
+    /// </summary>
+    public void Rehearse(World w, Viewport viewport)
+    {
+        items.Clear();
+        entries.Clear();
+        world.Collect(w, viewport, items, entries);
+        ui.Collect(w, viewport, items, entries);
+        CoverRule.Apply(items, entries, coverOf);
+        new CachePlan().Plan(CollectionsMarshal.AsSpan(entries), viewport.Width, viewport.Height);
+        items.Clear();
+        entries.Clear();
+    }
+
+    /// <summary>Paints the kept picture anew soon: what it holds was drawn from a texture that changed.</summary>
+    public void DropPicture() => plan.Drop();
+
     /// <summary>The drawing of one frame, between the start and the end of Raylib's drawing, the bars beside the viewport too.</summary>
     public void Draw(World w, Viewport viewport, int windowWidth, int windowHeight)
     {
@@ -140,12 +159,6 @@ sealed class FrameComposer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
-
-    /// <summary>
-    /// Lets the kept picture go, so the next frame paints it again: for when the pixels it was painted from changed
-    /// under the same texture (the sheet becoming sharper).
-    /// </summary>
-    public void DropPicture() => plan.Drop();
 
     public void Dispose()
     {
