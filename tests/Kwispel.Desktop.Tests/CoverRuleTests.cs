@@ -17,7 +17,9 @@ public sealed class CoverRuleTests
         ("button", new(100, 700, 440, 780), false),
     ];
 
-    static List<string> Drawn(params string[] covering)
+    static List<string> Drawn(params string[] covering) => Drawn(new List<ScreenBox>(), covering);
+
+    static List<string> Drawn(List<ScreenBox> hiding, params string[] covering)
     {
         var items = new List<FrameItem>();
         var entries = new List<CacheEntry>();
@@ -29,7 +31,7 @@ public sealed class CoverRuleTests
             items.Add(new FrameItem { Alpha = items.Count });
             entries.Add(new CacheEntry { Key = name, Stamp = 1, Bounds = box });
         }
-        CoverRule.Apply(items, entries, item => covers.TryGetValue((int)item.Alpha, out var c) ? c : null);
+        CoverRule.Apply(items, entries, item => covers.TryGetValue((int)item.Alpha, out var c) ? c : null, hiding);
         Assert.Equal(items.Count, entries.Count);
         return entries.Select(e => (string)e.Key).ToList();
     }
@@ -37,9 +39,13 @@ public sealed class CoverRuleTests
     [Fact]
     public void What_an_opaque_card_wholly_hides_is_left_out_and_the_rest_keeps_its_order()
     {
-        Assert.Equal(["background", "edge piece", "card", "button"], Drawn("card"));
+        var hiding = new List<ScreenBox>();
+        Assert.Equal(["background", "edge piece", "card", "button"], Drawn(hiding, "card"));
+        Assert.Equal([new ScreenBox(60, 120, 480, 880)], hiding);
         // without a cover nothing goes
-        Assert.Equal(Screen.Select(s => s.Name), Drawn());
+        hiding.Clear();
+        Assert.Equal(Screen.Select(s => s.Name), Drawn(hiding));
+        Assert.Empty(hiding);
     }
 
     [Fact]

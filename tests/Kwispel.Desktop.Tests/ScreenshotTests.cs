@@ -47,8 +47,28 @@ public sealed class ScreenshotTests : IDisposable
     [DisplayFact]
     public void A_level_in_play_looks_the_same_with_its_unchanging_layers_kept_as_drawn_anew()
     {
-        string[] level = ["--level", "22", "--seed", "7", "--busy", "--frames", "700"];
-        var (kept, all) = (Shot("kept.png", level), Shot("all.png", [.. level, "--redraw-all"]));
+        var (differ, largest) = KeptAgainstDrawn(700);
+        // the software renderer draws a few rims into a texture one level apart; a stale layer differs by far more
+        Assert.True(largest <= 1 && differ < 500, $"{differ} channels differ, by up to {largest}");
+        Assert.Contains("wholly anew", File.ReadAllText(Path.Combine(folder, "data-kept-700.png", "kwispel.log")));
+    }
+
+    /// <summary>
+    /// The question card over a board that plays on: the card and the dimmed board are kept, the pieces that move at
+    /// its edges and under it are drawn where the picture is mended.
+    /// </summary>
+    [DisplayFact]
+    public void A_question_card_over_a_board_in_play_looks_the_same_kept_as_drawn_anew()
+    {
+        var (differ, largest) = KeptAgainstDrawn(1200);
+        // rims drawn into the texture under the card's own rims can add up to two levels
+        Assert.True(largest <= 2 && differ < 500, $"{differ} channels differ, by up to {largest}");
+    }
+
+    (int Differ, int Largest) KeptAgainstDrawn(int frames)
+    {
+        string[] level = ["--level", "22", "--seed", "7", "--busy", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        var (kept, all) = (Shot($"kept-{frames}.png", level), Shot($"all-{frames}.png", [.. level, "--redraw-all"]));
         Assert.Equal(all.Length, kept.Length);
         int differ = 0, largest = 0;
         for (int i = 0; i < all.Length; i++)
@@ -57,9 +77,7 @@ public sealed class ScreenshotTests : IDisposable
             if (d > 0) differ++;
             largest = Math.Max(largest, d);
         }
-        // the software renderer draws a few rims into a texture one level apart; a stale layer differs by far more
-        Assert.True(largest <= 1 && differ < 500, $"{differ} channels differ, by up to {largest}");
-        Assert.Contains("wholly anew", File.ReadAllText(Path.Combine(folder, "data-kept.png", "kwispel.log")));
+        return (differ, largest);
     }
 
     /// <summary>

@@ -152,11 +152,12 @@ sealed class WorldRenderer
         Add(ref stamp, dest);
         stamp.Add(item.Rotation);
         stamp.Add(item.Tint.R | item.Tint.G << 8 | item.Tint.B << 16 | item.Tint.A << 24);
-        // turned, the quad reaches as far as its half diagonal in any direction
-        float reach = item.Rotation % 360f == 0f ? 0f : MathF.Sqrt(dest.Width * dest.Width + dest.Height * dest.Height) / 2f;
-        var bounds = reach == 0f
-            ? ScreenBox.Around(dest.X - dest.Width / 2f, dest.Y - dest.Height / 2f, dest.Width, dest.Height)
-            : ScreenBox.Around(dest.X - reach, dest.Y - reach, 2 * reach, 2 * reach);
+        // turned, the quad spans the box around its turned corners (a pixel more, for rounding in the turn)
+        var (sin, cos) = MathF.SinCos(item.Rotation * MathF.PI / 180f);
+        bool turned = item.Rotation % 360f != 0f;
+        float spanX = turned ? MathF.Abs(dest.Width * cos) + MathF.Abs(dest.Height * sin) : dest.Width;
+        float spanY = turned ? MathF.Abs(dest.Width * sin) + MathF.Abs(dest.Height * cos) : dest.Height;
+        var bounds = ScreenBox.Around(dest.X - spanX / 2f, dest.Y - spanY / 2f, spanX, spanY, turned ? 2f : 1f);
         Add(items, entries, item, sprite, stamp, bounds);
     }
 

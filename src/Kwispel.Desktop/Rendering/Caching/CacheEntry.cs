@@ -2,7 +2,8 @@ namespace Kwispel.Desktop.Rendering.Caching;
 
 /// <summary>
 /// One drawing of a frame, as the kept picture sees it: what draws it, its stamp and the pixels it can touch;
-/// <see cref="Kept"/> says whether it comes from the kept picture this frame.
+/// <see cref="Kept"/> says whether it comes from the kept picture this frame, <see cref="Mended"/> whether, drawn anew
+/// under a kept drawing, it is drawn only where the picture is mended.
 /// </summary>
 struct CacheEntry
 {
@@ -12,4 +13,5 @@ struct CacheEntry
     /// <summary>Whether drawing it costs pixels worth keeping (a clear costs next to nothing).</summary>
     public bool Cheap;
     public bool Kept;
+    public bool Mended;
 }

@@ -7,15 +7,24 @@ namespace Kwispel.Desktop.Rendering.Caching;
 /// </summary>
 static class CoverRule
 {
-    /// <summary>Removes, in place and in order, every drawing wholly inside the cover of a later one.</summary>
-    public static void Apply(List<FrameItem> items, List<CacheEntry> entries, Func<FrameItem, ScreenBox?> coverOf)
+    /// <summary>
+    /// Removes, in place and in order, every drawing wholly inside the cover of a later one; the covers that hid
+    /// something are added to <paramref name="covers"/>.
+    /// </summary>
+    public static void Apply(List<FrameItem> items, List<CacheEntry> entries, Func<FrameItem, ScreenBox?> coverOf, List<ScreenBox>? covers = null)
     {
         int kept = items.Count;
         for (int i = items.Count - 1; i > 0; i--)
         {
             if (coverOf(items[i]) is not { } cover) continue;
+            bool hid = false;
             for (int j = 0; j < i; j++)
-                if (Inside(entries[j].Bounds, cover)) Hide(entries, j);
+                if (Inside(entries[j].Bounds, cover))
+                {
+                    Hide(entries, j);
+                    hid = true;
+                }
+            if (hid) covers?.Add(cover);
         }
         int write = 0;
         for (int read = 0; read < kept; read++)
@@ -29,7 +38,7 @@ static class CoverRule
         entries.RemoveRange(write, kept - write);
     }
 
-    static bool Inside(in ScreenBox box, in ScreenBox cover) =>
+    public static bool Inside(in ScreenBox box, in ScreenBox cover) =>
         box.Left >= cover.Left && box.Right <= cover.Right && box.Top >= cover.Top && box.Bottom <= cover.Bottom;
 
     static void Hide(List<CacheEntry> entries, int index)

@@ -8,7 +8,9 @@ namespace Kwispel.Desktop.Rendering.Caching;
 /// <summary>
 /// Draws a frame: the world, then the interface. What has not changed for a while (the level's background, the
 /// board's cells and frame, the panels) is painted once into a picture of the viewport's size and copied from it,
-/// unblended, each frame; only what changes is drawn over it. <see cref="CachePlan"/> decides what may be kept.
+/// unblended, each frame; only what changes is drawn over it, and where the picture is wrong this frame (a kept drawing
+/// changed or went, a changing one lies under a kept one) that box is drawn again wholly, clipped to it.
+/// <see cref="CachePlan"/> decides what is kept and what is mended.
 /// </summary>
 sealed class FrameComposer : IDisposable
 {
@@ -17,6 +19,7 @@ sealed class FrameComposer : IDisposable
     readonly CachePlan plan = new();
     readonly List<FrameItem> items = new();
     readonly List<CacheEntry> entries = new();
+    readonly List<ScreenBox> covers = new();
     readonly Raylib_cs.Color windowColour;
     readonly Func<FrameItem, ScreenBox?> coverOf;
     RenderTexture2D picture;
@@ -66,19 +69,50 @@ sealed class FrameComposer : IDisposable
         entries.Clear();
         world.Collect(w, viewport, items, entries);
         ui.Collect(w, viewport, items, entries);
-        CoverRule.Apply(items, entries, coverOf);
+        covers.Clear();
+        CoverRule.Apply(items, entries, coverOf, covers);
         var planned = CollectionsMarshal.AsSpan(entries);
         var listed = CollectionsMarshal.AsSpan(items);
-        if (KeepLayers && plan.Plan(planned, viewport.Width, viewport.Height)) Paint(listed, planned, viewport);
-        bool keep = KeepLayers && plan.Valid;
+        if (KeepLayers && plan.Plan(planned, viewport.Width, viewport.Height, covers)) Paint(listed, planned, viewport);
+        bool keep = KeepLayers && plan.UsePicture;
         // the copied picture covers the whole viewport: only bars beside it need the window's colour
         if (!keep || viewport.Width < windowWidth || viewport.Height < windowHeight) Raylib.ClearBackground(windowColour);
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        if (keep) CopyPicture(viewport);
-        else WholeFrames++;
-        for (int i = 0; i < listed.Length; i++)
-            if (!keep || !planned[i].Kept) DrawItem(listed[i], viewport);
+        if (keep)
+        {
+            CopyPicture(viewport);
+            for (int i = 0; i < listed.Length; i++)
+                if (!planned[i].Kept && !planned[i].Mended) DrawItem(listed[i], viewport);
+            Mend(listed, planned, viewport);
+        }
+        else
+        {
+            WholeFrames++;
+            for (int i = 0; i < listed.Length; i++) DrawItem(listed[i], viewport);
+        }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Where the picture is wrong this frame, everything that touches the box is drawn again, in order, clipped to it.</summary>
+    void Mend(Span<FrameItem> listed, Span<CacheEntry> planned, Viewport viewport)
+    {
+        var repairs = plan.Repairs;
+        if (repairs.Length == 0) return;
+        for (int r = 0; r < repairs.Length; r++)
+        {
+            var box = repairs[r];
+            int left = Math.Max(viewport.X, (int)MathF.Floor(box.Left));
+            int top = Math.Max(viewport.Y, (int)MathF.Floor(box.Top));
+            int right = Math.Min(viewport.X + viewport.Width, (int)MathF.Ceiling(box.Right));
+            int bottom = Math.Min(viewport.Y + viewport.Height, (int)MathF.Ceiling(box.Bottom));
+            if (right <= left || bottom <= top) continue;
+            Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+            Raylib.ClearBackground(windowColour);
+            var clip = new ScreenBox(left, top, right, bottom);
+            for (int i = 0; i < listed.Length; i++)
+                if (planned[i].Bounds.Overlaps(clip)) DrawItem(listed[i], viewport);
+        }
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
     }
 
     void DrawItem(in FrameItem item, Viewport viewport)
