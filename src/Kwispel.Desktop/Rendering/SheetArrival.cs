@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Kwispel.Desktop.Rendering;
@@ -17,8 +18,10 @@ sealed class SheetArrival : IDisposable
     readonly AtlasSheet sheet;
     readonly SheetStrip[] strips;
     readonly int bufferBytes;
-    readonly ConcurrentQueue<byte[]> free = new();
-    readonly ConcurrentQueue<byte[]> ready = new();
+    // slots of one block outside the managed heap, given back to the system as soon as the sheet is in
+    readonly ConcurrentQueue<int> free = new();
+    readonly ConcurrentQueue<int> ready = new();
+    unsafe byte* block;
     readonly SemaphoreSlim freeCount = new(0);
     readonly CancellationTokenSource stop = new();
     Task? reading;
@@ -39,19 +42,22 @@ sealed class SheetArrival : IDisposable
     /// <summary>Why the full sheet will not come, once that is known; the smaller copies then stay.</summary>
     public string? Failure => failure;
 
-    void Read()
+    unsafe Span<byte> Slot(int slot, int bytes) => new(block + (long)slot * bufferBytes, bytes);
+
+    unsafe void Read()
     {
         try
         {
             // the buffers are made here, not on the frame's core
-            for (int i = 0; i < Buffers; i++) free.Enqueue(new byte[bufferBytes]);
+            block = (byte*)NativeMemory.Alloc((nuint)((long)Buffers * bufferBytes));
+            for (int i = 0; i < Buffers; i++) free.Enqueue(i);
             freeCount.Release(Buffers);
             foreach (var strip in strips)
             {
                 freeCount.Wait(stop.Token);
-                free.TryDequeue(out var buffer);
-                sheet.Pixels.Read(strip.At, buffer.AsSpan(0, strip.Bytes));
-                ready.Enqueue(buffer!);
+                free.TryDequeue(out int slot);
+                sheet.Pixels.Read(strip.At, Slot(slot, strip.Bytes));
+                ready.Enqueue(slot);
             }
         }
         catch (OperationCanceledException)
@@ -84,17 +90,23 @@ sealed class SheetArrival : IDisposable
             return null;
         }
         long start = Stopwatch.GetTimestamp();
-        while (next < strips.Length && ready.TryDequeue(out var buffer))
+        while (next < strips.Length && ready.TryDequeue(out int slot))
         {
             ref readonly var strip = ref strips[next++];
-            AtlasUpload.Fill(texture, strip, strip.Level, buffer.AsSpan(0, strip.Bytes));
-            free.Enqueue(buffer);
+            AtlasUpload.Fill(texture, strip, strip.Level, Slot(slot, strip.Bytes));
+            free.Enqueue(slot);
             freeCount.Release();
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
         if (next < strips.Length) return null;
         handedOver = true;
         return texture;
+    }
+
+    unsafe void FreeBlock()
+    {
+        NativeMemory.Free(block);
+        block = null;
     }
 
     public void Dispose()
@@ -108,6 +120,7 @@ sealed class SheetArrival : IDisposable
         {
             // what the reading met is in Failure
         }
+        FreeBlock();
         if (made && !handedOver) Raylib.UnloadTexture(texture);
         made = false;
         sheet.Dispose();
