@@ -72,6 +72,8 @@ sealed class DesktopGame
             Console.Error.WriteLine("Het venster kon niet worden geopend. Is er een beeldscherm? Probeer: xvfb-run -a dotnet run --project src/Kwispel.Desktop");
             server?.Stop();
             sound.Result?.Dispose();
+            // the first frame's listing may still read the world
+            Task.WaitAny(rehearsed);
             return 1;
         }
         Task? saving = null;
@@ -145,7 +147,6 @@ sealed class DesktopGame
         rehearsed.GetAwaiter().GetResult();
         (var sheet, saving) = pictures.GetAwaiter().GetResult();
         using var drawn = drawing.GetAwaiter().GetResult().Upload(sheet, !options.SheetAtOnce, world.Log);
-        var (atlas, fonts, composer) = (drawn.Atlas, drawn.Fonts, drawn.Composer);
         using var audio = sound.GetAwaiter().GetResult();
 
         using var frameLog = options.FrameLog is { } logFile ? new FrameLog(logFile) : null;
@@ -156,18 +157,12 @@ sealed class DesktopGame
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
-            // the first frame draws from the sheet's smaller copies; the full size follows within a few frames
-            if (frame > 0 && atlas.Sharpening && atlas.Sharpen(SharpenBudgetMs))
-            {
-                fonts.Retexture(atlas.Texture);
-                composer.DropPicture();
-                world.Log.Info($"The pictures are at their full size from frame {frame} on.");
-            }
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Screen.Resize(viewport.Width, viewport.Height);
-            // the first frame's update was made while the window opened
+            // the first frame's update was made while the window opened, and it drew from the sheet's smaller copies
             if (frame > 0)
             {
+                if (drawn.Sharpen(SharpenBudgetMs)) world.Log.Info($"The pictures are at their full size from frame {frame} on.");
                 if (InputMapper.Feed(world.Input, viewport)) placement.ToggleFullscreen();
                 busy?.Step(world);
                 // a picture shows a moment of the game, not of the machine: its frames advance the clock alike
@@ -178,7 +173,7 @@ sealed class DesktopGame
             long drawStart = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            composer.Draw(world, viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            drawn.Composer.Draw(world, viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Raylib.EndDrawing();
 
@@ -201,7 +196,7 @@ sealed class DesktopGame
             pacer?.Wait();
         }
         if (options.Screenshot is null) placement.Store();
-        world.Log.Info($"{frame} frames drawn, {composer.WholeFrames} of them wholly anew; the unchanging layers were painted {composer.Paintings} times.");
+        world.Log.Info($"{frame} frames drawn, {drawn.Composer.WholeFrames} of them wholly anew; the unchanging layers were painted {drawn.Composer.Paintings} times.");
         world.Quit();
         return 0;
     }

@@ -48,6 +48,18 @@ sealed class FrameDrawing : IDisposable
     }
 
     /// <summary>
+    /// Moves the full-size sheet on (see <see cref="SpriteAtlas.Sharpen"/>); true on the frame it takes over, when the
+    /// fonts take its texture and the kept picture, drawn from the smaller copies, is painted anew.
+    /// </summary>
+    public bool Sharpen(double budgetMs)
+    {
+        if (!Atlas.Sharpening || !Atlas.Sharpen(budgetMs)) return false;
+        Fonts.Retexture(Atlas.Texture);
+        Composer.DropPicture();
+        return true;
+    }
+
+    /// <summary>
     /// The sheet onto the graphics card, its smaller copies first when it comes from its file and
     /// <paramref name="fullSizeLater"/> (the full size follows in the first frames); the drawing to use. A sheet
     /// file that fails to read on the way is painted instead, and drawn by a drawing of its own.

@@ -17,8 +17,7 @@ static class AtlasUpload
 
     public static unsafe Texture2D ToTexture(AtlasSheet sheet)
     {
-        var sub = SubImage();
-        if (sheet.Pixels.InMemory is null && sub != null && InStrips(sheet, 0, sub) is { } streamed) return streamed;
+        if (sheet.Pixels.InMemory is null && CanFill && InStrips(sheet, 0) is { } streamed) return streamed;
         var bytes = sheet.Pixels.InMemory ?? sheet.Pixels.ToArray();
         fixed (byte* data = bytes)
         {
@@ -34,14 +33,12 @@ static class AtlasUpload
     /// </summary>
     public static unsafe Texture2D? Smaller(AtlasSheet sheet)
     {
-        if (sheet.Pixels.InMemory is not null || sheet.Levels < 2) return null;
-        var sub = SubImage();
-        if (sub == null || InStrips(sheet, 1, sub) is not { } texture) return null;
+        if (sheet.Pixels.InMemory is not null || sheet.Levels < 2 || !CanFill || InStrips(sheet, 1) is not { } texture) return null;
         return texture with { Width = sheet.Width, Height = sheet.Height };
     }
 
     /// <summary>The texture filled from the file from <paramref name="firstLevel"/> on; null when the card made no texture. A file that fails to read throws, with no texture left behind.</summary>
-    static unsafe Texture2D? InStrips(AtlasSheet sheet, int firstLevel, delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> sub)
+    static Texture2D? InStrips(AtlasSheet sheet, int firstLevel)
     {
         var strips = SheetStrips.Of(sheet, firstLevel, StripBytes);
         int width = Math.Max(1, sheet.Width >> firstLevel), height = Math.Max(1, sheet.Height >> firstLevel), levels = sheet.Levels - firstLevel;
@@ -54,7 +51,7 @@ static class AtlasUpload
             {
                 var bytes = buffer.AsSpan(0, strip.Bytes);
                 sheet.Pixels.Read(strip.At, bytes);
-                fixed (byte* data = bytes) sub(GlTexture2D, strip.Level - firstLevel, 0, strip.Y, strip.Width, strip.Rows, GlRgba, GlUnsignedByte, data);
+                Put(strip, strip.Level - firstLevel, bytes);
             }
             return made;
         }
@@ -78,14 +75,21 @@ static class AtlasUpload
         return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    /// <summary>One strip of pixels into a level of the texture.</summary>
-    public static unsafe void Fill(Texture2D texture, in SheetStrip strip, int level, ReadOnlySpan<byte> bytes)
+    /// <summary>One strip of pixels into its level of the texture.</summary>
+    public static void Fill(Texture2D texture, in SheetStrip strip, ReadOnlySpan<byte> bytes)
     {
-        var sub = SubImage();
         Rlgl.EnableTexture(texture.Id);
-        fixed (byte* data = bytes) sub(GlTexture2D, level, 0, strip.Y, strip.Width, strip.Rows, GlRgba, GlUnsignedByte, data);
+        Put(strip, strip.Level, bytes);
         Rlgl.DisableTexture();
     }
+
+    /// <summary>One strip into a level of the texture that is bound.</summary>
+    static unsafe void Put(in SheetStrip strip, int level, ReadOnlySpan<byte> bytes)
+    {
+        fixed (byte* data = bytes) SubImage()(GlTexture2D, level, 0, strip.Y, strip.Width, strip.Rows, GlRgba, GlUnsignedByte, data);
+    }
+
+    static unsafe bool CanFill => SubImage() != null;
 
     static unsafe void* subImage;
 

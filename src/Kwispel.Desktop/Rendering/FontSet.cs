@@ -48,7 +48,6 @@ sealed class FontSet : IDisposable
     readonly List<Font> owned = new();
     readonly Font[] regularOutlines;
     readonly Font[] boldOutlines;
-    bool ownTexture = true;
     readonly float[] outlineWidths;
 
     public FontSet(Texture2D sheetTexture, AtlasSheet sheet, Log log)
@@ -59,7 +58,7 @@ sealed class FontSet : IDisposable
         {
             log.Warning("No system font found; using the built-in font, which lacks some letters.");
             Regular = Bold = Raylib.GetFontDefault();
-            ownTexture = false;
+            OwnGlyphs = false;
             regularOutlines = boldOutlines = [];
             outlineWidths = [];
             return;
@@ -82,21 +81,20 @@ sealed class FontSet : IDisposable
     public static readonly Texture2D Unplaced = new() { Id = uint.MaxValue, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>Whether the glyphs are the sheet's own (else Raylib's font, which exists only once the window does).</summary>
-    public bool OwnGlyphs => ownTexture;
+    public bool OwnGlyphs { get; } = true;
 
     /// <summary>The glyphs now on another texture of the same sheet (its full size, after the smaller copies).</summary>
     public void Retexture(Texture2D texture)
     {
-        if (!ownTexture)
+        if (!OwnGlyphs)
         {
             Regular = Bold = Raylib.GetFontDefault();
             return;
         }
         Regular = Regular with { Texture = texture };
         Bold = Bold with { Texture = texture };
-        for (int i = 0; i < regularOutlines.Length; i++) regularOutlines[i] = regularOutlines[i] with { Texture = texture };
-        if (boldOutlines != regularOutlines)
-            for (int i = 0; i < boldOutlines.Length; i++) boldOutlines[i] = boldOutlines[i] with { Texture = texture };
+        foreach (var set in (Font[][])[regularOutlines, boldOutlines])
+            for (int i = 0; i < set.Length; i++) set[i] = set[i] with { Texture = texture };
     }
 
     /// <summary>The fonts to put on the sheet: the game's own, else the system's; of one kind, an earlier file's glyph wins.</summary>

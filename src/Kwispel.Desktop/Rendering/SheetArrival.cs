@@ -93,7 +93,7 @@ sealed class SheetArrival : IDisposable
         while (next < strips.Length && ready.TryDequeue(out int slot))
         {
             ref readonly var strip = ref strips[next++];
-            AtlasUpload.Fill(texture, strip, strip.Level, Slot(slot, strip.Bytes));
+            AtlasUpload.Fill(texture, strip, Slot(slot, strip.Bytes));
             free.Enqueue(slot);
             freeCount.Release();
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
@@ -112,15 +112,17 @@ sealed class SheetArrival : IDisposable
     public void Dispose()
     {
         stop.Cancel();
+        bool over = true;
         try
         {
-            reading?.Wait(TimeSpan.FromSeconds(10));
+            over = reading?.Wait(TimeSpan.FromSeconds(10)) ?? true;
         }
         catch (AggregateException)
         {
             // what the reading met is in Failure
         }
-        FreeBlock();
+        // a reading that would not stop keeps its buffers: freed under it, they would be written after
+        if (over) FreeBlock();
         if (made && !handedOver) Raylib.UnloadTexture(texture);
         made = false;
         sheet.Dispose();

@@ -73,20 +73,17 @@ sealed class SpriteAtlas : IDisposable
     {
         if (arrival is null) return false;
         var full = arrival.Step(budgetMs);
-        if (arrival.Failure is { } why)
+        if (full is null && arrival.Failure is null) return false;
+        if (full is { } texture)
         {
-            log.Warning($"The pictures stay at half their size: the full sheet did not come, {why}.");
-            arrival.Dispose();
-            arrival = null;
-            return false;
+            Raylib.UnloadTexture(Texture);
+            Texture = texture;
+            Prepare();
         }
-        if (full is not { } texture) return false;
-        Raylib.UnloadTexture(Texture);
-        Texture = texture;
-        Prepare();
+        else log.Warning($"The pictures stay at half their size: the full sheet did not come, {arrival.Failure}.");
         arrival.Dispose();
         arrival = null;
-        return true;
+        return full is not null;
     }
 
     void Prepare()

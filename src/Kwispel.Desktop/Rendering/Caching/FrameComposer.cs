@@ -49,14 +49,21 @@ sealed class FrameComposer : IDisposable
     /// </summary>
     public void Rehearse(World w, Viewport viewport)
     {
+        Collect(w, viewport);
+        new CachePlan().Plan(CollectionsMarshal.AsSpan(entries), viewport.Width, viewport.Height, covers);
+        items.Clear();
+        entries.Clear();
+    }
+
+    /// <summary>The frame's drawings in order, with what the opaque panels hide left out.</summary>
+    void Collect(World w, Viewport viewport)
+    {
         items.Clear();
         entries.Clear();
         world.Collect(w, viewport, items, entries);
         ui.Collect(w, viewport, items, entries);
-        CoverRule.Apply(items, entries, coverOf);
-        new CachePlan().Plan(CollectionsMarshal.AsSpan(entries), viewport.Width, viewport.Height);
-        items.Clear();
-        entries.Clear();
+        covers.Clear();
+        CoverRule.Apply(items, entries, coverOf, covers);
     }
 
     /// <summary>Paints the kept picture anew soon: what it holds was drawn from a texture that changed.</summary>
@@ -65,12 +72,7 @@ sealed class FrameComposer : IDisposable
     /// <summary>The drawing of one frame, between the start and the end of Raylib's drawing, the bars beside the viewport too.</summary>
     public void Draw(World w, Viewport viewport, int windowWidth, int windowHeight)
     {
-        items.Clear();
-        entries.Clear();
-        world.Collect(w, viewport, items, entries);
-        ui.Collect(w, viewport, items, entries);
-        covers.Clear();
-        CoverRule.Apply(items, entries, coverOf, covers);
+        Collect(w, viewport);
         var planned = CollectionsMarshal.AsSpan(entries);
         var listed = CollectionsMarshal.AsSpan(items);
         if (KeepLayers && plan.Plan(planned, viewport.Width, viewport.Height, covers)) Paint(listed, planned, viewport);
